@@ -1,0 +1,35 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.Physics;
+
+namespace Backroads.Game.Navigation;
+
+/// <summary>
+/// One point of a road or of the route graph. Driving the player's truck into its trigger switches it off, so a
+/// route shows only the point still ahead.
+/// </summary>
+public class WayPoint : Behaviour
+{
+    /// <summary>The point's own trigger volume, taken from its scene object when the point wakes.</summary>
+    public Collider? collider;
+    /// <summary>Place in the current route, counted from 0.</summary>
+    public int id;
+    /// <summary>Straight-line distance to the target of the current search; 0 = not yet measured.</summary>
+    public float weight;
+
+    internal int registrySlot = -1;
+
+    protected override void Awake()
+    {
+        FindAndAddColliderToPoint();
+        WayPointRegistry.Current.Add(this);
+    }
+
+    protected override void OnDestroy() => WayPointRegistry.Current.Remove(this);
+
+    public void FindAndAddColliderToPoint() => collider = GetComponent<Collider>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("Player")) GameObject.SetActive(false);
+    }
+}
