@@ -63,7 +63,7 @@ public partial class PlayerData : Behaviour
             ShowInTheBeginning();
     }
 
-    protected internal override void OnApplicationQuit()
+    protected override void OnApplicationQuit()
     {
         if (instance == this)
             SaveData();

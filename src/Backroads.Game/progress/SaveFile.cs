@@ -1,3 +1,4 @@
+using Backroads.Engine.Storage;
 using Backroads.Game.Platform.Nrbf;
 
 namespace Backroads.Game.Progress;
@@ -5,7 +6,7 @@ namespace Backroads.Game.Progress;
 /// <summary>
 /// The save file on disk. It is read whole and written whole: the new content goes to a file beside the old one,
 /// is flushed to the disk and then renamed over it, so a crash or a full disk never leaves a half-written save.
-/// A file that could not be read is copied aside (name + ".unreadable-" + local time) before the next save
+/// A file that could not be read is copied aside (name + ".corrupt-" + local time) before the next save
 /// replaces it, so the player's old progress is never silently lost.
 /// </summary>
 public sealed class SaveFile
@@ -24,7 +25,7 @@ public sealed class SaveFile
     public string Path { get; }
 
     /// <summary>The file beside the save that receives a new save before it is renamed over the old one.</summary>
-    public string TempPath => Path + ".tmp";
+    public string TempPath => Path + AtomicFile.TemporarySuffix;
 
     public bool Exists => File.Exists(Path);
 
@@ -99,9 +100,9 @@ public sealed class SaveFile
     private void KeepUnreadableCopy()
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var copy = Path + ".unreadable-" + stamp;
+        var copy = Path + ".corrupt-" + stamp;
         for (int n = 1; File.Exists(copy); n++)
-            copy = Path + ".unreadable-" + stamp + "-" + n;
+            copy = Path + ".corrupt-" + stamp + "-" + n;
         File.Copy(Path, copy);
         LastUnreadableCopy = copy;
     }

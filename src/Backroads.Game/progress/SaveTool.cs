@@ -1,5 +1,7 @@
 using System.Text;
 using System.Text.Json;
+using Backroads.Engine.Core;
+using Backroads.Engine.Storage;
 
 namespace Backroads.Game.Progress;
 
@@ -33,7 +35,7 @@ public static class SaveTool
             }
         }
 
-        string folder = dataDir ?? DefaultDataFolder();
+        string folder = dataDir ?? DataFolder.Default;
         var file = new SaveFile(folder, PlayerData.DefaultSavePath);
         if (!file.Exists)
         {
@@ -53,6 +55,26 @@ public static class SaveTool
         }
         output.WriteLine(ToJson(ReadGold(folder), file.Path, data));
         return 0;
+    }
+
+    // The store's own reader, with its log lines kept off the tool's output.
+    private static int? ReadGold(string folder)
+    {
+        var path = Path.Combine(folder, SettingsStore.FileName);
+        if (!File.Exists(path))
+            return null;
+        bool toConsole = Log.ToConsole;
+        Log.ToConsole = false;
+        try
+        {
+            var store = new SettingsStore(path);
+            store.Load();
+            return store.HasKey(PlayerData.GoldKey) ? store.GetInt(PlayerData.GoldKey) : null;
+        }
+        finally
+        {
+            Log.ToConsole = toConsole;
+        }
     }
 
     /// <summary>The progress as indented JSON: the gold (null when the store has none) and every saved field.</summary>

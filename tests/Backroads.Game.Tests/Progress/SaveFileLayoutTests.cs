@@ -177,7 +177,7 @@ public class SaveFileLayoutTests
         Assert.Throws<SaveFileException>(() => SaveFileReader.Read(bytes));
     }
 
-    private static byte[] StringRoot()
+    internal static byte[] StringRoot()
     {
         var b = new Fixture();
         b.Hex("00 01000000 FFFFFFFF 01000000 00000000 06 01000000").Str("GameData").Hex("0B");

@@ -55,14 +55,14 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(junk, File.ReadAllBytes(file.Path));
 
         Assert.True(file.Write(SaveFileLayoutTests.FullRecord(), out _));
-        var copies = Directory.GetFiles(folder, "playerDatav0_1.dat.unreadable-*");
+        var copies = Directory.GetFiles(folder, "playerDatav0_1.dat.corrupt-*");
         Assert.Single(copies);
         Assert.Equal(junk, File.ReadAllBytes(copies[0]));
         Assert.NotNull(file.TryRead(out _));
 
         // A readable file is not copied again.
         Assert.True(file.Write(SaveFileLayoutTests.FullRecord(), out _));
-        Assert.Single(Directory.GetFiles(folder, "playerDatav0_1.dat.unreadable-*"));
+        Assert.Single(Directory.GetFiles(folder, "playerDatav0_1.dat.corrupt-*"));
     }
 
     [Fact]
