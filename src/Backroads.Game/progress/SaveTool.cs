@@ -57,23 +57,37 @@ public static class SaveTool
         return 0;
     }
 
-    // The store's own reader, with its log lines kept off the tool's output.
+    // The store's own reader, run on a copy: a broken store must not leave files behind in the player's folder.
     private static int? ReadGold(string folder)
     {
         var path = Path.Combine(folder, SettingsStore.FileName);
         if (!File.Exists(path))
             return null;
         bool toConsole = Log.ToConsole;
+        var scratch = Directory.CreateTempSubdirectory("backroads-save-tool-");
         Log.ToConsole = false;
         try
         {
-            var store = new SettingsStore(path);
+            var copy = Path.Combine(scratch.FullName, SettingsStore.FileName);
+            File.Copy(path, copy);
+            var store = new SettingsStore(copy);
             store.Load();
             return store.HasKey(PlayerData.GoldKey) ? store.GetInt(PlayerData.GoldKey) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
         finally
         {
             Log.ToConsole = toConsole;
+            try
+            {
+                scratch.Delete(recursive: true);
+            }
+            catch (IOException)
+            {
+            }
         }
     }
 
