@@ -93,7 +93,10 @@ public partial class PlayerData
     /// Where a save takes <c>currentCar</c> from: the garage's selected truck number, or null while no garage screen
     /// exists in this run (then the number loaded at start is kept). The garage replaces this.
     /// </summary>
-    public static Func<int?> GarageSelectedCar = NoGarage;
+    public static Func<int?> GarageSelectedCar = static () => null;
+
+    /// <summary>The default of <see cref="GarageSelectedCar"/>: no garage screen in this run.</summary>
+    public static readonly Func<int?> NoGarageSelected = GarageSelectedCar;
 
     // Level n costs n * 100 to go one up; the entry count is also the top level.
     private static Dictionary<int, int> BuildPriceTable()
@@ -104,9 +107,10 @@ public partial class PlayerData
         return table;
     }
 
-    private static int? NoGarage() => null;
-
-    /// <summary>Back to the values of a fresh application start: a new run in the same process (a new host).</summary>
+    /// <summary>
+    /// Back to the values of a fresh application start: a new run in the same process (a new host). The garage
+    /// seam is configuration, not progress, and stays.
+    /// </summary>
     internal static void ResetClassState()
     {
         instance = null;
@@ -118,6 +122,5 @@ public partial class PlayerData
         GameRegime = GameRegime.Story;
         GoldChanged = null;
         TutorialComplitedEvent = null;
-        GarageSelectedCar = NoGarage;
     }
 }

@@ -6,8 +6,10 @@ namespace Backroads.Game.Progress;
 /// <summary>
 /// The keeper of the player's progress for the whole run: gold in the settings store under "GoldCurrent", the rest
 /// in the save file. The first copy created becomes <see cref="instance"/> and survives scene loads; later copies
-/// (the menu scene is built again after every level) remove their own object at once.
+/// (the menu scene is built again after every level) remove their own object at once. It wakes before the rest
+/// of its scene, so their Awake already sees the loaded progress.
 /// </summary>
+[ExecutionOrder(-1000)]
 public partial class PlayerData : Behaviour
 {
     public const string GoldKey = "GoldCurrent";
@@ -83,7 +85,13 @@ public partial class PlayerData : Behaviour
             LoadDefault();
             return;
         }
-        gold = Prefs.GetInt(GoldKey);
+        int stored = Prefs.GetInt(GoldKey, int.MinValue);
+        if (stored == int.MinValue)
+        {
+            Log.Error("setting {0} is not a whole number; the gold starts from 0", GoldKey);
+            stored = 0;
+        }
+        gold = stored;
         LoadBinaryFile();
     }
 

@@ -14,6 +14,7 @@ public sealed class PlayerDataTests : IDisposable
     public void Dispose()
     {
         SaveFile.beforeReplace = null;
+        PlayerData.GarageSelectedCar = PlayerData.NoGarageSelected;
         PlayerData.ResetClassState();
         if (Directory.Exists(folder))
             Directory.Delete(folder, recursive: true);
@@ -203,6 +204,33 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal((0, 0), (PlayerData.tutorialCompletedLogging, PlayerData.tutorialCompletedTow));
         Assert.Equal(12, PlayerData.missionLevel);
         Assert.Equal(10, PlayerData.Gold);
+    }
+
+    [Fact]
+    public void A_stored_gold_that_is_not_a_number_is_reported_and_starts_from_zero()
+    {
+        using var host = ProgressScenes.Host(folder);
+        Prefs.SetString(PlayerData.GoldKey, "lots");
+        using var log = Log.Capture();
+        ProgressScenes.OpenMenu(host);
+        Assert.Equal(0, PlayerData.Gold);
+        Assert.True(log.Contains(PlayerData.GoldKey, LogLevel.Error));
+        Assert.Equal(8, PlayerData.instance!.playerCars.Length);
+    }
+
+    [Fact]
+    public void The_scene_wakes_after_the_progress_is_loaded_and_keeps_its_subscriptions_in_a_new_run()
+    {
+        using (var first = ProgressScenes.Host(folder))
+            ProgressScenes.OpenMenu(first);
+
+        // The first run's instance is still the class-wide one when the second run's scene wakes.
+        using var host = new Engine.Hosting.HeadlessHost(new RuntimeOptions { DataFolder = folder });
+        host.LoadScene(ProgressScenes.MenuWithGoldLabel);
+        var label = SceneObject.FindObjectOfType<ProgressScenes.GoldLabel>()!;
+        Assert.Equal(500, label.goldSeenAtAwake);
+        PlayerData.Gold = 7;
+        Assert.Equal(1, label.changes);
     }
 
     [Fact]

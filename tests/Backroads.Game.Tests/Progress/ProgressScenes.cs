@@ -10,6 +10,7 @@ internal static class ProgressScenes
     public const string Menu = "progress-menu";
     public const string MenuWithoutPopup = "progress-menu-bare";
     public const string Game = "progress-game";
+    public const string MenuWithGoldLabel = "progress-menu-label";
 
     public static readonly GreetingPopup Popup = new();
 
@@ -18,6 +19,11 @@ internal static class ProgressScenes
         SceneManager.Register(Menu, () => BuildMenu(Popup));
         SceneManager.Register(MenuWithoutPopup, () => BuildMenu(null));
         SceneManager.Register(Game, () => new SceneObject("Level"));
+        SceneManager.Register(MenuWithGoldLabel, () =>
+        {
+            new SceneObject("GoldLabel").AddComponent<GoldLabel>();
+            BuildMenu(Popup);
+        });
     }
 
     /// <summary>A host over <paramref name="folder"/>, with fresh class-wide progress as at an application start.</summary>
@@ -43,6 +49,19 @@ internal static class ProgressScenes
         var keeper = new SceneObject("PlayerData");
         var data = keeper.AddComponent<PlayerData>();
         data.showExact = popup;
+    }
+
+    /// <summary>Counts gold changes from its Awake on, like the menu's gold text.</summary>
+    public sealed class GoldLabel : Behaviour
+    {
+        public int changes;
+        public int goldSeenAtAwake = -1;
+
+        protected override void Awake()
+        {
+            goldSeenAtAwake = PlayerData.Gold;
+            PlayerData.GoldChanged += () => changes++;
+        }
     }
 
     public sealed class GreetingPopup : IExactMessage
