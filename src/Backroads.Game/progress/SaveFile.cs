@@ -12,7 +12,7 @@ namespace Backroads.Game.Progress;
 public sealed class SaveFile
 {
     /// <summary>Called between writing the new file and renaming it over the old one; tests use it to crash there.</summary>
-    internal static Action<string>? beforeReplace;
+    internal static Action<string>? BeforeReplace;
 
     private bool unreadable;
 
@@ -82,7 +82,7 @@ public sealed class SaveFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            beforeReplace?.Invoke(TempPath);
+            BeforeReplace?.Invoke(TempPath);
             File.Move(TempPath, Path, overwrite: true);
             error = null;
             return true;

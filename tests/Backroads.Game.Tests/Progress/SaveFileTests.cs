@@ -8,7 +8,7 @@ public sealed class SaveFileTests : IDisposable
 
     public void Dispose()
     {
-        SaveFile.beforeReplace = null;
+        SaveFile.BeforeReplace = null;
         Directory.Delete(folder, recursive: true);
     }
 
@@ -29,9 +29,9 @@ public sealed class SaveFileTests : IDisposable
 
         var after = SaveFileLayoutTests.FullRecord();
         after.missionLevel = 30;
-        SaveFile.beforeReplace = _ => throw new ProcessDied();
+        SaveFile.BeforeReplace = _ => throw new ProcessDied();
         Assert.Throws<ProcessDied>(() => file.Write(after, out _));
-        SaveFile.beforeReplace = null;
+        SaveFile.BeforeReplace = null;
 
         Assert.Equal(previousBytes, File.ReadAllBytes(file.Path));
         Assert.True(File.Exists(file.TempPath));
