@@ -25,8 +25,11 @@ public sealed class SaveBenchmark : IBenchmark
         double load = Median(data.LoadData);
         long size = new FileInfo(Application.PersistentDataPath + data.savePath).Length;
 
-        output.WriteLine($"save.SaveData.median_ms: {save:F4} (target < {TargetMs} ms, {save / TargetMs:F3} of target)");
-        output.WriteLine($"save.LoadData.median_ms: {load:F4} (target < {TargetMs} ms, {load / TargetMs:F3} of target)");
+        // Ratios are against the 1 ms target: below 1 meets it.
+        output.WriteLine($"save.SaveData.median_ms: {save:F4}");
+        output.WriteLine($"save.SaveData.of_target: {save / TargetMs:F3}");
+        output.WriteLine($"save.LoadData.median_ms: {load:F4}");
+        output.WriteLine($"save.LoadData.of_target: {load / TargetMs:F3}");
         output.WriteLine($"save.file_bytes: {size}");
     }
 
