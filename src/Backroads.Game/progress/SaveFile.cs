@@ -11,9 +11,6 @@ namespace Backroads.Game.Progress;
 /// </summary>
 public sealed class SaveFile
 {
-    /// <summary>Called between writing the new file and renaming it over the old one; tests use it to crash there.</summary>
-    internal static Action<string>? BeforeReplace;
-
     private bool unreadable;
 
     public SaveFile(string folder, string savePath)
@@ -74,16 +71,7 @@ public sealed class SaveFile
             if (unreadable && File.Exists(Path))
                 KeepUnreadableCopy();
             unreadable = false;
-            var folder = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke(TempPath);
-            File.Move(TempPath, Path, overwrite: true);
+            AtomicFile.WriteAllBytes(Path, bytes);
             error = null;
             return true;
         }
@@ -97,13 +85,5 @@ public sealed class SaveFile
     /// <summary>Where the last unreadable file was copied, if one was.</summary>
     public string? LastUnreadableCopy { get; private set; }
 
-    private void KeepUnreadableCopy()
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var copy = Path + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(copy); n++)
-            copy = Path + ".corrupt-" + stamp + "-" + n;
-        File.Copy(Path, copy);
-        LastUnreadableCopy = copy;
-    }
+    private void KeepUnreadableCopy() => LastUnreadableCopy = AtomicFile.KeepAside(Path);
 }

@@ -13,7 +13,7 @@ public sealed class PlayerDataTests : IDisposable
 
     public void Dispose()
     {
-        SaveFile.BeforeReplace = null;
+        AtomicFile.BeforeRename = null;
         PlayerData.GarageSelectedCar = PlayerData.NoGarageSelected;
         PlayerData.ResetClassState();
         if (Directory.Exists(folder))
@@ -340,9 +340,9 @@ public sealed class PlayerDataTests : IDisposable
             PlayerData.instance!.SaveData();
 
             PlayerData.missionLevel = 6;
-            SaveFile.BeforeReplace = _ => throw new ProcessDied();
+            AtomicFile.BeforeRename = _ => throw new ProcessDied();
             Assert.Throws<ProcessDied>(() => PlayerData.instance.SaveData());
-            SaveFile.BeforeReplace = null;
+            AtomicFile.BeforeRename = null;
             // The process is gone: nothing else of this run reaches the disk.
             PlayerData.instance = null;
             SceneObject.DestroyImmediate(SceneObject.Find("PlayerData"));

@@ -1,3 +1,4 @@
+using Backroads.Engine.Storage;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Tests.Progress;
@@ -8,7 +9,7 @@ public sealed class SaveFileTests : IDisposable
 
     public void Dispose()
     {
-        SaveFile.BeforeReplace = null;
+        AtomicFile.BeforeRename = null;
         Directory.Delete(folder, recursive: true);
     }
 
@@ -29,9 +30,9 @@ public sealed class SaveFileTests : IDisposable
 
         var after = SaveFileLayoutTests.FullRecord();
         after.missionLevel = 30;
-        SaveFile.BeforeReplace = _ => throw new ProcessDied();
+        AtomicFile.BeforeRename = _ => throw new ProcessDied();
         Assert.Throws<ProcessDied>(() => file.Write(after, out _));
-        SaveFile.BeforeReplace = null;
+        AtomicFile.BeforeRename = null;
 
         Assert.Equal(previousBytes, File.ReadAllBytes(file.Path));
         Assert.True(File.Exists(file.TempPath));
