@@ -96,7 +96,7 @@ public partial class NavigationController : Controller
     /// <summary>Clears the weight of every waypoint that is switched on; switched-off ones keep theirs.</summary>
     public void ResetWeight()
     {
-        var points = WayPointRegistry.Current.Points;
+        var points = WayPointRegistry.Current.Active;
         for (int i = 0; i < points.Count; i++)
         {
             if (points[i].GameObject.ActiveInHierarchy) points[i].weight = 0f;
@@ -105,8 +105,9 @@ public partial class NavigationController : Controller
 
     public void TurnOffAllWaypoints()
     {
-        var points = WayPointRegistry.Current.Points;
-        for (int i = 0; i < points.Count; i++)
+        var points = WayPointRegistry.Current.Active;
+        // Backwards: switching a point off takes it out of the list by moving the last one into its place.
+        for (int i = points.Count - 1; i >= 0; i = Math.Min(i, points.Count) - 1)
         {
             var obj = points[i].GameObject;
             if (obj.ActiveInHierarchy) obj.SetActive(false);

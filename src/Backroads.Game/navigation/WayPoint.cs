@@ -16,15 +16,22 @@ public class WayPoint : Behaviour
     /// <summary>Straight-line distance to the target of the current search; 0 = not yet measured.</summary>
     public float weight;
 
-    internal int registrySlot = -1;
+    internal int activeSlot = -1;
 
     protected override void Awake()
     {
         FindAndAddColliderToPoint();
-        WayPointRegistry.Current.Add(this);
     }
 
-    protected override void OnDestroy() => WayPointRegistry.Current.Remove(this);
+    protected override void OnEnable() => WayPointRegistry.Current.MarkActive(this);
+
+    protected override void OnDisable()
+    {
+        // Only a switched-off object leaves the list; a disabled component on a live object stays in it.
+        if (!GameObject.ActiveInHierarchy) WayPointRegistry.Current.MarkInactive(this);
+    }
+
+    protected override void OnDestroy() => WayPointRegistry.Current.MarkInactive(this);
 
     public void FindAndAddColliderToPoint() => collider = GetComponent<Collider>();
 
