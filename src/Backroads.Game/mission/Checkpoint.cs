@@ -1,4 +1,5 @@
 using Backroads.Engine.Core;
+using Backroads.Engine.Physics;
 
 namespace Backroads.Game.Mission;
 
@@ -11,4 +12,19 @@ public class Checkpoint : Behaviour
     public bool Reached => reached;
 
     public void SetReachFalse() => reached = false;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player") || reached) return;
+        reached = true;
+        var controller = GameManager.instance?.taskController;
+        controller?.SetNewTarget(newTarget, this);
+        if (newTarget == null)
+        {
+            controller?.arrow?.GameObject.SetActive(false);
+            return;
+        }
+        newTarget.GameObject.SetActive(true);
+        GameObject.SetActive(false);
+    }
 }
