@@ -57,7 +57,7 @@ internal sealed class RayWheel
     // --- per-substep scratch ---
     internal Vector3 ContactPoint, R, Up, Forward, Side;
     internal float KForward, KSide, ImpulseForward, ImpulseSide, ImpulseBrake, NormalImpulse;
-    internal bool InContact;
+    internal bool InContact, Locked;
 
     public float Inertia => MathF.Max(0.5f * Mass * Radius * Radius, 1e-3f);
 

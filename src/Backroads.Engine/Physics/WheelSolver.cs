@@ -101,30 +101,32 @@ internal static class WheelSolver
             wh.KSide = InverseMassAlong(invMass, invInertia, wh.R, wh.Side);
         }
 
-        // Rims: drive torque, then brakes, tyre longitudinal and lateral friction, a few sweeps.
+        // Rims: drive torque, then the brake. A brake that can stop the rim locks it to the chassis for this substep
+        // ("rim locked"): the tyre then works against the chassis alone, which converges at once instead of trading
+        // impulse back and forth with the light rim, and the impulse it passes is capped by the brake torque.
         for (int i = 0; i < wheels.Count; i++)
-            wheels[i].AngularVelocity += wheels[i].MotorTorque * h / wheels[i].Inertia;
+        {
+            var wh = wheels[i];
+            float inertia = wh.Inertia;
+            wh.AngularVelocity += wh.MotorTorque * h / inertia;
+            float brake = MathF.Abs(wh.BrakeTorque) * h;
+            wh.Locked = brake > 0f && MathF.Abs(wh.AngularVelocity) * inertia <= brake;
+            if (wh.Locked) wh.AngularVelocity = 0f;
+            else if (brake > 0f) wh.AngularVelocity -= MathF.Sign(wh.AngularVelocity) * brake / inertia;
+        }
 
         for (int it = 0; it < Iterations; it++)
         {
             for (int i = 0; i < wheels.Count; i++)
             {
                 var wh = wheels[i];
-                float inertia = wh.Inertia;
-                // Brake: holds the rim still, up to its torque.
-                float brakeMax = MathF.Abs(wh.BrakeTorque) * h;
-                if (brakeMax > 0f)
-                {
-                    float delta = -wh.AngularVelocity * inertia;
-                    float old = wh.ImpulseBrake;
-                    wh.ImpulseBrake = Math.Clamp(old + delta, -brakeMax, brakeMax);
-                    wh.AngularVelocity += (wh.ImpulseBrake - old) / inertia;
-                }
                 if (!wh.InContact) continue;
-
+                float inertia = wh.Inertia;
                 var vrel = v + Vector3.Cross(w, wh.R) + gh - GroundVelocity(wh);
                 float slip = Vector3.Dot(vrel, wh.Forward) - wh.AngularVelocity * wh.Radius;
-                float dF = -slip / (wh.KForward + wh.Radius * wh.Radius / inertia);
+                float dF = wh.Locked
+                    ? -slip / wh.KForward
+                    : -slip / (wh.KForward + wh.Radius * wh.Radius / inertia);
                 float dS = -Vector3.Dot(vrel, wh.Side) / wh.KSide;
 
                 float mu = wh.TyreFriction * wh.GroundFriction;
@@ -132,6 +134,11 @@ internal static class WheelSolver
                 float maxS = mu * wh.SidewaysStiffness * wh.NormalImpulse;
                 float oldF = wh.ImpulseForward, oldS = wh.ImpulseSide;
                 float newF = oldF + dF, newS = oldS + dS;
+                if (wh.Locked)
+                {
+                    float brakeLimit = MathF.Abs(wh.BrakeTorque) * h / wh.Radius;
+                    newF = Math.Clamp(newF, -brakeLimit, brakeLimit);
+                }
                 if (maxF <= 0f || maxS <= 0f) { newF = 0f; newS = 0f; }
                 else
                 {
@@ -142,7 +149,7 @@ internal static class WheelSolver
                 wh.ImpulseSide = newS;
                 var impulse = wh.Forward * (newF - oldF) + wh.Side * (newS - oldS);
                 ApplyImpulse(ref v, ref w, invMass, invInertia, impulse, wh.R);
-                wh.AngularVelocity -= (newF - oldF) * wh.Radius / inertia;
+                if (!wh.Locked) wh.AngularVelocity -= (newF - oldF) * wh.Radius / inertia;
             }
         }
 
@@ -151,6 +158,9 @@ internal static class WheelSolver
             var wh = wheels[i];
             if (!wh.InContact) continue;
             var vrel = v + Vector3.Cross(w, wh.R) - GroundVelocity(wh);
+            // A locked rim whose brake slips rolls on with the ground.
+            if (wh.Locked && MathF.Abs(wh.ImpulseForward) >= 0.999f * MathF.Abs(wh.BrakeTorque) * h / wh.Radius)
+                wh.AngularVelocity = Vector3.Dot(vrel, wh.Forward) / wh.Radius;
             wh.ForwardSlip = Vector3.Dot(vrel, wh.Forward) - wh.AngularVelocity * wh.Radius;
             wh.SidewaysSlip = Vector3.Dot(vrel, wh.Side);
             wh.LastForwardImpulse = wh.Forward * wh.ImpulseForward;
