@@ -53,6 +53,10 @@ internal sealed class LinkedShape : TransformedShape, ILinkedShape
         : base(shape, translation, transform) => Link = link;
 
     public ShapeLink Link { get; }
+
+    /// <summary>Offset and turn of the primitive in its collider's frame (scale already applied).</summary>
+    public System.Numerics.Vector3 LocalOffset;
+    public System.Numerics.Quaternion LocalRotation = System.Numerics.Quaternion.Identity;
 }
 
 /// <summary>One triangle of a mesh or terrain collider.</summary>
