@@ -176,6 +176,9 @@ public sealed class ConfigurableJoint : Component
         {
             var c = world.CreateConstraint<FixedAngle>(b1, b2);
             c.Initialize();
+            // Locked means locked: stiffer than Jitter2's default, which lets a jolt turn a light body a good way.
+            c.Softness = LockedAngularSoftness;
+            c.Bias = 0.3f;
             _constraints.Add(c);
             return;
         }
@@ -183,6 +186,8 @@ public sealed class ConfigurableJoint : Component
         {
             var c = world.CreateConstraint<HingeAngle>(b1, b2);
             c.Initialize(ToJitter(axes[aFree]), HingeLimit(aFree, ang[aFree]));
+            c.Softness = LockedAngularSoftness;
+            c.Bias = 0.3f;
             _constraints.Add(c);
             return;
         }
@@ -197,6 +202,8 @@ public sealed class ConfigurableJoint : Component
         AddSwing(world, b1, b2, _ay, _limitY.Limit, z, x);
         AddSwing(world, b1, b2, _az, _limitZ.Limit, y, x);
     }
+
+    const float LockedAngularSoftness = 0.00005f;
 
     void AddSwing(World world, RigidBody b1, RigidBody b2, ConfigurableJointMotion motion, float limitDegrees, Vector3 across, Vector3 x)
     {
