@@ -30,6 +30,9 @@ public sealed class Mesh
 
     public Bounds Bounds { get; set; }
 
+    /// <summary>Slot the renderer keeps its GPU copy in.</summary>
+    internal object? BackendHandle { get; set; }
+
     public Vector3[] Vertices { get => _vertices; set { _vertices = value ?? []; MarkChanged(); } }
     public Vector3[] Normals { get => _normals; set { _normals = value ?? []; MarkChanged(); } }
     public Vector2[] Uv { get => _uv; set { _uv = value ?? []; MarkChanged(); } }

@@ -34,6 +34,9 @@ public sealed class Texture
 
     public int Version { get; private set; } = 1;
 
+    /// <summary>Slot the renderer keeps its GPU copy in.</summary>
+    internal object? BackendHandle { get; set; }
+
     public void Apply() => Version++;
 
     public Color GetPixel(int x, int y)
