@@ -1,0 +1,229 @@
+using System.Collections;
+
+namespace Backroads.Engine.Core;
+
+/// <summary>
+/// Steps routines at the frame's resume points without allocating while they wait. Each wait list is
+/// double-buffered so a routine that yields again during a pass waits for the next one.
+/// </summary>
+internal sealed class CoroutineScheduler
+{
+    private List<Coroutine> _frame = new();
+    private List<Coroutine> _frameNext = new();
+    private List<Coroutine> _fixed = new();
+    private List<Coroutine> _fixedNext = new();
+    private List<Coroutine> _endOfFrame = new();
+    private List<Coroutine> _endOfFrameNext = new();
+    private bool _inFramePass, _inFixedPass, _inEndPass;
+
+    public int Count => _frame.Count + _fixed.Count + _endOfFrame.Count;
+
+    public Coroutine Start(Behaviour owner, IEnumerator routine, string? methodName)
+    {
+        var coroutine = new Coroutine(owner, routine, methodName);
+        owner.TrackCoroutine(coroutine);
+        Advance(coroutine);
+        return coroutine;
+    }
+
+    public static void Stop(Coroutine coroutine)
+    {
+        if (coroutine.IsDone) return;
+        coroutine.IsDone = true;
+        coroutine.Kind = WaitKind.None;
+        for (int i = 0; i < coroutine.Depth; i++) coroutine.Stack[i] = null!;
+        coroutine.Depth = 0;
+    }
+
+    /// <summary>Routines waiting on a frame, game time, real time, a condition or another routine.</summary>
+    public void ResumeFrame()
+    {
+        _inFramePass = true;
+        try
+        {
+            var current = _frame;
+            for (int i = 0; i < current.Count; i++)
+            {
+                var c = current[i];
+                if (c.IsDone) continue;
+                if (IsReady(c)) Advance(c);
+                else _frameNext.Add(c);
+            }
+            current.Clear();
+            _frame = _frameNext;
+            _frameNext = current;
+        }
+        finally
+        {
+            _inFramePass = false;
+        }
+    }
+
+    public void ResumeFixed()
+    {
+        _inFixedPass = true;
+        try
+        {
+            var current = _fixed;
+            for (int i = 0; i < current.Count; i++)
+            {
+                if (!current[i].IsDone) Advance(current[i]);
+            }
+            current.Clear();
+            _fixed = _fixedNext;
+            _fixedNext = current;
+        }
+        finally
+        {
+            _inFixedPass = false;
+        }
+    }
+
+    public void ResumeEndOfFrame()
+    {
+        _inEndPass = true;
+        try
+        {
+            var current = _endOfFrame;
+            for (int i = 0; i < current.Count; i++)
+            {
+                if (!current[i].IsDone) Advance(current[i]);
+            }
+            current.Clear();
+            _endOfFrame = _endOfFrameNext;
+            _endOfFrameNext = current;
+        }
+        finally
+        {
+            _inEndPass = false;
+        }
+    }
+
+    public void Clear()
+    {
+        _frame.Clear();
+        _frameNext.Clear();
+        _fixed.Clear();
+        _fixedNext.Clear();
+        _endOfFrame.Clear();
+        _endOfFrameNext.Clear();
+    }
+
+    private static bool IsReady(Coroutine c) => c.Kind switch
+    {
+        WaitKind.NextFrame => Time.FrameCount > c.FiledFrame,
+        WaitKind.GameTime => Time.ElapsedValue >= c.ResumeAt,
+        WaitKind.RealTime => Time.UnscaledElapsedValue >= c.ResumeAt,
+        WaitKind.Until => SafeCondition(c, true),
+        WaitKind.While => !SafeCondition(c, false),
+        WaitKind.Routine => c.WaitingOn!.IsDone,
+        _ => true,
+    };
+
+    private static bool SafeCondition(Coroutine c, bool onError)
+    {
+        try
+        {
+            return c.Condition!();
+        }
+        catch (Exception e)
+        {
+            Runtime.Current.ReportException(e, c.Owner);
+            return onError;
+        }
+    }
+
+    private void Advance(Coroutine c)
+    {
+        while (!c.IsDone)
+        {
+            var top = c.Stack[c.Depth - 1];
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Finish(c);
+                Runtime.Current.ReportException(e, c.Owner);
+                return;
+            }
+            if (c.IsDone) return; // stopped from inside its own step
+            if (!moved)
+            {
+                c.Stack[--c.Depth] = null!;
+                if (c.Depth == 0)
+                {
+                    Finish(c);
+                    return;
+                }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    File(c, WaitKind.NextFrame);
+                    return;
+                case WaitForSeconds w:
+                    c.ResumeAt = Time.ElapsedValue + w.Seconds;
+                    File(c, WaitKind.GameTime);
+                    return;
+                case WaitForSecondsRealtime r:
+                    c.ResumeAt = Time.UnscaledElapsedValue + r.Seconds;
+                    File(c, WaitKind.RealTime);
+                    return;
+                case WaitForFixedUpdate:
+                    File(c, WaitKind.Fixed);
+                    return;
+                case WaitForEndOfFrame:
+                    File(c, WaitKind.EndOfFrame);
+                    return;
+                case WaitUntil until:
+                    c.Condition = until.Condition;
+                    File(c, WaitKind.Until);
+                    return;
+                case WaitWhile whileWait:
+                    c.Condition = whileWait.Condition;
+                    File(c, WaitKind.While);
+                    return;
+                case Coroutine other:
+                    if (other.IsDone) continue;
+                    c.WaitingOn = other;
+                    File(c, WaitKind.Routine);
+                    return;
+                case IEnumerator nested:
+                    c.Push(nested);
+                    continue;
+                default:
+                    // Anything else (a number, say) waits one frame.
+                    File(c, WaitKind.NextFrame);
+                    return;
+            }
+        }
+    }
+
+    private static void Finish(Coroutine c)
+    {
+        Stop(c);
+        c.Owner.UntrackCoroutine(c);
+    }
+
+    private void File(Coroutine c, WaitKind kind)
+    {
+        c.Kind = kind;
+        c.FiledFrame = Time.FrameCount;
+        switch (kind)
+        {
+            case WaitKind.Fixed:
+                (_inFixedPass ? _fixedNext : _fixed).Add(c);
+                break;
+            case WaitKind.EndOfFrame:
+                (_inEndPass ? _endOfFrameNext : _endOfFrame).Add(c);
+                break;
+            default:
+                (_inFramePass ? _frameNext : _frame).Add(c);
+                break;
+        }
+    }
+}

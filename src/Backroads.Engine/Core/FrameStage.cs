@@ -1,0 +1,15 @@
+namespace Backroads.Engine.Core;
+
+/// <summary>The stages of one frame, in the order they run; also the buckets of the frame-time overlay.</summary>
+public enum FrameStage
+{
+    Input,
+    Start,
+    FixedUpdate,
+    Physics,
+    Update,
+    Delayed,
+    LateUpdate,
+    Render,
+    EndOfFrame,
+}

@@ -1,0 +1,213 @@
+using System.Diagnostics;
+using Backroads.Engine.Storage;
+
+namespace Backroads.Engine.Core;
+
+/// <summary>A system stepped with the physics of each fixed step (the physics world, say).</summary>
+public interface IFixedStepSystem
+{
+    /// <summary>Advances the simulation by <paramref name="dt"/> seconds, then delivers its reports.</summary>
+    void Step(float dt);
+}
+
+/// <summary>
+/// The engine's state for one run: the scene's objects, the enabled behaviours, waiting routines and calls,
+/// the settings store and the frame loop. Hosts create one and make it <see cref="Current"/>; one thread.
+/// </summary>
+public sealed partial class Runtime
+{
+    private static Runtime? _current;
+
+    public static Runtime Current
+    {
+        get => _current ?? throw new InvalidOperationException("no engine runtime is running; create a host first");
+        private set => _current = value;
+    }
+
+    public static bool HasCurrent => _current != null;
+
+    internal readonly List<SceneObject> Roots = new();
+    internal readonly BehaviourSet Behaviours = new();
+    internal readonly CoroutineScheduler Coroutines = new();
+    internal readonly InvokeScheduler Invokes = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<(object Target, double Due)> _destroyQueue = new();
+    private readonly List<IFixedStepSystem> _fixedSystems = new();
+    private readonly Dictionary<Type, object> _services = new();
+    private int _creationCounter;
+    private int _buildDepth;
+    private double _accumulator;
+
+    /// <summary>Ticks spent in each stage during the last frame (for the frame-time overlay).</summary>
+    public readonly long[] StageTicks = new long[Enum.GetValues<FrameStage>().Length];
+
+    public Runtime(RuntimeOptions options)
+    {
+        Options = options;
+        Time.Reset();
+        Maths.GameRandom.Seed(options.Seed);
+        Application.Configure(options);
+        Settings = new SettingsStore(Path.Combine(options.DataFolder, SettingsStore.FileName));
+        Current = this;
+        Settings.Load();
+        Scenes = new SceneManager.State();
+    }
+
+    public RuntimeOptions Options { get; }
+    public SettingsStore Settings { get; }
+    internal SceneManager.State Scenes { get; }
+
+    /// <summary>Called at the start of each frame to sample input (the host's backend).</summary>
+    public Action? SampleInput { get; set; }
+
+    /// <summary>Called after LateUpdate to draw (the window host).</summary>
+    public Action? Render { get; set; }
+
+    /// <summary>When set, an exception from a game callback is rethrown after it is logged (tests want this).</summary>
+    public bool RethrowExceptions { get; set; }
+
+    public bool QuitRequested { get; internal set; }
+    public bool HasQuit { get; private set; }
+
+    internal bool Building => _buildDepth > 0;
+
+    internal int NextCreationId() => ++_creationCounter;
+
+    public void AddFixedStepSystem(IFixedStepSystem system)
+    {
+        if (!_fixedSystems.Contains(system)) _fixedSystems.Add(system);
+    }
+
+    public void RemoveFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Remove(system);
+
+    /// <summary>A per-runtime service (the physics world, the interface state...), made on first use.</summary>
+    public T GetService<T>(Func<T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var found)) return (T)found;
+        var made = create();
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var found) ? (T)found : null;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds through every stage in order.</summary>
+    public void Frame(float unscaledDeltaTime)
+    {
+        if (Current != this) Current = this;
+        long t0 = Stopwatch.GetTimestamp();
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = unscaledDeltaTime;
+        Time.UnscaledElapsedValue += unscaledDeltaTime;
+        Time.FrameDeltaTime = MathF.Min(unscaledDeltaTime, Time.MaximumDeltaTime) * Time.TimeScale;
+        Time.ElapsedValue += Time.FrameDeltaTime;
+
+        SampleInput?.Invoke();
+        long t1 = Mark(FrameStage.Input, t0);
+
+        RunPendingStarts();
+        long t2 = Mark(FrameStage.Start, t1);
+
+        _accumulator += Time.FrameDeltaTime;
+        float fixedDt = Time.FixedDeltaTime;
+        long physicsTicks = 0;
+        while (_accumulator >= fixedDt - 1e-7)
+        {
+            _accumulator -= fixedDt;
+            Time.InFixedStep = true;
+            Time.FixedElapsedValue += fixedDt;
+            try
+            {
+                Behaviours.Run(CallbackMask.FixedUpdate, this);
+                long p0 = Stopwatch.GetTimestamp();
+                foreach (var system in _fixedSystems) system.Step(fixedDt);
+                physicsTicks += Stopwatch.GetTimestamp() - p0;
+                Coroutines.ResumeFixed();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            RunPendingStarts();
+        }
+        long t3 = Stopwatch.GetTimestamp();
+        StageTicks[(int)FrameStage.FixedUpdate] = t3 - t2 - physicsTicks;
+        StageTicks[(int)FrameStage.Physics] = physicsTicks;
+
+        Behaviours.Run(CallbackMask.Update, this);
+        long t4 = Mark(FrameStage.Update, t3);
+
+        Invokes.RunDue();
+        Coroutines.ResumeFrame();
+        long t5 = Mark(FrameStage.Delayed, t4);
+
+        Behaviours.Run(CallbackMask.LateUpdate, this);
+        long t6 = Mark(FrameStage.LateUpdate, t5);
+
+        Render?.Invoke();
+        long t7 = Mark(FrameStage.Render, t6);
+
+        Coroutines.ResumeEndOfFrame();
+        RunDestroyQueue();
+        Scenes.LoadPending(this);
+        if (QuitRequested && !HasQuit) RunQuit();
+        Mark(FrameStage.EndOfFrame, t7);
+    }
+
+    private long Mark(FrameStage stage, long since)
+    {
+        long now = Stopwatch.GetTimestamp();
+        StageTicks[(int)stage] = now - since;
+        return now;
+    }
+
+    /// <summary>OnApplicationQuit on every live behaviour, once.</summary>
+    internal void RunQuit()
+    {
+        HasQuit = true;
+        var all = new List<Behaviour>();
+        foreach (var root in Roots.ToArray()) root.CollectAll(all);
+        foreach (var b in all.ToArray())
+        {
+            if (!b.Awoken || b.IsDestroyed) continue;
+            try
+            {
+                b.OnApplicationQuit();
+            }
+            catch (Exception e)
+            {
+                ReportException(e, b);
+            }
+        }
+        Settings.Save();
+    }
+
+    internal void ReportException(Exception e, Component? source)
+    {
+        Log.Error("{0} in {1}: {2}", e.GetType().Name, source?.ToString() ?? "engine", e.ToString());
+        if (RethrowExceptions) throw new TargetInvocationWrapper(e);
+    }
+
+    /// <summary>Visits every object of the scene depth-first in sibling order.</summary>
+    internal void Walk(Action<SceneObject> visit, bool includeDestroyed)
+    {
+        foreach (var root in Roots.ToArray()) WalkFrom(root, visit, includeDestroyed);
+    }
+
+    private static void WalkFrom(SceneObject obj, Action<SceneObject> visit, bool includeDestroyed)
+    {
+        if (obj.IsDestroyed && !includeDestroyed) return;
+        visit(obj);
+        foreach (var child in obj.Transform.ChildList.ToArray()) WalkFrom(child.GameObject, visit, includeDestroyed);
+    }
+
+    /// <summary>Ends this runtime: nothing of it stays current.</summary>
+    public void Shutdown()
+    {
+        if (_current == this) _current = null;
+    }
+}
+
+/// <summary>An exception from game code, rethrown by the engine so tests see where it came from.</summary>
+public sealed class TargetInvocationWrapper(Exception inner) : Exception(inner.Message, inner);

@@ -1,0 +1,63 @@
+using Backroads.Engine.Core;
+
+namespace Backroads.Engine.Hosting;
+
+/// <summary>
+/// What every host does: make the runtime current, load scenes, run frames until asked to quit, and end the
+/// run cleanly (OnApplicationQuit everywhere, settings written, log closed).
+/// </summary>
+public abstract class Host : IDisposable
+{
+    protected Host(RuntimeOptions options)
+    {
+        Input.Input.Reset();
+        Directory.CreateDirectory(options.DataFolder);
+        if (options.LogToFile) Log.OpenFile(Path.Combine(options.DataFolder, "backroads.log"));
+        Runtime = new Runtime(options);
+        Runtime.SampleInput = SampleInput;
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>A script of player steps to play, one step per frame at most.</summary>
+    public ScriptPlayer? Script { get; set; }
+
+    /// <summary>Loads a scene now, between frames.</summary>
+    public void LoadScene(string name) => SceneManager.LoadSceneNow(name);
+
+    /// <summary>A screenshot asked for this frame, taken once the frame is drawn.</summary>
+    public string? PendingScreenshot { get; private set; }
+
+    public void RequestScreenshot(string path) => PendingScreenshot = path;
+
+    /// <summary>Takes the screenshot asked for, if any; window hosts call this after drawing.</summary>
+    protected void TakePendingScreenshot()
+    {
+        if (PendingScreenshot == null) return;
+        var path = PendingScreenshot;
+        PendingScreenshot = null;
+        TakeScreenshot(path);
+    }
+
+    /// <summary>Writes a picture of the current frame, where the host can.</summary>
+    public virtual bool TakeScreenshot(string path)
+    {
+        Log.Warning("screenshot {0} skipped: this host has no window", path);
+        return false;
+    }
+
+    protected virtual void SampleInput()
+    {
+        Script?.BeforeFrame(this);
+        Input.Input.BeginFrame();
+    }
+
+    /// <summary>Ends the run: OnApplicationQuit if the game did not quit itself, then the runtime goes.</summary>
+    public virtual void Dispose()
+    {
+        if (!Runtime.HasQuit) Runtime.RunQuit();
+        Runtime.Shutdown();
+        Log.CloseFile();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,180 @@
+using System.Globalization;
+using System.Numerics;
+using Backroads.Engine.Core;
+using Backroads.Engine.Input;
+
+namespace Backroads.Engine.Hosting;
+
+/// <summary>
+/// Plays a plain-text list of player steps: "wait N", "click NAME", "key K", "hold K N", "axis NAME VALUE",
+/// "screenshot FILE", "quit"; '#' starts a comment line. Steps run at the start of frames, before input is sampled.
+/// </summary>
+public sealed class ScriptPlayer
+{
+    private abstract record Step(int Line);
+    private sealed record Wait(int Line, int Frames) : Step(Line);
+    private sealed record Click(int Line, string Target) : Step(Line);
+    private sealed record Hold(int Line, Key Key, int Frames) : Step(Line);
+    private sealed record Axis(int Line, string Name, float Value) : Step(Line);
+    private sealed record Screenshot(int Line, string File) : Step(Line);
+    private sealed record Quit(int Line) : Step(Line);
+
+    /// <summary>Finds the window-pixel centre of the visible interface element on the named object; the interface fills this.</summary>
+    public static Func<string, Vector2?>? Locate { get; set; }
+
+    private readonly List<Step> _steps;
+    private int _next;
+    private int _waitFrames;
+    private readonly List<(Key Key, int FramesLeft)> _heldKeys = new();
+    private bool _releasePointer;
+
+    private ScriptPlayer(List<Step> steps) => _steps = steps;
+
+    /// <summary>Set when a step could not be played (an element not found, say); the run then quits.</summary>
+    public string? Error { get; private set; }
+    public bool Finished => _next >= _steps.Count && _waitFrames == 0 && _heldKeys.Count == 0;
+
+    public static ScriptPlayer Load(string path) => Parse(File.ReadAllLines(path), path);
+
+    /// <summary>Parses a script; a bad line throws <see cref="FormatException"/> naming the file and line.</summary>
+    public static ScriptPlayer Parse(IEnumerable<string> lines, string source = "script")
+    {
+        var steps = new List<Step>();
+        int number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            string Fail(string why) => throw new FormatException($"{source}:{number}: {why}: \"{line}\"");
+            string Rest() => line[parts[0].Length..].Trim();
+            switch (parts[0].ToLowerInvariant())
+            {
+                case "wait":
+                    if (parts.Length != 2 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames)) Fail("'wait' takes a whole number of frames");
+                    steps.Add(new Wait(number, int.Parse(parts[1], CultureInfo.InvariantCulture)));
+                    break;
+                case "click":
+                    if (parts.Length < 2) Fail("'click' takes the name of an object");
+                    steps.Add(new Click(number, Rest()));
+                    break;
+                case "key":
+                    if (parts.Length != 2 || !TryParseKey(parts[1], out var key)) Fail("'key' takes one key name");
+                    TryParseKey(parts[1], out key);
+                    steps.Add(new Hold(number, key, 1));
+                    break;
+                case "hold":
+                    if (parts.Length != 3 || !TryParseKey(parts[1], out var held)
+                        || !int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out int holdFrames) || holdFrames < 1)
+                        Fail("'hold' takes a key name and a number of frames");
+                    TryParseKey(parts[1], out held);
+                    steps.Add(new Hold(number, held, int.Parse(parts[2], CultureInfo.InvariantCulture)));
+                    break;
+                case "axis":
+                    if (parts.Length != 3 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+                        Fail("'axis' takes an axis name and a number");
+                    steps.Add(new Axis(number, parts[1], float.Parse(parts[2], CultureInfo.InvariantCulture)));
+                    break;
+                case "screenshot":
+                    if (parts.Length < 2) Fail("'screenshot' takes a file name");
+                    steps.Add(new Screenshot(number, Rest()));
+                    break;
+                case "quit":
+                    if (parts.Length != 1) Fail("'quit' takes nothing");
+                    steps.Add(new Quit(number));
+                    break;
+                default:
+                    Fail("unknown step");
+                    break;
+            }
+        }
+        return new ScriptPlayer(steps);
+    }
+
+    public static bool TryParseKey(string text, out Key key)
+    {
+        key = Key.None;
+        var name = text.Trim();
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) name = "Alpha" + name;
+        name = name.ToLowerInvariant() switch
+        {
+            "esc" => "Escape",
+            "return" => "Enter",
+            "shift" => "LeftShift",
+            "ctrl" or "control" => "LeftControl",
+            "alt" => "LeftAlt",
+            "arrowup" => "Up",
+            "arrowdown" => "Down",
+            "arrowleft" => "Left",
+            "arrowright" => "Right",
+            _ => name,
+        };
+        return Enum.TryParse(name, true, out key) && key != Key.None && Enum.IsDefined(key);
+    }
+
+    /// <summary>Plays the steps due this frame; called by the host before input is sampled.</summary>
+    public void BeforeFrame(Host host)
+    {
+        if (_releasePointer)
+        {
+            Input.Input.Feed.SetPointer(Input.Input.PointerPosition, false);
+            _releasePointer = false;
+        }
+        for (int i = _heldKeys.Count - 1; i >= 0; i--)
+        {
+            var (key, left) = _heldKeys[i];
+            if (left <= 0)
+            {
+                Input.Input.Feed.SetKey(key, false);
+                _heldKeys.RemoveAt(i);
+            }
+            else _heldKeys[i] = (key, left - 1);
+        }
+        if (_waitFrames > 0)
+        {
+            _waitFrames--;
+            return;
+        }
+        while (_next < _steps.Count && Error == null)
+        {
+            var step = _steps[_next++];
+            switch (step)
+            {
+                case Wait w:
+                    _waitFrames = Math.Max(0, w.Frames - 1);
+                    return;
+                case Click c:
+                    var point = Locate?.Invoke(c.Target);
+                    if (point == null)
+                    {
+                        Fail(step, $"no visible interface element named '{c.Target}' to click");
+                        return;
+                    }
+                    Input.Input.Feed.SetPointer(point.Value, true);
+                    _releasePointer = true;
+                    return; // the press needs its own frame
+                case Hold h:
+                    Input.Input.Feed.SetKey(h.Key, true);
+                    _heldKeys.Add((h.Key, h.Frames - 1));
+                    return;
+                case Axis a:
+                    Input.Input.SetAxis(a.Name, a.Value);
+                    break;
+                case Screenshot s:
+                    host.RequestScreenshot(s.File);
+                    break;
+                case Quit:
+                    Application.Quit();
+                    return;
+            }
+        }
+    }
+
+    private void Fail(Step step, string why)
+    {
+        Error = $"script line {step.Line}: {why}";
+        Log.Error(Error);
+        Application.Quit();
+    }
+}

@@ -1,0 +1,24 @@
+using Backroads.Engine.Core;
+
+namespace Backroads.Game;
+
+/// <summary>What the engine must know of this game before a scene is built: tags, layers, scenes.</summary>
+public static class GameSetup
+{
+    private static bool _done;
+
+    public static readonly string[] GameTags = { "Player", "Trailer", "CarToEvacuate", "Cargo", "Tree", "TrafficCar", "Node" };
+
+    public static void Configure()
+    {
+        if (_done) return;
+        _done = true;
+        Tags.Define(GameTags);
+        Layers.Define(8, "Terrain");
+        Layers.Define(9, "Player");
+        Layers.Define(10, "Traffic");
+        Layers.Define(11, "Cargo");
+        Layers.Define(12, "Road");
+        SceneManager.Discover(typeof(GameSetup).Assembly);
+    }
+}
