@@ -15,7 +15,7 @@ internal sealed class BehaviourSet
 
     public int Count => _count - _holes + _added.Count;
 
-    private static long KeyOf(Behaviour b) => ((long)b.Order << 32) + (uint)b.CreationId;
+    private static long KeyOf(Behaviour b) => ((long)b.SortOrder << 32) + (uint)b.CreationId;
 
     public void Add(Behaviour b)
     {

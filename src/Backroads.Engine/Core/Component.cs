@@ -33,7 +33,7 @@ public abstract class Component
     internal void Detach() => _gameObject = null;
 
     /// <summary>Execution order of this component's type (the attribute, else 0).</summary>
-    internal int Order => ExecutionOrders.Of(GetType());
+    internal int SortOrder => ExecutionOrders.Of(GetType());
 
     internal virtual void RunAwake() { }
     internal virtual void RunEnable() { }

@@ -121,7 +121,7 @@ public sealed partial class Runtime
         _pendingAwake.Clear();
         Array.Sort(pending, static (a, b) =>
         {
-            int byOrder = a.Order.CompareTo(b.Order);
+            int byOrder = a.SortOrder.CompareTo(b.SortOrder);
             return byOrder != 0 ? byOrder : a.CreationId.CompareTo(b.CreationId);
         });
         foreach (var c in pending)

@@ -1,0 +1,178 @@
+using System.Collections;
+using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
+
+namespace Backroads.Engine.Tests.Core;
+
+public class TimeAndRoutineTests
+{
+    private sealed class Waiter : Behaviour
+    {
+        public bool GameWaitDone, RealWaitDone, NestedDone;
+        public int Ticks;
+        public int Repeats;
+        public readonly List<string> Order = new();
+
+        public IEnumerator WaitGame() { yield return new WaitForSeconds(1f); GameWaitDone = true; }
+        public IEnumerator WaitReal() { yield return new WaitForSecondsRealtime(1f); RealWaitDone = true; }
+        public IEnumerator Outer()
+        {
+            Order.Add("outer-start");
+            yield return Inner();
+            Order.Add("outer-end");
+            NestedDone = true;
+        }
+        private IEnumerator Inner()
+        {
+            Order.Add("inner-start");
+            yield return null;
+            Order.Add("inner-end");
+        }
+        public IEnumerator cr_Tick()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+        public void Ping() => Repeats++;
+        public void Once() => Order.Add("once");
+    }
+
+    private static (HeadlessHost, Waiter) Setup()
+    {
+        var host = HeadlessHost.CreateTemporary();
+        var w = new SceneObject("w").AddComponent<Waiter>();
+        return (host, w);
+    }
+
+    [Fact]
+    public void Time_scale_zero_stops_game_time_waits_but_not_real_time_waits()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        w.StartCoroutine(w.WaitGame());
+        w.StartCoroutine(w.WaitReal());
+        Time.TimeScale = 0f;
+        host.StepSeconds(2f);
+        Assert.True(w.RealWaitDone);
+        Assert.False(w.GameWaitDone);
+        Assert.Equal(0f, Time.Elapsed);
+        Time.TimeScale = 1f;
+        host.StepSeconds(1.1f);
+        Assert.True(w.GameWaitDone);
+    }
+
+    [Fact]
+    public void Time_scale_zero_stops_fixed_steps()
+    {
+        var (host, _) = Setup();
+        using var __ = host;
+        int steps = 0;
+        var counter = new SceneObject("c").AddComponent<FixedCounter>();
+        Time.TimeScale = 0f;
+        host.Step(30);
+        Assert.Equal(0, counter.Steps);
+        Time.TimeScale = 1f;
+        host.StepSeconds(1f);
+        Assert.InRange(counter.Steps, 49, 51);
+        _ = steps;
+    }
+
+    private sealed class FixedCounter : Behaviour
+    {
+        public int Steps;
+        protected override void FixedUpdate() => Steps++;
+    }
+
+    [Fact]
+    public void Nested_routine_runs_inside_its_parent()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        w.StartCoroutine(w.Outer());
+        Assert.Equal(new[] { "outer-start", "inner-start" }, w.Order);
+        host.Step();
+        Assert.Equal(new[] { "outer-start", "inner-start", "inner-end", "outer-end" }, w.Order);
+        Assert.True(w.NestedDone);
+    }
+
+    [Fact]
+    public void Routine_by_name_stops_by_name_and_when_its_object_is_hidden()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        w.StartCoroutine("cr_Tick");
+        host.Step(3);
+        Assert.Equal(4, w.Ticks); // once at start, then once a frame
+        w.StopCoroutine("cr_Tick");
+        host.Step(3);
+        Assert.Equal(4, w.Ticks);
+
+        w.StartCoroutine("cr_Tick");
+        w.GameObject.SetActive(false);
+        w.GameObject.SetActive(true);
+        host.Step(3);
+        Assert.Equal(5, w.Ticks);
+    }
+
+    [Fact]
+    public void Invoke_by_name_and_a_cancelled_repeat()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        w.Invoke(nameof(Waiter.Once), 0.5f);
+        w.InvokeRepeating(nameof(Waiter.Ping), 0.1f, 0.25f);
+        Assert.True(w.IsInvoking(nameof(Waiter.Once)));
+        host.StepSeconds(0.45f);
+        Assert.Empty(w.Order);
+        host.StepSeconds(0.1f);
+        Assert.Equal(new[] { "once" }, w.Order);
+        Assert.False(w.IsInvoking(nameof(Waiter.Once)));
+        int soFar = w.Repeats;
+        Assert.Equal(2, soFar); // at 0.1 and 0.35
+        w.CancelInvoke(nameof(Waiter.Ping));
+        Assert.False(w.IsInvoking());
+        host.StepSeconds(1f);
+        Assert.Equal(soFar, w.Repeats);
+    }
+
+    [Fact]
+    public void Invoke_of_a_missing_method_is_logged()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        using var log = Log.Capture();
+        w.Invoke("NoSuchMethod", 0f);
+        Assert.True(log.Contains("NoSuchMethod", LogLevel.Error));
+        Assert.False(w.IsInvoking());
+    }
+
+    [Fact]
+    public void Invokes_count_game_time()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        w.Invoke(nameof(Waiter.Once), 0.5f);
+        Time.TimeScale = 0f;
+        host.StepSeconds(2f);
+        Assert.Empty(w.Order);
+        Time.TimeScale = 1f;
+        host.StepSeconds(0.6f);
+        Assert.Single(w.Order);
+    }
+
+    [Fact]
+    public void Delta_time_is_capped_and_scaled()
+    {
+        var (host, _) = Setup();
+        using var __ = host;
+        host.Runtime.Frame(5f);
+        Assert.Equal(Time.MaximumDeltaTime, Time.DeltaTime, 5);
+        Assert.Equal(5f, Time.UnscaledDeltaTime);
+        Time.TimeScale = 0.5f;
+        host.Runtime.Frame(0.02f);
+        Assert.Equal(0.01f, Time.DeltaTime, 5);
+    }
+}
