@@ -15,7 +15,7 @@ public class FinishMission : Behaviour
         Collider? box = null;
         foreach (var collider in _found)
         {
-            if (LevelServices.IsBoxCollider(collider)) { box = collider; break; }
+            if (collider is BoxCollider) { box = collider; break; }
         }
         if (box == null || !box.CompareTag("Player")) return;
         var controller = GameManager.instance?.taskController;

@@ -46,7 +46,7 @@ public partial class GameManager
     public void SetGameOverText(LoseType loseType)
     {
         lose_screen.SetActive(true);
-        loseInfoText.text = textManager.GetLoseTextByType(loseType);
+        loseInfoText.Value = textManager.GetLoseTextByType(loseType);
     }
 
     public void LoseGame_ForDebug() => GameOver(LoseType.crush);

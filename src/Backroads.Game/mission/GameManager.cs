@@ -1,5 +1,7 @@
 using System.Collections;
 using Backroads.Engine.Core;
+using Backroads.Engine.Physics;
+using Backroads.Engine.UI;
 using Backroads.Engine.Maths;
 using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
@@ -28,12 +30,12 @@ public partial class GameManager : Behaviour
     public WinScreen winMenu;
     public WinScreen? taskCompletionMenu;
     public TaskController taskController;
-    public ILabel moneyText;
+    public Text moneyText;
     public TextManager textManager;
     public SceneObject? tutorialObject, tutorialLogging, tutorialTow;
     public SceneObject commonGUI;
     public SceneObject commonCarGUI;
-    public IButton? loggingTruckSwitchButton;
+    public Button? loggingTruckSwitchButton;
     public SceneObject lowOnButton, lowOffButton;
     private bool lowGear;
     public SceneObject diffLockOnButton, diffLockOffButton;
@@ -47,7 +49,7 @@ public partial class GameManager : Behaviour
     public TruckView playerCar;
     public Transform[] resPoints = Array.Empty<Transform>();
     public SceneObject lose_screen;
-    public ILabel loseInfoText;
+    public Text loseInfoText;
     public IDamageCounter? damageController;
     public object? dayNightController, rainEffect;
     private float temp_speed;
@@ -93,14 +95,14 @@ public partial class GameManager : Behaviour
         {
             // Handlers of earlier levels outlive their label; they find it gone and do nothing.
             if (label.GameObject.IsDestroyed) return;
-            label.text = PlayerData.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.Value = PlayerData.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
         };
         SetStereringType(PlayerData.steeringType);
         var task = taskController.currentTask;
         if (task.actionRequired == ItemType.LogDelivery)
         {
             playerCar.logs?.SetActive(true);
-            if (loggingTruckSwitchButton != null) loggingTruckSwitchButton.interactable = false;
+            if (loggingTruckSwitchButton != null) loggingTruckSwitchButton.Interactable = false;
         }
         else if (task.actionRequired == ItemType.BarrelDelivery)
         {
@@ -114,7 +116,7 @@ public partial class GameManager : Behaviour
         if (instance == this) instance = null;
     }
 
-    private void ShowGold() => moneyText.text = PlayerData.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private void ShowGold() => moneyText.Value = PlayerData.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void ChooseCar()
     {
@@ -172,19 +174,19 @@ public partial class GameManager : Behaviour
         if (navigation != null && from != null && to != null) SetRoute(navigation.GetLongPathFromAToB(from, to));
         else Log.Error("ChooseCar: no path finder or no waypoint at the mission's start and finish; no route is laid");
 
-        var wheel = chosen.view.GetComponentInChildren<ITruckWheel>(true);
-        float lift = wheel?.suspensionDistance ?? 0f;
+        var wheel = chosen.view.GetComponentInChildren<WheelCollider>(true);
+        float lift = wheel?.SuspensionDistance ?? 0f;
         chosen.view.Position = task.startPosition.Position + System.Numerics.Vector3.UnitY * lift;
         chosen.view.Rotation = task.startPosition.Rotation;
-        var body = chosen.view.GetComponent<ITruckBody>();
-        if (body != null) body.interpolate = true;
+        var body = chosen.view.GetComponent<Rigidbody>();
+        if (body != null) body.Interpolation = RigidbodyInterpolation.Interpolate;
         Invoke(nameof(InvokedSetKinematic), 2f);
     }
 
     public void InvokedSetKinematic()
     {
-        var body = playerTransform.GetComponent<ITruckBody>();
-        if (body != null) body.isKinematic = true;
+        var body = playerTransform.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = true;
     }
 
     public void CheckTutorialComplition()

@@ -1,4 +1,5 @@
 using Backroads.Engine.Core;
+using Backroads.Engine.UI;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Mission;
@@ -6,7 +7,7 @@ namespace Backroads.Game.Mission;
 /// <summary>Hides a screen's next-level button on the regime's last mission.</summary>
 public class HideNextButton : Behaviour
 {
-    public IButton nextButton;
+    public Button nextButton;
 
     protected override void OnEnable()
     {

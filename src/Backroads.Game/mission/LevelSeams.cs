@@ -3,23 +3,8 @@ using Backroads.Engine.Core;
 
 namespace Backroads.Game.Mission;
 
-// Until the interface, physics, vehicle, pool, bot, ad, sound, popup and camera packages reach the level, it talks
+// Until the vehicle, pool, bot, ad, sound, popup and camera packages reach the level, it talks
 // to them through these small seams; each one is replaced by the real class when that lands.
-
-/// <summary>A text label of the interface.</summary>
-public interface ILabel
-{
-    string text { get; set; }
-    bool Enabled { get; set; }
-    SceneObject GameObject { get; }
-}
-
-/// <summary>A button of the interface.</summary>
-public interface IButton
-{
-    bool interactable { get; set; }
-    SceneObject GameObject { get; }
-}
 
 /// <summary>An interface animator that plays named states.</summary>
 public interface IAnimator
@@ -32,26 +17,6 @@ public interface IPopup
 {
     void Show();
     void Close();
-}
-
-/// <summary>The sphere trigger volume of the mission's target zone.</summary>
-public interface ISphereZone
-{
-    bool Enabled { get; set; }
-    float radius { get; set; }
-}
-
-/// <summary>The rigid body of a truck, as the level freezes and frees it.</summary>
-public interface ITruckBody
-{
-    bool isKinematic { get; set; }
-    bool interpolate { get; set; }
-}
-
-/// <summary>A truck wheel, for the height at which a truck is placed.</summary>
-public interface ITruckWheel
-{
-    float suspensionDistance { get; }
 }
 
 /// <summary>The damage counter of fragile missions.</summary>
@@ -101,8 +66,6 @@ public static class LevelServices
     public static Action<Transform> CameraTarget = static _ => { };
     /// <summary>The in-game popup's <c>Show(point, colour, text, time to live)</c> on a pooled object.</summary>
     public static Action<SceneObject, Vector3, Vector4, string, float> ShowInGamePopup = static (_, _, _, _, _) => { };
-    /// <summary>Whether a collider is box-shaped (the finish marker accepts only the truck's box).</summary>
-    public static Func<Engine.Physics.Collider, bool> IsBoxCollider = static _ => true;
 
     /// <summary>Back to the defaults (a new run in the same process).</summary>
     public static void Reset()
@@ -115,6 +78,5 @@ public static class LevelServices
         MapInit = static _ => { };
         CameraTarget = static _ => { };
         ShowInGamePopup = static (_, _, _, _, _) => { };
-        IsBoxCollider = static _ => true;
     }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Backroads.Engine.Core;
+using Backroads.Engine.Physics;
+using Backroads.Engine.UI;
 
 namespace Backroads.Game.Mission;
 
@@ -8,7 +10,7 @@ public class ReversTimer : Behaviour
 {
     private int counter;
     public float duration = 3f;
-    public ILabel text;
+    public Text text;
     /// <summary>The countdown display (an image), hidden at the end.</summary>
     public SceneObject image;
     public Timer timer;
@@ -31,7 +33,7 @@ public class ReversTimer : Behaviour
     public void ShowingTime()
     {
         counter -= 1;
-        if (counter > 0) text.text = counter.ToString(CultureInfo.InvariantCulture);
+        if (counter > 0) text.Value = counter.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Update()
@@ -41,8 +43,8 @@ public class ReversTimer : Behaviour
         CancelInvoke(nameof(ShowingTime));
         timer.Enabled = true;
         image.SetActive(false);
-        var body = GameManager.instance?.playerTransform.GetComponent<ITruckBody>();
-        if (body != null) body.isKinematic = false;
+        var body = GameManager.instance?.playerTransform.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = false;
         OnTimerEnd?.Invoke();
         // Its work is done; it stops checking.
         Enabled = false;

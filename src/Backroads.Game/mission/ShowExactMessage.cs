@@ -1,4 +1,5 @@
 using Backroads.Engine.Core;
+using Backroads.Engine.UI;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Mission;
@@ -7,7 +8,7 @@ namespace Backroads.Game.Mission;
 public class ShowExactMessage : Behaviour, IExactMessage
 {
     private static ShowExactMessage? instance;
-    public ILabel textToChange;
+    public Text textToChange;
 
     public static ShowExactMessage? Instance => instance;
 
@@ -17,9 +18,9 @@ public class ShowExactMessage : Behaviour, IExactMessage
         if (instance == null || instance.IsDestroyed) instance = this;
     }
 
-    public void SetNewText(string text) => textToChange.text = text;
+    public void SetNewText(string text) => textToChange.Value = text;
 
-    public string GetNewText() => textToChange.text;
+    public string GetNewText() => textToChange.Value;
 
     public void Show() => GetComponent<IPopup>()?.Show();
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Backroads.Engine.Core;
+using Backroads.Engine.UI;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Mission;
@@ -9,7 +10,7 @@ public class StoryTimer : Behaviour
 {
     private static readonly WaitForSeconds OneSecond = new(1f);
 
-    public ILabel timerText;
+    public Text timerText;
     public SceneObject timerObj;
     public float residualTime;
     public bool timerActive;
@@ -60,7 +61,7 @@ public class StoryTimer : Behaviour
     public void UpdateText()
     {
         if (residualTime < 0f) residualTime = 0f;
-        timerText.text = TimerText.Format(residualTime);
+        timerText.Value = TimerText.Format(residualTime);
     }
 
     public void PlayerCompletedMission() => missionComplete = true;

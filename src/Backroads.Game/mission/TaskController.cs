@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Backroads.Engine.Core;
+using Backroads.Engine.UI;
 using Backroads.Engine.Physics;
 using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
@@ -18,7 +19,7 @@ public class TaskController : Behaviour
     public SceneObject? lose_screen;
     public TextManager textManager;
     public SceneObject gameGUI;
-    public ILabel missionTextOnPause;
+    public Text missionTextOnPause;
     public Transform? arrow;
     public Timer timer;
     public bool correct_zone;
@@ -33,7 +34,7 @@ public class TaskController : Behaviour
     private int currentTreesChoped, currentTreeDelivered, currentLogInCar;
 
     /// <summary>The target zone's sphere trigger on this object.</summary>
-    public ISphereZone? zone;
+    public SphereCollider? zone;
 
     public Task[] tasks => PlayerData.GameRegime switch
     {
@@ -69,13 +70,13 @@ public class TaskController : Behaviour
         currentTask = tasks[id - 1];
         currentTask.isSecondFinish = false;
         ID = id - 1;
-        zone ??= GetComponent<ISphereZone>();
+        zone ??= GetComponent<SphereCollider>();
         if (currentTask.radius != 0f)
         {
             if (zone != null) zone.Enabled = true;
             arrow?.GameObject.SetActive(true);
             if (currentTask.finishPosition != null) Transform.Position = currentTask.finishPosition.Position;
-            if (zone != null) zone.radius = currentTask.radius;
+            if (zone != null) zone.Radius = currentTask.radius;
             Log.Info("target zone radius: " + currentTask.radius.ToString(System.Globalization.CultureInfo.InvariantCulture));
             correct_zone = false;
         }
@@ -85,11 +86,11 @@ public class TaskController : Behaviour
             correct_zone = true;
             arrow?.GameObject.SetActive(false);
         }
-        missionTextOnPause.text = currentTask.description;
+        missionTextOnPause.Value = currentTask.description;
         SetTimer();
         foreach (var obj in currentTask.setObjectsActiveForTask.objects) obj?.SetActive(true);
         foreach (var obj in currentTask.setObjectsInactiveForTask.objects) obj?.SetActive(false);
-        textManager.ShowText(missionTextOnPause.text.Replace("\\n", "\n"));
+        textManager.ShowText(missionTextOnPause.Value.Replace("\\n", "\n"));
     }
 
     public void SetTimer()
@@ -187,7 +188,7 @@ public class TaskController : Behaviour
                 var to = currentTask.secondFinishPosition.GetComponent<WayPoint>();
                 if (from != null && to != null && level != null) level.SetRoute(navigation.GetLongPathFromAToB(from, to));
             }
-            if (zone != null) zone.radius = currentTask.radius;
+            if (zone != null) zone.Radius = currentTask.radius;
             LevelServices.MapInit(true);
             return;
         }

@@ -1,4 +1,5 @@
 using Backroads.Engine.Core;
+using Backroads.Engine.UI;
 
 namespace Backroads.Game.Mission;
 
@@ -6,7 +7,7 @@ namespace Backroads.Game.Mission;
 public class TextManager : Behaviour
 {
     private SceneObject? textObject;
-    private ILabel? textMessage;
+    private Text? textMessage;
     private LoseInfo[] loseInfos = Array.Empty<LoseInfo>();
     public string on3LoseText = "";
 
@@ -17,11 +18,11 @@ public class TextManager : Behaviour
         loseInfos = infos;
     }
 
-    public ILabel? MessageLabel => textMessage ?? FindLabel();
+    public Text? MessageLabel => textMessage ?? FindLabel();
 
     protected override void Start() => textMessage = FindLabel();
 
-    private ILabel? FindLabel() => textObject?.GetComponentInChildren<ILabel>(true);
+    private Text? FindLabel() => textObject?.GetComponentInChildren<Text>(true);
 
     public void ShowText(string? text)
     {
@@ -29,7 +30,7 @@ public class TextManager : Behaviour
         textObject.SetActive(true);
         // The mission controller shows the text while the level is created, before this component's first frame.
         textMessage ??= FindLabel();
-        if (textMessage != null) textMessage.text = text;
+        if (textMessage != null) textMessage.Value = text;
     }
 
     public string GetLoseTextByType(LoseType loseType)

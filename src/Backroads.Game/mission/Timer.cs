@@ -1,5 +1,6 @@
 using System.Collections;
 using Backroads.Engine.Core;
+using Backroads.Engine.UI;
 
 namespace Backroads.Game.Mission;
 
@@ -11,7 +12,7 @@ public class Timer : Behaviour
 {
     private static readonly WaitForSeconds OneSecond = new(1f);
 
-    public ILabel timerText;
+    public Text timerText;
     public SceneObject timerObj;
     public float residualTime;
     public bool timerActive;
@@ -72,7 +73,7 @@ public class Timer : Behaviour
     public void UpdateText()
     {
         if (residualTime < 0f) residualTime = 0f;
-        timerText.text = TimerText.Format(residualTime);
+        timerText.Value = TimerText.Format(residualTime);
     }
 
     public void PlayerCompletedMission() => missionComplete = true;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Backroads.Engine.Core;
+using Backroads.Engine.UI;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Mission;
@@ -8,11 +9,11 @@ namespace Backroads.Game.Mission;
 /// <summary>The win screen: pauses the game and counts the reward up in real time.</summary>
 public class WinScreen : Behaviour
 {
-    public ILabel money;
+    public Text money;
     public IAnimator? anim;
     private float money_anim_time = 1f;
     private int reward;
-    public IButton next;
+    public Button next;
 
     public int Reward => reward;
 
@@ -34,10 +35,10 @@ public class WinScreen : Behaviour
         float t = 0f;
         while (t < money_anim_time)
         {
-            money.text = ((int)(t / money_anim_time * reward)).ToString(CultureInfo.InvariantCulture);
+            money.Value = ((int)(t / money_anim_time * reward)).ToString(CultureInfo.InvariantCulture);
             yield return null;
             t += Time.UnscaledDeltaTime;
         }
-        money.text = reward.ToString(CultureInfo.InvariantCulture);
+        money.Value = reward.ToString(CultureInfo.InvariantCulture);
     }
 }
