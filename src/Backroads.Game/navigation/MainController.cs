@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 namespace Backroads.Game.Navigation;
 
 /// <summary>The registry of the scene's controllers; the level and mission controllers reach the path finder here.</summary>
+[ExecutionOrder(-600)]
 public class MainController : Behaviour
 {
     private static MainController? _instance;

@@ -6,6 +6,7 @@ namespace Backroads.Game.Navigation;
 /// A road between two key points: its plain waypoints in order from <see cref="startKeyPoint"/> towards
 /// <see cref="finishKeyPoint"/>, the key points themselves not included. Used in both directions.
 /// </summary>
+[ExecutionOrder(-600)]
 public class Path : Behaviour
 {
     public List<WayPoint> waypoints = new();

@@ -4,6 +4,7 @@ using Backroads.Game.Mission;
 namespace Backroads.Game.Navigation;
 
 /// <summary>The route graph of the level: every path (the edges) and every key point (the nodes).</summary>
+[ExecutionOrder(-600)]
 public class PathsMap : Behaviour
 {
     /// <summary>Every edge; its order decides the search's tie-breaks.</summary>

@@ -5,8 +5,9 @@ namespace Backroads.Game.Navigation;
 
 /// <summary>
 /// One point of a road or of the route graph. Driving the player's truck into its trigger switches it off, so a
-/// route shows only the point still ahead.
+/// route shows only the point still ahead. Wakes before the level controller, which lays the first route.
 /// </summary>
+[ExecutionOrder(-600)]
 public class WayPoint : Behaviour
 {
     /// <summary>The point's own trigger volume, taken from its scene object when the point wakes.</summary>
@@ -21,6 +22,8 @@ public class WayPoint : Behaviour
     protected override void Awake()
     {
         FindAndAddColliderToPoint();
+        // A level lays its first route while the scene wakes, before any point's OnEnable.
+        WayPointRegistry.Current.MarkActive(this);
     }
 
     protected override void OnEnable() => WayPointRegistry.Current.MarkActive(this);
