@@ -55,7 +55,10 @@ public static class TruckFactory
         body.Drag = 0f;
         body.AngularDrag = 0.05f;
         body.Interpolation = RigidbodyInterpolation.Interpolate;
-        body.CenterOfMass = new Vector3(0f, spec.CenterOfMassHeight, 0f);
+        // Over the middle of the axles, so that every spring carries the same load.
+        float axleMiddle = 0f;
+        foreach (float z in spec.Axles) axleMiddle += z / spec.Axles.Length;
+        body.CenterOfMass = new Vector3(0f, spec.CenterOfMassHeight, axleMiddle);
         // A solid box of the truck's size is a fair inertia; the colliders alone would put mass in the cab.
         float w = spec.Width, h = 2.2f, l = spec.Length;
         body.InertiaTensor = new Vector3(spec.Mass / 12f * (h * h + l * l), spec.Mass / 12f * (w * w + l * l), spec.Mass / 12f * (w * w + h * h));

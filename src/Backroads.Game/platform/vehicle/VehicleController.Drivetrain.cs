@@ -42,9 +42,13 @@ public sealed partial class VehicleController
         else if (engineRpm < shiftDownRpm && currentGear > 0) BeginShift(currentGear - 1);
     }
 
+    /// <summary>
+    /// Automatic: in reverse the brake pedal drives backwards and the throttle brakes. Manual: the throttle drives
+    /// whichever way the gear goes.
+    /// </summary>
     void MapPedals()
     {
-        if (!reverseGear)
+        if (!reverseGear || !automaticGear)
         {
             throttle = MathF.Max(_vertical, 0f);
             brake = MathF.Max(-_vertical, 0f);
