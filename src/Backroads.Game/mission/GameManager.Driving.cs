@@ -2,11 +2,13 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Game.Progress;
 
+using Backroads.Game.Platform.Vehicle;
+
 namespace Backroads.Game.Mission;
 
 public partial class GameManager
 {
-    private IVehicleSettings? Controller => playerCar?.carController;
+    private VehicleController? Controller => playerCar?.carController;
 
     /// <summary>Toggles the differential lock; with it the gearbox leaves automatic.</summary>
     public void DiffLock()
@@ -93,7 +95,7 @@ public partial class GameManager
     /// <summary>The first call remembers top speed and torque; later calls set them to the remembered values times i.</summary>
     public void SetSpeedMult(int i)
     {
-        var controller = playerTransform.GetComponent<IVehicleSettings>() ?? playerTransform.GetComponentInChildren<IVehicleSettings>(true);
+        var controller = playerTransform.GetComponent<VehicleController>() ?? playerTransform.GetComponentInChildren<VehicleController>(true);
         if (controller == null)
         {
             Log.Error("SetSpeedMult: no vehicle controller on {0}", playerTransform.Name);

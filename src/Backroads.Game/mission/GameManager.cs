@@ -4,6 +4,7 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
 using Backroads.Engine.Maths;
 using Backroads.Game.Navigation;
+using Backroads.Game.Platform.Vehicle;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Mission;
@@ -135,7 +136,7 @@ public partial class GameManager : Behaviour
             foreach (var car in cars)
             {
                 car.view.GameObject.SetActive(false);
-                if (car.carController != null) car.carController.enabled = false;
+                if (car.carController != null) car.carController.Enabled = false;
             }
             var current = PlayerData.instance?.GetCurrentCar();
             if (current != null)
@@ -152,7 +153,7 @@ public partial class GameManager : Behaviour
         chosen.view.GameObject.SetActive(true);
         if (chosen.carController != null)
         {
-            chosen.carController.enabled = true;
+            chosen.carController.Enabled = true;
             if (task.night) chosen.carController.headlightsOn = true;
         }
         var dirt = chosen.view.Find("DirtParticles");
@@ -162,6 +163,12 @@ public partial class GameManager : Behaviour
             inDirt = false;
         }
         playerTransform = chosen.view;
+        var chase = SceneObject.FindObjectOfType<ChaseCamera>(includeInactive: true);
+        if (chase != null)
+        {
+            chase.target = playerTransform;
+            chase.Init();
+        }
         LevelServices.CameraTarget(playerTransform);
         commonGUI.SetActive(true);
         commonCarGUI.SetActive(true);

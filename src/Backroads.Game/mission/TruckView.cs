@@ -1,6 +1,8 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Progress;
 
+using Backroads.Game.Platform.Vehicle;
+
 namespace Backroads.Game.Mission;
 
 /// <summary>One truck of the game scene: its model, its scene object, its vehicle controller and its two loads.</summary>
@@ -9,7 +11,7 @@ public class TruckView
 {
     public CarType type;
     public Transform view;
-    public IVehicleSettings? carController;
+    public VehicleController? carController;
     public SceneObject? logs;
     public SceneObject? barrels;
 }

@@ -10,7 +10,7 @@ namespace Backroads.Game.Mission;
 public class WinScreen : Behaviour
 {
     public Text money;
-    public IAnimator? anim;
+    public Animator? anim;
     private float money_anim_time = 1f;
     private int reward;
     public Button next;

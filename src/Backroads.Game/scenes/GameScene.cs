@@ -4,6 +4,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
+using Backroads.Game.Platform.Vehicle;
 using Backroads.Game.Progress;
 using MissionTask = Backroads.Game.Mission.Task;
 
@@ -39,10 +40,9 @@ public sealed class GameScene : ISceneBuilder
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().FarClipPlane = 900f;
-        var chase = camera.AddComponent<GameFollow>();
-        chase.local = true;
-        chase.offset = new Vector3(0f, 7f, -16f);
-        chase.lookAtTarget = true;
+        var chase = camera.AddComponent<ChaseCamera>();
+        chase.distance = 16f;
+        chase.height = 7f;
         camera.Transform.Position = Parking + new Vector3(0f, 10f, -20f);
 
         var world = GameWorld.Build(map);
@@ -94,12 +94,8 @@ public sealed class GameScene : ISceneBuilder
         world.Navigation.finishTemplate = world.FinishTemplate;
         ui.Connect(level);
 
-        // Until the camera and vehicle packages land, the level's camera hook lands here.
-        LevelServices.CameraTarget = target =>
-        {
-            chase.target = target;
-            arrowFollow.target = target;
-        };
+        // The arrow hangs over the truck; the orbit camera's hook serves it until that camera lands.
+        LevelServices.CameraTarget = target => arrowFollow.target = target;
         levelObject.AddComponent<GameNightSky>();
         if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();
     }

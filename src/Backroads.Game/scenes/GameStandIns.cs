@@ -3,29 +3,6 @@ using Backroads.Game.Mission;
 
 namespace Backroads.Game.Scenes;
 
-/// <summary>
-/// The truck's vehicle-controller settings until the vehicle package drives the trucks: it only holds the values
-/// the level reads and writes.
-/// </summary>
-public sealed class GameVehicleStandIn : Behaviour, IVehicleSettings
-{
-    public bool enabled { get; set; } = true;
-    public bool steeringWheelControl { get; set; }
-    public bool accelerometerSteering { get; set; }
-    public bool automaticGear { get; set; } = true;
-    public bool differentialLock { get; set; }
-    public float engineTorque { get; set; } = 1200f;
-    public float topSpeed { get; set; } = 80f;
-    public float brakeTorque { get; set; } = 3000f;
-    public float steeringAssistance { get; set; }
-    public int currentGear { get; set; }
-    public bool reverseGear { get; set; }
-    public bool changingGear { get; set; }
-    public bool towOn { get; set; }
-    public bool towCoupled { get; set; }
-    public bool headlightsOn { get; set; }
-}
-
 /// <summary>A modal popup until the popups package lands: shown with the game paused, closed with it running.</summary>
 public sealed class GamePopupStandIn : Behaviour, IPopup
 {
