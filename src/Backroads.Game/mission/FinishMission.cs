@@ -7,6 +7,10 @@ namespace Backroads.Game.Mission;
 public class FinishMission : Behaviour
 {
     private readonly List<Collider> _found = new(4);
+    private EnteringBodies _arrived = new();
+
+    // A copy (the finish marker is one) starts with nobody inside.
+    protected override void Awake() => _arrived = new EnteringBodies();
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -17,7 +21,7 @@ public class FinishMission : Behaviour
         {
             if (collider is BoxCollider) { box = collider; break; }
         }
-        if (box == null || !box.CompareTag("Player")) return;
+        if (box == null || !box.CompareTag("Player") || !_arrived.First(other)) return;
         var controller = GameManager.instance?.taskController;
         if (controller == null) return;
         var task = controller.currentTask;

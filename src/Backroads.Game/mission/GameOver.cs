@@ -7,9 +7,13 @@ namespace Backroads.Game.Mission;
 public class GameOver : Behaviour
 {
     public LoseType loseType = LoseType.drowned;
+    private EnteringBodies _entered = new();
+
+    // A copy (the finish marker is one) starts with nobody inside.
+    protected override void Awake() => _entered = new EnteringBodies();
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player")) GameManager.instance?.GameOver(loseType);
+        if (other.CompareTag("Player") && _entered.First(other)) GameManager.instance?.GameOver(loseType);
     }
 }
