@@ -27,6 +27,8 @@ public sealed class GameScene : ISceneBuilder
 
     public void Build()
     {
+        // A level controller left by an ended run is no level of this one.
+        GameManager.instance = null;
         var map = GameMapFile.Load(MapPath);
         var missions = map == null ? null : MissionFile.Load(MissionsPath, map.KeyPointNames, map.PropNames);
         if (SceneObject.FindObjectOfType<PlayerData>(includeInactive: true) == null)

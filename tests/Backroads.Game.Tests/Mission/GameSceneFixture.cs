@@ -29,6 +29,8 @@ internal sealed class GameSceneFixture : IDisposable
             : new HeadlessHost(new RuntimeOptions { DataFolder = dataFolder, DevelopmentBuild = dev });
         Log = Engine.Core.Log.Capture();
         Host.LoadScene("game");
+        // The level's first frame: it reloads the progress, so a test changes progress only after it.
+        Host.Step();
     }
 
     public GameManager Level => GameManager.instance!;
@@ -38,6 +40,36 @@ internal sealed class GameSceneFixture : IDisposable
     public List<WayPoint> Route => Level.Route;
 
     public void Seconds(float seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>Presses the interface button on the object of that name, as a tap would.</summary>
+    public void Press(string name)
+    {
+        var obj = SceneObject.Find(name) ?? throw new InvalidOperationException($"no active object '{name}'");
+        var button = obj.GetComponent<Engine.UI.Button>() ?? throw new InvalidOperationException($"'{name}' is no button");
+        button.Press();
+        Host.Step();
+    }
+
+    public bool Shown(string name) => SceneObject.Find(name) != null;
+
+    public string LabelText(string name) => SceneObject.Find(name)!.GetComponent<Engine.UI.Text>()!.Value;
+
+    /// <summary>Runs frames until the scene has been reloaded (a button asked for it) and the new level is live.</summary>
+    public void AfterLoad(string scene = "game")
+    {
+        Host.Step();
+        Assert.Equal(scene, SceneManager.ActiveSceneName);
+        Host.Step();
+    }
+
+    /// <summary>Over the river, off the bridge: the truck drops into the water.</summary>
+    public void DriveIntoRiver()
+    {
+        DriveTo(new Vector3(Truck.Position.X, 0f, 200f));
+        DriveTo(new Vector3(Truck.Position.X, 0f, 240f));
+        Body.IsKinematic = false;
+        Seconds(3f);
+    }
 
     /// <summary>Past the start countdown (3 s) and a moment more: the truck is free.</summary>
     public void PastCountdown() => Seconds(3.5f);
@@ -50,7 +82,8 @@ internal sealed class GameSceneFixture : IDisposable
         {
             var position = Truck.Position;
             var to = new Vector3(target.X - position.X, 0f, target.Z - position.Z);
-            if (to.Length() < 0.5f) break;
+            // A result screen stops the game; nothing moves any more.
+            if (to.Length() < 0.5f || Time.TimeScale == 0f) break;
             var step = to.Length() < speed / 60f ? to : Vector3.Normalize(to) * (speed / 60f);
             Body.MovePosition(position + step);
             Host.Step();

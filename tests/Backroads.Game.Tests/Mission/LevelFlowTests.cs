@@ -1,9 +1,12 @@
+using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Mission;
 
+/// <summary>Whole levels of the game scene played headless: driving, the two endings, the buttons of the result screens.</summary>
 public class LevelFlowTests
 {
     [Fact]
@@ -12,14 +15,290 @@ public class LevelFlowTests
         using var game = new GameSceneFixture("Story", 1);
         Assert.Equal("Depot", game.Route[0].Name);
         Assert.Equal("Sawmill", game.Route[^1].Name);
+        Assert.Equal(new[] { "Depot", "Sawmill" }, game.Route.Where(p => p.GameObject.ActiveSelf).Select(p => p.Name));
         game.PastCountdown();
         Assert.False(game.Body.IsKinematic);
         int gold = PlayerData.Gold;
 
+        game.DriveTo(game.Route[1].Transform.Position);
+        // One point at a time: the next one shows once this one is passed, and the target zone moves on to it.
+        Assert.False(game.Route[1].GameObject.ActiveSelf);
+        Assert.True(game.Route[2].GameObject.ActiveSelf);
+        Assert.False(game.Route[3].GameObject.ActiveSelf);
+        Assert.Equal(game.Route[2].Transform.Position, game.Tasks.Transform.Position);
+        Assert.False(game.Shown("WinScreen"));
+
         game.DriveRoute();
 
-        Assert.True(game.Level.winMenu.GameObject.ActiveSelf, string.Join("\n", game.Log.All));
+        Assert.True(game.Shown("WinScreen"));
+        Assert.False(game.Shown("CommonGUI"));
+        Assert.False(game.Shown("GameGUI"));
+        Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(gold + 250, PlayerData.Gold);
         Assert.Equal(2, PlayerData.highestLevelStory);
+        Assert.True(game.Shown("NextButton"));
+        // The reward counts up in real time while the game stands still.
+        game.Seconds(0.5f);
+        int halfway = int.Parse(game.LabelText("RewardText"));
+        Assert.InRange(halfway, 100, 150);
+        game.Seconds(0.6f);
+        Assert.Equal("250", game.LabelText("RewardText"));
+        Assert.Equal(1, game.Log.All.Count(l => l.Message == "mission completed: 1"));
+    }
+
+    [Fact]
+    public void A_two_stage_mission_pays_only_at_the_second_finish()
+    {
+        using var game = new GameSceneFixture("Story", 2);
+        var task = game.Tasks.currentTask;
+        Assert.Equal(("Depot", "Farm", "Forest"), (task.startPosition!.Name, task.finishPosition!.Name, task.secondFinishPosition!.Name));
+        bool? mapForSecond = null;
+        LevelServices.MapInit = second => mapForSecond = second;
+        int completions = 0;
+        game.Tasks.MissionCompleted += () => completions++;
+        game.PastCountdown();
+        int gold = PlayerData.Gold;
+
+        game.DriveRoute();
+
+        Assert.Equal(0, completions);
+        Assert.Equal(gold, PlayerData.Gold);
+        Assert.False(game.Shown("WinScreen"));
+        Assert.True(task.isSecondFinish);
+        Assert.True(mapForSecond);
+        Assert.Equal("Farm", game.Route[0].Name);
+        Assert.Equal("Forest", game.Route[^1].Name);
+        Assert.Equal(game.Route[^1].Transform.Position, game.Level.navigationController.finishLink!.Transform.Position);
+
+        game.DriveRoute();
+
+        Assert.Equal(1, completions);
+        Assert.True(game.Shown("WinScreen"));
+        Assert.Equal(gold + task.reward, PlayerData.Gold);
+    }
+
+    [Fact]
+    public void Driving_into_the_river_drowns_the_truck_with_the_lose_text()
+    {
+        using var game = new GameSceneFixture("Story", 1);
+        game.PastCountdown();
+
+        game.DriveIntoRiver();
+
+        Assert.True(game.Shown("LoseScreen"));
+        Assert.Contains(game.LabelText("LoseInfoText"), new[] { "The truck sank in the river!", "Trucks do not swim." });
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(1, PlayerData.instance!.counterOfLoses);
+        Assert.False(game.Shown("CommonGUI"));
+    }
+
+    [Theory]
+    [InlineData(LoseType.outOfTime, "Time is up!|Too slow - the clock ran out.")]
+    [InlineData(LoseType.crush, "The truck is wrecked!")]
+    [InlineData(LoseType.cargoCrush, "The cargo is broken!|You smashed the load.")]
+    [InlineData(LoseType.drowned, "The truck sank in the river!|Trucks do not swim.")]
+    [InlineData(LoseType.lostCargo, "The cargo fell off the truck!")]
+    public void Every_cause_has_its_text_on_the_lose_screen(LoseType cause, string texts)
+    {
+        using var game = new GameSceneFixture("Career", 3);
+        game.PastCountdown();
+
+        game.Level.GameOver(cause);
+        game.Host.Step();
+
+        Assert.True(game.Shown("LoseScreen"));
+        Assert.Contains(game.LabelText("LoseInfoText"), texts.Split('|'));
+    }
+
+    [Fact]
+    public void The_development_lose_button_wrecks_the_truck_and_is_hidden_in_release()
+    {
+        using (var release = new GameSceneFixture("Story", 1))
+        {
+            Assert.False(release.Shown("LoseButton"));
+            Assert.False(release.Shown("AddSecButton"));
+        }
+        using var game = new GameSceneFixture("Story", 1, dev: true);
+        game.PastCountdown();
+
+        game.Press("LoseButton");
+
+        Assert.Equal("The truck is wrecked!", game.LabelText("LoseInfoText"));
+    }
+
+    [Fact]
+    public void The_third_loss_offers_a_skip_that_pays_and_unlocks()
+    {
+        using var game = new GameSceneFixture("Story", 1);
+        for (int loss = 1; loss <= 2; loss++)
+        {
+            game.PastCountdown();
+            game.DriveIntoRiver();
+            Assert.False(game.Shown("MessagePopup"));
+            game.Press("LoseRestartButton");
+            game.AfterLoad();
+            Assert.Equal(1f, Time.TimeScale);
+        }
+        game.PastCountdown();
+        game.DriveIntoRiver();
+
+        Assert.True(game.Shown("MessagePopup"));
+        Assert.Equal(game.Level.textManager.on3LoseText, game.LabelText("MessageLabel"));
+        Assert.Equal(0, PlayerData.instance!.counterOfLoses);
+        int gold = PlayerData.Gold;
+
+        game.Press("SkipButton");
+
+        Assert.False(game.Shown("MessagePopup"));
+        Assert.True(game.Shown("WinScreen"));
+        Assert.Equal(gold + 250, PlayerData.Gold);
+        Assert.Equal(2, PlayerData.highestLevelStory);
+        Assert.Equal(0f, Time.TimeScale);
+
+        // The fourth loss (next level, first loss of the new count) makes no offer.
+        game.Press("NextButton");
+        game.AfterLoad();
+        Assert.Equal(2, PlayerData.missionLevel);
+        game.Level.GameOver(LoseType.crush);
+        Assert.False(game.Shown("MessagePopup"));
+        Assert.Equal(1, PlayerData.instance!.counterOfLoses);
+    }
+
+    [Fact]
+    public void Skipping_an_older_mission_pays_but_unlocks_nothing()
+    {
+        using var game = new GameSceneFixture("Career", 2);
+        PlayerData.highestLevelCareer = 5;
+        int gold = PlayerData.Gold;
+        for (int i = 0; i < 3; i++) game.Level.GameOver(LoseType.crush);
+
+        game.Press("SkipButton");
+
+        Assert.Equal(gold + game.Tasks.currentTask.reward, PlayerData.Gold);
+        Assert.Equal(5, PlayerData.highestLevelCareer);
+    }
+
+    [Fact]
+    public void After_the_last_mission_the_next_button_is_gone_and_next_level_goes_to_the_menu()
+    {
+        using var game = new GameSceneFixture("TimeChallenge", 15);
+        PlayerData.highestLevelTime = 15;
+        game.PastCountdown();
+
+        game.Tasks.CompleteMission();
+        game.Host.Step();
+
+        Assert.True(game.Shown("WinScreen"));
+        Assert.False(game.Shown("NextButton"));
+        Assert.Equal(15, PlayerData.highestLevelTime);
+        Assert.Equal(15, PlayerData.missionLevel);
+        game.Level.NextLevel();
+        Assert.Equal(15, PlayerData.missionLevel);
+        game.AfterLoad("menu");
+        Assert.Equal(15, PlayerData.missionLevel);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Next_level_saves_the_next_mission_and_plays_it()
+    {
+        using var game = new GameSceneFixture("Story", 1);
+        game.PastCountdown();
+        game.DriveRoute();
+
+        game.Press("NextButton");
+        game.AfterLoad();
+
+        Assert.Equal(2, PlayerData.missionLevel);
+        Assert.Equal(PlayerData.instance!.GetCarOfType(CarType.car1)!.type, game.Level.playerCar.type);
+        Assert.Equal("Farm", game.Tasks.currentTask.finishPosition!.Name);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Restart_and_menu_load_their_scenes_behind_the_loading_screen()
+    {
+        using var game = new GameSceneFixture("Story", 1);
+        game.PastCountdown();
+        game.Press("PauseButton");
+        Assert.True(game.Shown("PauseScreen"));
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal("Welcome to Backroads!\\nDrive to the Sawmill.", game.LabelText("MissionTextOnPause"));
+        game.Press("PlayButton");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(game.Shown("PauseScreen"));
+
+        game.Press("PauseButton");
+        game.Level.Restart();
+        Assert.True(game.Shown("Loading"));
+        game.AfterLoad();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1, PlayerData.missionLevel);
+
+        game.Level.Menu();
+        game.AfterLoad("menu");
+    }
+
+    [Fact]
+    public void Progress_won_in_one_run_is_there_in_the_next()
+    {
+        var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "backroads-level-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = new GameSceneFixture("Story", 1, dataFolder: folder))
+            {
+                game.PastCountdown();
+                game.DriveRoute();
+                Assert.Equal(750, PlayerData.Gold);
+            }
+            using (var next = new GameSceneFixture("Story", 2, dataFolder: folder))
+            {
+                Assert.Equal(750, PlayerData.Gold);
+                Assert.Equal(2, PlayerData.highestLevelStory);
+                Assert.Equal("750", next.LabelText("MoneyText"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void The_autopilot_drives_the_first_story_mission_to_its_win()
+    {
+        LaunchSettings.Autopilot = true;
+        using var game = new GameSceneFixture("Story", 1);
+
+        int frames = game.Host.RunUntilQuit(maxFrames: 60 * 120);
+
+        Assert.True(game.Host.Runtime.HasQuit, $"still driving after {frames} frames");
+        Assert.True(game.Log.Contains("autopilot: mission won"));
+        Assert.Equal(750, PlayerData.Gold);
+        Assert.Equal(2, PlayerData.highestLevelStory);
+    }
+
+    [Fact]
+    public void A_mission_file_with_a_mistake_starts_no_level()
+    {
+        var folder = Directory.CreateTempSubdirectory("backroads-missions-").FullName;
+        var bad = System.IO.Path.Combine(folder, "missions.json");
+        File.WriteAllText(bad, File.ReadAllText(MissionFile.DefaultPath).Replace("\"finishPosition\": \"Sawmill\"", "\"finishPosition\": \"Sawmil\""));
+        GameScene.MissionsPath = bad;
+        try
+        {
+            using var game = new GameSceneFixture("Story", 1);
+            game.Host.Step(3);
+
+            var error = Assert.Single(game.Log.All, l => l.Level == LogLevel.Error).Message;
+            Assert.Equal(bad + ": Story mission 1: field 'finishPosition': unknown key point 'Sawmil'", error);
+            Assert.Null(GameManager.instance);
+            Assert.True(game.Shown("RefusalText"));
+        }
+        finally
+        {
+            GameScene.MissionsPath = MissionFile.DefaultPath;
+            Directory.Delete(folder, true);
+        }
     }
 }
