@@ -48,7 +48,7 @@ public sealed unsafe partial class SceneRenderer
                 DrawMeshWith(mesh, mat, m);
                 drawn++;
             }
-            if (pass == 0) DrawDebugShapes(runtime);
+            if (pass == 0) DrawDebugShapes(world);
         }
         DrawnMeshes = drawn;
         CulledMeshes = culled;
@@ -73,23 +73,18 @@ public sealed unsafe partial class SceneRenderer
 
     static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    void DrawDebugShapes(Runtime runtime)
+    void DrawDebugShapes(RenderWorld world)
     {
+        if (world.Shapes.Count == 0) return;
         _cube ??= MeshBuilder.Box(Vector3.One);
         _sphere ??= MeshBuilder.Sphere(0.5f, 10, 14);
         _cylinder ??= MeshBuilder.Cylinder(0.5f, 1f, 16);
-        foreach (var root in runtime.Roots)
+        foreach (var shape in world.Shapes)
         {
-            if (!root.ActiveInHierarchy) continue;
-            root.GetComponentsInChildren(_shapes);
-            foreach (var shape in _shapes)
-            {
-                if (!shape.IsActiveAndEnabled) continue;
-                var mesh = shape.Kind switch { DebugShapeKind.Sphere => _sphere, DebugShapeKind.Cylinder => _cylinder, _ => _cube };
-                var m = Matrix4x4.CreateScale(shape.Size) * Matrix4x4.CreateTranslation(shape.Offset) * shape.Transform.LocalToWorldMatrix;
-                _debugMaterial.Color = new Rendering.Color(shape.Color.X, shape.Color.Y, shape.Color.Z, shape.Color.W);
-                DrawMeshWith(mesh, _debugMaterial, m);
-            }
+            var mesh = shape.Kind switch { DebugShapeKind.Sphere => _sphere, DebugShapeKind.Cylinder => _cylinder, _ => _cube };
+            var m = Matrix4x4.CreateScale(shape.Size) * Matrix4x4.CreateTranslation(shape.Offset) * shape.Transform.LocalToWorldMatrix;
+            _debugMaterial.Color = new Rendering.Color(shape.Color.X, shape.Color.Y, shape.Color.Z, shape.Color.W);
+            DrawMeshWith(mesh, _debugMaterial, m);
         }
     }
 
