@@ -1,0 +1,37 @@
+using Backroads.Engine.Core;
+
+namespace Backroads.Game.Interface;
+
+/// <summary>The menu's interface sounds: taps, purchases, upgrades, each a one-shot (they may overlap).</summary>
+public class TapSound : Behaviour
+{
+    private static TapSound? _instance;
+
+    public ISoundSource? audioSource;
+    public ISoundClip? tap;
+    public ISoundClip? buy;
+    public ISoundClip? upgrade;
+
+    /// <summary>The scene's tap sound, found when first asked for; settable.</summary>
+    public static TapSound? Instance
+    {
+        get
+        {
+            if (_instance == null || _instance.IsDestroyed) _instance = SceneObject.FindObjectOfType<TapSound>();
+            return _instance;
+        }
+        set => _instance = value;
+    }
+
+    public void PlayTapSound() => PlayOnce(tap);
+
+    public void PlayBuySound() => PlayOnce(buy);
+
+    public void PlayUpgradeSound() => PlayOnce(upgrade);
+
+    private void PlayOnce(ISoundClip? clip)
+    {
+        if (audioSource == null || clip == null) return;
+        audioSource.PlayOneShot(clip);
+    }
+}
