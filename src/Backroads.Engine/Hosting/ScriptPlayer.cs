@@ -124,26 +124,23 @@ public sealed class ScriptPlayer
         for (int i = _heldKeys.Count - 1; i >= 0; i--)
         {
             var (key, left) = _heldKeys[i];
-            if (left <= 0)
+            if (--left <= 0)
             {
                 Input.Input.Feed.SetKey(key, false);
                 _heldKeys.RemoveAt(i);
             }
-            else _heldKeys[i] = (key, left - 1);
+            else _heldKeys[i] = (key, left);
         }
-        if (_waitFrames > 0)
-        {
-            _waitFrames--;
-            return;
-        }
+        if (_waitFrames > 0 && --_waitFrames > 0) return;
         while (_next < _steps.Count && Error == null)
         {
             var step = _steps[_next++];
             switch (step)
             {
                 case Wait w:
-                    _waitFrames = Math.Max(0, w.Frames - 1);
-                    return;
+                    _waitFrames = w.Frames;
+                    if (_waitFrames > 0) return;
+                    break;
                 case Click c:
                     var point = Locate?.Invoke(c.Target);
                     if (point == null)
@@ -153,10 +150,13 @@ public sealed class ScriptPlayer
                     }
                     Input.Input.Feed.SetPointer(point.Value, true);
                     _releasePointer = true;
-                    return; // the press needs its own frame
+                    // Pressed this frame, released the next, the following step the frame after.
+                    _waitFrames = 2;
+                    return;
                 case Hold h:
                     Input.Input.Feed.SetKey(h.Key, true);
-                    _heldKeys.Add((h.Key, h.Frames - 1));
+                    _heldKeys.Add((h.Key, h.Frames));
+                    _waitFrames = h.Frames;
                     return;
                 case Axis a:
                     Input.Input.SetAxis(a.Name, a.Value);

@@ -1,0 +1,69 @@
+using Backroads.Engine.Hosting;
+
+namespace Backroads.Game.Tests.CommandLine;
+
+public class CommandLineTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "backroads-cli-" + Guid.NewGuid().ToString("N"));
+
+    public CommandLineTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "0")]
+    [InlineData("--regime", "Arcade")]
+    [InlineData("--scene", "no-such-scene", "--headless")]
+    public void Bad_options_exit_with_2(params string[] args) => Assert.Equal(2, GameProgram.Run(args));
+
+    [Theory]
+    [InlineData("jump 3")]
+    [InlineData("wait soon")]
+    [InlineData("hold W")]
+    [InlineData("key NoSuchKey")]
+    [InlineData("axis Horizontal fast")]
+    public void Bad_script_lines_exit_with_2(string line)
+    {
+        var script = Path.Combine(_folder, "bad.txt");
+        File.WriteAllLines(script, new[] { "# a comment", "wait 2", line });
+        Assert.Equal(2, GameProgram.Run(new[] { "--headless", "--data-dir", _folder, "--script", script }));
+    }
+
+    [Fact]
+    public void Headless_run_stops_after_the_frames_asked_for()
+        => Assert.Equal(0, GameProgram.Run(new[] { "--headless", "--frames", "30", "--data-dir", _folder }));
+
+    [Fact]
+    public void A_script_plays_keys_axes_and_quits()
+    {
+        var script = Path.Combine(_folder, "play.txt");
+        File.WriteAllLines(script, new[] { "key W", "hold Space 3", "axis HorizontalTouch 0.5", "wait 5", "quit" });
+        Assert.Equal(0, GameProgram.Run(new[] { "--headless", "--data-dir", _folder, "--script", script }));
+    }
+
+    [Fact]
+    public void A_click_on_a_missing_element_fails_the_run()
+    {
+        var script = Path.Combine(_folder, "click.txt");
+        File.WriteAllLines(script, new[] { "wait 2", "click NoSuchButton" });
+        Assert.Equal(1, GameProgram.Run(new[] { "--headless", "--data-dir", _folder, "--script", script, "--frames", "100" }));
+    }
+
+    [Fact]
+    public void Script_keys_reach_the_input_state_for_their_frames()
+    {
+        var player = ScriptPlayer.Parse(new[] { "hold W 3", "key Space" });
+        using var host = HeadlessHost.CreateTemporary();
+        host.Script = player;
+        var seen = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            host.Step();
+            seen.Add($"{(Engine.Input.Input.GetKey(Engine.Input.Key.W) ? "W" : "-")}{(Engine.Input.Input.GetKey(Engine.Input.Key.Space) ? "S" : "-")}");
+        }
+        Assert.Equal(new[] { "W-", "W-", "W-", "-S", "--", "--" }, seen);
+    }
+}
