@@ -16,8 +16,13 @@ public class AudioManager : Behaviour
     public static Dictionary<string, ISoundClip> sounds = new();
     public static ISoundClip? currentClip;
 
+    private static Runtime? _run;
+
     protected override void Start()
     {
+        // The table belongs to one run; a new host in this process starts with an empty one.
+        if (_run != Runtime.Current) ResetClassState();
+        _run = Runtime.Current;
         instance = this;
         if (clips == null) return;
         foreach (var clip in clips)
