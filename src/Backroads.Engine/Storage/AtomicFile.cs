@@ -5,8 +5,8 @@ public static class AtomicFile
 {
     public const string TemporarySuffix = ".tmp";
 
-    /// <summary>Hook for tests: runs after the temporary file is flushed and before the rename.</summary>
-    internal static Action<string>? BeforeRename;
+    /// <summary>Test hook: runs after the temporary file is flushed and before the rename (throw to simulate a kill).</summary>
+    public static Action<string>? BeforeRename { get; set; }
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {

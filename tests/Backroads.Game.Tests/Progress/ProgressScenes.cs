@@ -1,0 +1,76 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
+using Backroads.Game.Progress;
+
+namespace Backroads.Game.Tests.Progress;
+
+/// <summary>Small menu and game scenes holding the player data the way the real menu does, and a fake popup.</summary>
+internal static class ProgressScenes
+{
+    public const string Menu = "progress-menu";
+    public const string MenuWithoutPopup = "progress-menu-bare";
+    public const string Game = "progress-game";
+    public const string MenuWithGoldLabel = "progress-menu-label";
+
+    public static readonly GreetingPopup Popup = new();
+
+    static ProgressScenes()
+    {
+        SceneManager.Register(Menu, () => BuildMenu(Popup));
+        SceneManager.Register(MenuWithoutPopup, () => BuildMenu(null));
+        SceneManager.Register(Game, () => new SceneObject("Level"));
+        SceneManager.Register(MenuWithGoldLabel, () =>
+        {
+            new SceneObject("GoldLabel").AddComponent<GoldLabel>();
+            BuildMenu(Popup);
+        });
+    }
+
+    /// <summary>A host over <paramref name="folder"/>, with fresh class-wide progress as at an application start.</summary>
+    public static HeadlessHost Host(string folder)
+    {
+        PlayerData.ResetClassState();
+        Popup.Shown.Clear();
+        return new HeadlessHost(new RuntimeOptions { DataFolder = folder });
+    }
+
+    /// <summary>Builds the menu and runs its first frame.</summary>
+    public static void OpenMenu(HeadlessHost host, string scene = Menu)
+    {
+        host.LoadScene(scene);
+        host.Step();
+    }
+
+    public static string SavePath => Application.PersistentDataPath + PlayerData.DefaultSavePath;
+
+    private static void BuildMenu(IExactMessage? popup)
+    {
+        new SceneObject("Canvas");
+        var keeper = new SceneObject("PlayerData");
+        var data = keeper.AddComponent<PlayerData>();
+        data.showExact = popup;
+    }
+
+    /// <summary>Counts gold changes from its Awake on, like the menu's gold text.</summary>
+    public sealed class GoldLabel : Behaviour
+    {
+        public int changes;
+        public int goldSeenAtAwake = -1;
+
+        protected override void Awake()
+        {
+            goldSeenAtAwake = PlayerData.Gold;
+            PlayerData.GoldChanged += () => changes++;
+        }
+    }
+
+    public sealed class GreetingPopup : IExactMessage
+    {
+        public readonly List<string> Shown = [];
+        private string text = "";
+
+        public void SetNewText(string newText) => text = newText;
+
+        public void Show() => Shown.Add(text);
+    }
+}
