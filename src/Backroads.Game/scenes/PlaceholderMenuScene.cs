@@ -13,6 +13,7 @@ public sealed class PlaceholderMenuScene : ISceneBuilder
     {
         new SceneObject("PlayerData").AddComponent<Progress.PlayerData>();
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(6f, 4f, -9f);
         camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
 

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Backroads.Engine.Core;
+using Jitter2.Dynamics;
+using static Backroads.Engine.Physics.PhysicsMath;
+
+namespace Backroads.Engine.Physics;
+
+/// <summary>
+/// The physics of one runtime: keeps the Jitter2 world in step with the components, runs it at the fixed step
+/// and delivers trigger and collision reports. Made on first use; one per runtime.
+/// </summary>
+internal sealed partial class PhysicsSystem : IFixedStepSystem
+{
+    readonly Runtime _runtime;
+    readonly List<Rigidbody> _bodies = new();
+    readonly List<Collider> _colliders = new();
+    readonly List<Collider> _staticColliders = new();
+    readonly List<Collider> _dirtyColliders = new();
+    readonly List<Rigidbody> _dirtyBodies = new();
+    readonly List<ConfigurableJoint> _joints = new();
+    readonly List<Collider> _scratchColliders = new();
+    readonly List<Rigidbody> _scratchBodies = new();
+    bool _frameSyncMade;
+
+    PhysicsSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        World = new PhysicsWorld(4);
+        World.World.SolverIterations = (8, 4);
+    }
+
+    public PhysicsWorld World { get; }
+
+    /// <summary>Time spent in the last step, in seconds, split into the Jitter2 step and the engine's work.</summary>
+    public double LastWorldSeconds { get; private set; }
+    public double LastTotalSeconds { get; private set; }
+
+    public static PhysicsSystem For(Runtime runtime) => runtime.GetService(() =>
+    {
+        var system = new PhysicsSystem(runtime);
+        runtime.AddFixedStepSystem(system);
+        return system;
+    });
+
+    public static PhysicsSystem? Find() => Runtime.HasCurrent ? Runtime.Current.FindService<PhysicsSystem>() : null;
+
+    public IReadOnlyList<Rigidbody> Bodies => _bodies;
+
+    // ---- registration ----
+
+    public void AddCollider(Collider c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        c.Link.Enabled = true;
+        _colliders.Add(c);
+        MarkDirty(c);
+    }
+
+    public void RemoveCollider(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        c.Link.Enabled = false;
+        _colliders.Remove(c);
+        _dirtyColliders.Remove(c);
+        if (c is WheelCollider wheel) wheel.Detach(this);
+        World.ForgetLink(c.Link, _pendingTriggerExits, _pendingContactExits);
+        DetachFromHost(c);
+    }
+
+    public void MarkDirty(Collider c)
+    {
+        if (c.Registered && !_dirtyColliders.Contains(c)) _dirtyColliders.Add(c);
+    }
+
+    public void MarkBodyDirty(Rigidbody rb)
+    {
+        rb.ShapesDirty = true;
+        if (rb.EnabledInRuntime && !_dirtyBodies.Contains(rb)) _dirtyBodies.Add(rb);
+    }
+
+    public void AddBody(Rigidbody rb)
+    {
+        if (_bodies.Contains(rb)) return;
+        _bodies.Add(rb);
+        EnsureFrameSync();
+        // Colliders below may now belong to this body instead of a static one or a body higher up.
+        foreach (var c in _colliders) if (c.Transform == rb.Transform || c.Transform.IsChildOf(rb.Transform)) MarkDirty(c);
+        MarkBodyDirty(rb);
+    }
+
+    public void RemoveBody(Rigidbody rb)
+    {
+        if (!_bodies.Remove(rb)) return;
+        _dirtyBodies.Remove(rb);
+        foreach (var c in rb.Colliders)
+        {
+            c.Host = null;
+            World.ForgetLink(c.Link, _pendingTriggerExits, _pendingContactExits);
+            UnregisterShapes(c);
+            MarkDirty(c);
+        }
+        rb.Colliders.Clear();
+        foreach (var w in rb.Wheels) if (rb.Body is not null) World.RemoveWheel(rb.Body, w.Ray);
+        rb.Wheels.Clear();
+        if (rb.Body is not null)
+        {
+            World.UnregisterBody(rb.BodyLinkState);
+            World.World.Remove(rb.Body);
+            rb.Body = null;
+        }
+        foreach (var j in _joints) if (j.Involves(rb)) j.MarkDirty();
+    }
+
+    public void AddJoint(ConfigurableJoint joint)
+    {
+        if (!_joints.Contains(joint)) _joints.Add(joint);
+    }
+
+    public void RemoveJoint(ConfigurableJoint joint)
+    {
+        _joints.Remove(joint);
+        joint.DestroyConstraints(World.World);
+    }
+
+    /// <summary>The transform of a body was set: move the simulated body there at the next sync.</summary>
+    public void Teleport(Rigidbody rb)
+    {
+        rb.WrittenVersion = -1;
+    }
+
+    // ---- stepping ----
+
+    public void Step(float dt)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        SyncDirty();
+        PushPoses(dt);
+        long w0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        World.Step(dt);
+        long w1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        PullPoses();
+        World.CollectReports();
+        DispatchReports();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastWorldSeconds = (w1 - w0) / (double)System.Diagnostics.Stopwatch.Frequency;
+        LastTotalSeconds = (t1 - t0) / (double)System.Diagnostics.Stopwatch.Frequency;
+    }
+
+    void PushPoses(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body;
+            if (body is null) continue;
+            var t = rb.Transform;
+            if (t.Version != rb.WrittenVersion)
+            {
+                // Moved by setting its transform: the body follows (a teleport, not a push).
+                var rot = t.Rotation;
+                body.Orientation = ToJitter(rot);
+                body.Position = ToJitter(t.Position + Vector3.Transform(rb.LocalCom * t.LossyScale, rot));
+                rb.WrittenVersion = t.Version;
+                rb.HasPoses = false;
+                if (!rb.IsKinematic) body.SetActivationState(true);
+            }
+            if (rb.KinematicTarget && rb.IsKinematic)
+            {
+                // Kinematic bodies push properly only when driven by velocity.
+                var com = Vector3.Transform(rb.LocalCom * t.LossyScale, rb.TargetRotation);
+                var target = rb.TargetPosition + com;
+                var current = ToNumerics(body.Position);
+                body.Velocity = ToJitter((target - current) / dt);
+                var dq = rb.TargetRotation * Quaternion.Inverse(ToNumerics(body.Orientation));
+                if (dq.W < 0f) dq = -dq;
+                float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
+                var axis = new Vector3(dq.X, dq.Y, dq.Z);
+                float len = axis.Length();
+                body.AngularVelocity = len > 1e-6f ? ToJitter(axis / len * (angle / dt)) : Jitter2.LinearMath.JVector.Zero;
+                rb.KinematicTarget = false;
+                rb.KinematicMoveActive = true;
+            }
+            SyncCompoundChildren(rb);
+            PhysicsWorld.SnapshotVelocity(body, rb.BodyLinkState);
+        }
+        for (int i = 0; i < _staticColliders.Count; i++)
+        {
+            var c = _staticColliders[i];
+            if (c.StaticBody is null || c.Transform.Version == c.SyncedVersion) continue;
+            var t = c.Transform;
+            if (Vector3.DistanceSquared(t.LossyScale, c.SyncedScale) > 1e-10f) { MarkDirty(c); continue; }
+            c.StaticBody.Position = ToJitter(t.Position);
+            c.StaticBody.Orientation = ToJitter(t.Rotation);
+            c.SyncedVersion = t.Version;
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.Link.Layer = c.GameObject.Layer;
+            UpdateListeners(c);
+        }
+        for (int i = 0; i < _joints.Count; i++) _joints[i].Sync(this);
+        if (_dirtyColliders.Count > 0 || _dirtyBodies.Count > 0) SyncDirty();
+    }
+
+    void PullPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body;
+            if (body is null) continue;
+            if (rb.KinematicMoveActive && !rb.KinematicTarget)
+            {
+                rb.KinematicMoveActive = false;
+                body.Velocity = Jitter2.LinearMath.JVector.Zero;
+                body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            }
+            var t = rb.Transform;
+            var rot = ToNumerics(body.Orientation);
+            var pos = ToNumerics(body.Position) - Vector3.Transform(rb.LocalCom * t.LossyScale, rot);
+            if (!IsFinite(pos) || !float.IsFinite(rot.W))
+            {
+                Log.Error("Rigidbody {0}: the simulation gave a pose that is not finite; body reset", rb.Name);
+                body.Position = ToJitter(t.Position);
+                body.Orientation = ToJitter(t.Rotation);
+                body.Velocity = Jitter2.LinearMath.JVector.Zero;
+                body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+                continue;
+            }
+            if (!rb.HasPoses) { rb.PrevPosition = pos; rb.PrevRotation = rot; rb.HasPoses = true; }
+            else { rb.PrevPosition = rb.CurrPosition; rb.PrevRotation = rb.CurrRotation; }
+            rb.CurrPosition = pos;
+            rb.CurrRotation = rot;
+            if (body.MotionType == MotionType.Static || (!body.IsActive && t.Version == rb.WrittenVersion)) continue;
+            t.SetPositionAndRotation(pos, rot);
+            rb.WrittenVersion = t.Version;
+            foreach (var w in rb.Wheels) w.AfterStep();
+        }
+    }
+
+    /// <summary>Shows interpolated or extrapolated poses between fixed steps; never feeds back into the simulation.</summary>
+    internal void ApplyInterpolation()
+    {
+        float dt = Time.FixedDeltaTime;
+        if (!(dt > 0f)) return;
+        float alpha = (float)Math.Clamp((Time.ElapsedValue - Time.FixedElapsedValue) / dt, 0.0, 1.0);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Interpolation == RigidbodyInterpolation.None || rb.Body is null || !rb.HasPoses) continue;
+            var t = rb.Transform;
+            if (t.Version != rb.WrittenVersion) continue; // moved by the game since the step: leave it
+            Vector3 pos;
+            Quaternion rot;
+            if (rb.Interpolation == RigidbodyInterpolation.Interpolate)
+            {
+                pos = Vector3.Lerp(rb.PrevPosition, rb.CurrPosition, alpha);
+                rot = Quaternion.Slerp(rb.PrevRotation, rb.CurrRotation, alpha);
+            }
+            else
+            {
+                pos = rb.CurrPosition + ToNumerics(rb.Body.Velocity) * (alpha * dt);
+                rot = rb.CurrRotation;
+            }
+            t.SetPositionAndRotation(pos, rot);
+            rb.WrittenVersion = t.Version;
+        }
+    }
+
+    void EnsureFrameSync()
+    {
+        if (_frameSyncMade) return;
+        _frameSyncMade = true;
+        var obj = new SceneObject("[Physics]");
+        obj.AddComponent<PhysicsFrameSync>();
+        SceneObject.DontDestroyOnLoad(obj);
+    }
+}
+
+/// <summary>Applies rigid-body interpolation at the start of each frame's updates.</summary>
+[ExecutionOrder(-1_000_000)]
+internal sealed class PhysicsFrameSync : Behaviour
+{
+    protected override void Update() => PhysicsSystem.Find()?.ApplyInterpolation();
+}

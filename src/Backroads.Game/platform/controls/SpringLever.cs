@@ -1,0 +1,38 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.UI;
+using EngineInput = Backroads.Engine.Input.Input;
+
+namespace Backroads.Game.Platform.Controls;
+
+/// <summary>
+/// A lever on a scroll bar of the same object: held, its value -1..1 (scroll bar 0..1) is published as
+/// <see cref="AxisName"/>; released, the handle springs back to the middle and the axis to 0.
+/// </summary>
+public sealed class SpringLever : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public string AxisName { get; set; } = "Lever";
+    public bool Pressed { get; private set; }
+    Scrollbar? _bar;
+
+    Scrollbar? Bar => _bar ??= GetComponent<Scrollbar>();
+
+    protected override void OnEnable()
+    {
+        if (Bar != null) Bar.Value = 0.5f;
+        Pressed = false;
+    }
+
+    public void OnPointerDown(PointerEventData e) => Pressed = true;
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        Pressed = false;
+        if (Bar != null) Bar.Value = 0.5f;
+        EngineInput.SetAxis(AxisName, 0f);
+    }
+
+    protected override void Update()
+    {
+        if (Pressed && Bar != null) EngineInput.SetAxis(AxisName, Bar.Value * 2f - 1f);
+    }
+}
