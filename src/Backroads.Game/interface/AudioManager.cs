@@ -1,3 +1,4 @@
+using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 
 namespace Backroads.Game.Interface;
@@ -8,13 +9,13 @@ namespace Backroads.Game.Interface;
 /// </summary>
 public class AudioManager : Behaviour
 {
-    public ISoundSource? source;
-    public ISoundClip[] clips = Array.Empty<ISoundClip>();
+    public AudioSource? source;
+    public AudioClip[] clips = Array.Empty<AudioClip>();
     public static AudioManager? instance;
-    public ISoundSource? sawSource;
-    public ISoundSource? logFallSource;
-    public static Dictionary<string, ISoundClip> sounds = new();
-    public static ISoundClip? currentClip;
+    public AudioSource? sawSource;
+    public AudioSource? logFallSource;
+    public static Dictionary<string, AudioClip> sounds = new();
+    public static AudioClip? currentClip;
 
     private static Runtime? _run;
 
@@ -71,7 +72,7 @@ public class AudioManager : Behaviour
 
     public void PlayLogFallClip() => logFallSource?.Play();
 
-    private static ISoundClip? Find(string sound) => sound != null && sounds.TryGetValue(sound, out var clip) ? clip : null;
+    private static AudioClip? Find(string sound) => sound != null && sounds.TryGetValue(sound, out var clip) ? clip : null;
 
     protected override void OnDestroy()
     {
@@ -82,7 +83,7 @@ public class AudioManager : Behaviour
     internal static void ResetClassState()
     {
         instance = null;
-        sounds = new Dictionary<string, ISoundClip>();
+        sounds = new Dictionary<string, AudioClip>();
         currentClip = null;
     }
 }

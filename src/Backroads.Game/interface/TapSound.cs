@@ -1,3 +1,4 @@
+using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 
 namespace Backroads.Game.Interface;
@@ -7,10 +8,10 @@ public class TapSound : Behaviour
 {
     private static TapSound? _instance;
 
-    public ISoundSource? audioSource;
-    public ISoundClip? tap;
-    public ISoundClip? buy;
-    public ISoundClip? upgrade;
+    public AudioSource? audioSource;
+    public AudioClip? tap;
+    public AudioClip? buy;
+    public AudioClip? upgrade;
 
     /// <summary>The scene's tap sound, found when first asked for; settable.</summary>
     public static TapSound? Instance
@@ -29,7 +30,7 @@ public class TapSound : Behaviour
 
     public void PlayUpgradeSound() => PlayOnce(upgrade);
 
-    private void PlayOnce(ISoundClip? clip)
+    private void PlayOnce(AudioClip? clip)
     {
         if (audioSource == null || clip == null) return;
         audioSource.PlayOneShot(clip);

@@ -9,21 +9,19 @@ namespace Backroads.Game.Tests.Interface;
 
 public class ClearComponentsTests
 {
-    private sealed class TestCollider : Collider { }
-
     [Fact]
     public void Clear_strips_the_working_parts_of_every_descendant_and_keeps_the_look()
     {
         using var host = HeadlessHost.CreateTemporary();
         var model = new SceneObject("Truck");
-        model.AddComponent<TestCollider>();
+        model.AddComponent<SphereCollider>();
         var tool = model.AddComponent<ClearComponents>();
         var cab = new SceneObject("Cab", model.Transform);
-        cab.AddComponent<TestCollider>();
-        cab.AddComponent<TestCollider>();
+        cab.AddComponent<SphereCollider>();
+        cab.AddComponent<SphereCollider>();
         DebugShape.Add(cab, DebugShapeKind.Box, Vector3.One, Vector4.One);
         var wheel = new SceneObject("Wheel", cab.Transform);
-        wheel.AddComponent<TestCollider>();
+        wheel.AddComponent<SphereCollider>();
 
         tool.Clear();
 

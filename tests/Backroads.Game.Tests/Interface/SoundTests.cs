@@ -1,3 +1,4 @@
+using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Interface;
@@ -6,10 +7,9 @@ namespace Backroads.Game.Tests.Interface;
 
 public class SoundTests
 {
-    private static readonly FakeClip FirstWin = new("win");
-    private static readonly FakeClip SecondWin = new("win");
-    private static readonly FakeClip Hydraulic = new("hydraulic");
-    private static FakeSource _source = new();
+    private static readonly AudioClip FirstWin = Clip("win");
+    private static readonly AudioClip SecondWin = Clip("win");
+    private static readonly AudioClip Hydraulic = Clip("hydraulic");
 
     static SoundTests()
     {
@@ -17,12 +17,18 @@ public class SoundTests
         SceneManager.Register("sound-b", () => MakeManager(SecondWin));
     }
 
-    private static void MakeManager(params ISoundClip[] clips)
+    /// <summary>A half-second clip.</summary>
+    private static AudioClip Clip(string name) => new(name, new float[11025], 22050);
+
+    private static void MakeManager(params AudioClip[] clips)
     {
-        var manager = new SceneObject("AudioManager").AddComponent<AudioManager>();
+        var obj = new SceneObject("AudioManager");
+        var manager = obj.AddComponent<AudioManager>();
         manager.clips = clips;
-        manager.source = _source = new FakeSource();
+        manager.source = obj.AddComponent<AudioSource>();
     }
+
+    private static AudioSource Source => AudioManager.instance!.source!;
 
     [Fact]
     public void The_clip_registered_first_in_the_run_is_played_in_later_scenes()
@@ -31,12 +37,14 @@ public class SoundTests
         host.Step();
         host.LoadScene("sound-b");
         host.Step();
+        Source.Volume = 0.3f;
 
         AudioManager.instance!.PlaySound("win");
 
         Assert.Same(FirstWin, AudioManager.currentClip);
-        Assert.Equal(new[] { "win" }, _source.OneShots);
-        Assert.Equal(1f, _source.Volume);
+        Assert.True(Source.IsPlaying);
+        Assert.Null(Source.Clip); // a one-shot, not the source's own clip
+        Assert.Equal(1f, Source.Volume);
     }
 
     [Fact]
@@ -50,45 +58,63 @@ public class SoundTests
     }
 
     [Fact]
-    public void A_busy_source_drops_the_request_and_a_missing_name_plays_nothing()
+    public void A_win_asked_for_while_the_hydraulic_loop_runs_is_dropped()
     {
         using var host = HeadlessHost.CreateTemporary(scene: "sound-a");
         host.Step();
         var manager = AudioManager.instance!;
 
         manager.PlaySoundClip("hydraulic", true);
-        Assert.True(_source.Loop);
-        Assert.Same(Hydraulic, _source.Clip);
+        Assert.True(Source.Loop);
+        Assert.Same(Hydraulic, Source.Clip);
+        host.StepSeconds(1f); // past the clip's length: it loops
+        Assert.True(Source.IsPlaying);
+
         manager.PlaySound("win");
-        Assert.Empty(_source.OneShots);
+        Assert.Same(Hydraulic, AudioManager.currentClip);
 
         manager.StopSoundClip();
-        Assert.False(_source.Loop);
-        manager.PlaySound("horn");
-        Assert.Null(AudioManager.currentClip);
-        Assert.Empty(_source.OneShots);
-
+        Assert.False(Source.Loop);
+        Assert.False(Source.IsPlaying);
         manager.PlaySound("win");
-        Assert.Equal(new[] { "win" }, _source.OneShots);
+        Assert.Same(FirstWin, AudioManager.currentClip);
+        Assert.True(Source.IsPlaying);
     }
 
     [Fact]
-    public void Tap_sounds_are_one_shots_that_may_overlap_and_the_instance_is_found_in_the_scene()
+    public void A_name_without_a_clip_plays_nothing_and_leaves_the_current_clip_empty()
+    {
+        using var host = HeadlessHost.CreateTemporary(scene: "sound-a");
+        host.Step();
+        AudioManager.instance!.PlaySound("win");
+        host.StepSeconds(1f);
+
+        AudioManager.instance.PlaySound("horn");
+
+        Assert.Null(AudioManager.currentClip);
+        Assert.False(Source.IsPlaying);
+    }
+
+    [Fact]
+    public void Tap_sounds_overlap_a_busy_source_and_the_instance_is_found_in_the_scene()
     {
         using var host = HeadlessHost.CreateTemporary();
-        var source = new FakeSource { Playing = true };
-        var tap = new SceneObject("TapSound").AddComponent<TapSound>();
-        tap.audioSource = source;
-        tap.tap = new FakeClip("tap");
-        tap.buy = new FakeClip("buy");
-        tap.upgrade = new FakeClip("upgrade");
+        var obj = new SceneObject("TapSound");
+        var tap = obj.AddComponent<TapSound>();
+        tap.audioSource = obj.AddComponent<AudioSource>();
+        tap.tap = Clip("tap");
+        tap.buy = Clip("buy");
+        tap.upgrade = Clip("upgrade");
         TapSound.Instance = null;
 
         TapSound.Instance!.PlayTapSound();
+        Assert.True(tap.audioSource.IsPlaying);
         TapSound.Instance.PlayBuySound();
         TapSound.Instance.PlayUpgradeSound();
 
         Assert.Same(tap, TapSound.Instance);
-        Assert.Equal(new[] { "tap", "buy", "upgrade" }, source.OneShots);
+        Assert.Null(tap.audioSource.Clip);
+        host.StepSeconds(1f);
+        Assert.False(tap.audioSource.IsPlaying);
     }
 }
