@@ -1,5 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
+using Backroads.Engine.Rendering;
 
 namespace Backroads.Game.Interface;
 
@@ -10,9 +11,16 @@ namespace Backroads.Game.Interface;
 public class ClearComponents : Behaviour
 {
     /// <summary>The kinds removed from every descendant, in this order; one component of each kind per object.</summary>
+    /// <remarks>Kinds of the level, equipment and vehicle packages (tow gear, truck view, vehicle controller and its
+    /// wheel and trailer, load-bed stabiliser, particle helpers) join this list in their places as they arrive.</remarks>
     public static readonly List<Type> Kinds = new()
     {
+        typeof(Rigidbody),
+        typeof(WheelCollider),
+        typeof(Light),
         typeof(Collider),
+        typeof(ConfigurableJoint),
+        typeof(ParticleSystem),
     };
 
     public void Clear()

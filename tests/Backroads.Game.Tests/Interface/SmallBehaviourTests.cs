@@ -1,6 +1,7 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
+using Backroads.Engine.Physics;
 using Backroads.Game.Interface;
 
 namespace Backroads.Game.Tests.Interface;
@@ -48,5 +49,26 @@ public class SmallBehaviourTests
         button.stop = stop;
         button.StartStopTime();
         Assert.Equal(scale, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Sphere_triggers_are_raised_to_the_radius_and_larger_ones_stay()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var zone = new SceneObject("Finish");
+        var sizer = zone.AddComponent<SetColldierSize>();
+        var small = zone.AddComponent<SphereCollider>();
+        small.Radius = 4f;
+        var child = new SceneObject("Inner", zone.Transform);
+        var large = child.AddComponent<SphereCollider>();
+        large.Radius = 12f;
+        var box = child.AddComponent<BoxCollider>();
+        var boxSize = box.Size;
+
+        sizer.SetSizeBySettings();
+
+        Assert.Equal(10f, small.Radius);
+        Assert.Equal(12f, large.Radius);
+        Assert.Equal(boxSize, box.Size);
     }
 }
