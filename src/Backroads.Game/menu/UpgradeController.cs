@@ -45,11 +45,9 @@ public class UpgradeController : Behaviour
         if (garage != null)
         {
             foreach (var model in garage.CarList) model?.SetActive(false);
-            if (story)
-            {
-                int shown = (int)menu!.carType;
-                if (shown < garage.CarList.Count) garage.CarList[shown]?.SetActive(true);
-            }
+            // The truck being upgraded stays on the stand (in Story the mission's, otherwise the player's own).
+            int shown = story ? (int)menu!.carType : plCar != null ? (int)plCar.type : -1;
+            if (shown >= 0 && shown < garage.CarList.Count) garage.CarList[shown]?.SetActive(true);
         }
         garageCamera?.SetActive(true);
         missionButton?.SetActive(story);
