@@ -9,7 +9,7 @@ namespace Backroads.Engine.Raylib;
 /// The GPU copy of an engine mesh, in raylib's right-handed frame: z mirrored, winding reversed, v flipped.
 /// Refreshed only when the engine mesh's version moves; a mesh changed more than once goes to dynamic buffers.
 /// </summary>
-sealed unsafe class GpuMesh
+public sealed unsafe class GpuMesh
 {
     public RlMesh Mesh;
     public bool Drawable;

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Backroads.Engine.Raylib;
 
 /// <summary>One lamp as the shader takes it, already in raylib's frame.</summary>
-struct ShaderLight
+public struct ShaderLight
 {
     public Vector3 Position;
     public float Range;
@@ -15,7 +15,7 @@ struct ShaderLight
 }
 
 /// <summary>Loads the lit shader and sets its per-frame and per-material uniforms without allocating.</summary>
-sealed unsafe class LitShader
+public sealed unsafe class LitShader
 {
     public Shader Shader;
     readonly int _viewPos, _sunDir, _sunColor, _ambient, _ground, _fogColor, _fogRange, _emission, _unlit;

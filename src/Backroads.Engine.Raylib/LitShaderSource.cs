@@ -1,7 +1,7 @@
 namespace Backroads.Engine.Raylib;
 
 /// <summary>GLSL 330 of the one lit shader: sun, soft sky ambient, distance fog and up to eight point or spot lamps.</summary>
-static class LitShaderSource
+public static class LitShaderSource
 {
     public const int MaxLights = 8;
 

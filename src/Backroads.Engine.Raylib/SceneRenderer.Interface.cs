@@ -15,8 +15,10 @@ public sealed unsafe partial class SceneRenderer
         var ui = UISystem.Current;
         ui.Layout();
         float height = Screen.Height;
-        foreach (var g in ui.DrawList)
+        var list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
         {
+            var g = list[i];
             if (!g.IsActiveAndEnabled) continue;
             var rt = g.RectTransform;
             var canvas = rt.OwnerCanvas;

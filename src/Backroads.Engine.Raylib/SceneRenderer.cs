@@ -60,6 +60,23 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
         foreach (var c in world.Cameras) _cameras.Add(c);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
 
+        RenderInterpolation.Apply(RenderInterpolation.FixedStepAlpha);
+        try
+        {
+            DrawCameras(runtime, world, settings);
+        }
+        finally
+        {
+            RenderInterpolation.Restore();
+        }
+
+        DrawInterface();
+        if (Application.IsDevelopmentBuild) DrawOverlay(runtime);
+        _audio.Sync(AudioSystem.Current);
+    }
+
+    void DrawCameras(Runtime runtime, RenderWorld world, RenderSettingsData settings)
+    {
         // Off-screen cameras first, so the interface can show their pictures this frame.
         foreach (var cam in _cameras)
         {
@@ -82,10 +99,6 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
             DrawFlares(world, cam);
         }
         if (!any) ClearBackground(ToRl(settings.SkyColor));
-
-        DrawInterface();
-        if (Application.IsDevelopmentBuild) DrawOverlay(runtime);
-        _audio.Sync(AudioSystem.Current);
     }
 
     static void ClearFor(EngineCamera cam, RenderSettingsData settings)
@@ -97,14 +110,16 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
     void DrawOverlay(Runtime runtime)
     {
         int y = 8;
-        DrawRectangle(6, 6, 230, 24 + 16 * runtime.StageTicks.Length, new RlColor(0, 0, 0, 150));
-        DrawTextEx(_font.Font, $"FPS {GetFPS()}  meshes {DrawnMeshes}/{DrawnMeshes + CulledMeshes}", new Vector2(12, y), 16, 0, RlColor.White);
+        int x = Screen.Width / 2 - 115;
+        y = 60;
+        DrawRectangle(x - 6, y - 2, 230, 24 + 16 * runtime.StageTicks.Length, new RlColor(0, 0, 0, 150));
+        DrawTextEx(_font.Font, $"FPS {GetFPS()}  meshes {DrawnMeshes}/{DrawnMeshes + CulledMeshes}", new Vector2(x, y), 16, 0, RlColor.White);
         y += 20;
         var names = Enum.GetNames<FrameStage>();
         for (int i = 0; i < runtime.StageTicks.Length; i++)
         {
             double ms = runtime.StageTicks[i] * 1000.0 / Stopwatch.Frequency;
-            DrawTextEx(_font.Font, $"{names[i],-12} {ms,6:0.00} ms", new Vector2(12, y), 14, 0, RlColor.White);
+            DrawTextEx(_font.Font, $"{names[i],-12} {ms,6:0.00} ms", new Vector2(x, y), 14, 0, RlColor.White);
             y += 16;
         }
     }

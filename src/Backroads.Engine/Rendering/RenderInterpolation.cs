@@ -41,6 +41,17 @@ public static class RenderInterpolation
 
     public static int Count => R.Bodies.Count;
 
+    /// <summary>How far the frame lies into the next fixed step, 0 to 1: the game time not yet stepped by physics.</summary>
+    public static float FixedStepAlpha
+    {
+        get
+        {
+            float step = Time.FixedDeltaTime;
+            if (step <= 0f) return 1f;
+            return Math.Clamp((float)((Time.ElapsedValue - Time.FixedElapsedValue) / step), 0f, 1f);
+        }
+    }
+
     /// <summary>Sets blended poses; <paramref name="alpha"/> is the fraction of a fixed step since the last one.</summary>
     public static void Apply(float alpha)
     {

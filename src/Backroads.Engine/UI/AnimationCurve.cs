@@ -16,7 +16,11 @@ public sealed class AnimationCurve
 
     public Keyframe[] Keys { get => (Keyframe[])_keys.Clone(); set => _keys = Sorted(value); }
 
+    /// <summary>Number of keys.</summary>
     public int Length => _keys.Length;
+
+    /// <summary>Time of the last key, 0 without keys.</summary>
+    public float EndTime => _keys.Length == 0 ? 0f : _keys[^1].Time;
 
     static Keyframe[] Sorted(Keyframe[] keys)
     {

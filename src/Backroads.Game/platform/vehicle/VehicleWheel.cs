@@ -1,0 +1,38 @@
+using System.Numerics;
+using Backroads.Engine.Core;
+using Backroads.Engine.Physics;
+
+namespace Backroads.Game.Platform.Vehicle;
+
+/// <summary>
+/// The package's wheel component: which job a physics wheel does on its truck (steer, drive, hand brake) and the
+/// model that shows it, moved to the wheel's world pose every frame.
+/// </summary>
+public sealed class VehicleWheel : Behaviour
+{
+    public WheelCollider wheelCollider;
+    /// <summary>The visible wheel; its axle is its local x.</summary>
+    public Transform? model;
+    public bool steer;
+    public bool drive;
+    public bool handbrake;
+    /// <summary>Which side of its axle: -1 left, 1 right (for the differential and anti-roll).</summary>
+    public int side;
+    /// <summary>Axle number from the front, 0 first.</summary>
+    public int axle;
+
+    static readonly Quaternion ModelTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+
+    protected override void Awake()
+    {
+        wheelCollider ??= GetComponent<WheelCollider>()!;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (model is null || wheelCollider is null) return;
+        wheelCollider.GetWorldPose(out var position, out var rotation);
+        // Cylinders stand along y; the wheel's axle is x.
+        model.SetPositionAndRotation(position, rotation * ModelTurn);
+    }
+}
