@@ -1,6 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
+using Backroads.Game.Platform.Vehicle;
 
 namespace Backroads.Game.Interface;
 
@@ -11,15 +12,18 @@ namespace Backroads.Game.Interface;
 public class ClearComponents : Behaviour
 {
     /// <summary>The kinds removed from every descendant, in this order; one component of each kind per object.</summary>
-    /// <remarks>Kinds of the level, equipment and vehicle packages (tow gear, truck view, vehicle controller and its
-    /// wheel and trailer, load-bed stabiliser, particle helpers) join this list in their places as they arrive.</remarks>
+    /// <remarks>The tow gear and truck view (first), the load-bed stabiliser body (after the trailer) and the particle
+    /// helpers (before the particle system) join this list in their places as they arrive.</remarks>
     public static readonly List<Type> Kinds = new()
     {
+        typeof(VehicleController),
         typeof(Rigidbody),
         typeof(WheelCollider),
+        typeof(VehicleWheel),
         typeof(Light),
         typeof(Collider),
         typeof(ConfigurableJoint),
+        typeof(Trailer),
         typeof(ParticleSystem),
     };
 

@@ -8,8 +8,8 @@ public class LoggingTruckModification : Modifications
     public override void DoModification()
     {
         if (vehicleController == null) return;
-        vehicleController.EngineTorque += engineModification;
-        vehicleController.BrakeTorque += brakeModification;
+        vehicleController.engineTorque += engineModification;
+        vehicleController.brakeTorque += brakeModification;
         var crane = GetComponent<ICraneSensitivity>();
         if (crane == null) Log.Error("{0}: no logging crane to tune", GameObject.Name);
         else crane.sensitivity += steerModification / 5f;

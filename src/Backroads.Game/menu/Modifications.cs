@@ -1,4 +1,5 @@
 using Backroads.Engine.Core;
+using Backroads.Game.Platform.Vehicle;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Menu;
@@ -9,7 +10,7 @@ namespace Backroads.Game.Menu;
 /// </summary>
 public class Modifications : Behaviour
 {
-    protected IVehicleTuning? vehicleController;
+    protected VehicleController? vehicleController;
     protected float engineModification;
     protected float brakeModification;
     protected float steerModification;
@@ -19,7 +20,7 @@ public class Modifications : Behaviour
 
     protected override void Start()
     {
-        vehicleController = GetComponent<IVehicleTuning>();
+        vehicleController = GetComponent<VehicleController>();
         if (vehicleController == null)
         {
             Log.Error("{0}: no vehicle controller to modify", GameObject.Name);
@@ -34,16 +35,16 @@ public class Modifications : Behaviour
         }
         var car = cars[index];
         steerModification = car.SteerUpgrade / 10f;
-        engineModification = vehicleController.EngineTorque * car.EngineUpgrade * 0.05f;
-        brakeModification = vehicleController.BrakeTorque * car.BrakeUpgrade * 0.05f;
+        engineModification = vehicleController.engineTorque * car.EngineUpgrade * 0.05f;
+        brakeModification = vehicleController.brakeTorque * car.BrakeUpgrade * 0.05f;
         DoModification();
     }
 
     public virtual void DoModification()
     {
         if (vehicleController == null) return;
-        vehicleController.SteeringAssistance = steerModification;
-        vehicleController.EngineTorque += engineModification;
-        vehicleController.BrakeTorque += brakeModification;
+        vehicleController.steeringAssistance = steerModification;
+        vehicleController.engineTorque += engineModification;
+        vehicleController.brakeTorque += brakeModification;
     }
 }

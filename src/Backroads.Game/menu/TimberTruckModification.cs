@@ -8,8 +8,8 @@ public class TimberTruckModification : Modifications
     public override void DoModification()
     {
         if (vehicleController == null) return;
-        vehicleController.EngineTorque += engineModification;
-        vehicleController.BrakeTorque += brakeModification;
+        vehicleController.engineTorque += engineModification;
+        vehicleController.brakeTorque += brakeModification;
         var crane = GetComponent<ICraneSensitivity>();
         if (crane == null) Log.Error("{0}: no timber crane to tune", GameObject.Name);
         else crane.sensitivity += steerModification / 5f;

@@ -1,19 +1,13 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Menu;
+using Backroads.Game.Platform.Vehicle;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Tests.Menu;
 
 public class ModificationsTests
 {
-    private sealed class FakeController : Behaviour, IVehicleTuning
-    {
-        public float EngineTorque { get; set; } = 1000f;
-        public float BrakeTorque { get; set; } = 500f;
-        public float SteeringAssistance { get; set; } = 0.2f;
-    }
-
     private sealed class FakeCrane : Behaviour, ICraneSensitivity
     {
         public float sensitivity { get; set; } = 1f;
@@ -33,7 +27,10 @@ public class ModificationsTests
     private static void Truck<T>(string name, bool crane) where T : Modifications, new()
     {
         var truck = new SceneObject(name);
-        truck.AddComponent<FakeController>();
+        var controller = truck.AddComponent<VehicleController>();
+        controller.engineTorque = 1000f;
+        controller.brakeTorque = 500f;
+        controller.steeringAssistance = 0.2f;
         if (crane) truck.AddComponent<FakeCrane>();
         truck.AddComponent<T>();
     }
@@ -60,20 +57,20 @@ public class ModificationsTests
     public void A_career_truck_gets_its_levels_in_torque_and_steering()
     {
         using var host = StartLevel(GameRegime.Career);
-        var controller = On<FakeController>("Truck");
-        Assert.Equal(1150f, controller.EngineTorque, 3);
-        Assert.Equal(750f, controller.BrakeTorque, 3);
-        Assert.Equal(0.5f, controller.SteeringAssistance, 5);
+        var controller = On<VehicleController>("Truck");
+        Assert.Equal(1150f, controller.engineTorque, 3);
+        Assert.Equal(750f, controller.brakeTorque, 3);
+        Assert.Equal(0.5f, controller.steeringAssistance, 5);
     }
 
     [Fact]
     public void Story_reads_the_story_levels_so_level_1_still_adds_five_percent()
     {
         using var host = StartLevel(GameRegime.Story);
-        var controller = On<FakeController>("Truck");
-        Assert.Equal(1050f, controller.EngineTorque, 3);
-        Assert.Equal(525f, controller.BrakeTorque, 3);
-        Assert.Equal(0.1f, controller.SteeringAssistance, 5);
+        var controller = On<VehicleController>("Truck");
+        Assert.Equal(1050f, controller.engineTorque, 3);
+        Assert.Equal(525f, controller.brakeTorque, 3);
+        Assert.Equal(0.1f, controller.steeringAssistance, 5);
     }
 
     [Theory]
@@ -82,10 +79,10 @@ public class ModificationsTests
     public void Crane_trucks_turn_the_steering_level_into_crane_sensitivity(string name)
     {
         using var host = StartLevel(GameRegime.TimeChallenge);
-        var controller = On<FakeController>(name);
-        Assert.Equal(1150f, controller.EngineTorque, 3);
-        Assert.Equal(750f, controller.BrakeTorque, 3);
-        Assert.Equal(0.2f, controller.SteeringAssistance, 5);
+        var controller = On<VehicleController>(name);
+        Assert.Equal(1150f, controller.engineTorque, 3);
+        Assert.Equal(750f, controller.brakeTorque, 3);
+        Assert.Equal(0.2f, controller.steeringAssistance, 5);
         Assert.Equal(1.1f, On<FakeCrane>(name).sensitivity, 5);
     }
 
@@ -94,7 +91,7 @@ public class ModificationsTests
     {
         using var host = StartLevel(GameRegime.Career);
         host.Step(10);
-        Assert.Equal(1150f, On<FakeController>("Truck").EngineTorque, 3);
+        Assert.Equal(1150f, On<VehicleController>("Truck").engineTorque, 3);
     }
 
     [Fact]
@@ -106,7 +103,7 @@ public class ModificationsTests
         PlayerData.currentCar = 12;
         host.LoadScene("mods-trucks");
         host.Step();
-        Assert.Equal(1000f, On<FakeController>("Truck").EngineTorque);
+        Assert.Equal(1000f, On<VehicleController>("Truck").engineTorque);
         Assert.True(log.Contains("no truck record 12", LogLevel.Error));
     }
 }
