@@ -12,6 +12,13 @@ public sealed class AxisBinding
         return this;
     }
 
+    /// <summary>Forgets the key pairs, so a player's own keys can replace them; gamepad axes stay.</summary>
+    public AxisBinding ClearKeys()
+    {
+        _keys.Clear();
+        return this;
+    }
+
     public AxisBinding AddGamepad(GamepadAxis axis, bool invert = false)
     {
         _pads.Add((axis, invert));
