@@ -1,5 +1,7 @@
-using System.Numerics;
 using Backroads.Engine.Core;
+using Backroads.Engine.Rendering;
+using Backroads.Game.Interface;
+using Backroads.Game.Traffic;
 using Backroads.Game.Progress;
 
 using Backroads.Game.Platform.Vehicle;
@@ -117,13 +119,14 @@ public partial class GameManager
     /// <summary>A floating message above the truck, from the pool's "Popup" objects.</summary>
     public void Popup(string message)
     {
-        var popup = LevelServices.PoolPop("Popup");
-        if (popup == null)
+        var popup = ObjectPull.Instance?.Pop(InGamePopup.PoolKey);
+        var shown = popup?.GetComponent<InGamePopup>();
+        if (popup == null || shown == null)
         {
             Log.Error("Popup: the pool has no \"Popup\" object for '{0}'", message);
             return;
         }
-        LevelServices.ShowInGamePopup(popup, playerTransform.Position, Vector4.One, message, 0f);
+        shown.Show(playerTransform.Position, Color.White, message, 0f);
         popup.Transform.Position += playerTransform.Up * 0.2f;
     }
 }

@@ -1,6 +1,8 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Progress;
 
+using Backroads.Game.Interface;
+
 namespace Backroads.Game.Mission;
 
 public partial class GameManager
@@ -10,7 +12,7 @@ public partial class GameManager
     {
         int reward = taskController.currentTask.reward;
         Log.Info("mission completed: {0}", PlayerData.missionLevel);
-        LevelServices.PlaySound("win");
+        AudioManager.instance?.PlaySound("win");
         LevelServices.ShowInterstitial();
         Time.TimeScale = 0f;
         if (PlayerData.missionLevel == PlayerData.HighestLevel && PlayerData.missionLevel < PlayerData.allLevelCount)
@@ -31,7 +33,7 @@ public partial class GameManager
         Time.TimeScale = 0f;
         taskController.gameGUI.SetActive(false);
         commonGUI.SetActive(false);
-        LevelServices.PlaySound("fail");
+        AudioManager.instance?.PlaySound("fail");
         LevelServices.ShowInterstitial();
         if (data != null && data.counterOfLoses == 3) ShowOn3Loses();
     }

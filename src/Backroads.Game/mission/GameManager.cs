@@ -3,9 +3,11 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
 using Backroads.Engine.Maths;
+using Backroads.Game.Interface;
 using Backroads.Game.Navigation;
 using Backroads.Game.Platform.Vehicle;
 using Backroads.Game.Progress;
+using Backroads.Game.Traffic;
 
 namespace Backroads.Game.Mission;
 
@@ -21,13 +23,12 @@ public partial class GameManager : Behaviour
     public const string MenuSceneName = "menu";
 
     public SceneObject loading;
-    /// <summary>The route map popup; reached through <see cref="LevelServices.MapInit"/> until it lands.</summary>
-    public object? map;
+    public MapPopup? map;
     public ShowExactMessage showExactMessage;
     public static GameManager? instance;
     public object? botController;
     public NavigationController navigationController;
-    public object? pull;
+    public ObjectPull? pull;
     public WinScreen winMenu;
     public WinScreen? taskCompletionMenu;
     public TaskController taskController;
@@ -75,7 +76,10 @@ public partial class GameManager : Behaviour
     protected override void Awake()
     {
         instance = this;
-        LevelServices.PoolInit();
+        LevelView.PlayerTransform = () => playerTransform;
+        LevelView.FinishPosition = second => second ? taskController.currentTask.secondFinishPosition : taskController.currentTask.finishPosition;
+        if (pull != null) pull.Init();
+        else Log.Error("GameManager: no object pool in the scene");
         taskController.Init();
         ChooseCar();
         taskController.InitDamage();
@@ -109,7 +113,7 @@ public partial class GameManager : Behaviour
         {
             playerCar.barrels?.SetActive(true);
         }
-        LevelServices.MapInit(false);
+        map?.Init(false);
     }
 
     protected override void OnDestroy()

@@ -1,17 +1,9 @@
-using System.Numerics;
 using Backroads.Engine.Core;
 
 namespace Backroads.Game.Mission;
 
-// Until the pool, bot, ad, sound, popup, map, damage and orbit-camera packages reach the level, it talks
+// Until the bot, ad, damage and orbit-camera packages reach the level, it talks
 // to them through these small seams; each one is replaced by the real class when that lands.
-
-/// <summary>A modal popup: time scale 0 on show, 1 on close.</summary>
-public interface IPopup
-{
-    void Show();
-    void Close();
-}
 
 /// <summary>The damage counter of fragile missions.</summary>
 public interface IDamageCounter
@@ -24,33 +16,18 @@ public interface IDamageCounter
 /// <summary>The level's calls into services that come with later packages; each default does nothing harmful.</summary>
 public static class LevelServices
 {
-    /// <summary>The sound manager's <c>PlaySound(name)</c>.</summary>
-    public static Action<string> PlaySound = static name => Log.Info("sound: {0}", name);
     /// <summary>The ad manager's interstitial, with no callback.</summary>
     public static Action ShowInterstitial = static () => { };
-    /// <summary>The object pool's <c>Init</c>.</summary>
-    public static Action PoolInit = static () => { };
-    /// <summary>The object pool's <c>Pop(key)</c>; null when the pool has nothing.</summary>
-    public static Func<string, SceneObject?> PoolPop = static _ => null;
     /// <summary>The bot spawner's <c>Init</c>.</summary>
     public static Action BotsInit = static () => { };
-    /// <summary>The map popup's <c>Init(needSecond)</c>.</summary>
-    public static Action<bool> MapInit = static _ => { };
     /// <summary>The orbit camera takes the player's truck as its target (the chase camera is set directly).</summary>
     public static Action<Transform> CameraTarget = static _ => { };
-    /// <summary>The in-game popup's <c>Show(point, colour, text, time to live)</c> on a pooled object.</summary>
-    public static Action<SceneObject, Vector3, Vector4, string, float> ShowInGamePopup = static (_, _, _, _, _) => { };
 
     /// <summary>Back to the defaults (a new run in the same process).</summary>
     public static void Reset()
     {
-        PlaySound = static name => Log.Info("sound: {0}", name);
         ShowInterstitial = static () => { };
-        PoolInit = static () => { };
-        PoolPop = static _ => null;
         BotsInit = static () => { };
-        MapInit = static _ => { };
         CameraTarget = static _ => { };
-        ShowInGamePopup = static (_, _, _, _, _) => { };
     }
 }

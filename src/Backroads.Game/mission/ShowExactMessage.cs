@@ -1,5 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
+using Backroads.Game.Interface;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Mission;
@@ -22,7 +23,7 @@ public class ShowExactMessage : Behaviour, IExactMessage
 
     public string GetNewText() => textToChange.Value;
 
-    public void Show() => GetComponent<IPopup>()?.Show();
+    public void Show() => GetComponent<Popup>()?.Show();
 
-    public void Close() => GetComponent<IPopup>()?.Close();
+    public void Close() => GetComponent<Popup>()?.Close();
 }

@@ -1,6 +1,8 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Progress;
 
+using Backroads.Game.Interface;
+
 namespace Backroads.Game.Mission;
 
 /// <summary>The skip button of the offer after three losses: the mission counts as won.</summary>
@@ -17,7 +19,7 @@ public class SkipMission : Behaviour
             PlayerData.HighestLevel += 1;
             PlayerData.instance?.SaveData();
         }
-        LevelServices.PlaySound("win");
+        AudioManager.instance?.PlaySound("win");
         level.commonGUI.SetActive(false);
         int reward = level.taskController.currentTask.reward;
         level.taskController.win_screen.Show(reward);

@@ -6,6 +6,8 @@ using Backroads.Engine.Physics;
 using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
 
+using Backroads.Game.Interface;
+
 namespace Backroads.Game.Mission;
 
 /// <summary>
@@ -189,7 +191,7 @@ public class TaskController : Behaviour
                 if (from != null && to != null && level != null) level.SetRoute(navigation.GetLongPathFromAToB(from, to));
             }
             if (zone != null) zone.Radius = currentTask.radius;
-            LevelServices.MapInit(true);
+            level?.map?.Init(true);
             return;
         }
         currentTask.isSecondFinish = false;
@@ -199,7 +201,7 @@ public class TaskController : Behaviour
             PlayerData.HighestLevel += 1;
             PlayerData.instance?.SaveData();
         }
-        LevelServices.PlaySound("win");
+        AudioManager.instance?.PlaySound("win");
         level?.commonGUI.SetActive(false);
     }
 

@@ -4,6 +4,8 @@ using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 using Backroads.Game.Progress;
 
+using Backroads.Game.Interface;
+
 namespace Backroads.Game.Mission;
 
 /// <summary>The win screen: pauses the game and counts the reward up in real time.</summary>
@@ -22,7 +24,7 @@ public class WinScreen : Behaviour
         GameManager.instance?.Pause();
         GameObject.SetActive(true);
         next.GameObject.SetActive(PlayerData.missionLevel != PlayerData.allLevelCount);
-        LevelServices.PlaySound("win");
+        AudioManager.instance?.PlaySound("win");
         this.reward = reward;
         anim?.Play("WinScreen");
         AE_ShowMoney();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
+using Backroads.Game.Interface;
 using Backroads.Game.Mission;
 using Timer = Backroads.Game.Mission.Timer;
 
@@ -25,6 +26,7 @@ internal sealed class GameInterface
     public Timer Timer = null!;
     public ReversTimer Countdown = null!;
     public ShowExactMessage Message = null!;
+    public MapPopup Map = null!;
     public SceneObject LowOn = null!, LowOff = null!, DiffOn = null!, DiffOff = null!;
     public Button PauseButton = null!, LoggingSwitch = null!;
     public readonly List<(Button Button, Action<GameManager> Action)> Bindings = new();
@@ -42,6 +44,7 @@ internal sealed class GameInterface
         ui.BuildLose();
         ui.BuildWin();
         ui.BuildMessage();
+        ui.BuildMap();
         ui.BuildLoading();
         return ui;
     }
@@ -175,18 +178,39 @@ internal sealed class GameInterface
 
     private void BuildMessage()
     {
-        var box = Rect(Root, "MessagePopup", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 300f));
+        var popup = Rect(Root, "MessagePopup", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        popup.Fill();
+        var box = Rect(popup.Transform, "MessagePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 300f));
         box.GameObject.AddComponent<Image>().Color = new Color(0.1f, 0.12f, 0.16f, 0.95f);
         var text = Label(Rect(box.Transform, "MessageText", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 160f)).Transform, "MessageLabel", "", 28, TextAnchor.MiddleCenter);
-        box.GameObject.AddComponent<GamePopupStandIn>();
-        Message = box.GameObject.AddComponent<ShowExactMessage>();
+        popup.GameObject.AddComponent<Popup>().closeOnAwake = true;
+        Message = popup.GameObject.AddComponent<ShowExactMessage>();
         Message.textToChange = text;
         var skip = MakeButton(box.Transform, "SkipButton", "Skip", new Vector2(0.5f, 0f), new Vector2(-130f, 24f), new Vector2(220f, 60f), Green);
         var skipper = skip.GameObject.AddComponent<SkipMission>();
         skip.OnClick.AddListener(skipper.Skip);
         var close = MakeButton(box.Transform, "MessageCloseButton", "Close", new Vector2(0.5f, 0f), new Vector2(130f, 24f), new Vector2(220f, 60f), Blue);
         close.OnClick.AddListener(Message.Close);
-        box.GameObject.SetActive(false);
+    }
+
+    private void BuildMap()
+    {
+        var popup = Rect(Root, "MapPopup", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        popup.Fill();
+        var back = Rect(popup.Transform, "MapPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 480f));
+        back.GameObject.AddComponent<Image>().Color = new Color(0.3f, 0.45f, 0.25f, 0.95f);
+        var player = Rect(back.Transform, "PlayerMark", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 18f));
+        player.GameObject.AddComponent<Image>().Color = new Color(0.9f, 0.2f, 0.15f);
+        var target = Rect(back.Transform, "TargetMark", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 18f));
+        target.GameObject.AddComponent<Image>().Color = new Color(1f, 0.85f, 0.2f);
+        popup.GameObject.AddComponent<Popup>().closeOnAwake = true;
+        Map = popup.GameObject.AddComponent<MapPopup>();
+        Map.PlayerMark = player;
+        Map.TargetMark = target;
+        var close = MakeButton(back.Transform, "MapCloseButton", "Close", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(160f, 48f), Blue);
+        close.OnClick.AddListener(Map.Close);
+        var open = MakeButton(CommonGUI.Transform, "MapButton", "Map", new Vector2(1f, 1f), new Vector2(-220f, -20f), new Vector2(90f, 64f), Grey);
+        open.OnClick.AddListener(Map.Show);
     }
 
     private void BuildLoading()

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
+using Backroads.Game.Interface;
 using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
 using Backroads.Game.Platform.Vehicle;
 using Backroads.Game.Progress;
+using Backroads.Game.Traffic;
 using MissionTask = Backroads.Game.Mission.Task;
 
 namespace Backroads.Game.Scenes;
@@ -47,6 +50,7 @@ public sealed class GameScene : ISceneBuilder
         chase.height = 7f;
         camera.Transform.Position = Parking + new Vector3(0f, 10f, -20f);
 
+        BuildSounds();
         var world = GameWorld.Build(map);
         var cars = GameTrucks.Build(Parking);
         var ui = GameInterface.Build();
@@ -57,6 +61,7 @@ public sealed class GameScene : ISceneBuilder
         MeshRenderer.Add(arrowMesh, MeshBuilder.Wedge(new Vector3(1.2f, 0.4f, 2.4f)), new Material("Arrow", new Color(1f, 0.8f, 0.1f)) { Unlit = true });
         var arrowFollow = arrow.AddComponent<GameFollow>();
         arrowFollow.offset = new Vector3(0f, 7f, 0f);
+        arrowFollow.followPlayer = true;
 
         var zoneObject = new SceneObject("TaskController");
         var zone = zoneObject.AddComponent<Engine.Physics.SphereCollider>();
@@ -77,6 +82,8 @@ public sealed class GameScene : ISceneBuilder
         var levelObject = new SceneObject("GameManager");
         var level = levelObject.AddComponent<GameManager>();
         level.loading = ui.Loading;
+        level.map = ui.Map;
+        level.pull = BuildPool();
         level.showExactMessage = ui.Message;
         level.navigationController = world.Navigation;
         level.winMenu = ui.WinScreen;
@@ -96,10 +103,33 @@ public sealed class GameScene : ISceneBuilder
         world.Navigation.finishTemplate = world.FinishTemplate;
         ui.Connect(level);
 
-        // The arrow hangs over the truck; the orbit camera's hook serves it until that camera lands.
-        LevelServices.CameraTarget = target => arrowFollow.target = target;
         levelObject.AddComponent<GameNightSky>();
         if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();
+    }
+
+    /// <summary>The object pool with its one group the level takes from: the floating "Popup" texts.</summary>
+    private static ObjectPull BuildPool()
+    {
+        var pool = new SceneObject("ObjectPull");
+        var group = new SceneObject(InGamePopup.PoolKey, pool.Transform);
+        var template = new SceneObject("PopupTemplate", group.Transform);
+        var text = new SceneObject("Text", template.Transform).AddComponent<TextMesh>();
+        text.CharacterSize = 0.6f;
+        template.AddComponent<InGamePopup>().text = text;
+        template.SetActive(false);
+        return pool.AddComponent<ObjectPull>();
+    }
+
+    private static void BuildSounds()
+    {
+        var manager = new SceneObject("AudioManager").AddComponent<AudioManager>();
+        manager.source = manager.GameObject.AddComponent<AudioSource>();
+        var clips = new List<AudioClip>();
+        foreach (var name in SynthesizedClips.Names)
+        {
+            if (SynthesizedClips.Get(name) is { } clip) clips.Add(clip);
+        }
+        manager.clips = clips.ToArray();
     }
 
     private static MissionTask[] Tasks(IReadOnlyList<MissionRecord> records, GameWorld world)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
+using Backroads.Game.Menu;
 using Backroads.Game.Mission;
 using Backroads.Game.Platform.Vehicle;
 using Backroads.Game.Progress;
@@ -40,6 +41,7 @@ internal static class GameTrucks
         var root = controller.GameObject;
         // Every collider of the truck is the player's: the checkpoints and finish look at the tag of what enters.
         MarkPlayer(root, Layers.NameToLayer("Player"));
+        root.AddComponent<Modifications>();
 
         float bedTop = 0.55f + 0.35f * 0.5f + 0.15f + 0.9f;
         var logs = new SceneObject("Logs", root.Transform);

@@ -52,8 +52,7 @@ public class LevelFlowTests
         using var game = new GameSceneFixture("Story", 2);
         var task = game.Tasks.currentTask;
         Assert.Equal(("Depot", "Farm", "Forest"), (task.startPosition!.Name, task.finishPosition!.Name, task.secondFinishPosition!.Name));
-        bool? mapForSecond = null;
-        LevelServices.MapInit = second => mapForSecond = second;
+        Assert.Equal("Farm", game.Level.map!.Target!.Name);
         int completions = 0;
         game.Tasks.MissionCompleted += () => completions++;
         game.PastCountdown();
@@ -65,7 +64,7 @@ public class LevelFlowTests
         Assert.Equal(gold, PlayerData.Gold);
         Assert.False(game.Shown("WinScreen"));
         Assert.True(task.isSecondFinish);
-        Assert.True(mapForSecond);
+        Assert.Equal("Forest", game.Level.map.Target!.Name);
         Assert.Equal("Farm", game.Route[0].Name);
         Assert.Equal("Forest", game.Route[^1].Name);
         Assert.Equal(game.Route[^1].Transform.Position, game.Level.navigationController.finishLink!.Transform.Position);
@@ -134,7 +133,7 @@ public class LevelFlowTests
         {
             game.PastCountdown();
             game.DriveIntoRiver();
-            Assert.False(game.Shown("MessagePopup"));
+            Assert.False(game.Shown("MessagePanel"));
             game.Press("LoseRestartButton");
             game.AfterLoad();
             Assert.Equal(1f, Time.TimeScale);
@@ -142,14 +141,14 @@ public class LevelFlowTests
         game.PastCountdown();
         game.DriveIntoRiver();
 
-        Assert.True(game.Shown("MessagePopup"));
+        Assert.True(game.Shown("MessagePanel"));
         Assert.Equal(game.Level.textManager.on3LoseText, game.LabelText("MessageLabel"));
         Assert.Equal(0, PlayerData.instance!.counterOfLoses);
         int gold = PlayerData.Gold;
 
         game.Press("SkipButton");
 
-        Assert.False(game.Shown("MessagePopup"));
+        Assert.False(game.Shown("MessagePanel"));
         Assert.True(game.Shown("WinScreen"));
         Assert.Equal(gold + 250, PlayerData.Gold);
         Assert.Equal(2, PlayerData.highestLevelStory);
@@ -160,7 +159,7 @@ public class LevelFlowTests
         game.AfterLoad();
         Assert.Equal(2, PlayerData.missionLevel);
         game.Level.GameOver(LoseType.crush);
-        Assert.False(game.Shown("MessagePopup"));
+        Assert.False(game.Shown("MessagePanel"));
         Assert.Equal(1, PlayerData.instance!.counterOfLoses);
     }
 

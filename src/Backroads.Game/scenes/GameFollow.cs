@@ -1,23 +1,6 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Scenes;
-
-/// <summary>A modal popup until the popups package lands: shown with the game paused, closed with it running.</summary>
-public sealed class GamePopupStandIn : Behaviour, IPopup
-{
-    public void Show()
-    {
-        GameObject.SetActive(true);
-        Time.TimeScale = 0f;
-    }
-
-    public void Close()
-    {
-        GameObject.SetActive(false);
-        Time.TimeScale = 1f;
-    }
-}
 
 /// <summary>Keeps an object at an offset from a target (the camera and the arrow follow the player's truck).</summary>
 public sealed class GameFollow : Behaviour
@@ -28,8 +11,12 @@ public sealed class GameFollow : Behaviour
     public bool local;
     public bool lookAtTarget;
 
+    /// <summary>Follow the level's truck (whichever the level chose) rather than a fixed target.</summary>
+    public bool followPlayer;
+
     protected override void LateUpdate()
     {
+        if (followPlayer) target = Interface.LevelView.PlayerTransform();
         if (target == null || target.IsDestroyed) return;
         var position = local ? target.TransformPoint(offset) : target.Position + offset;
         Transform.Position = position;
