@@ -97,13 +97,14 @@ public class TaskController : Behaviour
 
     public void SetTimer()
     {
+        // Handlers of an earlier level go in every case: an untimed level must not start the last level's timer.
+        ReversTimer.ClearOnTimerEnd();
         if (!currentTask.isNeedTimer)
         {
             timer.TurnOff();
             return;
         }
         timer.SetCountDown(currentTask.timeForMission);
-        ReversTimer.ClearOnTimerEnd();
         var armed = timer;
         ReversTimer.OnTimerEnd += () => armed.StartCountDown();
     }

@@ -106,7 +106,8 @@ internal sealed class GameInterface
         var timerRect = Rect(GameGUI.Transform, "TimerObj", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(160f, 52f));
         timerRect.GameObject.AddComponent<Image>().Color = Shade;
         var timerText = Label(timerRect.Transform, "TimerText", "00:00", 34, TextAnchor.MiddleCenter);
-        Timer = timerRect.GameObject.AddComponent<Timer>();
+        // The timer itself lives outside the display: it keeps counting when the result screens hide the display.
+        Timer = new SceneObject("MissionTimer").AddComponent<Timer>();
         Timer.timerObj = timerRect.GameObject;
         Timer.timerText = timerText;
 

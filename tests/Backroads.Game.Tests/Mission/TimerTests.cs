@@ -1,0 +1,165 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.UI;
+using Backroads.Game.Mission;
+using Backroads.Game.Progress;
+
+namespace Backroads.Game.Tests.Mission;
+
+/// <summary>The start countdown, the mission timer and the Story timer, watched on the level's labels.</summary>
+public class TimerTests
+{
+    [Fact]
+    public void A_sixty_second_mission_shows_a_minute_until_the_countdown_ends_and_is_lost_a_minute_later()
+    {
+        using var game = new GameSceneFixture("TimeChallenge", 1);
+        Assert.Equal(60f, game.Tasks.currentTask.timeForMission);
+        Assert.Equal("01:00", game.LabelText("TimerText"));
+        Assert.Equal("3", game.LabelText("CountdownText"));
+        game.Seconds(1f);
+        Assert.Equal("2", game.LabelText("CountdownText"));
+        game.Seconds(1.8f);
+        Assert.Equal("1", game.LabelText("CountdownText"));
+        Assert.Equal("01:00", game.LabelText("TimerText"));
+        Assert.True(game.Body.IsKinematic);
+
+        game.Seconds(0.3f); // the countdown ends at 3 s
+        Assert.False(game.Shown("Countdown"));
+        Assert.False(game.Body.IsKinematic);
+        Assert.Equal("01:00", game.LabelText("TimerText"));
+        game.Seconds(1f);
+        Assert.Equal("00:59", game.LabelText("TimerText"));
+
+        game.Seconds(58.5f);
+        Assert.False(game.Shown("LoseScreen"));
+        Assert.Equal("00:01", game.LabelText("TimerText"));
+        game.Seconds(1f);
+        Assert.True(game.Shown("LoseScreen"));
+        Assert.Contains(game.LabelText("LoseInfoText"), new[] { "Time is up!", "Too slow - the clock ran out." });
+    }
+
+    [Fact]
+    public void Taking_more_time_than_is_left_shows_zero_and_runs_out_at_the_next_step()
+    {
+        using var game = new GameSceneFixture("TimeChallenge", 2);
+        game.PastCountdown();
+        var timer = game.Tasks.timer;
+        timer.residualTime = 30f;
+
+        timer.AddTime(-100f);
+        game.Seconds(1.05f);
+
+        Assert.Equal("00:00", timer.timerText.Value);
+        Assert.True(game.Shown("LoseScreen"));
+    }
+
+    [Fact]
+    public void A_timer_that_runs_out_after_the_win_hides_itself_instead_of_losing()
+    {
+        using var game = new GameSceneFixture("TimeChallenge", 1);
+        game.PastCountdown();
+        game.DriveRoute();
+        Assert.True(game.Shown("WinScreen"));
+        Assert.True(game.Tasks.timer.MissionComplete);
+
+        Time.TimeScale = 1f; // as the interstitial's close does
+        game.Seconds(60f);
+
+        Assert.False(game.Shown("LoseScreen"), string.Join("\n", game.Log.All.TakeLast(15)));
+        Assert.False(game.Tasks.timer.GameObject.ActiveSelf);
+        Assert.Equal(0, PlayerData.instance!.counterOfLoses);
+    }
+
+    [Fact]
+    public void An_untimed_mission_hides_the_timer_and_the_countdown_starts_none()
+    {
+        using var game = new GameSceneFixture("Story", 1);
+        Assert.False(game.Shown("TimerObj"));
+        game.Seconds(10f);
+        Assert.False(game.Shown("TimerObj"));
+        Assert.False(game.Tasks.timer.timerActive);
+    }
+
+    [Fact]
+    public void A_countdown_of_six_seconds_shows_each_number_for_two()
+    {
+        using var game = new GameSceneFixture("Story", 1);
+        var countdown = SceneObject.FindObjectOfType<ReversTimer>()!;
+        countdown.duration = 6f;
+        countdown.GameObject.SetActive(false);
+        countdown.GameObject.SetActive(true);
+        game.Host.Step();
+
+        var seen = new List<(float, string)>();
+        for (int i = 0; i < 13; i++)
+        {
+            seen.Add((i * 0.5f, countdown.GameObject.ActiveSelf ? countdown.text.Value : "gone"));
+            game.Seconds(0.5f);
+        }
+
+        Assert.Equal(new[] { "3", "3", "3", "3", "2", "2", "2", "2", "1", "1", "1", "1", "gone" }, seen.Select(s => s.Item2));
+    }
+
+    [Fact]
+    public void A_restarted_level_counts_with_its_own_timer_only()
+    {
+        using var game = new GameSceneFixture("TimeChallenge", 1);
+        game.PastCountdown();
+        game.Level.Restart();
+        game.AfterLoad();
+        game.Log.Dispose();
+        using var log = Log.Capture();
+
+        game.Seconds(3.2f + 1f);
+
+        Assert.Equal("00:59", game.LabelText("TimerText"));
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void An_untimed_level_after_a_timed_one_starts_no_timer_at_all()
+    {
+        using var game = new GameSceneFixture("TimeChallenge", 1);
+        game.PastCountdown();
+        PlayerData.GameRegime = GameRegime.Story;
+        PlayerData.missionLevel = 1;
+        PlayerData.instance!.SaveData();
+        game.Level.Restart();
+        game.AfterLoad();
+        using var log = Log.Capture();
+
+        game.Seconds(5f);
+
+        Assert.False(game.Tasks.currentTask.isNeedTimer);
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        Assert.False(game.Shown("TimerObj"));
+        Assert.Equal(0f, game.Tasks.timer.residualTime);
+    }
+
+    [Theory]
+    [InlineData("Story", true)]
+    [InlineData("Career", false)]
+    public void The_story_timer_counts_only_story_missions_of_its_table(string regime, bool counts)
+    {
+        using var game = new GameSceneFixture(regime, 1);
+        var obj = new SceneObject("StoryTimer");
+        var labelObj = new SceneObject("StoryTimerText", obj.Transform);
+        var timer = obj.AddComponent<StoryTimer>();
+        timer.timerText = labelObj.AddComponent<Text>();
+        timer.timerObj = obj;
+        timer.levelTimeData = [new MissionTimeData { level = 2, time = 99 }, new MissionTimeData { level = 1, time = 5 }];
+        game.Host.Step();
+
+        Assert.Equal(counts, obj.ActiveSelf);
+        if (!counts)
+        {
+            game.Seconds(6f);
+            Assert.False(game.Shown("LoseScreen"));
+            return;
+        }
+        Assert.Equal("00:05", timer.timerText.Value);
+        game.Seconds(4.1f);
+        Assert.Equal("00:01", timer.timerText.Value);
+        game.Seconds(1f);
+        Assert.True(game.Shown("LoseScreen"));
+    }
+}
