@@ -23,6 +23,7 @@ public sealed class NavigationBench : IBenchmark
     public void Run(TextWriter output)
     {
         GameSetup.Configure();
+        GameSceneMemory(output);
         using (var host = HeadlessHost.CreateTemporary())
         {
             var (nav, keys) = BuildMap();
@@ -57,7 +58,6 @@ public sealed class NavigationBench : IBenchmark
             output.WriteLine($"navigation_lay_route_median_ms: {layMs:F4}");
             output.WriteLine($"navigation_lay_route_allocated_bytes: {layBytes}");
         }
-        GameSceneMemory(output);
     }
 
     private static void GameSceneMemory(TextWriter output)
@@ -66,11 +66,17 @@ public sealed class NavigationBench : IBenchmark
         using var host = HeadlessHost.CreateTemporary();
         host.LoadScene("game");
         host.Step(2);
+        output.WriteLine($"game_scene_level_built: {GameManager.instance != null}");
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         output.WriteLine($"game_scene_managed_heap_mb: {GC.GetTotalMemory(true) / (1024.0 * 1024.0):F1}");
         output.WriteLine($"game_scene_working_set_mb: {Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0):F1}");
+        // A level under way: the countdown over, the truck standing at the start.
+        host.Step(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        output.WriteLine($"game_scene_steady_frame_allocated_bytes: {(GC.GetAllocatedBytesForCurrentThread() - before) / 120.0:F1}");
     }
 
     /// <summary>Key points on a jittered grid; paths join grid neighbours, a spanning tree first so all are reachable.</summary>

@@ -58,9 +58,9 @@ public sealed class GameScene : ISceneBuilder
         var arrow = new SceneObject("Arrow");
         var arrowMesh = new SceneObject("ArrowMesh", arrow.Transform);
         arrowMesh.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
-        MeshRenderer.Add(arrowMesh, MeshBuilder.Wedge(new Vector3(1.2f, 0.4f, 2.4f)), new Material("Arrow", new Color(1f, 0.8f, 0.1f)) { Unlit = true });
+        MeshRenderer.Add(arrowMesh, MeshBuilder.Wedge(new Vector3(0.9f, 0.3f, 1.8f)), new Material("Arrow", new Color(1f, 0.8f, 0.1f)) { Unlit = true });
         var arrowFollow = arrow.AddComponent<GameFollow>();
-        arrowFollow.offset = new Vector3(0f, 7f, 0f);
+        arrowFollow.offset = new Vector3(0f, 6f, 0f);
         arrowFollow.followPlayer = true;
 
         var zoneObject = new SceneObject("TaskController");
