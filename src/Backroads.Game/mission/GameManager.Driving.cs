@@ -8,6 +8,12 @@ using Backroads.Game.Platform.Vehicle;
 
 namespace Backroads.Game.Mission;
 
+// The vehicle controller settings the game reads and writes, by role, and the controller's fields:
+// enabled (Enabled), steering-wheel control (steeringWheelControl), accelerometer steering (accelerometerSteering),
+// automatic gear (automaticGear), differential lock (differentialLock), engine torque (engineTorque), top speed
+// (topSpeed), brake torque (brakeTorque), steering assistance (steeringAssistance), current gear (currentGear),
+// reverse gear (reverseGear), gear change in progress (gearChangeInProgress), tow on and tow coupled (towMode,
+// towCoupled), headlights on (headlightsOn). The level writes the first eight of them here and in ChooseCar.
 public partial class GameManager
 {
     private VehicleController? Controller => playerCar?.carController;

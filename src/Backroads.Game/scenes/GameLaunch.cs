@@ -32,7 +32,9 @@ public sealed class GameLaunch : Behaviour
         if (PlayerData.allLevelCount <= 0) PlayerData.allLevelCount = count;
         if (PlayerData.missionLevel < 1 || PlayerData.missionLevel > count)
         {
-            Log.Error("mission {0} does not exist in {1} (1 to {2}); mission 1 is played", PlayerData.missionLevel, PlayerData.GameRegime, count);
+            // 0 is a fresh start that chose nothing; anything else out of range is a mistake worth a line.
+            if (PlayerData.missionLevel == 0) Log.Info("no mission chosen; mission 1 of {0} is played", PlayerData.GameRegime);
+            else Log.Error("mission {0} does not exist in {1} (1 to {2}); mission 1 is played", PlayerData.missionLevel, PlayerData.GameRegime, count);
             PlayerData.missionLevel = 1;
             changed = true;
         }
