@@ -44,7 +44,6 @@ internal sealed class GameInterface
         ui.BuildLose();
         ui.BuildWin();
         ui.BuildMessage();
-        ui.BuildMap();
         ui.BuildLoading();
         return ui;
     }
@@ -194,21 +193,24 @@ internal sealed class GameInterface
         close.OnClick.AddListener(Message.Close);
     }
 
-    private void BuildMap()
+    /// <summary>The map: the map camera's top-down picture over the whole screen, so its marks land where the camera sees them.</summary>
+    public void BuildMap(Camera mapCamera)
     {
         var popup = Rect(Root, "MapPopup", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         popup.Fill();
-        var back = Rect(popup.Transform, "MapPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 480f));
-        back.GameObject.AddComponent<Image>().Color = new Color(0.3f, 0.45f, 0.25f, 0.95f);
+        var back = Rect(popup.Transform, "MapPanel", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        back.Fill();
+        back.GameObject.AddComponent<RawImage>().RenderTexture = mapCamera.TargetTexture;
         var player = Rect(back.Transform, "PlayerMark", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 18f));
         player.GameObject.AddComponent<Image>().Color = new Color(0.9f, 0.2f, 0.15f);
         var target = Rect(back.Transform, "TargetMark", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 18f));
         target.GameObject.AddComponent<Image>().Color = new Color(1f, 0.85f, 0.2f);
         popup.GameObject.AddComponent<Popup>().closeOnAwake = true;
         Map = popup.GameObject.AddComponent<MapPopup>();
+        Map.MapCamera = mapCamera;
         Map.PlayerMark = player;
         Map.TargetMark = target;
-        var close = MakeButton(back.Transform, "MapCloseButton", "Close", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(160f, 48f), Blue);
+        var close = MakeButton(back.Transform, "MapCloseButton", "Close", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(160f, 48f), Blue);
         close.OnClick.AddListener(Map.Close);
         var open = MakeButton(CommonGUI.Transform, "MapButton", "Map", new Vector2(1f, 1f), new Vector2(-220f, -20f), new Vector2(90f, 64f), Grey);
         open.OnClick.AddListener(Map.Show);

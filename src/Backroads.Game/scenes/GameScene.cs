@@ -54,6 +54,7 @@ public sealed class GameScene : ISceneBuilder
         var world = GameWorld.Build(map);
         var cars = GameTrucks.Build(Parking);
         var ui = GameInterface.Build();
+        ui.BuildMap(MapCamera(map));
 
         var arrow = new SceneObject("Arrow");
         var arrowMesh = new SceneObject("ArrowMesh", arrow.Transform);
@@ -105,6 +106,23 @@ public sealed class GameScene : ISceneBuilder
 
         levelObject.AddComponent<GameNightSky>();
         if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();
+    }
+
+    /// <summary>High over the middle of the map, looking straight down; on only while the map is open.</summary>
+    private static Camera MapCamera(GameMap map)
+    {
+        float minX = map.KeyPoints.Min(k => k.Position.X), maxX = map.KeyPoints.Max(k => k.Position.X);
+        float minZ = map.KeyPoints.Min(k => k.Position.Z), maxZ = map.KeyPoints.Max(k => k.Position.Z);
+        float span = MathF.Max(maxX - minX, (maxZ - minZ) * Screen.Width / (float)Screen.Height) + 120f;
+        var obj = new SceneObject("Map Camera");
+        obj.Transform.Position = new Vector3((minX + maxX) / 2f, span * 0.5f, (minZ + maxZ) / 2f);
+        obj.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 90f;
+        camera.FarClipPlane = span * 2f;
+        camera.TargetTexture = new RenderTexture(Screen.Width, Screen.Height, "Map");
+        camera.Enabled = false;
+        return camera;
     }
 
     /// <summary>The object pool with its one group the level takes from: the floating "Popup" texts.</summary>
