@@ -61,11 +61,17 @@ public sealed class Camera : Behaviour
     public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
     public float Aspect => PixelHeight == 0 ? 1f : PixelWidth / (float)PixelHeight;
 
-    /// <summary>Distance beyond which objects of <paramref name="layer"/> are not drawn.</summary>
+    /// <summary>
+    /// Distance beyond which objects of <paramref name="layer"/> are not drawn: the layer's view distance, the far
+    /// plane, and past the end of the fog, where nothing but fog colour would show.
+    /// </summary>
     public float ViewDistance(int layer)
     {
         float d = (uint)layer < LayerCount ? _cull[layer] : 0f;
-        return d > 0f ? MathF.Min(d, FarClipPlane) : FarClipPlane;
+        float far = d > 0f ? MathF.Min(d, FarClipPlane) : FarClipPlane;
+        var world = RenderWorld.CurrentOrNull;
+        if (world != null && world.Settings.Fog) far = MathF.Min(far, world.Settings.FogEnd);
+        return far;
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world)
