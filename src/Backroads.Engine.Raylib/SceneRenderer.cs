@@ -114,15 +114,16 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
         ClearBackground(ToRl(c));
     }
 
+    static readonly string[] StageNames = Enum.GetNames<FrameStage>();
+
+    /// <summary>Frame rate, meshes drawn and each frame stage's time, under the title (development builds only).</summary>
     void DrawOverlay(Runtime runtime)
     {
-        int y = 8;
-        int x = Screen.Width / 2 - 115;
-        y = 60;
+        int x = Screen.Width / 2 - 115, y = 60;
         DrawRectangle(x - 6, y - 2, 230, 24 + 16 * runtime.StageTicks.Length, new RlColor(0, 0, 0, 150));
         DrawTextEx(_font.Font, $"FPS {GetFPS()}  meshes {DrawnMeshes}/{DrawnMeshes + CulledMeshes}", new Vector2(x, y), 16, 0, RlColor.White);
         y += 20;
-        var names = Enum.GetNames<FrameStage>();
+        var names = StageNames;
         for (int i = 0; i < runtime.StageTicks.Length; i++)
         {
             double ms = runtime.StageTicks[i] * 1000.0 / Stopwatch.Frequency;

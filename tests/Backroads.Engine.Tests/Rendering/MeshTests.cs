@@ -96,6 +96,9 @@ public class MeshTests
         Assert.True(cam.WorldToScreenPoint(new Vector3(0, 0, -20)).Z < 0);
         cam.LayerCullDistances = [0f, 50f];
         Assert.Equal(50f, cam.ViewDistance(1));
+        // Past the end of the fog nothing shows, so nothing is drawn there.
+        Assert.Equal(RenderSettings.FogEndDistance, cam.ViewDistance(0));
+        RenderSettings.Fog = false;
         Assert.Equal(cam.FarClipPlane, cam.ViewDistance(0));
         Assert.Same(cam, Camera.Main);
     }
