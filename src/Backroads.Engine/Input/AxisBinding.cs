@@ -13,6 +13,13 @@ public sealed class AxisBinding
         return this;
     }
 
+    /// <summary>Forgets the key pairs, so a player's own keys can replace them; gamepad axes stay.</summary>
+    public AxisBinding ClearKeys()
+    {
+        _keys.Clear();
+        return this;
+    }
+
     public AxisBinding AddGamepad(GamepadAxis axis, bool invert = false)
     {
         if (!_pads.Contains((axis, invert))) _pads.Add((axis, invert));
