@@ -96,9 +96,6 @@ public class MeshTests
         Assert.True(cam.WorldToScreenPoint(new Vector3(0, 0, -20)).Z < 0);
         cam.LayerCullDistances = [0f, 50f];
         Assert.Equal(50f, cam.ViewDistance(1));
-        // Past the end of the fog nothing shows, so nothing is drawn there.
-        Assert.Equal(RenderSettings.FogEndDistance, cam.ViewDistance(0));
-        RenderSettings.Fog = false;
         Assert.Equal(cam.FarClipPlane, cam.ViewDistance(0));
         Assert.Same(cam, Camera.Main);
     }
@@ -119,6 +116,11 @@ public class CullingTests
         Assert.False(cam.CanSee(Tile(0, -60), 0));
         Assert.False(cam.CanSee(Tile(300, 40), 0));
         Assert.False(cam.CanSee(Tile(0, 700), 0));
+        // Past the end of the fog only fog colour would show, so nothing is drawn there; without fog the far plane counts.
+        Assert.False(cam.CanSee(Tile(0, 480), 0));
+        RenderSettings.Fog = false;
+        Assert.True(cam.CanSee(Tile(0, 480), 0));
+        RenderSettings.Fog = true;
         // The tile the camera stands on is seen even though its centre is beside it.
         Assert.True(cam.CanSee(Tile(0, 0), 0));
 
