@@ -60,15 +60,8 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
         foreach (var c in world.Cameras) _cameras.Add(c);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
 
-        RenderInterpolation.Apply(RenderInterpolation.FixedStepAlpha);
-        try
-        {
-            DrawCameras(runtime, world, settings);
-        }
-        finally
-        {
-            RenderInterpolation.Restore();
-        }
+        // Rigid bodies are already at their blended poses: the physics interpolates before each frame's updates.
+        DrawCameras(runtime, world, settings);
 
         DrawInterface();
         if (Application.IsDevelopmentBuild) DrawOverlay(runtime);
