@@ -109,10 +109,10 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
 
     static readonly string[] StageNames = Enum.GetNames<FrameStage>();
 
-    /// <summary>Frame rate, meshes drawn and each frame stage's time, under the title (development builds only).</summary>
+    /// <summary>Frame rate, meshes drawn and each frame stage's time, at the left edge (development builds only).</summary>
     void DrawOverlay(Runtime runtime)
     {
-        int x = Screen.Width / 2 - 115, y = 60;
+        int x = 14, y = Screen.Height / 2 - 90;
         DrawRectangle(x - 6, y - 2, 230, 24 + 16 * runtime.StageTicks.Length, new RlColor(0, 0, 0, 150));
         DrawTextEx(_font.Font, $"FPS {GetFPS()}  meshes {DrawnMeshes}/{DrawnMeshes + CulledMeshes}", new Vector2(x, y), 16, 0, RlColor.White);
         y += 20;
