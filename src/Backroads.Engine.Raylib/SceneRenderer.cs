@@ -79,7 +79,7 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
             var target = GpuRenderTexture.Of(cam.TargetTexture);
             BeginTextureMode(target);
             ClearFor(cam, settings);
-            DrawWorld(runtime, world, cam);
+            DrawWorld(runtime, world, cam, shadows: false);
             EndTextureMode();
         }
 
@@ -90,7 +90,7 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
             if (!any || cam.ClearFlags != CameraClearFlags.DepthOnly) ClearFor(cam, settings);
             else Rlgl.DrawRenderBatchActive();
             any = true;
-            DrawWorld(runtime, world, cam);
+            DrawWorld(runtime, world, cam, shadows: true);
             DrawFlares(world, cam);
         }
         if (!any)
