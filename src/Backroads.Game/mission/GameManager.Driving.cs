@@ -13,7 +13,8 @@ namespace Backroads.Game.Mission;
 // automatic gear (automaticGear), differential lock (differentialLock), engine torque (engineTorque), top speed
 // (topSpeed), brake torque (brakeTorque), steering assistance (steeringAssistance), current gear (currentGear),
 // reverse gear (reverseGear), gear change in progress (gearChangeInProgress), tow on and tow coupled (towMode,
-// towCoupled), headlights on (headlightsOn). The level writes the first eight of them here and in ChooseCar.
+// towCoupled), headlights on (headlightsOn). The level writes enabled, the steering pair, automatic gear, the lock,
+// torque, top speed, current gear (reading reverse) and the headlights; the upgrades and towing own the rest.
 public partial class GameManager
 {
     private VehicleController? Controller => playerCar?.carController;

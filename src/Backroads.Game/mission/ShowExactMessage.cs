@@ -9,6 +9,7 @@ namespace Backroads.Game.Mission;
 public class ShowExactMessage : Behaviour, IExactMessage
 {
     private static ShowExactMessage? instance;
+    private static Runtime? instanceRuntime;
     public Text textToChange;
 
     public static ShowExactMessage? Instance => instance;
@@ -16,7 +17,12 @@ public class ShowExactMessage : Behaviour, IExactMessage
     /// <summary>Becomes the registered popup if there is none, or the one there was went with its scene.</summary>
     public void Init()
     {
-        if (instance == null || instance.IsDestroyed) instance = this;
+        // The registered one went with its scene, or with a run that has ended.
+        if (instance == null || instance.IsDestroyed || instanceRuntime != Runtime.Current)
+        {
+            instance = this;
+            instanceRuntime = Runtime.Current;
+        }
     }
 
     public void SetNewText(string text) => textToChange.Value = text;

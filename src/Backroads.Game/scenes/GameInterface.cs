@@ -171,6 +171,11 @@ internal sealed class GameInterface
         Bind(MakeButton(t, "WinRestartButton", "Restart", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(220f, 60f), Blue), g => g.Restart());
         Bind(MakeButton(t, "WinMenuButton", "Menu", new Vector2(0.5f, 0.5f), new Vector2(-260f, -60f), new Vector2(220f, 60f), Blue), g => g.Menu());
         WinScreen = screen.AddComponent<WinScreen>();
+        // The reward swells in while it counts; the game is paused, so the animation runs on real time.
+        var anim = screen.AddComponent<Animator>();
+        anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        anim.AddState("WinScreen").Track("Reward", AnimatedProperty.Scale, AnimationCurve.EaseInOut(0f, 0.4f, 0.4f, 1f));
+        WinScreen.anim = anim;
         WinScreen.money = money;
         WinScreen.next = next;
         screen.AddComponent<HideNextButton>().nextButton = next;
