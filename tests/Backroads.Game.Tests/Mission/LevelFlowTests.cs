@@ -278,6 +278,32 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_mission_started_from_the_menu_is_the_level_played_and_menu_returns_there()
+    {
+        GameSetup.Configure();
+        LaunchSettings.Reset();
+        using var host = Engine.Hosting.HeadlessHost.CreateTemporary();
+        using var log = Log.Capture();
+        host.LoadScene("menu");
+        host.Step(2);
+        var menu = SceneObject.FindObjectOfType<Backroads.Game.Menu.MenuController>()!;
+        menu.gameRegime = GameRegime.Career;
+        menu.OpenLevelsCareer();
+
+        menu.LoadLevel(4, "game");
+        host.Step(2);
+
+        Assert.Equal("game", SceneManager.ActiveSceneName);
+        Assert.Same(GameManager.instance!.taskController.career[3], GameManager.instance.taskController.currentTask);
+        Assert.Equal(35, PlayerData.allLevelCount);
+        Assert.Single(SceneObject.FindObjectsOfType<PlayerData>());
+        GameManager.instance.Menu();
+        host.Step(2);
+        Assert.Equal("menu", SceneManager.ActiveSceneName);
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_mission_file_with_a_mistake_starts_no_level()
     {
         var folder = Directory.CreateTempSubdirectory("backroads-missions-").FullName;
