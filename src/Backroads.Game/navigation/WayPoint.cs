@@ -11,7 +11,7 @@ namespace Backroads.Game.Navigation;
 public class WayPoint : Behaviour
 {
     /// <summary>The point's own trigger volume, taken from its scene object when the point wakes.</summary>
-    public Collider? collider;
+    public SphereCollider? collider;
     /// <summary>Place in the current route, counted from 0.</summary>
     public int id;
     /// <summary>Straight-line distance to the target of the current search; 0 = not yet measured.</summary>
@@ -36,7 +36,7 @@ public class WayPoint : Behaviour
 
     protected override void OnDestroy() => WayPointRegistry.Current.MarkInactive(this);
 
-    public void FindAndAddColliderToPoint() => collider = GetComponent<Collider>();
+    public void FindAndAddColliderToPoint() => collider = GetComponent<SphereCollider>();
 
     protected override void OnTriggerEnter(Collider other)
     {

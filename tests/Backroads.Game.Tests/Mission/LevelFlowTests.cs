@@ -15,6 +15,7 @@ public class LevelFlowTests
         using var game = new GameSceneFixture("Story", 1);
         Assert.Equal("Depot", game.Route[0].Name);
         Assert.Equal("Sawmill", game.Route[^1].Name);
+        Assert.All(game.Route, p => Assert.NotNull(p.collider));
         Assert.Equal(new[] { "Depot", "Sawmill" }, game.Route.Where(p => p.GameObject.ActiveSelf).Select(p => p.Name));
         game.PastCountdown();
         Assert.False(game.Body.IsKinematic);
