@@ -14,6 +14,18 @@ internal static class RaylibInput
     {
         foreach (var (key, raylibKey) in Map) EngineInput.Feed.SetKey(key, IsKeyDown(raylibKey));
         EngineInput.Feed.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
+        SampleGamepad();
+    }
+
+    /// <summary>The first gamepad as named axes (the vehicle package maps them onto its driving axes).</summary>
+    private static void SampleGamepad()
+    {
+        if (!IsGamepadAvailable(0)) return;
+        EngineInput.SetAxis("GamepadSteer", GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        EngineInput.SetAxis("GamepadThrottle", (GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f);
+        EngineInput.SetAxis("GamepadBrake", (GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        EngineInput.SetAxis("GamepadHandbrake", IsGamepadButtonDown(0, GamepadButton.RightFaceDown) ? 1f : 0f);
+        EngineInput.SetAxis("GamepadReverse", IsGamepadButtonDown(0, GamepadButton.RightFaceLeft) ? 1f : 0f);
     }
 
     private static (Key, KeyboardKey)[] BuildMap()

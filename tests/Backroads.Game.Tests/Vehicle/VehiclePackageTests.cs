@@ -1,0 +1,144 @@
+using System.Numerics;
+using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
+using Backroads.Engine.Input;
+using Backroads.Game.Platform.Vehicle;
+using EngineInput = Backroads.Engine.Input.Input;
+
+namespace Backroads.Game.Tests.Vehicle;
+
+public class VehiclePackageTests
+{
+    [Fact]
+    public void Keyboard_drives_the_truck_through_the_named_axes()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        VehicleTestScene.Flat();
+        new SceneObject("Input").AddComponent<VehicleInput>();
+        var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
+        truck.useInputAxes = true;
+        truck.ClearDriverInput();
+        host.StepSeconds(1f);
+        EngineInput.Feed.SetKey(Key.W, true);
+        EngineInput.Feed.SetKey(Key.D, true);
+        host.StepSeconds(4f);
+        Assert.Equal(1f, EngineInput.GetAxis(VehicleAxes.Vertical));
+        Assert.True(truck.speed > 5f);
+        Assert.True(truck.steer > 5f, "D steers right");
+        EngineInput.Feed.ReleaseAll();
+        host.Step(2);
+        Assert.Equal(0f, EngineInput.GetAxis(VehicleAxes.Vertical));
+        // An on-screen control that sets the axis is not overwritten by the idle keyboard.
+        EngineInput.SetAxis(VehicleAxes.Vertical, -1f);
+        host.Step(3);
+        Assert.Equal(-1f, EngineInput.GetAxis(VehicleAxes.Vertical));
+    }
+
+    [Theory]
+    [InlineData(true, false, VehicleAxes.SteeringWheel)]
+    [InlineData(false, true, VehicleAxes.Tilt)]
+    [InlineData(false, false, VehicleAxes.Horizontal)]
+    public void Steering_flags_choose_which_axis_steers(bool wheel, bool tilt, string axis)
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        VehicleTestScene.Flat();
+        var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
+        truck.useInputAxes = true;
+        truck.ClearDriverInput();
+        truck.steeringWheelControl = wheel;
+        truck.accelerometerSteering = tilt;
+        foreach (var name in new[] { VehicleAxes.SteeringWheel, VehicleAxes.Tilt, VehicleAxes.Horizontal })
+            EngineInput.SetAxis(name, name == axis ? -1f : 0.5f);
+        host.StepSeconds(1.5f);
+        Assert.True(truck.steer < -20f, $"steer {truck.steer}");
+        foreach (var name in new[] { VehicleAxes.SteeringWheel, VehicleAxes.Tilt, VehicleAxes.Horizontal }) EngineInput.SetAxis(name, 0f);
+    }
+
+    [Fact]
+    public void Tow_button_switches_tow_mode_and_decoupling_raises_the_event()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
+        var dash = new SceneObject("TowButton", truck.Transform).AddComponent<DashboardTowButton>();
+        int decoupled = 0;
+        dash.Decoupled += () => decoupled++;
+        host.Step();
+        Assert.Same(truck, dash.vehicleController);
+        dash.Press();
+        Assert.True(truck.towMode);
+        truck.towCoupled = true;
+        dash.Press();
+        Assert.False(truck.towMode);
+        Assert.False(truck.towCoupled);
+        Assert.Equal(1, decoupled);
+        dash.Press();
+        dash.Press();
+        Assert.Equal(1, decoupled); // nothing coupled: no decouple
+    }
+
+    [Fact]
+    public void Manual_gears_shift_with_a_pause_and_low_gear_settings_round_trip()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        VehicleTestScene.Flat();
+        var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
+        truck.automaticGear = false;
+        host.Step();
+        truck.ShiftUp();
+        Assert.True(truck.gearChangeInProgress);
+        Assert.Equal(0, truck.currentGear);
+        host.StepSeconds(0.6f);
+        Assert.False(truck.gearChangeInProgress);
+        Assert.Equal(1, truck.currentGear);
+        truck.ShiftDown();
+        host.StepSeconds(0.6f);
+        Assert.Equal(0, truck.currentGear);
+        truck.ShiftDown();
+        Assert.False(truck.gearChangeInProgress);
+        float torque = truck.engineTorque, top = truck.topSpeed;
+        truck.engineTorque *= 2f; truck.topSpeed *= 0.5f;
+        truck.engineTorque *= 0.5f; truck.topSpeed *= 2f;
+        Assert.Equal(torque, truck.engineTorque);
+        Assert.Equal(top, truck.topSpeed);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void Chase_camera_follows_smoothly_at_any_frame_rate(float frameTime)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "backroads-test-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder, HeadlessFrameTime = frameTime });
+        VehicleTestScene.Flat();
+        var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
+        var cam = new SceneObject("Main Camera").AddComponent<ChaseCamera>();
+        cam.target = truck.Transform;
+        cam.distance = 12f;
+        cam.height = 5f;
+        host.Step();
+        cam.Init();
+        Assert.Equal(12f, Vector2.Distance(new Vector2(cam.Transform.Position.X, cam.Transform.Position.Z), new Vector2(0, 0)), 1);
+        truck.SetDriverInput(1f, 0.3f, false);
+        var last = cam.Transform.Position;
+        float worstJump = 0f;
+        float worstAccel = 0f;
+        var lastStep = Vector3.Zero;
+        int frames = (int)(8f / frameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            var p = cam.Transform.Position;
+            var step = (p - last) / frameTime;
+            if (i > 10) worstAccel = MathF.Max(worstAccel, (step - lastStep).Length() / frameTime);
+            worstJump = MathF.Max(worstJump, (p - last).Length() / frameTime);
+            lastStep = step;
+            last = p;
+        }
+        // Camera speed stays near the truck's and changes gently from frame to frame.
+        Assert.True(worstJump < 30f, $"camera speed {worstJump}");
+        Assert.True(worstAccel < 40f, $"camera acceleration {worstAccel}");
+        float behind = Vector3.Distance(cam.Transform.Position, truck.Transform.Position);
+        Assert.InRange(behind, 8f, 20f);
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}
