@@ -14,19 +14,32 @@ internal static class RaylibInput
     {
         foreach (var (key, raylibKey) in Map) EngineInput.Feed.SetKey(key, IsKeyDown(raylibKey));
         EngineInput.Feed.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
-        SampleGamepad();
+        float wheel = GetMouseWheelMove();
+        if (wheel != 0f) EngineInput.Feed.AddWheel(wheel);
+        bool pad = IsGamepadAvailable(0);
+        EngineInput.Feed.SetGamepadConnected(pad);
+        if (!pad) return;
+        foreach (var (axis, raylibAxis) in PadAxes) EngineInput.Feed.SetGamepadAxis(axis, GetGamepadAxisMovement(0, raylibAxis));
+        foreach (var (button, raylibButton) in PadButtons) EngineInput.Feed.SetGamepadButton(button, IsGamepadButtonDown(0, raylibButton));
     }
 
-    /// <summary>The first gamepad as named axes (the vehicle package maps them onto its driving axes).</summary>
-    private static void SampleGamepad()
+    private static readonly (Backroads.Engine.Input.GamepadAxis, Raylib_cs.GamepadAxis)[] PadAxes =
     {
-        if (!IsGamepadAvailable(0)) return;
-        EngineInput.SetAxis("GamepadSteer", GetGamepadAxisMovement(0, GamepadAxis.LeftX));
-        EngineInput.SetAxis("GamepadThrottle", (GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f);
-        EngineInput.SetAxis("GamepadBrake", (GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f);
-        EngineInput.SetAxis("GamepadHandbrake", IsGamepadButtonDown(0, GamepadButton.RightFaceDown) ? 1f : 0f);
-        EngineInput.SetAxis("GamepadReverse", IsGamepadButtonDown(0, GamepadButton.RightFaceLeft) ? 1f : 0f);
-    }
+        (Backroads.Engine.Input.GamepadAxis.LeftX, Raylib_cs.GamepadAxis.LeftX), (Backroads.Engine.Input.GamepadAxis.LeftY, Raylib_cs.GamepadAxis.LeftY),
+        (Backroads.Engine.Input.GamepadAxis.RightX, Raylib_cs.GamepadAxis.RightX), (Backroads.Engine.Input.GamepadAxis.RightY, Raylib_cs.GamepadAxis.RightY),
+        (Backroads.Engine.Input.GamepadAxis.LeftTrigger, Raylib_cs.GamepadAxis.LeftTrigger), (Backroads.Engine.Input.GamepadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger),
+    };
+
+    private static readonly (Backroads.Engine.Input.GamepadButton, Raylib_cs.GamepadButton)[] PadButtons =
+    {
+        (Backroads.Engine.Input.GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown), (Backroads.Engine.Input.GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (Backroads.Engine.Input.GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft), (Backroads.Engine.Input.GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (Backroads.Engine.Input.GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1), (Backroads.Engine.Input.GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (Backroads.Engine.Input.GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft), (Backroads.Engine.Input.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Backroads.Engine.Input.GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb), (Backroads.Engine.Input.GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+        (Backroads.Engine.Input.GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp), (Backroads.Engine.Input.GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Backroads.Engine.Input.GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (Backroads.Engine.Input.GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    };
 
     private static (Key, KeyboardKey)[] BuildMap()
     {

@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Color = Raylib_cs.Color;
 
 namespace Backroads.Engine.Raylib;
 

@@ -1,4 +1,6 @@
 using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
+using Backroads.Game.Interface;
 
 namespace Backroads.Game;
 
@@ -20,5 +22,7 @@ public static class GameSetup
         Layers.Define(11, "Cargo");
         Layers.Define(12, "Road");
         SceneManager.Discover(typeof(GameSetup).Assembly);
+        // Scripts press interface elements by name.
+        ScriptPlayer.Locate ??= InterfaceLocator.Locate;
     }
 }

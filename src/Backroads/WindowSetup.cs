@@ -7,7 +7,6 @@ internal static class WindowSetup
 {
     public static void Apply(WindowHost host)
     {
-        // The simple renderer until the full one is wired here.
-        _ = host;
+        host.Renderer = new SceneRenderer();
     }
 }

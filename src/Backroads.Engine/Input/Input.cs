@@ -6,7 +6,7 @@ namespace Backroads.Engine.Input;
 /// Input as sampled at the start of the frame: keys, the pointer and named virtual axes. Backends (the window,
 /// a script, a test) write the wanted state through <see cref="Feed"/>; <see cref="BeginFrame"/> makes it current.
 /// </summary>
-public static class Input
+public static partial class Input
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static bool[] _held = new bool[KeyCount];
@@ -28,8 +28,19 @@ public static class Input
     public static bool PointerDown => _pointerHeld && !_pointerPrevious;
     public static bool PointerUp => !_pointerHeld && _pointerPrevious;
 
-    /// <summary>A named virtual axis (-1 to 1 by convention); 0 when nothing has set it.</summary>
-    public static float GetAxis(string name) => Axes.TryGetValue(name, out float v) ? v : 0f;
+    /// <summary>
+    /// A named axis, -1 to 1: the value on-screen controls set, plus its key and gamepad bindings, clamped.
+    /// 0 when nothing has set or bound it.
+    /// </summary>
+    public static float GetAxis(string name)
+    {
+        float v = Axes.TryGetValue(name, out float set) ? set : 0f;
+        if (Bindings.TryGetValue(name, out var binding)) v += binding.Read();
+        return v < -1f ? -1f : v > 1f ? 1f : v;
+    }
+
+    /// <summary>Only the value set by on-screen controls or tests, without key or gamepad bindings.</summary>
+    public static float GetVirtualAxis(string name) => Axes.TryGetValue(name, out float v) ? v : 0f;
 
     /// <summary>Sets a named virtual axis; on-screen controls and tests call this.</summary>
     public static void SetAxis(string name, float value) => Axes[name] = value;
@@ -37,7 +48,7 @@ public static class Input
     public static bool HasAxis(string name) => Axes.ContainsKey(name);
 
     /// <summary>The state the next frame will see; every backend writes here.</summary>
-    public static class Feed
+    public static partial class Feed
     {
         public static void SetKey(Key key, bool held) => Wanted[(int)key] = held;
         public static void SetPointer(Vector2 position, bool held)
@@ -50,6 +61,7 @@ public static class Input
         {
             Array.Clear(Wanted);
             _pointerWanted = false;
+            ReleaseDevices();
         }
     }
 
@@ -68,6 +80,7 @@ public static class Input
         _pointerHeld = _pointerWanted;
         PointerDelta = _pointerWantedPosition - PointerPosition;
         PointerPosition = _pointerWantedPosition;
+        BeginFrameDevices();
     }
 
     /// <summary>Forgets everything (a new runtime).</summary>
@@ -81,5 +94,6 @@ public static class Input
         PointerPosition = _pointerWantedPosition = Vector2.Zero;
         PointerDelta = Vector2.Zero;
         AnyKey = false;
+        ResetDevices();
     }
 }

@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Numerics;
+using Backroads.Engine.Core;
+using Backroads.Engine.Raylib;
+using Backroads.Engine.Rendering;
+using Backroads.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = Backroads.Engine.Rendering.Color;
+using EngineMesh = Backroads.Engine.Rendering.Mesh;
+
+namespace Backroads.Bench;
+
+/// <summary>
+/// "render": frames per second of 300 lit meshes and 50 interface elements at 1280x720 through the engine, against
+/// raw raylib drawing the same meshes with the same shader and the same rectangles and labels, in the same window;
+/// the ratio of frame times and the managed bytes allocated per engine frame. Needs a display (run under xvfb-run).
+/// </summary>
+public sealed class RenderBench : IBenchmark
+{
+    const int MeshCount = 300, Warmup = 60, Frames = 300;
+
+    public string Name => "render";
+
+    public void Run(TextWriter output)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("render: skipped, no display (run under xvfb-run)");
+            return;
+        }
+        var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new WindowHost(new RuntimeOptions { DataFolder = folder });
+            ClearWindowState(ConfigFlags.VSyncHint);
+            var renderer = new SceneRenderer();
+            host.Renderer = renderer;
+            var meshes = BuildScene();
+
+            // Two rounds each, alternating, best of each: the software rasteriser's speed drifts while it warms.
+            double engineMs = double.MaxValue, rawMs = double.MaxValue;
+            long perFrame = 0;
+            for (int round = 0; round < 2; round++)
+            {
+                host.Run(Warmup);
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                var clock = Stopwatch.StartNew();
+                host.Run(Frames);
+                engineMs = Math.Min(engineMs, clock.Elapsed.TotalMilliseconds / Frames);
+                perFrame = Math.Max(perFrame, (GC.GetAllocatedBytesForCurrentThread() - bytes) / Frames);
+                rawMs = Math.Min(rawMs, RawFrames(meshes));
+            }
+            int drawn = renderer.DrawnMeshes;
+            output.WriteLine($"render engine fps: {1000.0 / engineMs:0.0}");
+            output.WriteLine($"render raw raylib fps: {1000.0 / rawMs:0.0}");
+            output.WriteLine($"render frame time ratio (engine / raw, target < 1.2): {engineMs / rawMs:0.00}");
+            output.WriteLine($"render managed bytes per frame (target 0): {perFrame}");
+            output.WriteLine($"render meshes drawn: {drawn} of {MeshCount}");
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    static List<(EngineMesh Mesh, Matrix4x4 World, EngineColor Color)> BuildScene()
+    {
+        var list = new List<(EngineMesh, Matrix4x4, EngineColor)>();
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Engine.Rendering.Camera>();
+        camera.Transform.Position = new Vector3(0f, 18f, -40f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 10f));
+        var cube = MeshBuilder.Box(Vector3.One);
+        var materials = new Engine.Rendering.Material[6];
+        for (int i = 0; i < materials.Length; i++) materials[i] = new Engine.Rendering.Material("M" + i, new EngineColor(0.3f + 0.1f * i, 0.6f, 0.9f - 0.1f * i));
+        for (int i = 0; i < MeshCount; i++)
+        {
+            var obj = new SceneObject("Cube " + i);
+            obj.Transform.Position = new Vector3((i % 20 - 10) * 2.2f, 0.5f, (i / 20) * 2.2f);
+            obj.Transform.LocalEulerAngles = new Vector3(0f, i * 7f, 0f);
+            MeshRenderer.Add(obj, cube, materials[i % materials.Length]);
+            list.Add((cube, obj.Transform.LocalToWorldMatrix, materials[i % materials.Length].Color));
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            var lamp = new SceneObject("Lamp " + i);
+            lamp.Transform.Position = new Vector3(-10f + 20f * i, 4f, 10f);
+            var light = lamp.AddComponent<Light>();
+            light.Range = 15f;
+            light.Intensity = 2f;
+        }
+
+        EventSystem.Create();
+        var canvas = Canvas.Create();
+        for (int i = 0; i < 25; i++)
+        {
+            var rt = RectTransform.Create("Panel " + i, canvas.Transform);
+            rt.Anchor(new Vector2(0f, 1f), new Vector2(20 + (i % 5) * 130, -20 - (i / 5) * 60), new Vector2(120, 50));
+            rt.GameObject.AddComponent<Engine.UI.Image>().Color = new EngineColor(0f, 0f, 0f, 0.5f);
+            var label = RectTransform.Create("Label", rt.Transform);
+            label.Fill();
+            var text = label.GameObject.AddComponent<Text>();
+            text.Value = "Item " + i;
+            text.FontSize = 20;
+            text.Alignment = TextAnchor.MiddleCenter;
+        }
+        return list;
+    }
+
+    /// <summary>The same picture drawn straight through raylib: no scene, no layout, no culling.</summary>
+    static unsafe double RawFrames(List<(EngineMesh Mesh, Matrix4x4 World, EngineColor Color)> meshes)
+    {
+        var shader = new LitShader();
+        var material = LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        var gpu = GpuMesh.Of(meshes[0].Mesh);
+        var mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+        var transforms = new Matrix4x4[meshes.Count];
+        var colors = new Raylib_cs.Color[meshes.Count];
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            transforms[i] = Matrix4x4.Transpose(mirror * meshes[i].World * mirror);
+            var c = meshes[i].Color;
+            colors[i] = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
+        }
+        var cam = new Camera3D { Position = new Vector3(0f, 18f, 40f), Target = new Vector3(0f, 0f, -10f), Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective };
+        ShaderLight[] lights =
+        [
+            new() { Position = new Vector3(-10f, 4f, -10f), Range = 15f, Color = new Vector3(2f), SpotCos = -2f },
+            new() { Position = new Vector3(10f, 4f, -10f), Range = 15f, Color = new Vector3(2f), SpotCos = -2f },
+        ];
+        var font = LoadFontEx(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"), 48, null, 0);
+        var labels = new string[25];
+        for (int i = 0; i < labels.Length; i++) labels[i] = "Item " + i;
+        Stopwatch? clock = null;
+        for (int frame = 0; frame < Warmup + Frames; frame++)
+        {
+            if (frame == Warmup) clock = Stopwatch.StartNew();
+            BeginDrawing();
+            ClearBackground(new Raylib_cs.Color(135, 176, 222, 255));
+            Rlgl.SetClipPlanes(0.3, 1000);
+            BeginMode3D(cam);
+            shader.SetFrame(cam.Position, Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f)), new Vector3(0.85f), new Vector3(0.42f, 0.46f, 0.52f),
+                new Vector3(0.25f, 0.23f, 0.2f), new Vector3(0.62f, 0.72f, 0.82f), new Vector2(120f, 450f), lights);
+            for (int i = 0; i < transforms.Length; i++)
+            {
+                material.Maps[0].Color = colors[i];
+                shader.SetMaterial(false, new Vector4(0, 0, 0, 1));
+                DrawMesh(gpu.Mesh, material, transforms[i]);
+            }
+            EndMode3D();
+            for (int i = 0; i < 25; i++)
+            {
+                int x = 20 + (i % 5) * 130, y = 20 + (i / 5) * 60;
+                DrawRectangle(x, y, 120, 50, new Raylib_cs.Color(0, 0, 0, 128));
+                DrawTextEx(font, labels[i], new Vector2(x + 30, y + 13), 20, 0, Raylib_cs.Color.White);
+            }
+            EndDrawing();
+        }
+        return clock!.Elapsed.TotalMilliseconds / Frames;
+    }
+}

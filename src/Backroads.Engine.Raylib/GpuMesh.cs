@@ -1,0 +1,116 @@
+using Backroads.Engine.Core;
+using Raylib_cs;
+using EngineMesh = Backroads.Engine.Rendering.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Backroads.Engine.Raylib;
+
+/// <summary>
+/// The GPU copy of an engine mesh, in raylib's right-handed frame: z mirrored, winding reversed, v flipped.
+/// Refreshed only when the engine mesh's version moves; a mesh changed more than once goes to dynamic buffers.
+/// </summary>
+public sealed unsafe class GpuMesh
+{
+    static readonly List<GpuMesh> Live = new();
+
+    public RlMesh Mesh;
+    public bool Drawable;
+    WeakReference<EngineMesh> _owner = null!;
+    int _version;
+    int _uploads;
+    bool _uploaded;
+    bool _reported;
+
+    /// <summary>The up-to-date GPU mesh of <paramref name="mesh"/>, uploading it when it changed.</summary>
+    public static GpuMesh Of(EngineMesh mesh)
+    {
+        if (mesh.BackendHandle is not GpuMesh gpu)
+        {
+            gpu = new GpuMesh { _owner = new WeakReference<EngineMesh>(mesh) };
+            mesh.BackendHandle = gpu;
+            Live.Add(gpu);
+        }
+        if (gpu._version != mesh.Version) gpu.Refresh(mesh);
+        return gpu;
+    }
+
+    /// <summary>Unloads the GPU meshes whose engine meshes are gone.</summary>
+    public static void CollectUnused()
+    {
+        for (int i = Live.Count - 1; i >= 0; i--)
+        {
+            var g = Live[i];
+            if (g._owner.TryGetTarget(out _)) continue;
+            if (g._uploaded) Raylib_cs.Raylib.UnloadMesh(g.Mesh);
+            Live.RemoveAt(i);
+        }
+    }
+
+    void Refresh(EngineMesh mesh)
+    {
+        _version = mesh.Version;
+        if (!mesh.Validate(out string problem))
+        {
+            if (!_reported) Log.Error("mesh not drawn: {0}", problem);
+            _reported = true;
+            Drawable = false;
+            return;
+        }
+        int vertexCount = mesh.VertexCount, triangleCount = mesh.TriangleCount;
+        if (vertexCount == 0 || triangleCount == 0) { Drawable = false; return; }
+        bool sameShape = _uploaded && Mesh.VertexCount == vertexCount && Mesh.TriangleCount == triangleCount;
+        if (!sameShape)
+        {
+            if (_uploaded) Raylib_cs.Raylib.UnloadMesh(Mesh);
+            Mesh = new RlMesh { VertexCount = vertexCount, TriangleCount = triangleCount };
+            Mesh.AllocVertices();
+            Mesh.AllocNormals();
+            Mesh.AllocTexCoords();
+            Mesh.AllocColors();
+            Mesh.AllocIndices();
+        }
+        Fill(mesh);
+        _uploads++;
+        if (!sameShape)
+        {
+            Raylib_cs.Raylib.UploadMesh(ref Mesh, mesh.IsDynamic || _uploads > 1);
+            _uploaded = true;
+        }
+        else
+        {
+            Raylib_cs.Raylib.UpdateMeshBuffer(Mesh, 0, Mesh.Vertices, vertexCount * 12, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(Mesh, 1, Mesh.TexCoords, vertexCount * 8, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(Mesh, 2, Mesh.Normals, vertexCount * 12, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(Mesh, 3, Mesh.Colors, vertexCount * 4, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(Mesh, 6, Mesh.Indices, triangleCount * 6, 0);
+        }
+        Drawable = true;
+    }
+
+    void Fill(EngineMesh mesh)
+    {
+        var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.Uv; var c = mesh.Colors; var t = mesh.Triangles;
+        float* pv = Mesh.Vertices, pn = Mesh.Normals, pt = Mesh.TexCoords;
+        byte* pc = Mesh.Colors;
+        ushort* pi = Mesh.Indices;
+        for (int i = 0; i < v.Length; i++)
+        {
+            pv[i * 3] = v[i].X; pv[i * 3 + 1] = v[i].Y; pv[i * 3 + 2] = -v[i].Z;
+            if (n.Length != 0) { pn[i * 3] = n[i].X; pn[i * 3 + 1] = n[i].Y; pn[i * 3 + 2] = -n[i].Z; }
+            else { pn[i * 3] = 0; pn[i * 3 + 1] = 1; pn[i * 3 + 2] = 0; }
+            if (uv.Length != 0) { pt[i * 2] = uv[i].X; pt[i * 2 + 1] = 1f - uv[i].Y; }
+            else { pt[i * 2] = 0; pt[i * 2 + 1] = 0; }
+            if (c.Length != 0)
+            {
+                pc[i * 4] = Rendering.Color.ToByte(c[i].R); pc[i * 4 + 1] = Rendering.Color.ToByte(c[i].G);
+                pc[i * 4 + 2] = Rendering.Color.ToByte(c[i].B); pc[i * 4 + 3] = Rendering.Color.ToByte(c[i].A);
+            }
+            else { pc[i * 4] = pc[i * 4 + 1] = pc[i * 4 + 2] = pc[i * 4 + 3] = 255; }
+        }
+        // Mirroring z turns clockwise faces counter-clockwise for the same viewer, so swap two corners back.
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            pi[i] = (ushort)t[i]; pi[i + 1] = (ushort)t[i + 2]; pi[i + 2] = (ushort)t[i + 1];
+        }
+    }
+}

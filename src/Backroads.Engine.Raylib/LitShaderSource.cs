@@ -1,0 +1,85 @@
+namespace Backroads.Engine.Raylib;
+
+/// <summary>GLSL 330 of the one lit shader: sun, soft sky ambient, distance fog and up to eight point or spot lamps.</summary>
+public static class LitShaderSource
+{
+    public const int MaxLights = 8;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec4 emission;
+        uniform int unlit;
+        uniform int lightCount;
+        uniform vec4 lightPosRange[8];
+        uniform vec4 lightColor[8];
+        uniform vec4 lightDirSpot[8];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (unlit == 1) { finalColor = base; return; }
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            // Soft ambient: sky colour from above, ground bounce from below.
+            vec3 light = mix(groundColor, ambientColor, 0.5 + 0.5 * n.y);
+            light += sunColor * max(dot(n, -sunDir), 0.0);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPosRange[i].xyz - fragPosition;
+                float dist = length(d);
+                float range = lightPosRange[i].w;
+                if (dist >= range) continue;
+                vec3 l = d / max(dist, 0.0001);
+                float att = 1.0 - dist / range;
+                att *= att;
+                float cutoff = lightDirSpot[i].w;
+                if (cutoff > -1.5)
+                {
+                    float cd = dot(-l, lightDirSpot[i].xyz);
+                    att *= smoothstep(cutoff, mix(cutoff, 1.0, 0.25), cd);
+                }
+                // Wrapped diffuse so lamps light the road they shine along, not only faces turned to them.
+                light += lightColor[i].rgb * att * clamp(dot(n, l) * 0.7 + 0.3, 0.0, 1.0);
+            }
+            vec3 col = base.rgb * light + emission.rgb;
+            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(col, fogColor, fog), base.a);
+        }
+        """;
+}

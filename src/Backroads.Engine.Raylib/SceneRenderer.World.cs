@@ -1,0 +1,131 @@
+using System.Numerics;
+using Backroads.Engine.Core;
+using Backroads.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineCamera = Backroads.Engine.Rendering.Camera;
+using EngineMesh = Backroads.Engine.Rendering.Mesh;
+
+namespace Backroads.Engine.Raylib;
+
+public sealed unsafe partial class SceneRenderer
+{
+    static EngineMesh? _cube, _sphere, _cylinder;
+
+    void DrawWorld(Runtime runtime, RenderWorld world, EngineCamera cam)
+    {
+        var t = cam.Transform;
+        var position = t.Position;
+        var forward = t.Forward;
+        var up = t.Up;
+        var rlCam = new Camera3D
+        {
+            Position = ToRl(position),
+            Target = ToRl(position + forward),
+            Up = ToRl(up),
+            FovY = cam.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
+        cam.UpdateFrustum();
+        SetFrameLights(world, position);
+        BeginMode3D(rlCam);
+
+        int drawn = 0, culled = 0;
+        var renderers = world.Renderers;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                var mat = r.SharedMaterial;
+                bool transparent = mat != null && (mat.Transparent || mat.Color.A < 0.999f);
+                if (transparent != (pass == 1)) continue;
+                var mesh = r.Mesh;
+                if (mesh == null) continue;
+                var m = r.Transform.LocalToWorldMatrix;
+                if (!cam.CanSee(mesh.Bounds.Transformed(m), r.GameObject.Layer)) { culled++; continue; }
+                DrawMeshWith(mesh, mat, m);
+                drawn++;
+            }
+            if (pass == 0) DrawDebugShapes(world);
+        }
+        DrawnMeshes = drawn;
+        CulledMeshes = culled;
+
+        DrawLines(world, position);
+        DrawParticles(world, t);
+        DrawTexts3D(world);
+        EndMode3D();
+    }
+
+    void DrawMeshWith(EngineMesh mesh, Rendering.Material? mat, in Matrix4x4 world)
+    {
+        var gpu = GpuMesh.Of(mesh);
+        if (!gpu.Drawable) return;
+        var color = mat?.Color ?? Rendering.Color.White;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat?.MainTexture != null ? GpuTexture.Of(mat.MainTexture) : WhiteTexture;
+        var e = mat?.Emission ?? Rendering.Color.Black;
+        _shader.SetMaterial(mat?.Unlit ?? false, new Vector4(e.R, e.G, e.B, 1f));
+        DrawMesh(gpu.Mesh, _material, ToRlMatrix(world));
+    }
+
+    static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    void DrawDebugShapes(RenderWorld world)
+    {
+        if (world.Shapes.Count == 0) return;
+        _cube ??= MeshBuilder.Box(Vector3.One);
+        _sphere ??= MeshBuilder.Sphere(0.5f, 10, 14);
+        _cylinder ??= MeshBuilder.Cylinder(0.5f, 1f, 16);
+        foreach (var shape in world.Shapes)
+        {
+            var mesh = shape.Kind switch { DebugShapeKind.Sphere => _sphere, DebugShapeKind.Cylinder => _cylinder, _ => _cube };
+            var m = Matrix4x4.CreateScale(shape.Size) * Matrix4x4.CreateTranslation(shape.Offset) * shape.Transform.LocalToWorldMatrix;
+            _debugMaterial.Color = new Rendering.Color(shape.Color.X, shape.Color.Y, shape.Color.Z, shape.Color.W);
+            DrawMeshWith(mesh, _debugMaterial, m);
+        }
+    }
+
+    readonly Rendering.Material _debugMaterial = new("Debug");
+
+    void SetFrameLights(RenderWorld world, Vector3 eye)
+    {
+        var s = world.Settings;
+        var sunDir = s.SunDirection;
+        var sunColor = Rgb(s.SunColor, s.SunIntensity);
+        int count = 0;
+        foreach (var light in world.Lights)
+        {
+            if (light.Type == LightType.Directional)
+            {
+                sunDir = light.Transform.Forward;
+                sunColor = Rgb(light.Color, light.Intensity * (s.NightMode ? 0.15f : 1f));
+                continue;
+            }
+            if (light.Intensity <= 0f || light.Range <= 0f) continue;
+            var p = light.Transform.Position;
+            float d = Vector3.Distance(p, eye) - light.Range;
+            var entry = new ShaderLight
+            {
+                Position = ToRl(p),
+                Range = light.Range,
+                Color = Rgb(light.Color, light.Intensity),
+                Direction = ToRl(light.Transform.Forward),
+                SpotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f) : -2f,
+            };
+            // Keep the eight nearest: replace the farthest kept when this one is nearer.
+            if (count < _lights.Length) { _lights[count] = entry; _lightDistance[count] = d; count++; }
+            else
+            {
+                int far = 0;
+                for (int i = 1; i < count; i++) if (_lightDistance[i] > _lightDistance[far]) far = i;
+                if (d < _lightDistance[far]) { _lights[far] = entry; _lightDistance[far] = d; }
+            }
+        }
+        var fog = s.Fog ? new Vector2(s.FogStart, s.FogEnd) : new Vector2(1e9f, 2e9f);
+        _shader.SetFrame(ToRl(eye), Vector3.Normalize(ToRl(sunDir)), sunColor, Rgb(s.AmbientSky), Rgb(s.AmbientGround),
+            Rgb(s.FogColor), fog, _lights.AsSpan(0, count));
+    }
+}

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Numerics;
+using Backroads.Engine.Audio;
+using Backroads.Engine.Core;
+using Backroads.Engine.Rendering;
+using Backroads.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineCamera = Backroads.Engine.Rendering.Camera;
+using EngineColor = Backroads.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Backroads.Engine.Raylib;
+
+/// <summary>
+/// The full renderer: every enabled camera draws the lit world (meshes, debug shapes, lines, particles, 3D text),
+/// then lens flares, then the interface on top, then the frame-time overlay in development builds. It also lets
+/// the audio backend catch up once per frame.
+/// </summary>
+public sealed unsafe partial class SceneRenderer : IWindowRenderer
+{
+    static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    readonly LitShader _shader;
+    Raylib_cs.Material _material;
+    readonly RaylibFont _font;
+    readonly Texture2D _softDot;
+    readonly List<EngineCamera> _cameras = new();
+    readonly ShaderLight[] _lights = new ShaderLight[LitShaderSource.MaxLights];
+    readonly float[] _lightDistance = new float[LitShaderSource.MaxLights];
+    readonly RaylibAudio _audio;
+    bool _warnedNoCamera;
+
+    /// <summary>Meshes drawn and culled in the last frame, for the overlay and the bench.</summary>
+    public int DrawnMeshes { get; private set; }
+    public int CulledMeshes { get; private set; }
+
+    public SceneRenderer(string? fontPath = null)
+    {
+        _shader = new LitShader();
+        if (!_shader.Valid) Log.Error("the lit shader did not compile; the world is drawn unlit");
+        _material = LoadMaterialDefault();
+        if (_shader.Valid) _material.Shader = _shader.Shader;
+        _font = new RaylibFont(fontPath ?? Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"));
+        TextLayout.Metrics = _font;
+        var dot = GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _softDot = LoadTextureFromImage(dot);
+        UnloadImage(dot);
+        _audio = new RaylibAudio();
+    }
+
+    public void Draw(Runtime runtime, WindowHost host)
+    {
+        Screen.Width = GetScreenWidth();
+        Screen.Height = GetScreenHeight();
+        var world = RenderWorld.Current;
+        var settings = world.Settings;
+
+        _cameras.Clear();
+        foreach (var c in world.Cameras) _cameras.Add(c);
+        _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+
+        RenderInterpolation.Apply(RenderInterpolation.FixedStepAlpha);
+        try
+        {
+            DrawCameras(runtime, world, settings);
+        }
+        finally
+        {
+            RenderInterpolation.Restore();
+        }
+
+        DrawInterface();
+        if (Application.IsDevelopmentBuild) DrawOverlay(runtime);
+        _audio.Sync(AudioSystem.Current);
+        // Every few seconds, free the GPU copies of meshes and textures the game no longer holds.
+        if (Time.FrameCount % 300 == 0) { GpuMesh.CollectUnused(); GpuTexture.CollectUnused(); }
+    }
+
+    void DrawCameras(Runtime runtime, RenderWorld world, RenderSettingsData settings)
+    {
+        // Off-screen cameras first, so the interface can show their pictures this frame.
+        foreach (var cam in _cameras)
+        {
+            if (cam.TargetTexture == null) continue;
+            var target = GpuRenderTexture.Of(cam.TargetTexture);
+            BeginTextureMode(target);
+            ClearFor(cam, settings);
+            DrawWorld(runtime, world, cam);
+            EndTextureMode();
+        }
+
+        bool any = false;
+        foreach (var cam in _cameras)
+        {
+            if (cam.TargetTexture != null) continue;
+            if (!any || cam.ClearFlags != CameraClearFlags.DepthOnly) ClearFor(cam, settings);
+            else Rlgl.DrawRenderBatchActive();
+            any = true;
+            DrawWorld(runtime, world, cam);
+            DrawFlares(world, cam);
+        }
+        if (!any)
+        {
+            ClearBackground(ToRl(settings.SkyColor));
+            if (!_warnedNoCamera && world.Renderers.Count + world.Shapes.Count > 0) Log.Warning("the scene has no enabled camera; only the interface is drawn");
+            _warnedNoCamera = true;
+        }
+    }
+
+    static void ClearFor(EngineCamera cam, RenderSettingsData settings)
+    {
+        var c = cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : settings.SkyColor;
+        ClearBackground(ToRl(c));
+    }
+
+    void DrawOverlay(Runtime runtime)
+    {
+        int y = 8;
+        int x = Screen.Width / 2 - 115;
+        y = 60;
+        DrawRectangle(x - 6, y - 2, 230, 24 + 16 * runtime.StageTicks.Length, new RlColor(0, 0, 0, 150));
+        DrawTextEx(_font.Font, $"FPS {GetFPS()}  meshes {DrawnMeshes}/{DrawnMeshes + CulledMeshes}", new Vector2(x, y), 16, 0, RlColor.White);
+        y += 20;
+        var names = Enum.GetNames<FrameStage>();
+        for (int i = 0; i < runtime.StageTicks.Length; i++)
+        {
+            double ms = runtime.StageTicks[i] * 1000.0 / Stopwatch.Frequency;
+            DrawTextEx(_font.Font, $"{names[i],-12} {ms,6:0.00} ms", new Vector2(x, y), 14, 0, RlColor.White);
+            y += 16;
+        }
+    }
+
+    internal static RlColor ToRl(EngineColor c) => new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+
+    static Vector3 ToRl(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    static Vector3 Rgb(EngineColor c, float k = 1f) => new(c.R * k, c.G * k, c.B * k);
+
+    /// <summary>An engine (row-vector, left-handed) world matrix as raylib wants it: mirrored and transposed.</summary>
+    static Matrix4x4 ToRlMatrix(in Matrix4x4 m) => Matrix4x4.Transpose(Mirror * m * Mirror);
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Backroads.Engine.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Backroads.Engine.Rendering;
+
+/// <summary>
+/// Triangle mesh data shared by any number of renderers. Triangles wind clockwise seen from their front
+/// (left-handed world). Assigning an array, or calling <see cref="MarkChanged"/> after editing one in place,
+/// bumps <see cref="Version"/>; the renderer re-uploads a mesh only when its version moved.
+/// </summary>
+public sealed class Mesh
+{
+    /// <summary>Most vertices one mesh may have (the GPU index buffer is 16-bit); larger ground must be tiled.</summary>
+    public const int MaxVertices = 65535;
+
+    Vector3[] _vertices = [];
+    Vector3[] _normals = [];
+    Vector2[] _uv = [];
+    Color[] _colors = [];
+    int[] _triangles = [];
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    public string Name { get; set; }
+
+    /// <summary>Counts every change of the data; starts at 1 so a fresh mesh is never "already uploaded".</summary>
+    public int Version { get; private set; } = 1;
+
+    /// <summary>Hint that the data changes often (deformed ground, ropes): the backend keeps it in dynamic buffers.</summary>
+    public bool IsDynamic { get; set; }
+
+    public Bounds Bounds { get; set; }
+
+    /// <summary>Slot the renderer keeps its GPU copy in.</summary>
+    internal object? BackendHandle { get; set; }
+
+    public Vector3[] Vertices { get => _vertices; set { _vertices = value ?? []; MarkChanged(); } }
+    public Vector3[] Normals { get => _normals; set { _normals = value ?? []; MarkChanged(); } }
+    public Vector2[] Uv { get => _uv; set { _uv = value ?? []; MarkChanged(); } }
+
+    /// <summary>Per-vertex colours multiplied with the material colour; empty means white.</summary>
+    public Color[] Colors { get => _colors; set { _colors = value ?? []; MarkChanged(); } }
+
+    /// <summary>Vertex indices, three per triangle.</summary>
+    public int[] Triangles { get => _triangles; set { _triangles = value ?? []; MarkChanged(); } }
+
+    public int VertexCount => _vertices.Length;
+    public int TriangleCount => _triangles.Length / 3;
+
+    /// <summary>Call after changing the arrays in place so the new data is uploaded.</summary>
+    public void MarkChanged() => Version++;
+
+    public void RecalculateBounds()
+    {
+        if (_vertices.Length == 0) { Bounds = default; return; }
+        var b = Bounds.FromMinMax(_vertices[0], _vertices[0]);
+        for (int i = 1; i < _vertices.Length; i++) b.Encapsulate(_vertices[i]);
+        Bounds = b;
+    }
+
+    /// <summary>Smooth normals from the triangles (area-weighted), for vertices shared between faces.</summary>
+    public void RecalculateNormals()
+    {
+        var normals = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
+        Array.Clear(normals);
+        for (int t = 0; t + 2 < _triangles.Length; t += 3)
+        {
+            int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
+            // Clockwise winding in a left-handed frame: (b - a) x (c - a) points out of the front face.
+            var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            normals[a] += n; normals[b] += n; normals[c] += n;
+        }
+        for (int i = 0; i < normals.Length; i++)
+        {
+            float len = normals[i].Length();
+            normals[i] = len > 1e-12f ? normals[i] / len : Vector3.UnitY;
+        }
+        _normals = normals;
+        MarkChanged();
+    }
+
+    /// <summary>Checks the data is drawable: index range, matching array lengths, vertex limit.</summary>
+    public bool Validate(out string problem)
+    {
+        problem = "";
+        if (_vertices.Length > MaxVertices) { problem = $"mesh '{Name}' has {_vertices.Length} vertices, more than {MaxVertices}"; return false; }
+        if (_triangles.Length % 3 != 0) { problem = $"mesh '{Name}' has {_triangles.Length} indices, not a multiple of 3"; return false; }
+        foreach (int index in _triangles)
+            if ((uint)index >= (uint)_vertices.Length) { problem = $"mesh '{Name}' has index {index} past its {_vertices.Length} vertices"; return false; }
+        if (_normals.Length != 0 && _normals.Length != _vertices.Length) { problem = $"mesh '{Name}' has {_normals.Length} normals for {_vertices.Length} vertices"; return false; }
+        if (_uv.Length != 0 && _uv.Length != _vertices.Length) { problem = $"mesh '{Name}' has {_uv.Length} uvs for {_vertices.Length} vertices"; return false; }
+        if (_colors.Length != 0 && _colors.Length != _vertices.Length) { problem = $"mesh '{Name}' has {_colors.Length} colours for {_vertices.Length} vertices"; return false; }
+        return true;
+    }
+}

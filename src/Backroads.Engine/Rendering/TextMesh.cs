@@ -1,0 +1,26 @@
+using Backroads.Engine.Core;
+
+namespace Backroads.Engine.Rendering;
+
+/// <summary>
+/// Text standing in the world, in the object's local xy plane: it reads correctly to a viewer looking along the
+/// object's forward (+z). <see cref="CharacterSize"/> x <see cref="FontSize"/> / 10 is the line height in world units.
+/// Drawn after the opaque world, lower <see cref="SortingOrder"/> first, blended by the colour's alpha.
+/// </summary>
+public sealed class TextMesh : Behaviour
+{
+    public string Text { get; set; } = "";
+    public Color Color { get; set; } = Color.White;
+    public int FontSize { get; set; } = 10;
+    public float CharacterSize { get; set; } = 0.1f;
+    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+    public int SortingOrder { get; set; }
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Line height in world units before the object's scale.</summary>
+    public float LineHeight => CharacterSize * FontSize * 0.1f;
+
+    protected override void OnEnable() => RenderWorld.Current.Texts.Add(this);
+
+    protected override void OnDisable() => RenderWorld.CurrentOrNull?.Texts.Remove(this);
+}

@@ -1,0 +1,39 @@
+using Backroads.Engine.Rendering;
+
+namespace Backroads.Engine.UI;
+
+/// <summary>
+/// A label in the shipped font. Font size is in reference units; "\n" breaks lines, and with wrapping on, long lines
+/// break at spaces to fit the width. Placed in its rectangle by <see cref="Alignment"/>.
+/// </summary>
+public sealed class Text : Graphic
+{
+    string _text = "";
+
+    public Text() => RaycastTarget = false;
+
+    public string Value
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value == _text) return;
+            _text = value;
+            Version++;
+        }
+    }
+
+    public int FontSize { get => _fontSize; set { if (value != _fontSize) { _fontSize = value; Version++; } } }
+    int _fontSize = 24;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public float LineSpacing { get; set; } = 1f;
+    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public bool Bold { get; set; }
+
+    /// <summary>Counts changes of text or size, so layouts of it are redone only then.</summary>
+    internal int Version;
+
+    internal readonly TextLayout Layout = new();
+}

@@ -1,0 +1,52 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.Physics;
+using Backroads.Engine.Rendering;
+using Backroads.Game.Platform.Vehicle;
+
+namespace Backroads.Game.Interface;
+
+/// <summary>
+/// Authoring tool: strips a truck model of its working parts (towing, vehicle, physics, lights, effects) so only
+/// its visual hierarchy remains, e.g. for the garage's display models.
+/// </summary>
+public class ClearComponents : Behaviour
+{
+    /// <summary>The kinds removed from every descendant, in this order; one component of each kind per object.</summary>
+    /// <remarks>The tow gear and truck view (first), the load-bed stabiliser body (after the trailer) and the particle
+    /// helpers (before the particle system) join this list in their places as they arrive.</remarks>
+    public static readonly List<Type> Kinds = new()
+    {
+        typeof(VehicleController),
+        typeof(Rigidbody),
+        typeof(WheelCollider),
+        typeof(VehicleWheel),
+        typeof(Light),
+        typeof(Collider),
+        typeof(ConfigurableJoint),
+        typeof(Trailer),
+        typeof(ParticleSystem),
+    };
+
+    public void Clear()
+    {
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) ClearTree(children[i].GameObject);
+    }
+
+    private static void ClearTree(SceneObject obj)
+    {
+        foreach (var kind in Kinds) DestroyInEditor(obj, kind);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) ClearTree(children[i].GameObject);
+    }
+
+    /// <summary>Destroys, at once, the first component of kind <typeparamref name="T"/> on <paramref name="obj"/>.</summary>
+    public static void DestroyInEditor<T>(SceneObject obj) where T : Component
+        => SceneObject.DestroyImmediate(obj.GetComponent<T>());
+
+    private static void DestroyInEditor(SceneObject obj, Type kind)
+    {
+        var found = obj.GetComponent(kind);
+        if (found != null && found is not Backroads.Engine.Core.Transform) SceneObject.DestroyImmediate(found);
+    }
+}

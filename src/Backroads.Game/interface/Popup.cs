@@ -1,0 +1,61 @@
+using Backroads.Engine.Core;
+
+namespace Backroads.Game.Interface;
+
+/// <summary>
+/// A modal panel: showing it pauses the game (time scale 0), closing it resumes (time scale 1), whatever the
+/// time scale was before. Its scene object's name shows its state, e.g. "Hint [X] Status:=\"A\"".
+/// </summary>
+public class Popup : Behaviour
+{
+    public SceneObject? _Back;
+    public bool closeOnAwake;
+    /// <summary>The scene object's base name; taken from the object when the popup wakes, if left empty.</summary>
+    public new string Name = "";
+    public string Status = "";
+
+    /// <summary>The panel's visible part: <see cref="_Back"/>, else the first child (kept for later).</summary>
+    public SceneObject? Back
+    {
+        get
+        {
+            if (_Back == null && Transform.ChildCount > 0) _Back = Transform.GetChild(0).GameObject;
+            return _Back;
+        }
+    }
+
+    public bool Open => Back != null && Back.ActiveInHierarchy;
+
+    protected override void Awake()
+    {
+        if (string.IsNullOrEmpty(Name)) GetName();
+        if (closeOnAwake) Close();
+        else Show();
+        SetName();
+    }
+
+    public virtual void Show()
+    {
+        if (Back == null) Log.Error("Popup '{0}' has no panel to show", Name);
+        else Back.SetActive(true);
+        Time.TimeScale = 0f;
+        SetName();
+    }
+
+    public virtual void Close()
+    {
+        Back?.SetActive(false);
+        Time.TimeScale = 1f;
+        SetName();
+    }
+
+    public void SetStatus(string status) => Status = status ?? "";
+
+    public void GetName() => Name = GameObject.Name;
+
+    public void SetName()
+    {
+        string status = string.IsNullOrEmpty(Status) ? "" : "Status:=\"" + Status + "\"";
+        GameObject.Name = string.Format("{0} {1} {2}", Name, Open ? "[X]" : "[ ]", status);
+    }
+}

@@ -1,0 +1,38 @@
+using Backroads.Engine.Audio;
+using Backroads.Engine.Core;
+
+namespace Backroads.Game.Interface;
+
+/// <summary>The menu's interface sounds: taps, purchases, upgrades, each a one-shot (they may overlap).</summary>
+public class TapSound : Behaviour
+{
+    private static TapSound? _instance;
+
+    public AudioSource? audioSource;
+    public AudioClip? tap;
+    public AudioClip? buy;
+    public AudioClip? upgrade;
+
+    /// <summary>The scene's tap sound, found when first asked for; settable.</summary>
+    public static TapSound? Instance
+    {
+        get
+        {
+            if (_instance == null || _instance.IsDestroyed) _instance = SceneObject.FindObjectOfType<TapSound>();
+            return _instance;
+        }
+        set => _instance = value;
+    }
+
+    public void PlayTapSound() => PlayOnce(tap);
+
+    public void PlayBuySound() => PlayOnce(buy);
+
+    public void PlayUpgradeSound() => PlayOnce(upgrade);
+
+    private void PlayOnce(AudioClip? clip)
+    {
+        if (audioSource == null || clip == null) return;
+        audioSource.PlayOneShot(clip);
+    }
+}

@@ -1,0 +1,11 @@
+using Backroads.Engine.Core;
+
+namespace Backroads.Game.Interface;
+
+/// <summary>A pause switch for a button: stops or restarts game time.</summary>
+public class WorkWithTime : Behaviour
+{
+    public bool stop;
+
+    public void StartStopTime() => Time.TimeScale = stop ? 0f : 1f;
+}

@@ -1,0 +1,107 @@
+using Backroads.Engine.Audio;
+using Backroads.Engine.Core;
+using Backroads.Engine.Input;
+using Backroads.Engine.Storage;
+
+namespace Backroads.Game.Menu;
+
+/// <summary>
+/// The player's desktop settings, kept in the settings store: window mode and size, master volume, how quickly
+/// keyboard steering turns the wheel, and the driving keys. A missing or unusable value falls back to its default.
+/// </summary>
+public static class GameOptions
+{
+    public const string FullscreenKey = "Options.Fullscreen";
+    public const string WidthKey = "Options.WindowWidth";
+    public const string HeightKey = "Options.WindowHeight";
+    public const string VolumeKey = "Options.Volume";
+    public const string SensitivityKey = "Options.SteerSensitivity";
+    public const string KeyPrefix = "Options.Key.";
+
+    public const float MinSensitivity = 0.5f;
+    public const float MaxSensitivity = 2f;
+
+    /// <summary>Window sizes offered, smallest first.</summary>
+    public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080)];
+
+    private static readonly Key[] DefaultKeys = [Key.W, Key.S, Key.A, Key.D];
+    private static readonly Key[] Keys = (Key[])DefaultKeys.Clone();
+
+    public static bool Fullscreen { get; set; }
+    public static int WindowWidth { get; set; } = 1280;
+    public static int WindowHeight { get; set; } = 720;
+    public static float Volume { get; set; } = 1f;
+
+    /// <summary>How quickly held steering keys turn the wheel (1 is the vehicle's own rate); the vehicle controller reads it.</summary>
+    public static float SteeringSensitivity { get; set; } = 1f;
+
+    /// <summary>Set by the window host: applies fullscreen and the window size.</summary>
+    public static Action<bool, int, int>? ApplyWindow { get; set; }
+
+    public static Key KeyFor(DrivingAction action) => Keys[(int)action];
+
+    public static void SetKey(DrivingAction action, Key key) => Keys[(int)action] = key;
+
+    public static Key DefaultKeyFor(DrivingAction action) => DefaultKeys[(int)action];
+
+    public static void ResetKeys() => Array.Copy(DefaultKeys, Keys, Keys.Length);
+
+    /// <summary>Reads every setting from the store; bad values are logged and replaced by defaults.</summary>
+    public static void Load()
+    {
+        Fullscreen = Prefs.GetInt(FullscreenKey, 0) == 1;
+        int width = Prefs.GetInt(WidthKey, 1280), height = Prefs.GetInt(HeightKey, 720);
+        if (Array.IndexOf(WindowSizes, (width, height)) < 0)
+        {
+            if (Prefs.HasKey(WidthKey)) Log.Warning("settings: window size {0}x{1} is not offered; using 1280x720", width, height);
+            (width, height) = WindowSizes[0];
+        }
+        WindowWidth = width;
+        WindowHeight = height;
+        Volume = ReadFloat(VolumeKey, 1f, 0f, 1f);
+        SteeringSensitivity = ReadFloat(SensitivityKey, 1f, MinSensitivity, MaxSensitivity);
+        ResetKeys();
+        foreach (var action in Enum.GetValues<DrivingAction>())
+        {
+            string stored = Prefs.GetString(KeyPrefix + action, "");
+            if (stored.Length == 0) continue;
+            if (Enum.TryParse(stored, false, out Key key) && key != Key.None && Enum.IsDefined(key)) SetKey(action, key);
+            else Log.Warning("settings: '{0}' is not a key for {1}; using {2}", stored, action, DefaultKeyFor(action));
+        }
+    }
+
+    private static float ReadFloat(string key, float fallback, float min, float max)
+    {
+        float value = Prefs.GetFloat(key, fallback);
+        if (float.IsFinite(value) && value >= min && value <= max) return value;
+        Log.Warning("settings: {0} = {1} is out of range; using {2}", key, value, fallback);
+        return fallback;
+    }
+
+    /// <summary>Writes every setting to the store and the store to disk.</summary>
+    public static void Save()
+    {
+        Prefs.SetInt(FullscreenKey, Fullscreen ? 1 : 0);
+        Prefs.SetInt(WidthKey, WindowWidth);
+        Prefs.SetInt(HeightKey, WindowHeight);
+        Prefs.SetFloat(VolumeKey, Volume);
+        Prefs.SetFloat(SensitivityKey, SteeringSensitivity);
+        foreach (var action in Enum.GetValues<DrivingAction>()) Prefs.SetString(KeyPrefix + action, KeyFor(action).ToString());
+        Prefs.Save();
+    }
+
+    /// <summary>Puts the settings into effect: volume, driving keys and (where a window exists) the window.</summary>
+    public static void Apply()
+    {
+        AudioListener.Volume = Volume;
+        ApplyKeys();
+        ApplyWindow?.Invoke(Fullscreen, WindowWidth, WindowHeight);
+    }
+
+    /// <summary>The bound keys drive "Vertical" and "Horizontal"; the arrow keys always do too.</summary>
+    public static void ApplyKeys()
+    {
+        Input.Bind("Vertical").ClearKeys().AddKeys(KeyFor(DrivingAction.Accelerate), KeyFor(DrivingAction.Brake)).AddKeys(Key.Up, Key.Down);
+        Input.Bind("Horizontal").ClearKeys().AddKeys(KeyFor(DrivingAction.SteerRight), KeyFor(DrivingAction.SteerLeft)).AddKeys(Key.Right, Key.Left);
+    }
+}

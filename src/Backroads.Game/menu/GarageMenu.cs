@@ -1,0 +1,220 @@
+using System.Globalization;
+using Backroads.Engine.Core;
+using Backroads.Engine.Rendering;
+using Backroads.Engine.UI;
+using Backroads.Game.Interface;
+using Backroads.Game.Progress;
+
+namespace Backroads.Game.Menu;
+
+/// <summary>
+/// The garage: shows the trucks one at a time with their figures, buys them with gold and starts the mission.
+/// In Story it shows the mission's truck and always offers "GO".
+/// </summary>
+public class GarageMenu : Behaviour
+{
+    public const string GoLabel = "GO";
+
+    public static GarageMenu? instance;
+    public Text? MoneyText;
+    public Text? CostText;
+    public Text? EngineText, BreaksText, TiresText;
+    public Text? InfoText;
+    public Button? EarnButton;
+    public Button? UpgradeButton;
+    public Button? LeftButton, RightButton;
+    public SceneObject? cheatButton;
+    public SceneObject? CameraObject;
+    public SceneObject? MainCamera;
+    public List<SceneObject> CarList = new();
+    public List<int> Brakes = new(), Tires = new(), Clearance = new();
+    public int upgradeBrake, upgradeTires, upgradeClearance;
+    public int numberCar;
+    private int countCar;
+    private bool firstStart;
+    private PlayerCar? playerCurrentCar;
+    private MenuController? menu;
+    public SceneObject? bg, par1, par2, par3, gold;
+    internal Button? buyButton;
+    internal Text? buyButtonCostText;
+    internal Image? buyButtonCoinImage;
+
+    private Action? _goldChanged;
+    private Runtime? _run;
+
+    /// <summary>The truck shown (none while the list is empty).</summary>
+    public PlayerCar? ShownCar => playerCurrentCar;
+
+    protected override void Awake()
+    {
+        instance = this;
+        firstStart = true;
+        _run = Runtime.Current;
+        PlayerData.GarageSelectedCar = SelectedCar;
+    }
+
+    // A garage left by an earlier run in this process is not this run's garage.
+    private static int? SelectedCar()
+        => instance != null && !instance.IsDestroyed && instance._run == Runtime.Current ? instance.numberCar : null;
+
+    protected override void OnEnable()
+    {
+        cheatButton?.SetActive(Application.IsDevelopmentBuild);
+        CameraObject?.SetActive(true);
+        MainCamera?.SetActive(false);
+        countCar = Cars?.Length ?? 0;
+        SetInitialCarNumber();
+        SetCurrentCar(numberCar);
+        ShowSelectCar();
+        bg?.SetActive(false);
+        _goldChanged ??= UpdateMoneyText;
+        PlayerData.GoldChanged += _goldChanged;
+    }
+
+    protected override void Start()
+    {
+        countCar = Cars?.Length ?? 0;
+        menu = SceneObject.FindObjectOfType<MenuController>(true);
+        numberCar = PlayerData.currentCar;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_goldChanged != null) PlayerData.GoldChanged -= _goldChanged;
+        MainCamera?.SetActive(true);
+        CameraObject?.SetActive(false);
+        LeftButton?.GameObject.SetActive(true);
+        RightButton?.GameObject.SetActive(true);
+        par1?.SetActive(true);
+        par2?.SetActive(true);
+        par3?.SetActive(true);
+        gold?.SetActive(true);
+        bg?.SetActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private static PlayerCar[]? Cars => PlayerData.instance?.playerCars;
+
+    private static bool IsStory => PlayerData.GameRegime == GameRegime.Story;
+
+    /// <summary>Redraws the garage for <see cref="numberCar"/>.</summary>
+    public void ShowSelectCar()
+    {
+        if (firstStart)
+        {
+            numberCar = PlayerData.currentCar;
+            firstStart = false;
+        }
+        countCar = Cars?.Length ?? 0;
+        if (LeftButton != null) LeftButton.Interactable = numberCar > 0;
+        if (RightButton != null) RightButton.Interactable = numberCar < countCar - 1;
+        SetCurrentCar(numberCar);
+        for (int i = 0; i < CarList.Count; i++) CarList[i]?.SetActive(i == numberCar);
+        InfoText?.GameObject.SetActive(IsStory);
+        EarnButton?.GameObject.SetActive(!IsStory);
+        UpdateMoneyText();
+
+        var car = playerCurrentCar;
+        if (car == null) return;
+        if (car.bought || IsStory)
+        {
+            SetBuyLabel(GoLabel, Color.White);
+            buyButtonCoinImage?.GameObject.SetActive(false);
+            if (UpgradeButton != null) UpgradeButton.Interactable = true;
+        }
+        else
+        {
+            SetBuyLabel(car.price.ToString(CultureInfo.InvariantCulture), PlayerData.Gold < car.price ? Color.Red : Color.White);
+            buyButtonCoinImage?.GameObject.SetActive(true);
+            if (UpgradeButton != null) UpgradeButton.Interactable = false;
+        }
+
+        if (BreaksText != null) BreaksText.Value = "BREAKS: " + Figure(Brakes, car.BrakeUpgrade);
+        if (TiresText != null) TiresText.Value = "TIRES: " + Figure(Tires, car.SteerUpgrade);
+        if (EngineText != null) EngineText.Value = "ENGINE: " + Figure(Clearance, car.EngineUpgrade);
+    }
+
+    private void SetBuyLabel(string text, Color color)
+    {
+        if (buyButtonCostText == null) return;
+        buyButtonCostText.Value = text;
+        buyButtonCostText.Color = color;
+    }
+
+    private string Figure(List<int> bases, int level)
+    {
+        if (numberCar < 0 || numberCar >= bases.Count) return "-";
+        return GetValue(bases[numberCar], level, 10f).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Previous truck for direction 0, next for any other.</summary>
+    public void ClickButtonArrow(int direction)
+    {
+        int next = numberCar + (direction != 0 ? 1 : -1);
+        // The arrows are disabled at the ends; a stray call keeps the garage on a real truck.
+        numberCar = Math.Clamp(next, 0, Math.Max(0, countCar - 1));
+        ShowSelectCar();
+    }
+
+    /// <summary>Buys the shown truck, or (bought, or in Story) starts the mission.</summary>
+    public void ClickButtonBuy()
+    {
+        var car = playerCurrentCar;
+        if (car == null) return;
+        if (!car.bought && !IsStory)
+        {
+            if (PlayerData.Gold < car.price) return;
+            car.bought = true;
+            PlayerData.Gold -= car.price;
+            ShowSelectCar();
+            PlayerData.instance?.SaveData();
+            TapSound.Instance?.PlayBuySound();
+            return;
+        }
+        menu ??= SceneObject.FindObjectOfType<MenuController>(true);
+        if (menu == null) return;
+        PlayerData.instance?.SaveData();
+        menu.StartGame();
+    }
+
+    /// <summary>Development builds only: 10000 gold.</summary>
+    public void ClickButtonCheat() => PlayerData.Gold += 10000;
+
+    /// <summary><see cref="numberCar"/> = the first truck marked current; none marked: truck 0 becomes current.</summary>
+    public void SetInitialCarNumber()
+    {
+        var cars = Cars;
+        if (cars == null) return;
+        for (int i = 0; i < cars.Length; i++)
+        {
+            if (cars[i].current)
+            {
+                numberCar = i;
+                return;
+            }
+        }
+        numberCar = 0;
+        if (cars.Length > 0) cars[0].current = true;
+    }
+
+    public void SetCurrentCar(int k)
+    {
+        var cars = Cars;
+        playerCurrentCar = null;
+        if (cars == null) return;
+        for (int i = 0; i < cars.Length; i++) cars[i].current = i == k;
+        if (k >= 0 && k < cars.Length) playerCurrentCar = cars[k];
+    }
+
+    public void UpdateMoneyText()
+    {
+        if (MoneyText != null) MoneyText.Value = PlayerData.Gold.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A figure raised by <paramref name="percent"/> of its base for each level above 1, cut to a whole number.</summary>
+    public int GetValue(float value, int level, float percent) => (int)(value / 100f * percent * (level - 1) + value);
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Backroads.Engine.Core;
+using Backroads.Engine.Rendering;
+using Backroads.Engine.UI;
+
+namespace Backroads.Game.Scenes;
+
+/// <summary>The menu's interface pieces: rectangles, panels, labels, buttons and the few drawn sprites.</summary>
+internal static class MenuWidgets
+{
+    public static readonly Color Shade = new(0.05f, 0.07f, 0.06f, 0.72f);
+    public static readonly Color ButtonColor = new(0.86f, 0.52f, 0.12f);
+    public static readonly Color QuietButton = new(0.26f, 0.33f, 0.3f);
+    public static readonly Color Cream = new(1f, 0.96f, 0.86f);
+    public static readonly Color GoldColor = new(1f, 0.82f, 0.25f);
+
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+
+    public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Anchor(anchor, position, size);
+        return rt;
+    }
+
+    /// <summary>A whole-screen panel (a screen of the menu), optionally shaded.</summary>
+    public static RectTransform Screen(Transform parent, string name, Color? shade = null)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Fill();
+        if (shade is { } color)
+        {
+            var image = rt.GameObject.AddComponent<Image>();
+            image.Color = color;
+        }
+        return rt;
+    }
+
+    public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var image = Rect(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    public static Text Label(Transform parent, string name, string value, int size, Vector2 anchor, Vector2 position, Vector2 box,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = Rect(parent, name, anchor, position, box).GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Alignment = alignment;
+        text.Color = Cream;
+        return text;
+    }
+
+    /// <summary>A button whose object is named after what it does, with its caption in a child "Text".</summary>
+    public static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
+        Color? color = null, int fontSize = 26)
+    {
+        var rt = Rect(parent, name, anchor, position, size);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = color ?? ButtonColor;
+        var button = rt.GameObject.AddComponent<Button>();
+        var label = RectTransform.Create("Text", rt.Transform);
+        label.Fill();
+        var text = label.GameObject.AddComponent<Text>();
+        text.Value = caption;
+        text.FontSize = fontSize;
+        text.Bold = true;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Cream;
+        return button;
+    }
+
+    public static Text Caption(Button button) => button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+
+    /// <summary>A "Back" button in the top-left corner.</summary>
+    public static Button Back(Transform parent, Action onClick)
+    {
+        var back = Button(parent, "Back", "< Back", TopLeft, new Vector2(24f, -24f), new Vector2(150f, 56f), QuietButton, 24);
+        back.OnClick.AddListener(onClick);
+        return back;
+    }
+
+    /// <summary>The gold with its coin, top right.</summary>
+    public static Text GoldDisplay(Transform parent, string name)
+    {
+        var box = Panel(parent, name, TopRight, new Vector2(-24f, -24f), new Vector2(220f, 56f), Shade);
+        var coin = Panel(box.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(40f, 40f), Color.White);
+        coin.Sprite = CoinSprite;
+        coin.RaycastTarget = false;
+        var text = Label(box.Transform, "Amount", "0", 28, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(150f, 44f), TextAnchor.MiddleRight);
+        text.Color = GoldColor;
+        text.Bold = true;
+        box.RaycastTarget = false;
+        return text;
+    }
+
+    private static Sprite? _rounded, _opened, _coin, _lock;
+
+    /// <summary>A white tile with rounded corners; images tint it.</summary>
+    public static Sprite RoundedSprite => _rounded ??= Draw("Rounded", 32, (x, y, s) => Inside(x, y, s, 6f) ? Color.White : Color.Clear);
+
+    /// <summary>The level tile of the highest unlocked mission: a gold frame round the tile.</summary>
+    public static Sprite OpenedSprite => _opened ??= Draw("LevelOpened", 48, (x, y, s) =>
+        !Inside(x, y, s, 8f) ? Color.Clear : Inside(x - 4, y - 4, s - 8, 5f) ? Color.White : GoldColor);
+
+    public static Sprite CoinSprite => _coin ??= Draw("Coin", 32, (x, y, s) =>
+    {
+        float dx = x + 0.5f - s * 0.5f, dy = y + 0.5f - s * 0.5f, r = MathF.Sqrt(dx * dx + dy * dy);
+        if (r > s * 0.48f) return Color.Clear;
+        return r > s * 0.36f ? new Color(0.85f, 0.6f, 0.1f) : GoldColor;
+    });
+
+    /// <summary>A padlock: a shackle over a body with a keyhole.</summary>
+    public static Sprite LockSprite => _lock ??= Draw("Lock", 32, (x, y, s) =>
+    {
+        var dark = new Color(0.15f, 0.15f, 0.17f);
+        bool body = x >= 6 && x < 26 && y >= 3 && y < 18;
+        bool keyhole = x >= 15 && x < 17 && y >= 7 && y < 13;
+        float dx = x + 0.5f - 16f, dy = y + 0.5f - 18f, r = MathF.Sqrt(dx * dx + dy * dy);
+        bool shackle = y >= 17 && r >= 5.5f && r <= 8.5f;
+        if (body) return keyhole ? Color.Clear : dark;
+        return shackle ? dark : Color.Clear;
+    });
+
+    private static bool Inside(int x, int y, int size, float radius)
+    {
+        if (x < 0 || y < 0 || x >= size || y >= size) return false;
+        float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
+        float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+        return dx * dx + dy * dy <= radius * radius;
+    }
+
+    private static Sprite Draw(string name, int size, Func<int, int, int, Color> pixel)
+    {
+        var texture = new Texture(size, size, name);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++) texture.SetPixel(x, y, pixel(x, y, size));
+        texture.Apply();
+        return new Sprite(texture, name);
+    }
+}

@@ -1,0 +1,109 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
+using Backroads.Game.Menu;
+using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Progress;
+
+namespace Backroads.Game.Tests.Menu;
+
+public class ModificationsTests
+{
+    private sealed class FakeCrane : Behaviour, ICraneSensitivity
+    {
+        public float sensitivity { get; set; } = 1f;
+    }
+
+    static ModificationsTests()
+    {
+        SceneManager.Register("mods-keeper", () => new SceneObject("PlayerData").AddComponent<PlayerData>());
+        SceneManager.Register("mods-trucks", () =>
+        {
+            Truck<Modifications>("Truck", crane: false);
+            Truck<LoggingTruckModification>("LoggingTruck", crane: true);
+            Truck<TimberTruckModification>("TimberTruck", crane: true);
+        });
+    }
+
+    private static void Truck<T>(string name, bool crane) where T : Modifications, new()
+    {
+        var truck = new SceneObject(name);
+        var controller = truck.AddComponent<VehicleController>();
+        controller.engineTorque = 1000f;
+        controller.brakeTorque = 500f;
+        controller.steeringAssistance = 0.2f;
+        if (crane) truck.AddComponent<FakeCrane>();
+        truck.AddComponent<T>();
+    }
+
+    /// <summary>Truck 2 is the current one with Career levels engine 3, brake 10, steering 5 and Story levels all 1.</summary>
+    private static HeadlessHost StartLevel(GameRegime regime)
+    {
+        PlayerData.ResetClassState();
+        var host = HeadlessHost.CreateTemporary(scene: "mods-keeper");
+        var car = PlayerData.instance!.playerCars[2];
+        car.engineUpgradeCareer = 3;
+        car.brakeUpgradeCareer = 10;
+        car.steerUpgradeCareer = 5;
+        PlayerData.currentCar = 2;
+        PlayerData.GameRegime = regime;
+        host.LoadScene("mods-trucks");
+        host.Step();
+        return host;
+    }
+
+    private static T On<T>(string name) where T : class => SceneObject.Find(name)!.GetComponent<T>()!;
+
+    [Fact]
+    public void A_career_truck_gets_its_levels_in_torque_and_steering()
+    {
+        using var host = StartLevel(GameRegime.Career);
+        var controller = On<VehicleController>("Truck");
+        Assert.Equal(1150f, controller.engineTorque, 3);
+        Assert.Equal(750f, controller.brakeTorque, 3);
+        Assert.Equal(0.5f, controller.steeringAssistance, 5);
+    }
+
+    [Fact]
+    public void Story_reads_the_story_levels_so_level_1_still_adds_five_percent()
+    {
+        using var host = StartLevel(GameRegime.Story);
+        var controller = On<VehicleController>("Truck");
+        Assert.Equal(1050f, controller.engineTorque, 3);
+        Assert.Equal(525f, controller.brakeTorque, 3);
+        Assert.Equal(0.1f, controller.steeringAssistance, 5);
+    }
+
+    [Theory]
+    [InlineData("LoggingTruck")]
+    [InlineData("TimberTruck")]
+    public void Crane_trucks_turn_the_steering_level_into_crane_sensitivity(string name)
+    {
+        using var host = StartLevel(GameRegime.TimeChallenge);
+        var controller = On<VehicleController>(name);
+        Assert.Equal(1150f, controller.engineTorque, 3);
+        Assert.Equal(750f, controller.brakeTorque, 3);
+        Assert.Equal(0.2f, controller.steeringAssistance, 5);
+        Assert.Equal(1.1f, On<FakeCrane>(name).sensitivity, 5);
+    }
+
+    [Fact]
+    public void The_upgrades_are_applied_once()
+    {
+        using var host = StartLevel(GameRegime.Career);
+        host.Step(10);
+        Assert.Equal(1150f, On<VehicleController>("Truck").engineTorque, 3);
+    }
+
+    [Fact]
+    public void A_current_truck_number_past_the_list_is_logged_and_changes_nothing()
+    {
+        PlayerData.ResetClassState();
+        using var host = HeadlessHost.CreateTemporary(scene: "mods-keeper");
+        using var log = Log.Capture();
+        PlayerData.currentCar = 12;
+        host.LoadScene("mods-trucks");
+        host.Step();
+        Assert.Equal(1000f, On<VehicleController>("Truck").engineTorque);
+        Assert.True(log.Contains("no truck record 12", LogLevel.Error));
+    }
+}
