@@ -32,6 +32,7 @@ public class VehiclePackageTests
         EngineInput.SetAxis(VehicleAxes.Vertical, -1f);
         host.Step(3);
         Assert.Equal(-1f, EngineInput.GetAxis(VehicleAxes.Vertical));
+        EngineInput.SetAxis(VehicleAxes.Vertical, 0f);
     }
 
     [Theory]

@@ -151,10 +151,10 @@ public sealed partial class VehicleController : Behaviour
             else if (accelerometerSteering && EngineInput.HasAxis(VehicleAxes.Tilt) && MathF.Abs(EngineInput.GetAxis(VehicleAxes.Tilt)) > 0.01f)
                 h = EngineInput.GetAxis(VehicleAxes.Tilt);
             _horizontal = Sanitise(h);
-            _handbrakeInput = EngineInput.GetAxis(VehicleAxes.Handbrake) > 0.5f ? 1f : 0f;
-            bool rev = EngineInput.GetAxis(VehicleAxes.Reverse) > 0.5f;
-            bool up = EngineInput.GetAxis(VehicleAxes.GearUp) > 0.5f;
-            bool down = EngineInput.GetAxis(VehicleAxes.GearDown) > 0.5f;
+            _handbrakeInput = VehicleInput.Held(VehicleAxes.Handbrake) ? 1f : 0f;
+            bool rev = VehicleInput.Held(VehicleAxes.Reverse);
+            bool up = VehicleInput.Held(VehicleAxes.GearUp);
+            bool down = VehicleInput.Held(VehicleAxes.GearDown);
             if (!automaticGear)
             {
                 if (rev && !_reverseButton) ToggleReverse();
