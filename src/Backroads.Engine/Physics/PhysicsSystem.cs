@@ -200,6 +200,7 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem
             var c = _colliders[i];
             c.Link.Layer = c.GameObject.Layer;
             UpdateListeners(c);
+            if (c is MeshCollider mesh) mesh.CheckSharedMesh();
         }
         for (int i = 0; i < _joints.Count; i++) _joints[i].Sync(this);
         if (_dirtyColliders.Count > 0 || _dirtyBodies.Count > 0) SyncDirty();

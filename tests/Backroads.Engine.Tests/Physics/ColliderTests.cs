@@ -107,3 +107,28 @@ public class ColliderTests
         Assert.NotSame(rb, copyBody);
     }
 }
+
+public class MeshColliderSharedMeshTests
+{
+    [Fact]
+    public void A_shared_mesh_is_collided_with_and_its_edits_are_followed()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var floor = new SceneObject("Floor");
+        var mesh = new Backroads.Engine.Rendering.Mesh("Quad")
+        {
+            Vertices = new[] { new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, -5), new Vector3(5, 0, 5) },
+            Triangles = new[] { 0, 1, 2, 2, 1, 3 },
+        };
+        var collider = floor.AddComponent<MeshCollider>();
+        collider.SharedMesh = mesh;
+        Assert.True(PhysicsQuery.Raycast(new Vector3(1, 5, 1), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(5f, hit.Distance, 3);
+        mesh.Vertices = mesh.Vertices.Select(v => v + Vector3.UnitY).ToArray();
+        host.StepSeconds(0.1f);
+        Assert.True(PhysicsQuery.Raycast(new Vector3(1, 5, 1), -Vector3.UnitY, out hit, 10f));
+        Assert.Equal(4f, hit.Distance, 3);
+        collider.SharedMesh = null;
+        Assert.False(PhysicsQuery.Raycast(new Vector3(1, 5, 1), -Vector3.UnitY, out _, 10f));
+    }
+}
