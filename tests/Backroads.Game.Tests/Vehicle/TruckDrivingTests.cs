@@ -44,7 +44,7 @@ public class TruckDrivingTests
         for (int i = 0; i < 60 * 10; i++)
         {
             host.Step();
-            sawShift |= truck.gearChangeInProgress;
+            sawShift |= truck.changingGear;
             gear = Math.Max(gear, truck.currentGear);
         }
         float at10 = truck.speed;
@@ -150,7 +150,7 @@ public class TruckDrivingTests
         Assert.True(MathF.Abs(truck.speed) < 1f);
         truck.ToggleReverse();
         Assert.True(truck.reverseGear);
-        Assert.True(truck.gearChangeInProgress);
+        Assert.True(truck.changingGear);
         truck.SetDriverInput(1f, 0f, false);
         host.StepSeconds(3f);
         Assert.True(truck.speed < -2f);

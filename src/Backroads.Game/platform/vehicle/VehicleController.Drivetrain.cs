@@ -12,12 +12,12 @@ public sealed partial class VehicleController
     {
         int top = Math.Max(0, gearRatios.Length - 1);
         currentGear = Math.Clamp(currentGear, 0, top);
-        if (gearChangeInProgress)
+        if (changingGear)
         {
             _shiftTimer -= dt;
             if (_shiftTimer <= 0f)
             {
-                gearChangeInProgress = false;
+                changingGear = false;
                 currentGear = _pendingGear;
                 _sinceShift = 0f;
             }
@@ -40,7 +40,7 @@ public sealed partial class VehicleController
         else _reverseHold = 0f;
 
         // A second between changes, so that a shift is not undone while the clutch takes up.
-        if (reverseGear || gearChangeInProgress || _sinceShift < 1f) return;
+        if (reverseGear || changingGear || _sinceShift < 1f) return;
         if (engineRpm > shiftUpRpm && currentGear < top && throttle > 0.05f) BeginShift(currentGear + 1);
         else if (engineRpm < shiftDownRpm && currentGear > 0) BeginShift(currentGear - 1);
     }
@@ -74,7 +74,7 @@ public sealed partial class VehicleController
     float EngineTorqueAtWheels(float dt)
     {
         // During a change the engine falls or rises towards the gear being selected.
-        int gear = gearChangeInProgress ? _pendingGear : currentGear;
+        int gear = changingGear ? _pendingGear : currentGear;
         float ratio = reverseGear ? reverseRatio : (gearRatios.Length > 0 ? gearRatios[Math.Clamp(gear, 0, gearRatios.Length - 1)] : 1f);
         float total = MathF.Abs(ratio * finalDrive);
         float wheelRpm = 0f;
@@ -93,7 +93,7 @@ public sealed partial class VehicleController
         engineRpm += (MathF.Min(target, maxRpm * 1.05f) - engineRpm) * (1f - MathF.Exp(-12f * dt));
         if (!float.IsFinite(engineRpm)) engineRpm = idleRpm;
 
-        if (gearChangeInProgress || throttle <= 0f || engineRpm >= maxRpm) return 0f;
+        if (changingGear || throttle <= 0f || engineRpm >= maxRpm) return 0f;
         float torque = MathF.Max(0f, engineTorque) * TorqueCurve(engineRpm / maxRpm) * throttle;
         float limit = MathF.Max(1f, topSpeed);
         float s = MathF.Abs(speed);

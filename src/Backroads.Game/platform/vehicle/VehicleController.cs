@@ -33,9 +33,9 @@ public sealed partial class VehicleController : Behaviour
     public int currentGear;
     public bool reverseGear;
     /// <summary>True during the short pause of a gear change (no drive then).</summary>
-    public bool gearChangeInProgress;
+    public bool changingGear;
     /// <summary>The towing hook is out (the dashboard tow button).</summary>
-    public bool towMode;
+    public bool towOn;
     public bool towCoupled;
     public bool headlightsOn;
 
@@ -182,20 +182,20 @@ public sealed partial class VehicleController : Behaviour
 
     public void ShiftUp()
     {
-        if (reverseGear || gearChangeInProgress || currentGear >= gearRatios.Length - 1) return;
+        if (reverseGear || changingGear || currentGear >= gearRatios.Length - 1) return;
         BeginShift(currentGear + 1);
     }
 
     public void ShiftDown()
     {
-        if (reverseGear || gearChangeInProgress || currentGear <= 0) return;
+        if (reverseGear || changingGear || currentGear <= 0) return;
         BeginShift(currentGear - 1);
     }
 
     void BeginShift(int gear)
     {
         _pendingGear = Math.Clamp(gear, 0, Math.Max(0, gearRatios.Length - 1));
-        gearChangeInProgress = true;
+        changingGear = true;
         _shiftTimer = gearShiftTime;
     }
 }
