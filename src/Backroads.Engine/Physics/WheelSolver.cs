@@ -153,6 +153,19 @@ internal static class WheelSolver
             }
         }
 
+        // A locked differential: the two rims of an axle share one speed (momentum kept), so a wheel on ice
+        // cannot run away with the drive.
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var wh = wheels[i];
+            var other = wh.LockedPartner;
+            if (other is null || other.Id <= wh.Id) continue;
+            float ia = wh.Inertia, ib = other.Inertia;
+            float shared = (wh.AngularVelocity * ia + other.AngularVelocity * ib) / (ia + ib);
+            wh.AngularVelocity = shared;
+            other.AngularVelocity = shared;
+        }
+
         for (int i = 0; i < wheels.Count; i++)
         {
             var wh = wheels[i];

@@ -143,3 +143,59 @@ public class VehiclePackageTests
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }
+
+public class DrivetrainTests
+{
+    static float SpeedOnSplitGrip(bool locked)
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        foreach (var (name, x, friction) in new[] { ("Ice", -50f, 0.05f), ("Asphalt", 50f, 0.9f) })
+        {
+            var g = new SceneObject(name);
+            g.Transform.Position = new Vector3(x, -0.5f, 0);
+            var box = g.AddComponent<Backroads.Engine.Physics.BoxCollider>();
+            box.Size = new Vector3(100f, 1f, 400f);
+            box.Material = new Backroads.Engine.Physics.PhysicsMaterial(name) { DynamicFriction = friction };
+        }
+        var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, -150f));
+        truck.differentialLock = locked;
+        host.StepSeconds(1f);
+        truck.SetDriverInput(1f, 0f, false);
+        host.StepSeconds(4f);
+        return truck.speed;
+    }
+
+    [Fact]
+    public void Locked_differential_pulls_away_on_split_grip_where_the_open_one_struggles()
+    {
+        float open = SpeedOnSplitGrip(false);
+        float locked = SpeedOnSplitGrip(true);
+        Assert.True(locked > open * 1.3f, $"locked {locked} open {open}");
+        Assert.True(open > 0.5f, "an open differential still creeps");
+    }
+
+    [Fact]
+    public void Hand_brake_holds_the_truck_on_a_slope_with_the_engine_off()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        VehicleTestScene.Flat();
+        VehicleTestScene.Slope(0.15f);
+        var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, -20f));
+        truck.SetDriverInput(1f, 0f, false);
+        host.StepSeconds(12f);
+        truck.SetDriverInput(-1f, 0f, true);
+        host.StepSeconds(3f);
+        truck.SetDriverInput(0f, 0f, true);
+        host.StepSeconds(1f);
+        var p = truck.Transform.Position;
+        Assert.True(p.Y > 2f, "on the slope");
+        host.StepSeconds(4f);
+        Assert.True(Vector3.Distance(p, truck.Transform.Position) < 0.05f);
+        // Released, it rolls back down.
+        truck.SetDriverInput(0f, 0f, false);
+        truck.Enabled = false;
+        foreach (var w in truck.wheels) w.wheelCollider.BrakeTorque = 0f;
+        host.StepSeconds(3f);
+        Assert.True(truck.Transform.Position.Z < p.Z - 1f);
+    }
+}

@@ -26,7 +26,8 @@ public sealed partial class VehicleController
         if (!automaticGear) return;
 
         // Automatic: hold the brake at a standstill to select reverse; press the throttle to leave it.
-        bool standing = MathF.Abs(speed) < 2f;
+        // Not with the hand brake on: holding both is parking, not asking for reverse.
+        bool standing = MathF.Abs(speed) < 2f && handbrake < 0.5f;
         if (standing && !reverseGear && _vertical < -0.2f)
         {
             _reverseHold += dt;
@@ -105,6 +106,7 @@ public sealed partial class VehicleController
 
     void ApplyDrive(float total)
     {
+        if (differentialLock != _lockApplied) ApplyLock();
         int driven = 0, grounded = 0;
         foreach (var w in wheels)
         {
@@ -133,6 +135,18 @@ public sealed partial class VehicleController
                 else if (partner is not null && Spinning(partner) != Spinning(w)) share *= 0.5f;
             }
             wc.MotorTorque = share;
+        }
+    }
+
+    void ApplyLock()
+    {
+        _lockApplied = differentialLock;
+        foreach (var w in wheels)
+        {
+            if (!w.drive || w.wheelCollider is null || w.side > 0) continue;
+            var partner = Partner(w);
+            if (partner is null) continue;
+            w.wheelCollider.SetLockedPartner(differentialLock ? partner.wheelCollider : null);
         }
     }
 
