@@ -242,6 +242,9 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             if (cd.UsageMask == 0) continue;
             if (!_shapesById.TryGetValue(cd.Key.Key1, out var s1) || !_shapesById.TryGetValue(cd.Key.Key2, out var s2)) continue;
             if (s1 is not ILinkedShape { Link: var l1 } || s2 is not ILinkedShape { Link: var l2 }) continue;
+            // Jitter2 gives a pair the larger of its bodies' frictions; the colliders' materials decide instead.
+            cd.Friction = Combine(l1.Friction, l2.Friction, Stronger(l1.FrictionCombine, l2.FrictionCombine));
+            cd.Restitution = Combine(l1.Bounciness, l2.Bounciness, Stronger(l1.BounceCombine, l2.BounceCombine));
             if (!l1.ReportsContacts && !l2.ReportsContacts) continue;
             var pair = new LinkPair(l1, l2);
             bool flip = !ReferenceEquals(pair.A, l1);
@@ -296,6 +299,16 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             ev.PointCount++;
         }
     }
+
+    static CombineMode Stronger(CombineMode a, CombineMode b) => (CombineMode)Math.Max((int)a, (int)b);
+
+    static float Combine(float a, float b, CombineMode mode) => mode switch
+    {
+        CombineMode.Minimum => MathF.Min(a, b),
+        CombineMode.Multiply => a * b,
+        CombineMode.Maximum => MathF.Max(a, b),
+        _ => (a + b) * 0.5f,
+    };
 
     static Vector3 RelativeVelocity(RigidBody? a, RigidBody? b, Vector3 point, bool atStepStart)
         => PointVelocity(a, point, atStepStart) - PointVelocity(b, point, atStepStart);

@@ -132,3 +132,26 @@ public class MeshColliderSharedMeshTests
         Assert.False(PhysicsQuery.Raycast(new Vector3(1, 5, 1), -Vector3.UnitY, out _, 10f));
     }
 }
+
+public class MaterialTests
+{
+    [Theory]
+    [InlineData(0.02f, true)]
+    [InlineData(0.9f, false)]
+    public void A_crate_slides_on_a_slippery_slope_and_holds_on_a_grippy_one(float friction, bool slides)
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var slope = new SceneObject("Slope");
+        slope.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -15f * MathF.PI / 180f);
+        var box = slope.AddComponent<BoxCollider>();
+        box.Size = new Vector3(10f, 1f, 40f);
+        box.Material = new PhysicsMaterial("Surface") { DynamicFriction = friction, FrictionCombine = CombineMode.Minimum };
+        var up = Vector3.Transform(Vector3.UnitY, slope.Transform.Rotation);
+        var (crate, rb) = PhysicsTestScene.Box("Crate", up * 1.01f);
+        crate.Transform.Rotation = slope.Transform.Rotation;
+        host.StepSeconds(3f);
+        float moved = Vector3.Distance(rb.Position, up * 1.01f);
+        if (slides) Assert.True(moved > 3f, $"moved {moved}");
+        else Assert.True(moved < 0.2f, $"moved {moved}");
+    }
+}
