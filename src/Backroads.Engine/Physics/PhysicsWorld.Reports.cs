@@ -143,15 +143,12 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     {
         (_triggersBefore, _triggersNow) = (_triggersNow, _triggersBefore);
         _triggersNow.Clear();
-        for (int i = 0; i < _bodyLinks.Count; i++)
-        {
-            // Velocities before the solver, so that an impact reports the speed it hit with.
-            var link = _bodyLinks[i];
-            if (link.Owner is not null) { }
-        }
     }
 
-    /// <summary>Snapshots a body's velocities at the start of a step (called by the component layer's sync).</summary>
+    /// <summary>
+    /// Snapshots a body's velocities at the start of a step (called by the component layer's sync), so that an
+    /// impact reports the speed it hit with rather than what the solver left.
+    /// </summary>
     public static void SnapshotVelocity(RigidBody body, BodyLink link)
     {
         link.StepStartVelocity = ToNumerics(body.Data.Velocity);
@@ -224,8 +221,6 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
 
     RigidBody? BodyOf(ShapeLink link) =>
         _firstShapeOfLink.TryGetValue(link, out var s) && s.RigidBody is { IsValid: true } b ? b : null;
-
-    void AccumulateContactImpulses(TimeStep ts) { }
 
     void CollectContactReports()
     {
