@@ -199,3 +199,37 @@ public class DrivetrainTests
         Assert.True(truck.Transform.Position.Z < p.Z - 1f);
     }
 }
+
+public class AutopilotTests
+{
+    [Fact]
+    public void Autopilot_follows_points_slows_for_a_sharp_turn_and_backs_out_when_stuck()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        VehicleTestScene.Flat(3000f);
+        var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
+        var pilot = truck.GameObject.AddComponent<Autopilot>();
+        pilot.SetRoute(new[] { new Vector3(0, 0, 120), new Vector3(0, 0, 240), new Vector3(60, 0, 250) });
+        bool finished = false;
+        pilot.Finished += () => finished = true;
+        float slowest = float.MaxValue;
+        for (int i = 0; i < 60 * 60 && !finished; i++)
+        {
+            host.Step();
+            var p = truck.Transform.Position;
+            if (p.Z > 200f && p.X < 20f) slowest = MathF.Min(slowest, truck.speed);
+        }
+        Assert.True(finished, $"ended at {truck.Transform.Position}");
+        Assert.True(slowest < 30f, $"took the corner at {slowest}");
+
+        // A wall across the way: it stalls against it, backs out, and tries again.
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = truck.Transform.Position + truck.Transform.Forward * 12f + Vector3.UnitY * 2f;
+        wall.Transform.Rotation = truck.Transform.Rotation;
+        wall.AddComponent<Backroads.Engine.Physics.BoxCollider>().Size = new Vector3(30f, 4f, 1f);
+        pilot.SetRoute(new[] { truck.Transform.Position + truck.Transform.Forward * 40f });
+        host.StepSeconds(20f);
+        Assert.True(pilot.stuckEscapes >= 1);
+        Assert.True(Backroads.Engine.Maths.Vectors.Angle(truck.Transform.Up, Vector3.UnitY) < 10f);
+    }
+}
