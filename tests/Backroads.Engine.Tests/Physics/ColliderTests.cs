@@ -155,3 +155,27 @@ public class MaterialTests
         else Assert.True(moved < 0.2f, $"moved {moved}");
     }
 }
+
+public class CapsuleTests
+{
+    [Theory]
+    [InlineData(1, 0f, 5f, 0f, 4f)]  // upright: the top cap is 1 m above the centre
+    [InlineData(0, 5f, 0f, 0f, 4f)]  // lying along x
+    [InlineData(2, 0f, 0f, 5f, 4f)]  // lying along z
+    public void Capsule_height_includes_both_caps_along_its_direction(int direction, float x, float y, float z, float expected)
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var o = new SceneObject("Capsule");
+        var c = o.AddComponent<CapsuleCollider>();
+        c.Radius = 0.5f;
+        c.Height = 2f;
+        c.Direction = direction;
+        var from = new Vector3(x, y, z);
+        Assert.True(PhysicsQuery.Raycast(from, -Vector3.Normalize(from), out var hit, 10f));
+        Assert.Equal(expected, hit.Distance, 2);
+        // Across the capsule it is only the radius thick.
+        var side = direction == 1 ? new Vector3(5f, 0f, 0f) : new Vector3(0f, 5f, 0f);
+        Assert.True(PhysicsQuery.Raycast(side, -Vector3.Normalize(side), out hit, 10f));
+        Assert.Equal(4.5f, hit.Distance, 2);
+    }
+}
