@@ -26,6 +26,9 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     public string Name => "physics";
 
+    static double PhysicsAllocPerStep;
+    static int StepsThatAllocated;
+
     public void Run(TextWriter output)
     {
         var (engineTimes, worldTimes, alloc, bodies, baseline) = MeasureEngine();
@@ -40,7 +43,9 @@ public sealed class PhysicsBenchmark : IBenchmark
         output.WriteLine($"physics.ratio.median: {median / baseMedian:F3}");
         output.WriteLine($"physics.ratio.p99: {p99 / baseP99:F3}");
         output.WriteLine($"physics.step.median.of_target_1.5ms: {median / 1.5:F3}");
-        output.WriteLine($"physics.alloc_bytes_per_step: {alloc:F1}");
+        output.WriteLine($"physics.alloc_bytes_per_step.physics_only: {PhysicsAllocPerStep:F1}");
+        output.WriteLine($"physics.alloc_steps_that_allocated: {StepsThatAllocated} of {MeasuredSteps}");
+        output.WriteLine($"physics.alloc_bytes_per_step.whole_frame: {alloc:F1}");
         LongDrive(output);
     }
 
@@ -64,6 +69,8 @@ public sealed class PhysicsBenchmark : IBenchmark
         TestDriveScene.AddAutopilot(parts.Hauler!, parts.Layout);
         var system = PhysicsSystem.Find()!;
         for (int i = 0; i < WarmSteps; i++) host.Step();
+        long physicsAlloc = 0;
+        int allocatingSteps = 0;
         var total = new List<double>(MeasuredSteps);
         var world = new List<double>(MeasuredSteps);
         var movers = new[] { parts.Player!.Body!, parts.Hauler!.Body!, parts.Trailer!.GetComponent<Rigidbody>()! };
@@ -74,7 +81,11 @@ public sealed class PhysicsBenchmark : IBenchmark
             host.Step();
             total.Add(system.LastTotalSeconds * 1000.0);
             world.Add(system.LastWorldSeconds * 1000.0);
+            physicsAlloc += system.LastStepAllocatedBytes;
+            if (system.LastStepAllocatedBytes > 0) allocatingSteps++;
         }
+        PhysicsAllocPerStep = physicsAlloc / (double)MeasuredSteps;
+        StepsThatAllocated = allocatingSteps;
         long after = GC.GetAllocatedBytesForCurrentThread();
         // Poses for the baseline, in a second pass so that recording is not counted as allocation.
         for (int i = 0; i < MeasuredSteps; i++)

@@ -35,6 +35,9 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem
     public double LastWorldSeconds { get; private set; }
     public double LastTotalSeconds { get; private set; }
 
+    /// <summary>Managed bytes allocated by the last step (steady state should be 0).</summary>
+    public long LastStepAllocatedBytes { get; private set; }
+
     public static PhysicsSystem For(Runtime runtime) => runtime.GetService(() =>
     {
         var system = new PhysicsSystem(runtime);
@@ -135,6 +138,7 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem
     public void Step(float dt)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         SyncDirty();
         PushPoses(dt);
         long w0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -144,6 +148,7 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem
         World.CollectReports();
         DispatchReports();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastStepAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
         LastWorldSeconds = (w1 - w0) / (double)System.Diagnostics.Stopwatch.Frequency;
         LastTotalSeconds = (t1 - t0) / (double)System.Diagnostics.Stopwatch.Frequency;
     }
