@@ -9,7 +9,7 @@ namespace Backroads.Engine.Physics;
 /// The physics of one runtime: keeps the Jitter2 world in step with the components, runs it at the fixed step
 /// and delivers trigger and collision reports. Made on first use; one per runtime.
 /// </summary>
-internal sealed partial class PhysicsSystem : IFixedStepSystem
+internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
 {
     readonly Runtime _runtime;
     readonly List<Rigidbody> _bodies = new();
@@ -44,6 +44,13 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem
         runtime.AddFixedStepSystem(system);
         return system;
     });
+
+    /// <summary>The run is over: Jitter2's buffers are unmanaged memory and go now.</summary>
+    public void Dispose()
+    {
+        _runtime.RemoveFixedStepSystem(this);
+        World.Dispose();
+    }
 
     public static PhysicsSystem? Find() => Runtime.HasCurrent ? Runtime.Current.FindService<PhysicsSystem>() : null;
 
