@@ -157,7 +157,7 @@ public class TriggerDeliveryTests
         host.StepSeconds(5f);
         // The tip (a trigger on the truck) passes the static post and the zone; the truck box enters the zone.
         Assert.Equal(1, tipLog.Count("TriggerEnter:Post"));
-        Assert.True(tipLog.Count("TriggerEnter:Zone") == 1, string.Join(",", tipLog.Events.Distinct()) + " / " + string.Join(",", zoneLog.Events.Distinct()));
+        Assert.Equal(1, tipLog.Count("TriggerEnter:Zone"));
         Assert.Equal(1, truckLog.Count("TriggerEnter:Post"));   // as the tip's body
         // Once for its own box and once as the body of the tip: one report per collider pair.
         Assert.Equal(2, truckLog.Count("TriggerEnter:Zone"));
