@@ -11,8 +11,11 @@ namespace Backroads.Engine.Raylib;
 /// </summary>
 public sealed unsafe class GpuMesh
 {
+    static readonly List<GpuMesh> Live = new();
+
     public RlMesh Mesh;
     public bool Drawable;
+    WeakReference<EngineMesh> _owner = null!;
     int _version;
     int _uploads;
     bool _uploaded;
@@ -23,11 +26,24 @@ public sealed unsafe class GpuMesh
     {
         if (mesh.BackendHandle is not GpuMesh gpu)
         {
-            gpu = new GpuMesh();
+            gpu = new GpuMesh { _owner = new WeakReference<EngineMesh>(mesh) };
             mesh.BackendHandle = gpu;
+            Live.Add(gpu);
         }
         if (gpu._version != mesh.Version) gpu.Refresh(mesh);
         return gpu;
+    }
+
+    /// <summary>Unloads the GPU meshes whose engine meshes are gone.</summary>
+    public static void CollectUnused()
+    {
+        for (int i = Live.Count - 1; i >= 0; i--)
+        {
+            var g = Live[i];
+            if (g._owner.TryGetTarget(out _)) continue;
+            if (g._uploaded) Raylib_cs.Raylib.UnloadMesh(g.Mesh);
+            Live.RemoveAt(i);
+        }
     }
 
     void Refresh(EngineMesh mesh)

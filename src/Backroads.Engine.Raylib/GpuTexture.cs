@@ -6,15 +6,30 @@ namespace Backroads.Engine.Raylib;
 /// <summary>The GPU copy of an engine texture, refreshed when its version moves.</summary>
 sealed unsafe class GpuTexture
 {
+    static readonly List<GpuTexture> Live = new();
+
     public Texture2D Texture;
     int _version;
+    WeakReference<EngineTexture> _owner = null!;
+
+    /// <summary>Unloads the GPU textures whose engine textures are gone.</summary>
+    public static void CollectUnused()
+    {
+        for (int i = Live.Count - 1; i >= 0; i--)
+        {
+            if (Live[i]._owner.TryGetTarget(out _)) continue;
+            Raylib_cs.Raylib.UnloadTexture(Live[i].Texture);
+            Live.RemoveAt(i);
+        }
+    }
 
     public static Texture2D Of(EngineTexture texture)
     {
         if (texture.BackendHandle is not GpuTexture gpu)
         {
-            gpu = new GpuTexture();
+            gpu = new GpuTexture { _owner = new WeakReference<EngineTexture>(texture) };
             texture.BackendHandle = gpu;
+            Live.Add(gpu);
             fixed (byte* data = texture.Pixels)
             {
                 var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

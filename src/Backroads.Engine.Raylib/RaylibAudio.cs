@@ -19,6 +19,7 @@ sealed unsafe class RaylibAudio : IDisposable
         public readonly Sound[] Sounds = new Sound[1 + AudioSource.MaxOneShots];
         public readonly AudioClip?[] Clips = new AudioClip?[1 + AudioSource.MaxOneShots];
         public readonly int[] Generations = new int[1 + AudioSource.MaxOneShots];
+        public readonly bool[] Paused = new bool[1 + AudioSource.MaxOneShots];
     }
 
     readonly bool _ready;
@@ -32,8 +33,14 @@ sealed unsafe class RaylibAudio : IDisposable
 
     public void Sync(AudioSystem system)
     {
-        if (!_ready) return;
+        if (!_ready) { system.Retired.Clear(); return; }
         SetMasterVolume(system.MasterVolume);
+        foreach (var gone in system.Retired)
+        {
+            if (gone.BackendHandle is not Voices v) continue;
+            for (int i = 0; i < v.Sounds.Length; i++) if (v.Clips[i] != null) StopSound(v.Sounds[i]);
+        }
+        system.Retired.Clear();
         foreach (var source in system.Sources)
         {
             var voices = source.BackendHandle as Voices;
@@ -62,6 +69,7 @@ sealed unsafe class RaylibAudio : IDisposable
                 SetSoundVolume(v.Sounds[slot], volume * voice.VolumeScale);
                 SetSoundPitch(v.Sounds[slot], MathF.Max(0.05f, pitch));
                 PlaySound(v.Sounds[slot]);
+                v.Paused[slot] = false;
             }
             return;
         }
@@ -70,12 +78,14 @@ sealed unsafe class RaylibAudio : IDisposable
         if (!voice.Active) { if (IsSoundPlaying(sound)) StopSound(sound); return; }
         SetSoundVolume(sound, volume * voice.VolumeScale);
         SetSoundPitch(sound, MathF.Max(0.05f, pitch));
-        if (paused) { PauseSound(sound); return; }
-        if (!IsSoundPlaying(sound))
+        if (paused != v.Paused[slot])
         {
-            if (loop) PlaySound(sound);
-            else ResumeSound(sound);
+            v.Paused[slot] = paused;
+            if (paused) PauseSound(sound); else ResumeSound(sound);
+            return;
         }
+        // A loop the device finished starts over; a one-time sound that ended early on the device stays ended.
+        if (loop && !paused && !IsSoundPlaying(sound)) PlaySound(sound);
     }
 
     static Sound BaseSound(AudioClip clip)

@@ -12,9 +12,6 @@ public sealed unsafe partial class SceneRenderer
 {
     static EngineMesh? _cube, _sphere, _cylinder;
 
-    /// <summary>Planes of the view volume as (normal, distance), in engine space, normals pointing in.</summary>
-    readonly Vector4[] _frustum = new Vector4[6];
-
     void DrawWorld(Runtime runtime, RenderWorld world, EngineCamera cam)
     {
         var t = cam.Transform;
@@ -30,7 +27,7 @@ public sealed unsafe partial class SceneRenderer
             Projection = CameraProjection.Perspective,
         };
         Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
-        BuildFrustum(cam);
+        cam.UpdateFrustum();
         SetFrameLights(world, position);
         BeginMode3D(rlCam);
 
@@ -46,15 +43,12 @@ public sealed unsafe partial class SceneRenderer
                 if (transparent != (pass == 1)) continue;
                 var mesh = r.Mesh;
                 if (mesh == null) continue;
-                var obj = r.GameObject;
-                if ((cam.CullingMask & (1 << obj.Layer)) == 0) { culled++; continue; }
                 var m = r.Transform.LocalToWorldMatrix;
-                var bounds = mesh.Bounds.Transformed(m);
-                if (bounds.DistanceTo(position) > cam.ViewDistance(obj.Layer) || !InFrustum(bounds)) { culled++; continue; }
+                if (!cam.CanSee(mesh.Bounds.Transformed(m), r.GameObject.Layer)) { culled++; continue; }
                 DrawMeshWith(mesh, mat, m);
                 drawn++;
             }
-            if (pass == 0) DrawDebugShapes(runtime);
+            if (pass == 0) DrawDebugShapes(world);
         }
         DrawnMeshes = drawn;
         CulledMeshes = culled;
@@ -79,23 +73,18 @@ public sealed unsafe partial class SceneRenderer
 
     static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    void DrawDebugShapes(Runtime runtime)
+    void DrawDebugShapes(RenderWorld world)
     {
+        if (world.Shapes.Count == 0) return;
         _cube ??= MeshBuilder.Box(Vector3.One);
         _sphere ??= MeshBuilder.Sphere(0.5f, 10, 14);
         _cylinder ??= MeshBuilder.Cylinder(0.5f, 1f, 16);
-        foreach (var root in runtime.Roots)
+        foreach (var shape in world.Shapes)
         {
-            if (!root.ActiveInHierarchy) continue;
-            root.GetComponentsInChildren(_shapes);
-            foreach (var shape in _shapes)
-            {
-                if (!shape.IsActiveAndEnabled) continue;
-                var mesh = shape.Kind switch { DebugShapeKind.Sphere => _sphere, DebugShapeKind.Cylinder => _cylinder, _ => _cube };
-                var m = Matrix4x4.CreateScale(shape.Size) * Matrix4x4.CreateTranslation(shape.Offset) * shape.Transform.LocalToWorldMatrix;
-                _debugMaterial.Color = new Rendering.Color(shape.Color.X, shape.Color.Y, shape.Color.Z, shape.Color.W);
-                DrawMeshWith(mesh, _debugMaterial, m);
-            }
+            var mesh = shape.Kind switch { DebugShapeKind.Sphere => _sphere, DebugShapeKind.Cylinder => _cylinder, _ => _cube };
+            var m = Matrix4x4.CreateScale(shape.Size) * Matrix4x4.CreateTranslation(shape.Offset) * shape.Transform.LocalToWorldMatrix;
+            _debugMaterial.Color = new Rendering.Color(shape.Color.X, shape.Color.Y, shape.Color.Z, shape.Color.W);
+            DrawMeshWith(mesh, _debugMaterial, m);
         }
     }
 
@@ -138,32 +127,5 @@ public sealed unsafe partial class SceneRenderer
         var fog = s.Fog ? new Vector2(s.FogStart, s.FogEnd) : new Vector2(1e9f, 2e9f);
         _shader.SetFrame(ToRl(eye), Vector3.Normalize(ToRl(sunDir)), sunColor, Rgb(s.AmbientSky), Rgb(s.AmbientGround),
             Rgb(s.FogColor), fog, _lights.AsSpan(0, count));
-    }
-
-    void BuildFrustum(EngineCamera cam)
-    {
-        var t = cam.Transform;
-        var p = t.Position; var f = t.Forward; var r = t.Right; var u = t.Up;
-        float tanV = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f), tanH = tanV * cam.Aspect;
-        _frustum[0] = Plane(f, p + f * cam.NearClipPlane);
-        _frustum[1] = Plane(-f, p + f * cam.FarClipPlane);
-        _frustum[2] = Plane(Vector3.Normalize(f * tanH + r), p);
-        _frustum[3] = Plane(Vector3.Normalize(f * tanH - r), p);
-        _frustum[4] = Plane(Vector3.Normalize(f * tanV + u), p);
-        _frustum[5] = Plane(Vector3.Normalize(f * tanV - u), p);
-    }
-
-    static Vector4 Plane(Vector3 normal, Vector3 point) => new(normal, -Vector3.Dot(normal, point));
-
-    bool InFrustum(in Bounds b)
-    {
-        var c = b.Center; var e = b.Extents;
-        foreach (var pl in _frustum)
-        {
-            var n = new Vector3(pl.X, pl.Y, pl.Z);
-            float reach = MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
-            if (Vector3.Dot(n, c) + pl.W < -reach) return false;
-        }
-        return true;
     }
 }

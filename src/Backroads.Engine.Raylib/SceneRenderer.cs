@@ -26,10 +26,10 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
     readonly RaylibFont _font;
     readonly Texture2D _softDot;
     readonly List<EngineCamera> _cameras = new();
-    readonly List<DebugShape> _shapes = new();
     readonly ShaderLight[] _lights = new ShaderLight[LitShaderSource.MaxLights];
     readonly float[] _lightDistance = new float[LitShaderSource.MaxLights];
     readonly RaylibAudio _audio;
+    bool _warnedNoCamera;
 
     /// <summary>Meshes drawn and culled in the last frame, for the overlay and the bench.</summary>
     public int DrawnMeshes { get; private set; }
@@ -73,6 +73,8 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
         DrawInterface();
         if (Application.IsDevelopmentBuild) DrawOverlay(runtime);
         _audio.Sync(AudioSystem.Current);
+        // Every few seconds, free the GPU copies of meshes and textures the game no longer holds.
+        if (Time.FrameCount % 300 == 0) { GpuMesh.CollectUnused(); GpuTexture.CollectUnused(); }
     }
 
     void DrawCameras(Runtime runtime, RenderWorld world, RenderSettingsData settings)
@@ -98,7 +100,12 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
             DrawWorld(runtime, world, cam);
             DrawFlares(world, cam);
         }
-        if (!any) ClearBackground(ToRl(settings.SkyColor));
+        if (!any)
+        {
+            ClearBackground(ToRl(settings.SkyColor));
+            if (!_warnedNoCamera && world.Renderers.Count + world.Shapes.Count > 0) Log.Warning("the scene has no enabled camera; only the interface is drawn");
+            _warnedNoCamera = true;
+        }
     }
 
     static void ClearFor(EngineCamera cam, RenderSettingsData settings)

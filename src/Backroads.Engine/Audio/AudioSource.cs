@@ -53,7 +53,10 @@ public sealed class AudioSource : Behaviour
     protected override void OnDisable()
     {
         Stop();
-        if (Runtime.HasCurrent) AudioSystem.Current.Sources.Remove(this);
+        if (!Runtime.HasCurrent) return;
+        var system = AudioSystem.Current;
+        system.Sources.Remove(this);
+        if (BackendHandle != null) system.Retired.Add(this);
     }
 
     /// <summary>Plays its own clip from the start; nothing without a clip.</summary>

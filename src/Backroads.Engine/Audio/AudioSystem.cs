@@ -13,6 +13,9 @@ public interface IAudioBackend
 public sealed class AudioSystem
 {
     public readonly List<AudioSource> Sources = new();
+
+    /// <summary>Sources disabled since the backend last ran, so it can silence their sounds.</summary>
+    public readonly List<AudioSource> Retired = new();
     float _volume = 1f;
 
     public static AudioSystem Current => Runtime.Current.GetService(static () => new AudioSystem());

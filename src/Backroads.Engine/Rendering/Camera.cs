@@ -96,6 +96,41 @@ public sealed class Camera : Behaviour
         return new Ray(Transform.Position, Vector3.Transform(local, Transform.Rotation));
     }
 
+    readonly Vector4[] _frustum = new Vector4[6];
+
+    /// <summary>Takes the view volume from the camera's current pose; call once a frame before <see cref="CanSee"/>.</summary>
+    public void UpdateFrustum()
+    {
+        var t = Transform;
+        var p = t.Position; var f = t.Forward; var r = t.Right; var u = t.Up;
+        float tanV = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f), tanH = tanV * Aspect;
+        _frustum[0] = Plane(f, p + f * NearClipPlane);
+        _frustum[1] = Plane(-f, p + f * FarClipPlane);
+        _frustum[2] = Plane(Vector3.Normalize(f * tanH + r), p);
+        _frustum[3] = Plane(Vector3.Normalize(f * tanH - r), p);
+        _frustum[4] = Plane(Vector3.Normalize(f * tanV + u), p);
+        _frustum[5] = Plane(Vector3.Normalize(f * tanV - u), p);
+    }
+
+    static Vector4 Plane(Vector3 inward, Vector3 point) => new(inward, -Vector3.Dot(inward, point));
+
+    /// <summary>
+    /// Whether a box of layer <paramref name="layer"/> is drawn: within the layer's view distance, in the culling
+    /// mask, and at least partly inside the view volume taken by the last <see cref="UpdateFrustum"/>.
+    /// </summary>
+    public bool CanSee(in Bounds worldBounds, int layer)
+    {
+        if ((CullingMask & (1 << layer)) == 0) return false;
+        if (worldBounds.DistanceTo(Transform.Position) > ViewDistance(layer)) return false;
+        var c = worldBounds.Center; var e = worldBounds.Extents;
+        foreach (var pl in _frustum)
+        {
+            float reach = MathF.Abs(pl.X) * e.X + MathF.Abs(pl.Y) * e.Y + MathF.Abs(pl.Z) * e.Z;
+            if (pl.X * c.X + pl.Y * c.Y + pl.Z * c.Z + pl.W < -reach) return false;
+        }
+        return true;
+    }
+
     protected override void OnEnable() => RenderWorld.Current.Cameras.Add(this);
 
     protected override void OnDisable() => RenderWorld.CurrentOrNull?.Cameras.Remove(this);

@@ -17,6 +17,10 @@ public sealed class DebugShape : Behaviour
     /// <summary>Red, green, blue, alpha in 0-1.</summary>
     public Vector4 Color { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
 
+    protected override void OnEnable() => RenderWorld.Current.Shapes.Add(this);
+
+    protected override void OnDisable() => RenderWorld.CurrentOrNull?.Shapes.Remove(this);
+
     public static DebugShape Add(SceneObject target, DebugShapeKind kind, Vector3 size, Vector4 color)
     {
         var shape = target.AddComponent<DebugShape>();

@@ -15,6 +15,7 @@ public sealed class RenderWorld
     public readonly List<TextMesh> Texts = new();
     public readonly List<ParticleSystem> Particles = new();
     public readonly List<LensFlare> Flares = new();
+    public readonly List<DebugShape> Shapes = new();
     public readonly RenderSettingsData Settings = new();
 
     /// <summary>The current runtime's render world.</summary>

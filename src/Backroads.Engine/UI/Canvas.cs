@@ -30,6 +30,7 @@ public sealed class Canvas : Behaviour
 
     protected override void OnEnable()
     {
+        Hosting.ScriptPlayer.Locate ??= UISystem.Locate;
         UISystem.Current.Canvases.Add(this);
         UISystem.MarkDirty();
     }

@@ -16,7 +16,22 @@ public sealed class EventSystem : Behaviour
     readonly PointerEventData[] _pointers = new PointerEventData[Input.Input.MaxTouches];
     readonly bool[] _seen = new bool[Input.Input.MaxTouches];
 
-    public static EventSystem? Current { get; private set; }
+    sealed class Slot { public EventSystem? Live; }
+
+    /// <summary>The enabled dispatcher of the current runtime, or null when the scene has none.</summary>
+    public static EventSystem? Current
+    {
+        get
+        {
+            if (!Runtime.HasCurrent) return null;
+            var live = Runtime.Current.GetService(static () => new Slot()).Live;
+            return live != null && live.IsActiveAndEnabled ? live : null;
+        }
+        private set
+        {
+            if (Runtime.HasCurrent) Runtime.Current.GetService(static () => new Slot()).Live = value;
+        }
+    }
 
     /// <summary>Pixels a pressed pointer must move before it drags.</summary>
     public float DragThreshold { get; set; } = 6f;

@@ -137,6 +137,22 @@ public sealed class UISystem
         }
     }
 
+    /// <summary>
+    /// Window-pixel centre (origin top-left) of the visible interface element on the active object of that name, for
+    /// scripted clicks; null when there is none.
+    /// </summary>
+    public static Vector2? Locate(string name)
+    {
+        if (!Runtime.HasCurrent) return null;
+        var obj = SceneObject.Find(name);
+        var rect = obj?.GetComponent<RectTransform>();
+        if (rect == null || !obj!.ActiveInHierarchy) return null;
+        EnsureLayout();
+        if (rect.OwnerCanvas == null || !rect.OwnerCanvas.IsActiveAndEnabled) return null;
+        var c = rect.ScreenRect.Center;
+        return new Vector2(c.X, Screen.Height - c.Y);
+    }
+
     /// <summary>The topmost graphic that catches the pointer at a screen point (pixels, y up), or null.</summary>
     public Graphic? Raycast(Vector2 screen)
     {

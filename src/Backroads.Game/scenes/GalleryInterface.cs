@@ -112,14 +112,21 @@ static class GalleryInterface
             leverBar.Direction = ScrollbarDirection.BottomToTop;
             leverBar.HandleRect = leverHandle;
             leverBar.Size = 0.25f;
-            lever.GameObject.AddComponent<SpringLever>().AxisName = i == 0 ? "RotationHandHor3" : "Lever" + (i + 1);
+            var spring = lever.GameObject.AddComponent<SpringLever>();
+            spring.AxisName = i == 0 ? "RotationHandHor3" : "Lever" + (i + 1);
+            spring.PositiveKey = i == 0 ? Key.O : i == 1 ? Key.Alpha1 : Key.Alpha2;
+            spring.NegativeKey = i == 0 ? Key.U : i == 1 ? Key.Alpha3 : Key.Alpha4;
         }
-        Input.Bind("RotationHandHor3").AddKeys(Key.O, Key.U);
 
         var gas = MakeButton(root, "Gas", "Gas", new Vector2(1f, 0f), new Vector2(-20f, 40f), new Vector2(90f, 140f));
         gas.GameObject.AddComponent<Pedal>().Value = 1f;
         var brake = MakeButton(root, "Brake", "Brake", new Vector2(1f, 0f), new Vector2(-120f, 40f), new Vector2(70f, 90f));
         brake.GameObject.AddComponent<Pedal>().Value = -1f;
+
+        // The map camera's picture.
+        var mapView = Rect(root, "Map", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(256f, 144f)).GameObject.AddComponent<RawImage>();
+        mapView.RenderTexture = SceneObject.Find("Map Camera")?.GetComponent<Camera>()?.TargetTexture;
+        mapView.RaycastTarget = false;
 
         // The rest of the screen turns the view.
         var look = Rect(root, "Touch area", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 260f));

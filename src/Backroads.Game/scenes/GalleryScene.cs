@@ -31,6 +31,13 @@ public sealed class GalleryScene : ISceneBuilder
         camera.Transform.LookAt(new Vector3(0f, 1f, 4f));
         camera.AddComponent<AudioSource>();
 
+        var mapCamera = new SceneObject("Map Camera");
+        mapCamera.Transform.Position = new Vector3(0f, 60f, 5f);
+        mapCamera.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var map = mapCamera.AddComponent<Camera>();
+        map.TargetTexture = new RenderTexture(320, 180, "Map");
+        map.FieldOfView = 40f;
+
         var grass = new Material("Grass", new Color(0.36f, 0.58f, 0.27f));
         var terrain = new SceneObject("Terrain");
         terrain.Transform.Position = new Vector3(-60f, -0.05f, -40f);

@@ -100,3 +100,29 @@ public class MeshTests
         Assert.Same(cam, Camera.Main);
     }
 }
+
+public class CullingTests
+{
+    [Fact]
+    public void Terrain_tiles_behind_the_camera_or_past_the_layer_distance_are_not_drawn()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var cam = new SceneObject("Cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 2, 0);
+        cam.FarClipPlane = 500f;
+        cam.UpdateFrustum();
+        Bounds Tile(float x, float z) => new(new Vector3(x, 0, z), new Vector3(32, 4, 32));
+        Assert.True(cam.CanSee(Tile(0, 40), 0));
+        Assert.False(cam.CanSee(Tile(0, -60), 0));
+        Assert.False(cam.CanSee(Tile(300, 40), 0));
+        Assert.False(cam.CanSee(Tile(0, 700), 0));
+        // The tile the camera stands on is seen even though its centre is beside it.
+        Assert.True(cam.CanSee(Tile(0, 0), 0));
+
+        cam.LayerCullDistances = [0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 100f];
+        Assert.True(cam.CanSee(Tile(0, 100), 0));
+        Assert.False(cam.CanSee(Tile(0, 200), 8));
+        cam.CullingMask = ~(1 << 3);
+        Assert.False(cam.CanSee(Tile(0, 40), 3));
+    }
+}

@@ -122,3 +122,23 @@ public class PointerTests
         ui.Release(new Vector2(560, 360));
     }
 }
+
+public class EventSystemTests
+{
+    [Fact]
+    public void The_dispatcher_is_found_only_in_the_scene_that_has_one()
+    {
+        using (var host = Backroads.Engine.Hosting.HeadlessHost.CreateTemporary())
+        {
+            var es = EventSystem.Create();
+            Assert.Same(es, EventSystem.Current);
+            es.Enabled = false;
+            Assert.Null(EventSystem.Current);
+            es.Enabled = true;
+        }
+        using (var host = Backroads.Engine.Hosting.HeadlessHost.CreateTemporary())
+        {
+            Assert.Null(EventSystem.Current);
+        }
+    }
+}

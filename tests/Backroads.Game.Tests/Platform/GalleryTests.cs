@@ -89,6 +89,16 @@ public class GalleryTests
         host.Step();
         Assert.Equal(0.5f, bar.Value);
         Assert.Equal(0f, EngineInput.GetAxis("RotationHandHor3"));
+
+        // Its keys push it the same way.
+        EngineInput.Feed.SetKey(Backroads.Engine.Input.Key.U, true);
+        host.Step();
+        Assert.Equal(0f, bar.Value);
+        Assert.Equal(-1f, EngineInput.GetAxis("RotationHandHor3"));
+        EngineInput.Feed.SetKey(Backroads.Engine.Input.Key.U, false);
+        host.Step();
+        Assert.Equal(0.5f, bar.Value);
+        Assert.Equal(0f, EngineInput.GetAxis("RotationHandHor3"));
     }
 
     [Fact]

@@ -19,8 +19,10 @@ public sealed partial class VehicleController
             {
                 gearChangeInProgress = false;
                 currentGear = _pendingGear;
+                _sinceShift = 0f;
             }
         }
+        _sinceShift += dt;
         if (!automaticGear) return;
 
         // Automatic: hold the brake at a standstill to select reverse; press the throttle to leave it.
@@ -37,7 +39,8 @@ public sealed partial class VehicleController
         }
         else _reverseHold = 0f;
 
-        if (reverseGear || gearChangeInProgress) return;
+        // A second between changes, so that a shift is not undone while the clutch takes up.
+        if (reverseGear || gearChangeInProgress || _sinceShift < 1f) return;
         if (engineRpm > shiftUpRpm && currentGear < top && throttle > 0.05f) BeginShift(currentGear + 1);
         else if (engineRpm < shiftDownRpm && currentGear > 0) BeginShift(currentGear - 1);
     }
@@ -70,7 +73,9 @@ public sealed partial class VehicleController
     /// <summary>Total drive torque at the driven wheels, N m (negative in reverse).</summary>
     float EngineTorqueAtWheels(float dt)
     {
-        float ratio = reverseGear ? reverseRatio : (gearRatios.Length > 0 ? gearRatios[Math.Clamp(currentGear, 0, gearRatios.Length - 1)] : 1f);
+        // During a change the engine falls or rises towards the gear being selected.
+        int gear = gearChangeInProgress ? _pendingGear : currentGear;
+        float ratio = reverseGear ? reverseRatio : (gearRatios.Length > 0 ? gearRatios[Math.Clamp(gear, 0, gearRatios.Length - 1)] : 1f);
         float total = MathF.Abs(ratio * finalDrive);
         float wheelRpm = 0f;
         int driven = 0;
@@ -84,7 +89,7 @@ public sealed partial class VehicleController
         float fromWheels = MathF.Abs(wheelRpm) * total;
         // Moving off, the clutch slips and the engine revs with the pedal.
         float clutch = idleRpm + throttle * 800f;
-        float target = gearChangeInProgress ? idleRpm + throttle * 600f : MathF.Max(idleRpm, MathF.Max(fromWheels, MathF.Abs(speed) < 8f ? clutch : 0f));
+        float target = MathF.Max(idleRpm, MathF.Max(fromWheels, MathF.Abs(speed) < 8f ? clutch : 0f));
         engineRpm += (MathF.Min(target, maxRpm * 1.05f) - engineRpm) * (1f - MathF.Exp(-12f * dt));
         if (!float.IsFinite(engineRpm)) engineRpm = idleRpm;
 

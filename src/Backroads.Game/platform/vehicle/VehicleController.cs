@@ -75,7 +75,7 @@ public sealed partial class VehicleController : Behaviour
     Rigidbody? _body;
     float _vertical, _horizontal, _handbrakeInput;
     bool _externalInput;
-    float _shiftTimer;
+    float _shiftTimer, _sinceShift = 10f;
     int _pendingGear;
     float _reverseHold;
     bool _reverseButton, _gearUpButton, _gearDownButton;

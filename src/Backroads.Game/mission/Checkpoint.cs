@@ -1,0 +1,30 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.Physics;
+
+namespace Backroads.Game.Mission;
+
+/// <summary>A route point's checkpoint: passing it moves the mission's target zone on to <see cref="newTarget"/>.</summary>
+public class Checkpoint : Behaviour
+{
+    public Transform? newTarget;
+    private bool reached;
+
+    public bool Reached => reached;
+
+    public void SetReachFalse() => reached = false;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player") || reached) return;
+        reached = true;
+        var controller = GameManager.instance?.taskController;
+        controller?.SetNewTarget(newTarget, this);
+        if (newTarget == null)
+        {
+            controller?.arrow?.GameObject.SetActive(false);
+            return;
+        }
+        newTarget.GameObject.SetActive(true);
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,27 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.Physics;
+
+namespace Backroads.Game.Mission;
+
+/// <summary>The finish marker: reports the player's truck at the finish to the mission controller.</summary>
+public class FinishMission : Behaviour
+{
+    private readonly List<Collider> _found = new(4);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // The truck's body box, not a wheel or a load, is what counts as arriving.
+        other.GameObject.GetComponentsInChildren(_found, includeInactive: true);
+        Collider? box = null;
+        foreach (var collider in _found)
+        {
+            if (collider is BoxCollider) { box = collider; break; }
+        }
+        if (box == null || !box.CompareTag("Player")) return;
+        var controller = GameManager.instance?.taskController;
+        if (controller == null) return;
+        var task = controller.currentTask;
+        if (task.secondFinishPosition != null && task.isSecondFinish) task.secondFinishPosition = null;
+        controller.CompleteMission();
+    }
+}

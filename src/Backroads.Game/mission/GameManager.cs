@@ -1,0 +1,207 @@
+using System.Collections;
+using Backroads.Engine.Core;
+using Backroads.Engine.Physics;
+using Backroads.Engine.UI;
+using Backroads.Engine.Maths;
+using Backroads.Game.Navigation;
+using Backroads.Game.Progress;
+
+namespace Backroads.Game.Mission;
+
+/// <summary>
+/// Runs one level of the game scene: sets up the mission, chooses and places the truck, owns the driving aids,
+/// the pause and scene buttons, and the two endings (win and loss). The scene holds one, reachable as
+/// <see cref="instance"/>. It wakes before the level's other components so that they find the level set up.
+/// </summary>
+[ExecutionOrder(-500)]
+public partial class GameManager : Behaviour
+{
+    public const string GameSceneName = "game";
+    public const string MenuSceneName = "menu";
+
+    public SceneObject loading;
+    /// <summary>The route map popup; reached through <see cref="LevelServices.MapInit"/> until it lands.</summary>
+    public object? map;
+    public ShowExactMessage showExactMessage;
+    public static GameManager? instance;
+    public object? botController;
+    public NavigationController navigationController;
+    public object? pull;
+    public WinScreen winMenu;
+    public WinScreen? taskCompletionMenu;
+    public TaskController taskController;
+    public Text moneyText;
+    public TextManager textManager;
+    public SceneObject? tutorialObject, tutorialLogging, tutorialTow;
+    public SceneObject commonGUI;
+    public SceneObject commonCarGUI;
+    public Button? loggingTruckSwitchButton;
+    public SceneObject lowOnButton, lowOffButton;
+    private bool lowGear;
+    public SceneObject diffLockOnButton, diffLockOffButton;
+    public bool rain;
+    private bool diffLock;
+    public Transform playerTransform;
+    public bool inDirt;
+    public object? DirtImage;
+    public object? MudAudioSource, SplashAudioSource;
+    public TruckView[] cars = Array.Empty<TruckView>();
+    public TruckView playerCar;
+    public Transform[] resPoints = Array.Empty<Transform>();
+    public SceneObject lose_screen;
+    public Text loseInfoText;
+    public IDamageCounter? damageController;
+    public object? dayNightController, rainEffect;
+    private float temp_speed;
+    private float temp_torque;
+    private int count;
+
+    public bool LowGearEngaged => lowGear;
+    public bool DiffLockEngaged => diffLock;
+
+    /// <summary>The route laid from the mission's start to its finish (empty without a start).</summary>
+    public List<WayPoint> Route { get; private set; } = new();
+
+    /// <summary>Raised when a route is laid (the start's, then a second finish's), for the autopilot.</summary>
+    public event Action<List<WayPoint>>? RouteLaid;
+
+    internal void SetRoute(List<WayPoint> route)
+    {
+        Route = route;
+        RouteLaid?.Invoke(route);
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        LevelServices.PoolInit();
+        taskController.Init();
+        ChooseCar();
+        taskController.InitDamage();
+        taskController.InitWeather();
+        taskController.InitDayNight();
+        showExactMessage.Init();
+        LevelServices.BotsInit();
+    }
+
+    protected override void Start()
+    {
+        LevelServices.ShowInterstitial();
+        taskController.MissionCompleted += ShowWinMenu;
+        PlayerData.instance?.LoadData();
+        ShowGold();
+        var label = moneyText;
+        PlayerData.GoldChanged += () =>
+        {
+            // Handlers of earlier levels outlive their label; they find it gone and do nothing.
+            if (label.GameObject.IsDestroyed) return;
+            label.Value = PlayerData.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        };
+        SetStereringType(PlayerData.steeringType);
+        var task = taskController.currentTask;
+        if (task.actionRequired == ItemType.LogDelivery)
+        {
+            playerCar.logs?.SetActive(true);
+            if (loggingTruckSwitchButton != null) loggingTruckSwitchButton.Interactable = false;
+        }
+        else if (task.actionRequired == ItemType.BarrelDelivery)
+        {
+            playerCar.barrels?.SetActive(true);
+        }
+        LevelServices.MapInit(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private void ShowGold() => moneyText.Value = PlayerData.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void ChooseCar()
+    {
+        var task = taskController.currentTask;
+        TruckView? chosen = null;
+        if (PlayerData.GameRegime == GameRegime.Story)
+        {
+            foreach (var car in cars) car.view.GameObject.SetActive(false);
+            foreach (var car in cars)
+            {
+                if (car.type == task.carType) { chosen = car; break; }
+            }
+        }
+        else
+        {
+            foreach (var car in cars)
+            {
+                car.view.GameObject.SetActive(false);
+                if (car.carController != null) car.carController.enabled = false;
+            }
+            var current = PlayerData.instance?.GetCurrentCar();
+            if (current != null)
+            {
+                foreach (var car in cars)
+                {
+                    if (car.type == current.type) { chosen = car; break; }
+                }
+            }
+        }
+        chosen ??= cars[GameRandom.Range(0, cars.Length)];
+        playerCar = chosen;
+
+        chosen.view.GameObject.SetActive(true);
+        if (chosen.carController != null)
+        {
+            chosen.carController.enabled = true;
+            if (task.night) chosen.carController.headlightsOn = true;
+        }
+        var dirt = chosen.view.Find("DirtParticles");
+        if (dirt != null)
+        {
+            for (int i = 0; i < dirt.ChildCount - 1; i++) dirt.GetChild(i).GameObject.SetActive(true);
+            inDirt = false;
+        }
+        playerTransform = chosen.view;
+        LevelServices.CameraTarget(playerTransform);
+        commonGUI.SetActive(true);
+        commonCarGUI.SetActive(true);
+
+        if (task.startPosition == null) return;
+        Log.Info("NEW WAY");
+        var navigation = MainController.instance?.GetController<NavigationController>();
+        var from = task.startPosition.GetComponent<WayPoint>();
+        var to = task.finishPosition?.GetComponent<WayPoint>();
+        if (navigation != null && from != null && to != null) SetRoute(navigation.GetLongPathFromAToB(from, to));
+        else Log.Error("ChooseCar: no path finder or no waypoint at the mission's start and finish; no route is laid");
+
+        var wheel = chosen.view.GetComponentInChildren<WheelCollider>(true);
+        float lift = wheel?.SuspensionDistance ?? 0f;
+        chosen.view.Position = task.startPosition.Position + System.Numerics.Vector3.UnitY * lift;
+        chosen.view.Rotation = task.startPosition.Rotation;
+        var body = chosen.view.GetComponent<Rigidbody>();
+        if (body != null) body.Interpolation = RigidbodyInterpolation.Interpolate;
+        Invoke(nameof(InvokedSetKinematic), 2f);
+    }
+
+    public void InvokedSetKinematic()
+    {
+        var body = playerTransform.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = true;
+    }
+
+    public void CheckTutorialComplition()
+    {
+    }
+
+    /// <summary>A routine that asks for an interstitial after 2 seconds of real time; nothing starts it.</summary>
+    public IEnumerator InvokeAdOnLevelEnded()
+    {
+        float waited = 0f;
+        while (waited < 2f)
+        {
+            waited += Time.UnscaledDeltaTime;
+            yield return null;
+        }
+        LevelServices.ShowInterstitial();
+    }
+}

@@ -1,0 +1,10 @@
+namespace Backroads.Game.Mission;
+
+/// <summary>A mission's cargo. Default and No carry none.</summary>
+public enum ItemType
+{
+    Default = 0,
+    No = 1,
+    LogDelivery = 2,
+    BarrelDelivery = 3,
+}

@@ -1,0 +1,113 @@
+using System.Text.Json;
+using Backroads.Engine.Core;
+using Backroads.Game.Progress;
+
+namespace Backroads.Game.Mission;
+
+/// <summary>
+/// Reads the mission file: an object with the lists "Story", "Career" and "TimeChallenge", each exactly as long as
+/// the regime's mission count. Every field is checked; the first mistake is one error line naming the file, the
+/// regime, the mission number and the field, and nothing of the file is used.
+/// </summary>
+public static class MissionFile
+{
+    public const string FileName = "missions.json";
+
+    /// <summary>Missions per regime: Story 20, Career 35, TimeChallenge 15.</summary>
+    public static int CountOf(GameRegime regime) => regime switch
+    {
+        GameRegime.Story => 20,
+        GameRegime.Career => 35,
+        _ => 15,
+    };
+
+    public static string DefaultPath => System.IO.Path.Combine(AppContext.BaseDirectory, "content", FileName);
+
+    /// <summary>Loads and checks the file; null (with the error logged) when anything is wrong.</summary>
+    public static MissionLists? Load(string path, IReadOnlySet<string> keyPoints, IReadOnlySet<string> objectNames)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("{0}: cannot be read: {1}", path, e.Message);
+            return null;
+        }
+        return Parse(text, path, keyPoints, objectNames);
+    }
+
+    public static MissionLists? Parse(string text, string source, IReadOnlySet<string> keyPoints, IReadOnlySet<string> objectNames)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(text, StrictJson.Options);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new DataError("the file must hold one object with the lists Story, Career and TimeChallenge");
+            StrictJson.OnlyKnown(root, "", "Story", "Career", "TimeChallenge");
+            return new MissionLists(
+                ReadList(root, GameRegime.Story, keyPoints, objectNames),
+                ReadList(root, GameRegime.Career, keyPoints, objectNames),
+                ReadList(root, GameRegime.TimeChallenge, keyPoints, objectNames));
+        }
+        catch (JsonException e)
+        {
+            Log.Error("{0}: not valid JSON: {1}", source, e.Message);
+        }
+        catch (DataError e)
+        {
+            Log.Error("{0}: {1}", source, e.Message);
+        }
+        return null;
+    }
+
+    private static IReadOnlyList<MissionRecord> ReadList(JsonElement root, GameRegime regime, IReadOnlySet<string> keyPoints, IReadOnlySet<string> objectNames)
+    {
+        string name = regime.ToString();
+        if (!root.TryGetProperty(name, out var list)) throw new DataError($"{name}: the mission list is missing");
+        if (list.ValueKind != JsonValueKind.Array) throw new DataError($"{name}: the missions must be a list, not {StrictJson.Kind(list)}");
+        int wanted = CountOf(regime);
+        if (list.GetArrayLength() != wanted) throw new DataError($"{name}: the list holds {list.GetArrayLength()} missions, the regime has {wanted}");
+        var missions = new List<MissionRecord>(wanted);
+        int number = 0;
+        foreach (var element in list.EnumerateArray())
+        {
+            number++;
+            var reader = new StrictJson.Fields(element, $"{name} mission {number}");
+            missions.Add(ReadMission(reader, keyPoints, objectNames));
+        }
+        return missions;
+    }
+
+    private static MissionRecord ReadMission(StrictJson.Fields f, IReadOnlySet<string> keyPoints, IReadOnlySet<string> objectNames)
+    {
+        f.OnlyKnown("startPosition", "finishPosition", "secondFinishPosition", "radius", "reward", "description",
+            "quantityActionRequired", "rain", "night", "carType", "actionRequired", "isNeedTimer", "timeForMission",
+            "isDelicateCargo", "damageCount", "setObjectsActiveForTask", "setObjectsInactiveForTask");
+        var record = new MissionRecord
+        {
+            startPosition = f.KeyPoint("startPosition", keyPoints, required: true),
+            finishPosition = f.KeyPoint("finishPosition", keyPoints, required: true),
+            secondFinishPosition = f.KeyPoint("secondFinishPosition", keyPoints, required: false),
+            radius = f.Number("radius", min: 0f),
+            reward = f.Whole("reward", min: 0),
+            description = f.Text("description"),
+            quantityActionRequired = f.Whole("quantityActionRequired", min: 0, fallback: 0),
+            rain = f.Flag("rain", fallback: false),
+            night = f.Flag("night"),
+            carType = f.Choice<CarType>("carType"),
+            actionRequired = f.Choice<ItemType>("actionRequired"),
+            isNeedTimer = f.Flag("isNeedTimer"),
+            timeForMission = f.Number("timeForMission", min: 0f),
+            isDelicateCargo = f.Flag("isDelicateCargo"),
+            damageCount = f.Whole("damageCount", min: 0),
+            setObjectsActiveForTask = f.Names("setObjectsActiveForTask", objectNames),
+            setObjectsInactiveForTask = f.Names("setObjectsInactiveForTask", objectNames),
+        };
+        if (record.isNeedTimer && record.timeForMission <= 0f) f.Fail("timeForMission", "a timed mission needs a time above 0");
+        if (record.secondFinishPosition != null && record.finishPosition == null) f.Fail("secondFinishPosition", "a second finish needs a first one");
+        return record;
+    }
+}

@@ -1,0 +1,10 @@
+using Backroads.Engine.Core;
+
+namespace Backroads.Game.Mission;
+
+/// <summary>Scene objects shown or hidden together for a mission.</summary>
+[Serializable]
+public class ObjectSet
+{
+    public SceneObject[] objects = Array.Empty<SceneObject>();
+}

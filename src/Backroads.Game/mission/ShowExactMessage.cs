@@ -1,0 +1,28 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.UI;
+using Backroads.Game.Progress;
+
+namespace Backroads.Game.Mission;
+
+/// <summary>The message popup: the player data's greetings and the offer after three losses.</summary>
+public class ShowExactMessage : Behaviour, IExactMessage
+{
+    private static ShowExactMessage? instance;
+    public Text textToChange;
+
+    public static ShowExactMessage? Instance => instance;
+
+    /// <summary>Becomes the registered popup if there is none, or the one there was went with its scene.</summary>
+    public void Init()
+    {
+        if (instance == null || instance.IsDestroyed) instance = this;
+    }
+
+    public void SetNewText(string text) => textToChange.Value = text;
+
+    public string GetNewText() => textToChange.Value;
+
+    public void Show() => GetComponent<IPopup>()?.Show();
+
+    public void Close() => GetComponent<IPopup>()?.Close();
+}

@@ -1,0 +1,78 @@
+using System.Collections;
+using Backroads.Engine.Core;
+using Backroads.Engine.UI;
+using Backroads.Game.Progress;
+
+namespace Backroads.Game.Mission;
+
+/// <summary>A table-driven timer for Story missions: counts from the level start when the mission is in its table.</summary>
+public class StoryTimer : Behaviour
+{
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    public Text timerText;
+    public SceneObject timerObj;
+    public float residualTime;
+    public bool timerActive;
+    public MissionTimeData[] levelTimeData = Array.Empty<MissionTimeData>();
+    private bool missionComplete;
+    private event Action? TimeRunOut;
+
+    protected override void Start()
+    {
+        timerText.GameObject.SetActive(false);
+        timerObj.SetActive(false);
+        timerActive = false;
+        MissionTimeData? entry = null;
+        foreach (var data in levelTimeData)
+        {
+            if (data.level != PlayerData.missionLevel || PlayerData.GameRegime != GameRegime.Story) continue;
+            timerText.GameObject.SetActive(true);
+            timerObj.SetActive(true);
+            timerActive = true;
+            TimeRunOut += OnTimeRunOut;
+            entry = data;
+        }
+        if (entry != null) StartCountDown(entry.time);
+        var controller = GameManager.instance?.taskController;
+        if (controller != null) controller.MissionCompleted += PlayerCompletedMission;
+    }
+
+    public void StartCountDown(float seconds)
+    {
+        residualTime = seconds;
+        UpdateText();
+        StartCoroutine(CountDown());
+    }
+
+    private IEnumerator CountDown()
+    {
+        while (residualTime > 0f)
+        {
+            yield return OneSecond;
+            residualTime -= 1f;
+            UpdateText();
+        }
+        TimeRunOut?.Invoke();
+    }
+
+    public void AddTime(float seconds) => residualTime += seconds;
+
+    public void UpdateText()
+    {
+        if (residualTime < 0f) residualTime = 0f;
+        timerText.Value = TimerText.Format(residualTime);
+    }
+
+    public void PlayerCompletedMission() => missionComplete = true;
+
+    public void OnTimeRunOut()
+    {
+        if (missionComplete)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        GameManager.instance?.GameOver(LoseType.outOfTime);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Collections;
+using Backroads.Engine.Core;
+using Backroads.Engine.Physics;
+using Backroads.Game.Progress;
+
+namespace Backroads.Game.Mission;
+
+/// <summary>A volume announcing that a mission could be started there; nothing listens to it.</summary>
+public class TaskGiver : Behaviour
+{
+    private event Action<TaskGiver>? TaskCanBeStarted;
+    public Task task = new();
+    private bool blockMission;
+
+    public bool BlockMission
+    {
+        get => blockMission;
+        private set => blockMission = value;
+    }
+
+    protected override void Start()
+    {
+        BlockMission = false;
+        var current = PlayerData.instance?.GetCurrentCar();
+        if (current == null || current.type != task.carType) GameObject.SetActive(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("Player") && !BlockMission) TaskCanBeStarted?.Invoke(this);
+    }
+
+    public IEnumerator ResetTask()
+    {
+        yield return new WaitForSeconds(300f);
+        BlockMission = false;
+    }
+}

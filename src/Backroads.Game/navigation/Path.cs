@@ -1,0 +1,24 @@
+using Backroads.Engine.Core;
+
+namespace Backroads.Game.Navigation;
+
+/// <summary>
+/// A road between two key points: its plain waypoints in order from <see cref="startKeyPoint"/> towards
+/// <see cref="finishKeyPoint"/>, the key points themselves not included. Used in both directions.
+/// </summary>
+[ExecutionOrder(-600)]
+public class Path : Behaviour
+{
+    public List<WayPoint> waypoints = new();
+    public KeyWayPoint startKeyPoint;
+    public KeyWayPoint finishKeyPoint;
+    public bool drawGizmos = true;
+    /// <summary>Label fonts of the authoring view; nothing in play draws them.</summary>
+    public object? fontNotSelected, fontSelected;
+
+    internal int registrySlot = -1;
+
+    protected override void Awake() => WayPointRegistry.Current.Add(this);
+
+    protected override void OnDestroy() => WayPointRegistry.Current.Remove(this);
+}

@@ -1,0 +1,243 @@
+using System.Numerics;
+using Backroads.Engine.Core;
+using Backroads.Engine.Rendering;
+using Backroads.Engine.UI;
+using Backroads.Game.Mission;
+using Timer = Backroads.Game.Mission.Timer;
+
+namespace Backroads.Game.Scenes;
+
+/// <summary>The level's interface: top bar, driving aids, timer, countdown, mission text, and the pause, lose, win, loading and message screens.</summary>
+internal sealed class GameInterface
+{
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.6f);
+    private static readonly Color Blue = new(0.2f, 0.45f, 0.8f);
+    private static readonly Color Green = new(0.25f, 0.65f, 0.3f);
+    private static readonly Color Grey = new(0.35f, 0.35f, 0.4f);
+
+    public Transform Root = null!;
+    public SceneObject CommonGUI = null!, CommonCarGUI = null!, GameGUI = null!;
+    public Text MoneyText = null!;
+    public SceneObject Loading = null!, LoseScreen = null!, PauseScreen = null!;
+    public Text LoseInfoText = null!, MissionTextOnPause = null!;
+    public WinScreen WinScreen = null!;
+    public TextManager TextManager = null!;
+    public Timer Timer = null!;
+    public ReversTimer Countdown = null!;
+    public ShowExactMessage Message = null!;
+    public SceneObject LowOn = null!, LowOff = null!, DiffOn = null!, DiffOff = null!;
+    public Button PauseButton = null!, LoggingSwitch = null!;
+    public readonly List<(Button Button, Action<GameManager> Action)> Bindings = new();
+
+    public static GameInterface Build()
+    {
+        var ui = new GameInterface();
+        EventSystem.Create();
+        ui.Root = Canvas.Create("Canvas").Transform;
+        ui.BuildTopBar();
+        ui.BuildDrivingAids();
+        ui.BuildMissionPanel();
+        ui.BuildCountdown();
+        ui.BuildPause();
+        ui.BuildLose();
+        ui.BuildWin();
+        ui.BuildMessage();
+        ui.BuildLoading();
+        return ui;
+    }
+
+    private void BuildTopBar()
+    {
+        CommonGUI = Rect(Root, "CommonGUI", Vector2.Zero, Vector2.Zero, Vector2.Zero).GameObject;
+        CommonGUI.GetComponent<RectTransform>()!.Fill();
+        var gold = Rect(CommonGUI.Transform, "Gold", new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(220f, 48f));
+        gold.GameObject.AddComponent<Image>().Color = Shade;
+        MoneyText = Label(gold.Transform, "MoneyText", "0", 30, TextAnchor.MiddleCenter);
+        PauseButton = MakeButton(CommonGUI.Transform, "PauseButton", "II", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(64f, 64f), Grey);
+        Bind(PauseButton, g => { g.Pause(); PauseScreen.SetActive(true); });
+        LoggingSwitch = MakeButton(CommonGUI.Transform, "LoggingTruckSwitch", "Crane", new Vector2(1f, 1f), new Vector2(-100f, -20f), new Vector2(110f, 64f), Grey);
+
+        var dev = Rect(CommonGUI.Transform, "DevButtons", new Vector2(1f, 1f), new Vector2(-20f, -100f), new Vector2(160f, 210f)).Transform;
+        var addTime = MakeButton(dev, "AddSecButton", "+30 s", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(160f, 44f), Grey);
+        var adder = addTime.GameObject.AddComponent<AddSecToTimer_ForDebug>();
+        addTime.OnClick.AddListener(adder.AddSec);
+        var teleport = MakeButton(dev, "TeleportButton", "To finish", new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(160f, 44f), Grey);
+        var porter = teleport.GameObject.AddComponent<TeleportToFinish>();
+        teleport.OnClick.AddListener(porter.Teleport);
+        var lose = MakeButton(dev, "LoseButton", "Lose", new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(160f, 44f), Grey);
+        lose.GameObject.AddComponent<HideDeadButton>();
+        Bind(lose, g => g.LoseGame_ForDebug());
+        var gold500 = MakeButton(dev, "AddGoldButton", "+500 gold", new Vector2(0.5f, 1f), new Vector2(0f, -156f), new Vector2(160f, 44f), Grey);
+        gold500.GameObject.AddComponent<HideDeadButton>();
+        Bind(gold500, g => g.taskController.AddGold(500));
+    }
+
+    private void BuildDrivingAids()
+    {
+        CommonCarGUI = Rect(Root, "CommonCarGUI", Vector2.Zero, Vector2.Zero, Vector2.Zero).GameObject;
+        CommonCarGUI.GetComponent<RectTransform>()!.Fill();
+        var t = CommonCarGUI.Transform;
+        DiffOff = MakeButton(t, "DiffLockOff", "Diff lock", new Vector2(1f, 0f), new Vector2(-20f, 200f), new Vector2(140f, 56f), Grey).GameObject;
+        DiffOn = MakeButton(t, "DiffLockOn", "Diff lock ON", new Vector2(1f, 0f), new Vector2(-20f, 200f), new Vector2(140f, 56f), Green).GameObject;
+        LowOff = MakeButton(t, "LowGearOff", "Low gear", new Vector2(1f, 0f), new Vector2(-20f, 130f), new Vector2(140f, 56f), Grey).GameObject;
+        LowOn = MakeButton(t, "LowGearOn", "Low gear ON", new Vector2(1f, 0f), new Vector2(-20f, 130f), new Vector2(140f, 56f), Green).GameObject;
+        Bind(DiffOff.GetComponent<Button>()!, g => g.DiffLock());
+        Bind(DiffOn.GetComponent<Button>()!, g => g.DiffLock());
+        Bind(LowOff.GetComponent<Button>()!, g => g.LowGear());
+        Bind(LowOn.GetComponent<Button>()!, g => g.LowGear());
+        DiffOn.SetActive(false);
+        LowOn.SetActive(false);
+        string[] modes = ["Wheel", "Tilt", "Buttons"];
+        for (int i = 0; i < modes.Length; i++)
+        {
+            int mode = i + 1;
+            var button = MakeButton(t, "Steering" + modes[i], modes[i], new Vector2(0f, 0f), new Vector2(20f + 110f * i, 20f), new Vector2(100f, 44f), Grey);
+            Bind(button, g => g.SetStereringType(mode));
+        }
+    }
+
+    private void BuildMissionPanel()
+    {
+        GameGUI = Rect(Root, "GameGUI", Vector2.Zero, Vector2.Zero, Vector2.Zero).GameObject;
+        GameGUI.GetComponent<RectTransform>()!.Fill();
+        var timerRect = Rect(GameGUI.Transform, "TimerObj", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(160f, 52f));
+        timerRect.GameObject.AddComponent<Image>().Color = Shade;
+        var timerText = Label(timerRect.Transform, "TimerText", "00:00", 34, TextAnchor.MiddleCenter);
+        Timer = timerRect.GameObject.AddComponent<Timer>();
+        Timer.timerObj = timerRect.GameObject;
+        Timer.timerText = timerText;
+
+        var panel = Rect(GameGUI.Transform, "MissionText", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(620f, 90f));
+        panel.GameObject.AddComponent<Image>().Color = Shade;
+        var text = Label(panel.Transform, "MissionTextLabel", "", 24, TextAnchor.MiddleCenter);
+        text.Value = "";
+        var ok = MakeButton(panel.Transform, "MissionTextClose", "OK", new Vector2(1f, 0f), new Vector2(-6f, 6f), new Vector2(60f, 36f), Blue);
+        ok.OnClick.AddListener(() => panel.GameObject.SetActive(false));
+        panel.GameObject.SetActive(false);
+        TextManager = GameGUI.AddComponent<TextManager>();
+        TextManager.Configure(panel.GameObject,
+        [
+            new LoseInfo(LoseType.outOfTime, "Time is up!", "Too slow - the clock ran out."),
+            new LoseInfo(LoseType.crush, "The truck is wrecked!"),
+            new LoseInfo(LoseType.cargoCrush, "The cargo is broken!", "You smashed the load."),
+            new LoseInfo(LoseType.drowned, "The truck sank in the river!", "Trucks do not swim."),
+            new LoseInfo(LoseType.lostCargo, "The cargo fell off the truck!"),
+        ]);
+        TextManager.on3LoseText = "Tough one? Skip this mission and take its reward.";
+    }
+
+    private void BuildCountdown()
+    {
+        var image = Rect(Root, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(180f, 180f));
+        image.GameObject.AddComponent<Image>().Color = Shade;
+        var text = Label(image.Transform, "CountdownText", "3", 110, TextAnchor.MiddleCenter);
+        text.Bold = true;
+        Countdown = image.GameObject.AddComponent<ReversTimer>();
+        Countdown.text = text;
+        Countdown.image = image.GameObject;
+        Countdown.timer = Timer;
+    }
+
+    private void BuildPause()
+    {
+        PauseScreen = MakeScreen("PauseScreen", out var t);
+        Label(Rect(t, "PauseTitle", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 60f)).Transform, "PauseTitleText", "Paused", 44, TextAnchor.MiddleCenter);
+        MissionTextOnPause = Label(Rect(t, "PauseMission", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(700f, 120f)).Transform, "MissionTextOnPause", "", 26, TextAnchor.MiddleCenter);
+        var play = MakeButton(t, "PlayButton", "Play", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(220f, 60f), Green);
+        Bind(play, g => { PauseScreen.SetActive(false); g.Play(); });
+        Bind(MakeButton(t, "PauseRestartButton", "Restart", new Vector2(0.5f, 0.5f), new Vector2(-240f, -60f), new Vector2(220f, 60f), Blue), g => g.Restart());
+        Bind(MakeButton(t, "PauseMenuButton", "Menu", new Vector2(0.5f, 0.5f), new Vector2(240f, -60f), new Vector2(220f, 60f), Blue), g => g.Menu());
+    }
+
+    private void BuildLose()
+    {
+        LoseScreen = MakeScreen("LoseScreen", out var t);
+        Label(Rect(t, "LoseTitle", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 60f)).Transform, "LoseTitleText", "Mission failed", 44, TextAnchor.MiddleCenter);
+        LoseInfoText = Label(Rect(t, "LoseInfo", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(700f, 80f)).Transform, "LoseInfoText", "", 30, TextAnchor.MiddleCenter);
+        Bind(MakeButton(t, "LoseRestartButton", "Restart", new Vector2(0.5f, 0.5f), new Vector2(-130f, -60f), new Vector2(220f, 60f), Green), g => g.Restart());
+        Bind(MakeButton(t, "LoseMenuButton", "Menu", new Vector2(0.5f, 0.5f), new Vector2(130f, -60f), new Vector2(220f, 60f), Blue), g => g.Menu());
+    }
+
+    private void BuildWin()
+    {
+        var screen = MakeScreen("WinScreen", out var t);
+        Label(Rect(t, "WinTitle", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 60f)).Transform, "WinTitleText", "Mission complete!", 44, TextAnchor.MiddleCenter);
+        var money = Label(Rect(t, "Reward", new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(400f, 80f)).Transform, "RewardText", "0", 56, TextAnchor.MiddleCenter);
+        var next = MakeButton(t, "NextButton", "Next", new Vector2(0.5f, 0.5f), new Vector2(260f, -60f), new Vector2(220f, 60f), Green);
+        Bind(next, g => g.NextLevel());
+        Bind(MakeButton(t, "WinRestartButton", "Restart", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(220f, 60f), Blue), g => g.Restart());
+        Bind(MakeButton(t, "WinMenuButton", "Menu", new Vector2(0.5f, 0.5f), new Vector2(-260f, -60f), new Vector2(220f, 60f), Blue), g => g.Menu());
+        WinScreen = screen.AddComponent<WinScreen>();
+        WinScreen.money = money;
+        WinScreen.next = next;
+        screen.AddComponent<HideNextButton>().nextButton = next;
+    }
+
+    private void BuildMessage()
+    {
+        var box = Rect(Root, "MessagePopup", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 300f));
+        box.GameObject.AddComponent<Image>().Color = new Color(0.1f, 0.12f, 0.16f, 0.95f);
+        var text = Label(Rect(box.Transform, "MessageText", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 160f)).Transform, "MessageLabel", "", 28, TextAnchor.MiddleCenter);
+        box.GameObject.AddComponent<GamePopupStandIn>();
+        Message = box.GameObject.AddComponent<ShowExactMessage>();
+        Message.textToChange = text;
+        var skip = MakeButton(box.Transform, "SkipButton", "Skip", new Vector2(0.5f, 0f), new Vector2(-130f, 24f), new Vector2(220f, 60f), Green);
+        var skipper = skip.GameObject.AddComponent<SkipMission>();
+        skip.OnClick.AddListener(skipper.Skip);
+        var close = MakeButton(box.Transform, "MessageCloseButton", "Close", new Vector2(0.5f, 0f), new Vector2(130f, 24f), new Vector2(220f, 60f), Blue);
+        close.OnClick.AddListener(Message.Close);
+        box.GameObject.SetActive(false);
+    }
+
+    private void BuildLoading()
+    {
+        Loading = MakeScreen("Loading", out var t);
+        Label(t, "LoadingText", "Loading...", 48, TextAnchor.MiddleCenter);
+        Loading.GetComponent<Image>()!.Color = new Color(0.05f, 0.06f, 0.08f, 1f);
+    }
+
+    private void Bind(Button button, Action<GameManager> action) => Bindings.Add((button, action));
+
+    /// <summary>Points every bound button at the level controller.</summary>
+    public void Connect(GameManager level)
+    {
+        foreach (var (button, action) in Bindings) button.OnClick.AddListener(() => action(level));
+    }
+
+    private SceneObject MakeScreen(string name, out Transform content)
+    {
+        var rect = Rect(Root, name, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        rect.Fill();
+        rect.GameObject.AddComponent<Image>().Color = Shade;
+        rect.GameObject.SetActive(false);
+        content = rect.Transform;
+        return rect.GameObject;
+    }
+
+    internal static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Anchor(anchor, position, size);
+        return rt;
+    }
+
+    internal static Text Label(Transform parent, string name, string value, int size, TextAnchor alignment)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Fill();
+        var text = rt.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Alignment = alignment;
+        return text;
+    }
+
+    internal static Button MakeButton(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var rt = Rect(parent, name, anchor, position, size);
+        rt.GameObject.AddComponent<Image>().Color = color;
+        var button = rt.GameObject.AddComponent<Button>();
+        Label(rt.Transform, "Text", caption, 22, TextAnchor.MiddleCenter);
+        return button;
+    }
+}

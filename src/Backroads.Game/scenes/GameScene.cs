@@ -1,0 +1,154 @@
+using System.Numerics;
+using Backroads.Engine.Core;
+using Backroads.Engine.Rendering;
+using Backroads.Engine.UI;
+using Backroads.Game.Mission;
+using Backroads.Game.Navigation;
+using Backroads.Game.Progress;
+using MissionTask = Backroads.Game.Mission.Task;
+
+namespace Backroads.Game.Scenes;
+
+/// <summary>
+/// "game": one level on the compact map. The map and the three mission lists come from the content files; a file
+/// with a mistake is refused (its one error line is in the log) and no level is built on it.
+/// </summary>
+public sealed class GameScene : ISceneBuilder
+{
+    public string Name => GameManager.GameSceneName;
+
+    /// <summary>Where the map and mission files are read from; tests point these at their own files.</summary>
+    public static string MapPath { get; set; } = GameMapFile.DefaultPath;
+    public static string MissionsPath { get; set; } = MissionFile.DefaultPath;
+
+    /// <summary>Where the trucks wait until the level picks one.</summary>
+    private static readonly Vector3 Parking = new(-40f, 0f, -30f);
+
+    public void Build()
+    {
+        var map = GameMapFile.Load(MapPath);
+        var missions = map == null ? null : MissionFile.Load(MissionsPath, map.KeyPointNames, map.PropNames);
+        if (SceneObject.FindObjectOfType<PlayerData>(includeInactive: true) == null)
+            new SceneObject("PlayerData").AddComponent<PlayerData>();
+        if (map == null || missions == null)
+        {
+            BuildRefusal();
+            return;
+        }
+        new SceneObject("Launch").AddComponent<GameLaunch>();
+
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>().FarClipPlane = 900f;
+        var chase = camera.AddComponent<GameFollow>();
+        chase.local = true;
+        chase.offset = new Vector3(0f, 7f, -16f);
+        chase.lookAtTarget = true;
+        camera.Transform.Position = Parking + new Vector3(0f, 10f, -20f);
+
+        var world = GameWorld.Build(map);
+        var cars = GameTrucks.Build(Parking);
+        var ui = GameInterface.Build();
+
+        var arrow = new SceneObject("Arrow");
+        var arrowMesh = new SceneObject("ArrowMesh", arrow.Transform);
+        arrowMesh.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        MeshRenderer.Add(arrowMesh, MeshBuilder.Wedge(new Vector3(1.2f, 0.4f, 2.4f)), new Material("Arrow", new Color(1f, 0.8f, 0.1f)) { Unlit = true });
+        var arrowFollow = arrow.AddComponent<GameFollow>();
+        arrowFollow.offset = new Vector3(0f, 7f, 0f);
+
+        var zoneObject = new SceneObject("TaskController");
+        var zone = zoneObject.AddComponent<Engine.Physics.SphereCollider>();
+        zone.IsTrigger = true;
+        var tasks = zoneObject.AddComponent<TaskController>();
+        tasks.zone = zone;
+        tasks.win_screen = ui.WinScreen;
+        tasks.lose_screen = ui.LoseScreen;
+        tasks.textManager = ui.TextManager;
+        tasks.gameGUI = ui.GameGUI;
+        tasks.missionTextOnPause = ui.MissionTextOnPause;
+        tasks.arrow = arrow.Transform;
+        tasks.timer = ui.Timer;
+        tasks.story = Tasks(missions.story, world);
+        tasks.career = Tasks(missions.career, world);
+        tasks.time = Tasks(missions.time, world);
+
+        var levelObject = new SceneObject("GameManager");
+        var level = levelObject.AddComponent<GameManager>();
+        level.loading = ui.Loading;
+        level.showExactMessage = ui.Message;
+        level.navigationController = world.Navigation;
+        level.winMenu = ui.WinScreen;
+        level.taskController = tasks;
+        level.moneyText = ui.MoneyText;
+        level.textManager = ui.TextManager;
+        level.commonGUI = ui.CommonGUI;
+        level.commonCarGUI = ui.CommonCarGUI;
+        level.loggingTruckSwitchButton = ui.LoggingSwitch;
+        level.lowOnButton = ui.LowOn;
+        level.lowOffButton = ui.LowOff;
+        level.diffLockOnButton = ui.DiffOn;
+        level.diffLockOffButton = ui.DiffOff;
+        level.cars = cars;
+        level.lose_screen = ui.LoseScreen;
+        level.loseInfoText = ui.LoseInfoText;
+        world.Navigation.finishTemplate = world.FinishTemplate;
+        ui.Connect(level);
+
+        // Until the camera and vehicle packages land, the level's camera hook lands here.
+        LevelServices.CameraTarget = target =>
+        {
+            chase.target = target;
+            arrowFollow.target = target;
+        };
+        levelObject.AddComponent<GameNightSky>();
+        if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();
+    }
+
+    private static MissionTask[] Tasks(IReadOnlyList<MissionRecord> records, GameWorld world)
+    {
+        var tasks = new MissionTask[records.Count];
+        for (int i = 0; i < records.Count; i++)
+        {
+            var r = records[i];
+            tasks[i] = new MissionTask
+            {
+                startPosition = Point(r.startPosition, world),
+                finishPosition = Point(r.finishPosition, world),
+                secondFinishPosition = Point(r.secondFinishPosition, world),
+                radius = r.radius,
+                reward = r.reward,
+                description = r.description,
+                quantityActionRequired = r.quantityActionRequired,
+                rain = r.rain,
+                night = r.night,
+                carType = r.carType,
+                actionRequired = r.actionRequired,
+                isNeedTimer = r.isNeedTimer,
+                timeForMission = r.timeForMission,
+                isDelicateCargo = r.isDelicateCargo,
+                damageCount = r.damageCount,
+                setObjectsActiveForTask = Set(r.setObjectsActiveForTask, world),
+                setObjectsInactiveForTask = Set(r.setObjectsInactiveForTask, world),
+            };
+        }
+        return tasks;
+    }
+
+    private static Transform? Point(string? name, GameWorld world) => name == null ? null : world.KeyPoints[name].Transform;
+
+    private static ObjectSet Set(IReadOnlyList<string> names, GameWorld world)
+        => new() { objects = names.Select(n => world.Props[n]).ToArray() };
+
+    /// <summary>No level on bad data: a plain screen that says so and leads back to the menu.</summary>
+    private static void BuildRefusal()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+        EventSystem.Create();
+        var root = Canvas.Create("Canvas").Transform;
+        var text = GameInterface.Label(root, "RefusalText", "Backroads could not read its level data.\nThe log names the mistake.", 30, TextAnchor.MiddleCenter);
+        text.Color = Color.White;
+        var menu = GameInterface.MakeButton(root, "MenuButton", "Menu", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(220f, 60f), new Color(0.2f, 0.45f, 0.8f));
+        menu.OnClick.AddListener(() => SceneManager.LoadScene(GameManager.MenuSceneName));
+    }
+}

@@ -1,0 +1,46 @@
+using Backroads.Engine.UI;
+
+namespace Backroads.Engine.Tests.UI;
+
+public class TextLayoutTests
+{
+    sealed class Mono : IGlyphMetrics
+    {
+        public float Advance(char c) => 0.5f;
+        public float LineHeight => 1f;
+    }
+
+    static List<string> Lines(string text, float width, bool wrap = true)
+    {
+        var old = TextLayout.Metrics;
+        TextLayout.Metrics = new Mono();
+        try
+        {
+            var layout = new TextLayout();
+            layout.Update(text, 1, 10f, width, wrap, 1f);
+            return layout.Lines.Select(l => text.Substring(l.Start, l.Length)).ToList();
+        }
+        finally
+        {
+            TextLayout.Metrics = old;
+        }
+    }
+
+    [Theory]
+    [InlineData("one two three", 30f, new[] { "one", "two", "three" })]
+    [InlineData("one two three", 40f, new[] { "one two", "three" })]
+    [InlineData("one two three", 100f, new[] { "one two three" })]
+    [InlineData("first\nsecond", 1000f, new[] { "first", "second" })]
+    [InlineData("abcdefghij", 20f, new[] { "abcd", "efgh", "ij" })]
+    [InlineData("", 20f, new[] { "" })]
+    public void Lines_break_at_spaces_and_line_breaks(string text, float width, string[] expected)
+    {
+        Assert.Equal(expected, Lines(text, width));
+    }
+
+    [Fact]
+    public void Without_wrapping_only_line_breaks_count()
+    {
+        Assert.Equal(["a long line that runs on", "b"], Lines("a long line that runs on\nb", 10f, wrap: false));
+    }
+}

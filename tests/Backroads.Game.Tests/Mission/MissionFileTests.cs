@@ -1,0 +1,99 @@
+using System.Text.Json.Nodes;
+using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
+using Backroads.Game.Mission;
+using Backroads.Game.Progress;
+using Backroads.Game.Scenes;
+
+namespace Backroads.Game.Tests.Mission;
+
+public class MissionFileTests
+{
+    private static readonly string MissionsPath = MissionFile.DefaultPath;
+
+    private static GameMap Map()
+    {
+        var map = GameMapFile.Load(GameMapFile.DefaultPath);
+        Assert.NotNull(map);
+        return map!;
+    }
+
+    [Fact]
+    public void The_shipped_missions_fill_every_regime_and_name_only_map_points()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        using var log = Log.Capture();
+        var map = Map();
+
+        var lists = MissionFile.Load(MissionsPath, map.KeyPointNames, map.PropNames);
+
+        Assert.NotNull(lists);
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        Assert.Equal(20, lists!.story.Count);
+        Assert.Equal(35, lists.career.Count);
+        Assert.Equal(15, lists.time.Count);
+        Assert.Equal(("Depot", "Sawmill"), (lists.story[0].startPosition, lists.story[0].finishPosition));
+        Assert.Same(lists.time, lists.For(GameRegime.TimeChallenge));
+        Assert.Equal(60f, lists.time[0].timeForMission);
+        Assert.Contains(lists.story, m => m.secondFinishPosition != null);
+    }
+
+    public static TheoryData<string, string, Action<JsonObject>, string> Mistakes => new()
+    {
+        { "Story", "3", m => m["Story"]![2]!["finishPosition"] = "Nowhere", "field 'finishPosition': unknown key point 'Nowhere'" },
+        { "Career", "7", m => m["Career"]![6]!.AsObject().Remove("reward"), "field 'reward': missing" },
+        { "TimeChallenge", "2", m => m["TimeChallenge"]![1]!["timeForMission"] = "sixty", "field 'timeForMission': must be a number, not a text" },
+        { "Story", "1", m => m["Story"]![0]!["carType"] = "car9", "field 'carType': 'car9' is not one of" },
+        { "Career", "35", m => m["Career"]![34]!["night"] = 1, "field 'night': must be true or false, not a number" },
+        { "Story", "5", m => m["Story"]![4]!["reward"] = 12.5, "field 'reward': must be a whole number" },
+        { "Story", "2", m => m["Story"]![1]!["rewrad"] = 10, "field 'rewrad': unknown field" },
+        { "TimeChallenge", "4", m => m["TimeChallenge"]![3]!["timeForMission"] = 0, "field 'timeForMission': a timed mission needs a time above 0" },
+        { "Career", "", m => m["Career"]!.AsArray().RemoveAt(0), "Career: the list holds 34 missions, the regime has 35" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void A_mistake_is_refused_with_one_line_naming_file_regime_mission_and_field(string regime, string mission, Action<JsonObject> spoil, string expected)
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var map = Map();
+        var json = JsonNode.Parse(File.ReadAllText(MissionsPath))!.AsObject();
+        spoil(json);
+        var path = System.IO.Path.Combine(Application.PersistentDataPath, "missions.json");
+        File.WriteAllText(path, json.ToJsonString());
+        using var log = Log.Capture();
+
+        var lists = MissionFile.Load(path, map.KeyPointNames, map.PropNames);
+
+        Assert.Null(lists);
+        var error = Assert.Single(log.All, l => l.Level == LogLevel.Error).Message;
+        Assert.StartsWith(path + ": ", error);
+        Assert.Contains(mission.Length > 0 ? $"{regime} mission {mission}: " : regime, error);
+        Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("{ \"Story\": [ }", "not valid JSON")]
+    [InlineData("[]", "one object")]
+    public void A_broken_file_is_one_error_and_no_missions(string text, string expected)
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var map = Map();
+        using var log = Log.Capture();
+
+        Assert.Null(MissionFile.Parse(text, "m.json", map.KeyPointNames, map.PropNames));
+        Assert.Contains(expected, Assert.Single(log.All, l => l.Level == LogLevel.Error).Message);
+    }
+
+    [Fact]
+    public void A_map_with_a_road_to_an_unknown_point_is_refused()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var json = JsonNode.Parse(File.ReadAllText(GameMapFile.DefaultPath))!.AsObject();
+        json["paths"]![2]!["to"] = "Atlantis";
+        using var log = Log.Capture();
+
+        Assert.Null(GameMapFile.Parse(json.ToJsonString(), "map.json"));
+        Assert.Contains("map.json: path 3: field 'to': unknown key point 'Atlantis'", Assert.Single(log.All, l => l.Level == LogLevel.Error).Message);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
+using Backroads.Engine.Rendering;
+using Backroads.Engine.UI;
+using Backroads.Game.Platform.Controls;
+using EngineInput = Backroads.Engine.Input.Input;
+
+namespace Backroads.Game.Tests.Platform;
+
+public class ControlsTests
+{
+    static Vector2 Window(Vector2 screen) => new(screen.X, Screen.Height - screen.Y);
+
+    static void Pointer(HeadlessHost host, Vector2 screen, bool held)
+    {
+        EngineInput.Feed.SetPointer(Window(screen), held);
+        host.Step();
+    }
+
+    [Fact]
+    public void Steering_wheel_turned_clockwise_steers_right_and_returns_when_let_go()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        EventSystem.Create();
+        var canvas = Canvas.Create();
+        var rect = RectTransform.Create("Wheel", canvas.Transform);
+        rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+        rect.GameObject.AddComponent<Image>();
+        var wheel = rect.GameObject.AddComponent<SteeringWheel>();
+        wheel.MaxAngle = 180f;
+        var centre = new Vector2(640, 360);
+
+        // From the top of the wheel round to its right side: a quarter turn clockwise.
+        Pointer(host, centre + new Vector2(0, 80), true);
+        Pointer(host, centre + new Vector2(56, 56), true);
+        Pointer(host, centre + new Vector2(80, 0), true);
+        Assert.Equal(90f, wheel.Angle, 1);
+        Assert.Equal(0.5f, EngineInput.GetAxis("Horizontal"), 2);
+
+        Pointer(host, centre + new Vector2(80, 0), false);
+        host.StepSeconds(1f);
+        Assert.Equal(0f, wheel.Angle);
+        Assert.Equal(0f, EngineInput.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void Pedals_hold_their_value_only_while_pressed()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        EventSystem.Create();
+        var canvas = Canvas.Create();
+        var rect = RectTransform.Create("Brake", canvas.Transform);
+        rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+        rect.GameObject.AddComponent<Image>();
+        rect.GameObject.AddComponent<Pedal>().Value = -1f;
+        Pointer(host, new Vector2(640, 360), true);
+        Assert.Equal(-1f, EngineInput.GetAxis("Vertical"));
+        Pointer(host, new Vector2(640, 360), false);
+        Assert.Equal(0f, EngineInput.GetAxis("Vertical"));
+    }
+}
