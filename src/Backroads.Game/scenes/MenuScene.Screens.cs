@@ -4,6 +4,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Menu;
+using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using static Backroads.Game.Scenes.MenuWidgets;
 
@@ -196,10 +197,11 @@ public sealed partial class MenuScene
         var panel = Panel(root.Transform, "Panel", Centre, Vector2.Zero, new Vector2(760f, 150f), new Color(0.1f, 0.12f, 0.1f, 0.92f));
         var message = Label(panel.Transform, "Message", "", 28, Top, new Vector2(0f, -18f), new Vector2(700f, 80f));
         message.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        var greeting = root.GameObject.AddComponent<GreetingPopup>();
+        var greeting = root.GameObject.AddComponent<Popup>();
         greeting.closeOnAwake = true;
-        greeting.message = message;
         _greeting = greeting;
+        _message = root.GameObject.AddComponent<ShowExactMessage>();
+        _message.textToChange = message;
         TapButton(panel.Transform, "OK", "OK", Bottom, new Vector2(0f, 12f), new Vector2(140f, 44f), greeting.Close, fontSize: 22);
     }
 }

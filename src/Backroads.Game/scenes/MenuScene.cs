@@ -5,6 +5,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Menu;
+using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Scenes;
@@ -41,7 +42,8 @@ public sealed partial class MenuScene : ISceneBuilder
     private List<SceneObject> _models = null!;
     private SceneObject _background = null!, _title = null!, _steering = null!, _regime = null!, _levels = null!;
     private SceneObject _garage = null!, _upgrade = null!, _settings = null!, _loading = null!;
-    private GreetingPopup _greeting = null!;
+    private Popup _greeting = null!;
+    private ShowExactMessage _message = null!;
 
     public void Build()
     {
@@ -70,7 +72,7 @@ public sealed partial class MenuScene : ISceneBuilder
         BuildSettings();
         BuildLoading();
         BuildGreeting();
-        data.showExact = _greeting;
+        data.showExact = _message;
 
         _chooseNext.chooseSteering = _steering;
         _chooseNext.chooseGameMode = _regime;
@@ -191,17 +193,7 @@ public sealed partial class MenuScene : ISceneBuilder
         tap.tap = SynthesizedClips.Get("tap");
         tap.buy = SynthesizedClips.Get("buy");
         tap.upgrade = SynthesizedClips.Get("upgrade");
-
-        var managerObject = new SceneObject("AudioManager");
-        var manager = managerObject.AddComponent<AudioManager>();
-        manager.source = managerObject.AddComponent<AudioSource>();
-        var clips = new List<AudioClip>();
-        foreach (var name in SynthesizedClips.Names)
-        {
-            var clip = SynthesizedClips.Get(name);
-            if (clip != null) clips.Add(clip);
-        }
-        manager.clips = clips.ToArray();
+        InterfaceServices.CreateAudioManager(null);
     }
 
     /// <summary>Turns the garage's trucks slowly so the player sees them all round.</summary>

@@ -3,6 +3,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Storage;
 using Backroads.Game.Interface;
 using Backroads.Game.Menu;
+using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
 
@@ -97,9 +98,10 @@ public class MenuFlowTests
     public void Coming_back_from_a_level_opens_the_title_and_the_greeting_is_not_repeated()
     {
         using var player = new MenuPlayer();
-        var greeting = SceneObject.FindObjectOfType<GreetingPopup>()!;
+        var message = SceneObject.FindObjectOfType<ShowExactMessage>()!;
+        var greeting = message.GetComponent<Popup>()!;
         Assert.True(greeting.Open);
-        Assert.Equal(PlayerData.FirstStartGreeting, greeting.message!.Value);
+        Assert.Equal(PlayerData.FirstStartGreeting, message.GetNewText());
         Assert.Equal(0f, Time.TimeScale);
         player.Press("Start");
         Assert.False(greeting.Open);
@@ -109,7 +111,7 @@ public class MenuFlowTests
         player.Host.LoadScene("menu");
         player.Host.Step(2);
         Assert.True(player.Shown("Start"));
-        Assert.False(SceneObject.FindObjectOfType<GreetingPopup>()!.Open);
+        Assert.False(SceneObject.FindObjectOfType<ShowExactMessage>()!.GetComponent<Popup>()!.Open);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Single(SceneObject.FindObjectsOfType<PlayerData>());
     }
@@ -122,9 +124,10 @@ public class MenuFlowTests
         {
             using (var first = new MenuPlayer(folder: folder)) first.Press("Start");
             using var second = new MenuPlayer(folder: folder);
-            var greeting = SceneObject.FindObjectOfType<GreetingPopup>()!;
+            var message = SceneObject.FindObjectOfType<ShowExactMessage>()!;
+            var greeting = message.GetComponent<Popup>()!;
             Assert.True(greeting.Open);
-            Assert.Equal(PlayerData.BeginningGreeting, greeting.message!.Value);
+            Assert.Equal(PlayerData.BeginningGreeting, message.GetNewText());
             second.Press("OK");
             Assert.False(greeting.Open);
             Assert.Equal(1f, Time.TimeScale);
