@@ -44,16 +44,25 @@ public sealed partial class MenuScene
         start.OnClick.AddListener(Tapped);
         start.OnClick.AddListener(() =>
         {
-            // The greeting waits for the player; starting answers it.
-            if (_greeting.Open) _greeting.Close();
+            AnswerGreeting();
             _title.SetActive(false);
         });
         _chooseNext = start.GameObject.AddComponent<ChooseNextMenu>();
-        TapButton(title, "Settings", "Settings", Centre, new Vector2(0f, -170f), new Vector2(260f, 64f), () => Hide(_title, _settings), QuietButton);
+        TapButton(title, "Settings", "Settings", Centre, new Vector2(0f, -170f), new Vector2(260f, 64f), () =>
+        {
+            AnswerGreeting();
+            Hide(_title, _settings);
+        }, QuietButton);
         TapButton(title, "Quit", "Quit", Centre, new Vector2(0f, -250f), new Vector2(260f, 64f), Application.Quit, QuietButton);
     }
 
     private ChooseNextMenu _chooseNext = null!;
+
+    // The greeting waits on the title for the player; leaving the title answers it.
+    private void AnswerGreeting()
+    {
+        if (_greeting.Open) _greeting.Close();
+    }
 
     private void BuildSteering()
     {

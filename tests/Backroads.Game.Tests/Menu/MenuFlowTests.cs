@@ -41,6 +41,13 @@ public class MenuFlowTests
                 var truck = player.Data.GetCurrentCar()!;
                 Assert.Equal(CarType.car0_Zil, truck.type);
                 Assert.True(truck.bought);
+
+                // The level starts the first career mission in the truck just bought.
+                player.Host.Step(2);
+                var level = GameManager.instance!;
+                Assert.Same(level.taskController.career[0], level.taskController.currentTask);
+                Assert.Equal(CarType.car0_Zil, level.playerCar.type);
+                Assert.True(level.playerCar.view.GameObject.ActiveInHierarchy);
             }
 
             // The next start of the application finds all of it saved and skips the steering choice.
@@ -180,4 +187,29 @@ public class MenuFlowTests
         player.Press("Back");
         Assert.True(player.Shown("Start"));
     }
+
+    [Fact]
+    public void The_levels_menu_button_comes_back_to_the_title_with_the_gold_and_no_second_steering_choice()
+    {
+        using var player = new MenuPlayer();
+        player.Press("Start", "Buttons", "Career", "Level [1]", "Buy", "Buy");
+        player.Host.Step(5);
+        Assert.Equal(MenuScene.GameScene, SceneManager.ActiveSceneName);
+
+        player.Press(FirstShown(player, "Pause", "PauseButton"));
+        player.Press(FirstShown(player, "Menu", "PauseMenuButton"));
+        player.Host.Step(2);
+
+        Assert.Equal("menu", SceneManager.ActiveSceneName);
+        Assert.True(player.Shown("Start"));
+        Assert.Equal("0", player.On<Engine.UI.Text>("Amount").Value);
+        player.Press("Start");
+        Assert.True(player.Shown("Career"));
+        player.Press("Career", "Level [1]");
+        Assert.Equal("GO", player.Caption("Buy"));
+    }
+
+    // The level's buttons, by the names it gives them.
+    private static string FirstShown(MenuPlayer player, params string[] names)
+        => names.FirstOrDefault(player.Shown) ?? throw new InvalidOperationException("none of " + string.Join(", ", names) + " is shown");
 }

@@ -22,8 +22,6 @@ internal sealed class MenuPlayer : IDisposable
     static MenuPlayer()
     {
         GameSetup.Configure();
-        // Until the level is here, a stand-in game scene that only holds its name.
-        if (!SceneManager.Exists(MenuScene.GameScene)) SceneManager.Register(MenuScene.GameScene, () => new SceneObject("Level"));
     }
 
     /// <summary>A fresh application start; <paramref name="folder"/> continues an earlier run's data.</summary>
@@ -32,6 +30,8 @@ internal sealed class MenuPlayer : IDisposable
         _ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "backroads-menu-" + Guid.NewGuid().ToString("N"));
         PlayerData.ResetClassState();
+        LaunchSettings.Reset();
+        InterfaceServices.Install();
         Host = new HeadlessHost(new RuntimeOptions { DataFolder = Folder, DevelopmentBuild = development });
         Host.LoadScene("menu");
         Host.Step(2);
@@ -92,6 +92,7 @@ internal sealed class MenuPlayer : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Game.Mission.LevelServices.Reset();
         if (!_ownsFolder) return;
         try
         {
