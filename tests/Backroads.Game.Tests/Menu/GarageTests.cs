@@ -79,7 +79,8 @@ public class GarageTests
     {
         using var player = new MenuPlayer();
         PlayerData.highestLevelStory = 20;
-        player.Press("Start", "Buttons", "Story", $"Level [{mission}]");
+        player.Press("Start", "Buttons", "Story");
+        player.PressLevel(mission);
 
         var truck = MenuScene.StoryTrucks[mission - 1];
         Assert.Equal(truck, player.Menu.carType);

@@ -104,18 +104,12 @@ public class LevelGridTests
     public void The_grid_scrolls_to_show_the_last_missions()
     {
         using var player = OpenGrid("Career", 35);
-        Assert.False(player.Shown("Level [35]") && InterfaceLocatorSeesCentre(player, "Level [35]"));
+        Assert.False(player.Shown("Level [35]"));
         var bar = player.On<Scrollbar>("Scrollbar");
         bar.Value = 1f;
         player.Host.Step();
         player.Press("Level [35]");
         Assert.Equal(35, player.Menu.CurrentLevel);
-    }
-
-    private static bool InterfaceLocatorSeesCentre(MenuPlayer player, string name)
-    {
-        var at = Game.Interface.InterfaceLocator.Locate(name);
-        return at is { } p && p.X >= 0f && p.X <= Engine.Rendering.Screen.Width;
     }
 
     [Fact]

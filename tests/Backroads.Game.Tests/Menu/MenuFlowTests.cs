@@ -25,7 +25,7 @@ public class MenuFlowTests
                 player.Press("Buttons");
                 Assert.Equal(3, PlayerData.steeringType);
                 player.Press("Career");
-                Assert.True(player.Shown("Level [35]") || player.Find("Level [35]").ActiveSelf);
+                Assert.True(player.Find("Level [35]").ActiveSelf);
                 player.Press("Level [1]");
                 Assert.True(player.Shown("Buy"));
                 Assert.Equal("500", player.Caption("Buy"));

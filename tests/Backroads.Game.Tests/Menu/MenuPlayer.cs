@@ -54,6 +54,19 @@ internal sealed class MenuPlayer : IDisposable
         Host.Step();
     }
 
+    /// <summary>Scrolls the level grid until the mission's tile is on screen, then presses it.</summary>
+    public void PressLevel(int mission)
+    {
+        string name = $"Level [{mission}]";
+        var bar = On<Scrollbar>("Scrollbar");
+        for (int step = 0; step <= 20 && !Shown(name); step++)
+        {
+            bar.Value = step / 20f;
+            Host.Step();
+        }
+        Press(name);
+    }
+
     public void Press(params string[] names)
     {
         foreach (var name in names) Press(name);
