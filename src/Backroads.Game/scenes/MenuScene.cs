@@ -22,15 +22,6 @@ public sealed partial class MenuScene : ISceneBuilder
 
     public string Name => "menu";
 
-    /// <summary>The truck of each Story mission, mission 1 first.</summary>
-    internal static readonly CarType[] StoryTrucks =
-    [
-        CarType.car0_Zil, CarType.car0_Zil, CarType.car1, CarType.car0_Zil, CarType.car2,
-        CarType.car1, CarType.car3, CarType.car2, CarType.car4, CarType.car1,
-        CarType.car5, CarType.car3, CarType.car2, CarType.car6, CarType.car4,
-        CarType.car1, CarType.car5, CarType.car7, CarType.car6, CarType.car7,
-    ];
-
     // Base figures per truck for the garage's labels, in truck order.
     internal static readonly int[] BrakeFigures = [60, 70, 72, 80, 85, 88, 95, 100];
     internal static readonly int[] TyreFigures = [55, 62, 70, 74, 80, 84, 90, 96];
@@ -60,7 +51,7 @@ public sealed partial class MenuScene : ISceneBuilder
         _ui = Canvas.Create("Canvas").Transform;
         _menu = new SceneObject("MenuController").AddComponent<MenuController>();
         _menu.lvl_opened = MenuWidgets.OpenedSprite;
-        _menu.storyModeCarTypes = (CarType[])StoryTrucks.Clone();
+        _menu.storyModeCarTypes = StoryTruckTable.Load();
 
         BuildBackground();
         BuildTitle();

@@ -82,7 +82,7 @@ public class GarageTests
         player.Press("Start", "Buttons", "Story");
         player.PressLevel(mission);
 
-        var truck = MenuScene.StoryTrucks[mission - 1];
+        var truck = StoryTruckTable.Load()[mission - 1];
         Assert.Equal(truck, player.Menu.carType);
         Assert.Equal((int)truck, ShownModel(player));
         Assert.False(player.Car(truck).bought);
