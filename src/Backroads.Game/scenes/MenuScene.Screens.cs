@@ -57,6 +57,7 @@ public sealed partial class MenuScene
     }
 
     private ChooseNextMenu _chooseNext = null!;
+    private Text _levelsHeading = null!;
 
     // The greeting waits on the title for the player; leaving the title answers it.
     private void AnswerGreeting()
@@ -99,7 +100,7 @@ public sealed partial class MenuScene
         screen.GameObject.AddComponent<GoldLabel>().label = GoldDisplay(screen, "Gold");
         (string Name, string Caption, string Hint, Action Set)[] regimes =
         [
-            ("Story", "Story", "The company's jobs, one after another.\nThe job decides the truck.", _menu.SetGameRegimeStory),
+            ("Story", "Story", "The company's jobs in order.\nThe job decides the truck.", _menu.SetGameRegimeStory),
             ("Career", "Career", "Buy your own trucks and\nearn your way up.", _menu.SetGameRegimeCareer),
             ("TimeChallenge", "Time Challenge", "Every job against the clock.", _menu.SetGameRegimeTime),
         ];
@@ -109,6 +110,7 @@ public sealed partial class MenuScene
             var card = TapButton(screen, name, caption, Centre, new Vector2((i - 1) * 360f, 20f), new Vector2(320f, 240f), () =>
             {
                 set();
+                _levelsHeading.Value = caption + ": choose a mission";
                 Hide(_regime, _levels);
                 _menu.OnSceneChonsen(GameScene);
             }, fontSize: 36);
@@ -121,8 +123,8 @@ public sealed partial class MenuScene
     {
         var screen = Screen(_ui, "Levels").Transform;
         _levels = screen.GameObject;
-        var heading = Label(screen, "Heading", "Choose a mission", 44, Top, new Vector2(0f, -30f), new Vector2(800f, 60f));
-        heading.Bold = true;
+        _levelsHeading = Label(screen, "Heading", "Choose a mission", 44, Top, new Vector2(0f, -30f), new Vector2(800f, 60f));
+        _levelsHeading.Bold = true;
         screen.GameObject.AddComponent<GoldLabel>().label = GoldDisplay(screen, "Gold");
 
         var viewport = Rect(screen, "Viewport", new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(1280f, 600f));
