@@ -135,4 +135,18 @@ public class LevelGridTests
         Assert.False(Engine.Storage.Prefs.HasKey(PlayerData.GoldKey));
         Assert.Equal(500, PlayerData.Gold);
     }
+
+    [Fact]
+    public void Starting_without_a_chosen_mission_logs_and_starts_the_first()
+    {
+        using var player = new MenuPlayer();
+        using var log = Log.Capture();
+        player.Menu.SetGameRegimeCareer();
+        player.Menu.OnSceneChonsen(MenuScene.GameScene);
+        player.Menu.StartGame();
+        player.Host.Step();
+        Assert.True(log.Contains("no mission was chosen (0)", LogLevel.Error));
+        Assert.Equal(1, PlayerData.missionLevel);
+        Assert.Equal(MenuScene.GameScene, SceneManager.ActiveSceneName);
+    }
 }
