@@ -38,10 +38,10 @@ public sealed class RenderBench : IBenchmark
             host.Renderer = renderer;
             var meshes = BuildScene();
 
-            // Two rounds each, alternating, best of each: the software rasteriser's speed drifts while it warms.
+            // Three rounds each, alternating, best of each: the software rasteriser's speed drifts while it warms.
             double engineMs = double.MaxValue, rawMs = double.MaxValue;
             long perFrame = 0;
-            for (int round = 0; round < 2; round++)
+            for (int round = 0; round < 3; round++)
             {
                 host.Run(Warmup);
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -52,16 +52,37 @@ public sealed class RenderBench : IBenchmark
                 rawMs = Math.Min(rawMs, RawFrames(meshes));
             }
             int drawn = renderer.DrawnMeshes;
+            var (terrainMs, tilesDrawn, tiles) = TerrainFrames(host, renderer);
             output.WriteLine($"render engine fps: {1000.0 / engineMs:0.0}");
             output.WriteLine($"render raw raylib fps: {1000.0 / rawMs:0.0}");
             output.WriteLine($"render frame time ratio (engine / raw, target < 1.2): {engineMs / rawMs:0.00}");
             output.WriteLine($"render managed bytes per frame (target 0): {perFrame}");
             output.WriteLine($"render meshes drawn: {drawn} of {MeshCount}");
+            output.WriteLine($"render terrain of 131k triangles in {tiles} tiles, fps: {1000.0 / terrainMs:0.0} ({tilesDrawn} tiles drawn)");
         }
         finally
         {
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The scene swapped for a big ground: 256 x 256 cells in tiles of 32, seen from a truck's chase camera.</summary>
+    static (double Ms, int Drawn, int Tiles) TerrainFrames(WindowHost host, SceneRenderer renderer)
+    {
+        foreach (var obj in host.Runtime.Roots.ToArray())
+            if (obj.Name != "Main Camera") obj.SetActive(false);
+        var camera = SceneObject.Find("Main Camera")!;
+        // Where a chase camera sits: behind a truck in the middle of the map, looking ahead.
+        camera.Transform.Position = new Vector3(256f, 8f, 256f);
+        camera.Transform.LookAt(new Vector3(300f, 2f, 300f));
+        var ground = new SceneObject("Terrain");
+        var grass = new Engine.Rendering.Material("Grass", new EngineColor(0.36f, 0.58f, 0.27f));
+        var tiles = MeshBuilder.TerrainTiles((x, z) => 3f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f), 512f, 512f, 2f, 32);
+        foreach (var tile in tiles) MeshRenderer.Add(new SceneObject(tile.Name, ground.Transform), tile, grass);
+        host.Run(Warmup);
+        var clock = Stopwatch.StartNew();
+        host.Run(Frames);
+        return (clock.Elapsed.TotalMilliseconds / Frames, renderer.DrawnMeshes, tiles.Count);
     }
 
     static List<(EngineMesh Mesh, Matrix4x4 World, EngineColor Color)> BuildScene()

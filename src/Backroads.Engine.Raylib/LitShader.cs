@@ -20,6 +20,8 @@ public sealed unsafe class LitShader
     public Shader Shader;
     readonly int _viewPos, _sunDir, _sunColor, _ambient, _ground, _fogColor, _fogRange, _emission, _unlit;
     readonly int _lightCount, _lightPosRange, _lightColor, _lightDirSpot;
+    readonly int _shadows, _lightVP, _shadowMap, _shadowTexel;
+    public const int ShadowSlot = 10;
     readonly Vector4[] _posRange = new Vector4[LitShaderSource.MaxLights];
     readonly Vector4[] _color = new Vector4[LitShaderSource.MaxLights];
     readonly Vector4[] _dirSpot = new Vector4[LitShaderSource.MaxLights];
@@ -42,6 +44,26 @@ public sealed unsafe class LitShader
         _lightPosRange = Loc("lightPosRange");
         _lightColor = Loc("lightColor");
         _lightDirSpot = Loc("lightDirSpot");
+        _shadows = Loc("shadows");
+        _lightVP = Loc("lightVP");
+        _shadowMap = Loc("shadowMap");
+        _shadowTexel = Loc("shadowTexel");
+    }
+
+    /// <summary>Turns sun shadows on with the light's view-projection (raylib layout) and depth texture, or off.</summary>
+    public void SetShadows(bool on, Matrix4x4 lightViewProjection, uint depthTexture, int size)
+    {
+        int flag = on ? 1 : 0;
+        Raylib_cs.Raylib.SetShaderValue(Shader, _shadows, &flag, ShaderUniformDataType.Int);
+        if (!on) return;
+        Raylib_cs.Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
+        float texel = 1f / size;
+        Raylib_cs.Raylib.SetShaderValue(Shader, _shadowTexel, &texel, ShaderUniformDataType.Float);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(depthTexture);
+        Rlgl.ActiveTextureSlot(0);
+        int slot = ShadowSlot;
+        Raylib_cs.Raylib.SetShaderValue(Shader, _shadowMap, &slot, ShaderUniformDataType.Int);
     }
 
     public bool Valid => Raylib_cs.Raylib.IsShaderValid(Shader);

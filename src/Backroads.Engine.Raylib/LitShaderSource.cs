@@ -49,7 +49,27 @@ public static class LitShaderSource
         uniform vec4 lightPosRange[8];
         uniform vec4 lightColor[8];
         uniform vec4 lightDirSpot[8];
+        uniform int shadows;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
         out vec4 finalColor;
+
+        // Share of sunlight reaching this point: 1 lit, 0 in shadow, soft at the edges (four samples).
+        float sunVisible(vec3 n)
+        {
+            vec4 p = lightVP * vec4(fragPosition, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0008);
+            float lit = 0.0;
+            lit += c.z - bias > texture(shadowMap, c.xy + vec2(-0.7, -0.7) * shadowTexel).r ? 0.0 : 1.0;
+            lit += c.z - bias > texture(shadowMap, c.xy + vec2(0.7, -0.7) * shadowTexel).r ? 0.0 : 1.0;
+            lit += c.z - bias > texture(shadowMap, c.xy + vec2(-0.7, 0.7) * shadowTexel).r ? 0.0 : 1.0;
+            lit += c.z - bias > texture(shadowMap, c.xy + vec2(0.7, 0.7) * shadowTexel).r ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -58,7 +78,9 @@ public static class LitShaderSource
             if (!gl_FrontFacing) n = -n;
             // Soft ambient: sky colour from above, ground bounce from below.
             vec3 light = mix(groundColor, ambientColor, 0.5 + 0.5 * n.y);
-            light += sunColor * max(dot(n, -sunDir), 0.0);
+            float sun = max(dot(n, -sunDir), 0.0);
+            if (shadows == 1 && sun > 0.0) sun *= sunVisible(n);
+            light += sunColor * sun;
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPosRange[i].xyz - fragPosition;

@@ -117,7 +117,6 @@ public sealed unsafe partial class SceneRenderer
     void DrawFlares(RenderWorld world, EngineCamera cam)
     {
         if (world.Flares.Count == 0) return;
-        var t = cam.Transform;
         BeginBlendMode(BlendMode.Additive);
         foreach (var flare in world.Flares)
         {
@@ -131,6 +130,5 @@ public sealed unsafe partial class SceneRenderer
             DrawCircleGradient((int)center.X, (int)center.Y, radius, ToRl(c.WithAlpha(MathF.Min(1f, flare.Brightness * 1.4f))), new Raylib_cs.Color(0, 0, 0, 0));
         }
         EndBlendMode();
-        _ = t;
     }
 }

@@ -12,7 +12,7 @@ public sealed unsafe partial class SceneRenderer
 {
     static EngineMesh? _cube, _sphere, _cylinder;
 
-    void DrawWorld(Runtime runtime, RenderWorld world, EngineCamera cam)
+    void DrawWorld(Runtime runtime, RenderWorld world, EngineCamera cam, bool shadows)
     {
         var t = cam.Transform;
         var position = t.Position;
@@ -26,9 +26,12 @@ public sealed unsafe partial class SceneRenderer
             FovY = cam.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
         cam.UpdateFrustum();
-        SetFrameLights(world, position);
+        var sunDirection = SetFrameLights(world, position);
+        // The shadow pass draws into its own target, so a camera already drawing into a texture goes without.
+        if (shadows) DrawShadowMap(world, cam, sunDirection);
+        else _shader.SetShadows(false, default, 0, ShadowSize);
+        Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
         BeginMode3D(rlCam);
 
         int drawn = 0, culled = 0;
@@ -90,7 +93,8 @@ public sealed unsafe partial class SceneRenderer
 
     readonly Rendering.Material _debugMaterial = new("Debug");
 
-    void SetFrameLights(RenderWorld world, Vector3 eye)
+    /// <summary>Sets the sun, fog and the nearest lamps for this view; returns the sun's direction (engine space).</summary>
+    Vector3 SetFrameLights(RenderWorld world, Vector3 eye)
     {
         var s = world.Settings;
         var sunDir = s.SunDirection;
@@ -127,5 +131,6 @@ public sealed unsafe partial class SceneRenderer
         var fog = s.Fog ? new Vector2(s.FogStart, s.FogEnd) : new Vector2(1e9f, 2e9f);
         _shader.SetFrame(ToRl(eye), Vector3.Normalize(ToRl(sunDir)), sunColor, Rgb(s.AmbientSky), Rgb(s.AmbientGround),
             Rgb(s.FogColor), fog, _lights.AsSpan(0, count));
+        return sunDir;
     }
 }

@@ -60,15 +60,8 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
         foreach (var c in world.Cameras) _cameras.Add(c);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
 
-        RenderInterpolation.Apply(RenderInterpolation.FixedStepAlpha);
-        try
-        {
-            DrawCameras(runtime, world, settings);
-        }
-        finally
-        {
-            RenderInterpolation.Restore();
-        }
+        // Rigid bodies are already at their blended poses: the physics interpolates before each frame's updates.
+        DrawCameras(runtime, world, settings);
 
         DrawInterface();
         if (Application.IsDevelopmentBuild) DrawOverlay(runtime);
@@ -86,7 +79,7 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
             var target = GpuRenderTexture.Of(cam.TargetTexture);
             BeginTextureMode(target);
             ClearFor(cam, settings);
-            DrawWorld(runtime, world, cam);
+            DrawWorld(runtime, world, cam, shadows: false);
             EndTextureMode();
         }
 
@@ -97,7 +90,7 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
             if (!any || cam.ClearFlags != CameraClearFlags.DepthOnly) ClearFor(cam, settings);
             else Rlgl.DrawRenderBatchActive();
             any = true;
-            DrawWorld(runtime, world, cam);
+            DrawWorld(runtime, world, cam, shadows: true);
             DrawFlares(world, cam);
         }
         if (!any)
@@ -114,15 +107,16 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
         ClearBackground(ToRl(c));
     }
 
+    static readonly string[] StageNames = Enum.GetNames<FrameStage>();
+
+    /// <summary>Frame rate, meshes drawn and each frame stage's time, at the left edge (development builds only).</summary>
     void DrawOverlay(Runtime runtime)
     {
-        int y = 8;
-        int x = Screen.Width / 2 - 115;
-        y = 60;
+        int x = 14, y = Screen.Height / 2 - 90;
         DrawRectangle(x - 6, y - 2, 230, 24 + 16 * runtime.StageTicks.Length, new RlColor(0, 0, 0, 150));
         DrawTextEx(_font.Font, $"FPS {GetFPS()}  meshes {DrawnMeshes}/{DrawnMeshes + CulledMeshes}", new Vector2(x, y), 16, 0, RlColor.White);
         y += 20;
-        var names = Enum.GetNames<FrameStage>();
+        var names = StageNames;
         for (int i = 0; i < runtime.StageTicks.Length; i++)
         {
             double ms = runtime.StageTicks[i] * 1000.0 / Stopwatch.Frequency;

@@ -6,9 +6,10 @@ public sealed class AxisBinding
     readonly List<(Key Positive, Key Negative)> _keys = new();
     readonly List<(GamepadAxis Axis, bool Invert)> _pads = new();
 
+    /// <summary>Adds a pair of keys; binding the same pair again (a scene loaded twice) changes nothing.</summary>
     public AxisBinding AddKeys(Key positive, Key negative)
     {
-        _keys.Add((positive, negative));
+        if (!_keys.Contains((positive, negative))) _keys.Add((positive, negative));
         return this;
     }
 
@@ -21,7 +22,7 @@ public sealed class AxisBinding
 
     public AxisBinding AddGamepad(GamepadAxis axis, bool invert = false)
     {
-        _pads.Add((axis, invert));
+        if (!_pads.Contains((axis, invert))) _pads.Add((axis, invert));
         return this;
     }
 

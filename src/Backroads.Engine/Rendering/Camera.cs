@@ -61,7 +61,7 @@ public sealed class Camera : Behaviour
     public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
     public float Aspect => PixelHeight == 0 ? 1f : PixelWidth / (float)PixelHeight;
 
-    /// <summary>Distance beyond which objects of <paramref name="layer"/> are not drawn.</summary>
+    /// <summary>Distance beyond which objects of <paramref name="layer"/> are not drawn: its view distance, else the far plane.</summary>
     public float ViewDistance(int layer)
     {
         float d = (uint)layer < LayerCount ? _cull[layer] : 0f;
@@ -115,13 +115,17 @@ public sealed class Camera : Behaviour
     static Vector4 Plane(Vector3 inward, Vector3 point) => new(inward, -Vector3.Dot(inward, point));
 
     /// <summary>
-    /// Whether a box of layer <paramref name="layer"/> is drawn: within the layer's view distance, in the culling
-    /// mask, and at least partly inside the view volume taken by the last <see cref="UpdateFrustum"/>.
+    /// Whether a box of layer <paramref name="layer"/> is drawn: in the culling mask, within the layer's view distance
+    /// and the end of the fog (past which only fog colour would show), and at least partly inside the view volume
+    /// taken by the last <see cref="UpdateFrustum"/>.
     /// </summary>
     public bool CanSee(in Bounds worldBounds, int layer)
     {
         if ((CullingMask & (1 << layer)) == 0) return false;
-        if (worldBounds.DistanceTo(Transform.Position) > ViewDistance(layer)) return false;
+        float reachable = ViewDistance(layer);
+        var world = RenderWorld.CurrentOrNull;
+        if (world != null && world.Settings.Fog) reachable = MathF.Min(reachable, world.Settings.FogEnd);
+        if (worldBounds.DistanceTo(Transform.Position) > reachable) return false;
         var c = worldBounds.Center; var e = worldBounds.Extents;
         foreach (var pl in _frustum)
         {

@@ -29,6 +29,12 @@ public static class RenderSettings
     public static float FogStartDistance { get => S.FogStart; set => S.FogStart = value; }
     public static float FogEndDistance { get => S.FogEnd; set => S.FogEnd = value; }
 
+    /// <summary>Sun shadows within <see cref="ShadowDistance"/> of the camera; off by default (they cost a second pass).</summary>
+    public static bool Shadows { get => S.Shadows; set => S.Shadows = value; }
+
+    /// <summary>Metres around the camera's view that cast and take sun shadows.</summary>
+    public static float ShadowDistance { get => S.ShadowDistance; set => S.ShadowDistance = MathF.Max(5f, value); }
+
     /// <summary>Switches between the day look and the night look; each switch sets the whole preset.</summary>
     public static bool NightMode
     {

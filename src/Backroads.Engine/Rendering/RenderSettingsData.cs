@@ -14,4 +14,6 @@ public sealed class RenderSettingsData
     public float FogStart = 120f;
     public float FogEnd = 450f;
     public bool NightMode;
+    public bool Shadows;
+    public float ShadowDistance = 60f;
 }

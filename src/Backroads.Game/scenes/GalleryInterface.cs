@@ -133,7 +133,6 @@ static class GalleryInterface
         look.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.06f);
         look.GameObject.AddComponent<TouchArea>();
         look.Transform.SetAsFirstSibling();
-        _ = canvas;
     }
 
     static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

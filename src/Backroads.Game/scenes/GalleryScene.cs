@@ -25,6 +25,7 @@ public sealed class GalleryScene : ISceneBuilder
 
     static void BuildWorld()
     {
+        RenderSettings.Shadows = true;
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().FarClipPlane = 600f;
         camera.Transform.Position = new Vector3(0f, 6f, -14f);

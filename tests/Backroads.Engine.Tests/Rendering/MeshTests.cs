@@ -116,6 +116,11 @@ public class CullingTests
         Assert.False(cam.CanSee(Tile(0, -60), 0));
         Assert.False(cam.CanSee(Tile(300, 40), 0));
         Assert.False(cam.CanSee(Tile(0, 700), 0));
+        // Past the end of the fog only fog colour would show, so nothing is drawn there; without fog the far plane counts.
+        Assert.False(cam.CanSee(Tile(0, 480), 0));
+        RenderSettings.Fog = false;
+        Assert.True(cam.CanSee(Tile(0, 480), 0));
+        RenderSettings.Fog = true;
         // The tile the camera stands on is seen even though its centre is beside it.
         Assert.True(cam.CanSee(Tile(0, 0), 0));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 
 namespace Backroads.Engine.Tests.UI;
@@ -99,5 +100,28 @@ public class LayoutTests
         grid.ConstraintCount = 2;
         ui.Host.Step();
         Assert.Equal(new Vector2(15, 78), CellTopLeft(cells[3]));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_mark_placed_at_a_cameras_screen_point_lands_there_inside_a_turned_parent(int width, int height)
+    {
+        using var ui = new UiFixture(width, height);
+        var cam = new SceneObject("Map Camera").AddComponent<Backroads.Engine.Rendering.Camera>();
+        cam.Transform.Position = new Vector3(0, 100, 0);
+        cam.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var map = ui.Rect("Map", new Vector2(0.5f, 0.5f), new Vector2(30, -20), new Vector2(400, 400));
+        map.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        var mark = ui.Rect("PlayerMark", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20, 20), map.Transform);
+        ui.Host.Step();
+
+        var point = cam.WorldToScreenPoint(new Vector3(12, 0, 25));
+        mark.ScreenPosition = new Vector2(point.X, point.Y);
+        ui.Host.Step();
+        Assert.Equal(point.X, mark.ScreenPosition.X, 2);
+        Assert.Equal(point.Y, mark.ScreenPosition.Y, 2);
+        // Seen from above with the top of the picture to +z: +x is right, +z is up.
+        Assert.True(point.X > width / 2f && point.Y > height / 2f);
     }
 }

@@ -66,6 +66,8 @@ public class GalleryTests
         EngineInput.Feed.SetKey(Backroads.Engine.Input.Key.J, true);
         host.Step();
         Assert.Equal(-1f, EngineInput.GetAxis("RotationStickHor3"));
+        var knob = SceneObject.Find("Knob")!.GetComponent<RectTransform>()!;
+        Assert.True(knob.AnchoredPosition.X < -50f);
         EngineInput.Feed.SetKey(Backroads.Engine.Input.Key.J, false);
     }
 

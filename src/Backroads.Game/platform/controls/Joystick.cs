@@ -20,9 +20,18 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
 
     public Vector2 Value { get; private set; }
 
-    public void OnPointerDown(PointerEventData e) => Follow(e.Position);
+    bool _held;
+
+    public void OnPointerDown(PointerEventData e) { _held = true; Follow(e.Position); }
     public void OnDrag(PointerEventData e) => Follow(e.Position);
-    public void OnPointerUp(PointerEventData e) => Publish(Vector2.Zero);
+    public void OnPointerUp(PointerEventData e) { _held = false; Publish(Vector2.Zero); }
+
+    protected override void LateUpdate()
+    {
+        // Keys bound to the same axes move the knob too, so the screen shows what the keyboard does.
+        if (_held || Knob == null) return;
+        Knob.AnchoredPosition = new Vector2(EngineInput.GetAxis(HorizontalAxisName), EngineInput.GetAxis(VerticalAxisName)) * MovementRange;
+    }
 
     void Follow(Vector2 screen)
     {
@@ -41,5 +50,9 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
         EngineInput.SetAxis(VerticalAxisName, value.Y);
     }
 
-    protected override void OnDisable() => Publish(Vector2.Zero);
+    protected override void OnDisable()
+    {
+        _held = false;
+        Publish(Vector2.Zero);
+    }
 }
