@@ -48,6 +48,10 @@ public sealed partial class MenuScene
             _title.SetActive(false);
         });
         _chooseNext = start.GameObject.AddComponent<ChooseNextMenu>();
+        var pulse = start.GameObject.AddComponent<ScaleObject>();
+        pulse.sclaebleTransform = start.GetComponent<RectTransform>();
+        pulse.endScale = 1.06f;
+        pulse.duration = 0.8f;
         TapButton(title, "Settings", "Settings", Centre, new Vector2(0f, -170f), new Vector2(260f, 64f), () =>
         {
             AnswerGreeting();
