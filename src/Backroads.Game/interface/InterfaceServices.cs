@@ -29,10 +29,12 @@ public static class InterfaceServices
         manager.PlaySound(name);
     }
 
+    // The level's first call when it is created: its pool, and the sound manager its equipment calls from the start.
     private static void InitPool()
     {
         var pool = SceneObject.FindObjectOfType<ObjectPull>(true) ?? CreatePool(null);
         pool.Init();
+        if (SceneObject.FindObjectOfType<AudioManager>(true) == null) CreateAudioManager(null);
     }
 
     private static SceneObject? Pop(string key)

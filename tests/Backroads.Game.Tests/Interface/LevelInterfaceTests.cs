@@ -66,8 +66,13 @@ public sealed class LevelInterfaceTests : IDisposable
     [Fact]
     public void The_levels_win_and_fail_sounds_are_played_by_the_sound_manager()
     {
-        LevelServices.PlaySound("win");
+        // Ready from the level's start, for the equipment's looping sounds too.
         Assert.NotNull(AudioManager.instance);
+        AudioManager.instance!.PlaySoundClip("hydraulic", true);
+        Assert.True(AudioManager.instance.source!.Loop);
+        AudioManager.instance.StopSoundClip();
+
+        LevelServices.PlaySound("win");
         Assert.Equal("win", AudioManager.currentClip!.Name);
         Assert.True(AudioManager.instance!.source!.IsPlaying);
 
