@@ -149,4 +149,19 @@ public class LevelGridTests
         Assert.Equal(1, PlayerData.missionLevel);
         Assert.Equal(MenuScene.GameScene, SceneManager.ActiveSceneName);
     }
+
+    [Fact]
+    public void The_mouse_wheel_scrolls_the_grid()
+    {
+        using var player = OpenGrid("Career", 35);
+        var bar = player.On<Scrollbar>("Scrollbar");
+        for (int i = 0; i < 20; i++)
+        {
+            Engine.Input.Input.Feed.AddWheel(-1f);
+            player.Host.Step();
+        }
+        Assert.Equal(1f, bar.Value);
+        Assert.True(player.Shown("Level [35]"));
+        Assert.False(player.Shown("Level [1]"));
+    }
 }
