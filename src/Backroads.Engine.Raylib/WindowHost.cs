@@ -30,6 +30,14 @@ public sealed class WindowHost : Host
     public int Width => GetScreenWidth();
     public int Height => GetScreenHeight();
 
+    /// <summary>Switches fullscreen on or off and gives the window (when not fullscreen) the size asked for.</summary>
+    public void SetWindowMode(bool fullscreen, int width, int height)
+    {
+        if (!_windowOpen) return;
+        if (IsWindowFullscreen() != fullscreen) ToggleFullscreen();
+        if (!fullscreen && (GetScreenWidth() != width || GetScreenHeight() != height)) SetWindowSize(width, height);
+    }
+
     /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> have run.</summary>
     public int Run(int maxFrames = int.MaxValue, string? screenshotAtEnd = null)
     {

@@ -1,4 +1,5 @@
 using Backroads.Engine.Raylib;
+using Backroads.Game.Menu;
 
 namespace Backroads;
 
@@ -8,5 +9,9 @@ internal static class WindowSetup
     public static void Apply(WindowHost host)
     {
         host.Renderer = new SceneRenderer();
+        // The player's window settings, from the settings screen.
+        GameOptions.ApplyWindow = host.SetWindowMode;
+        GameOptions.Load();
+        GameOptions.Apply();
     }
 }

@@ -206,6 +206,9 @@ public sealed partial class Runtime
     public void Shutdown()
     {
         if (_current == this) _current = null;
+        // Services holding native memory (the physics world) let it go with the run.
+        foreach (var service in _services.Values) (service as IDisposable)?.Dispose();
+        _services.Clear();
     }
 }
 

@@ -65,8 +65,9 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (Registered) return Host;
-            return GameObject.GetComponentInParent<Rigidbody>();
+            if (!Registered) return GameObject.GetComponentInParent<Rigidbody>();
+            PhysicsSystem.Find()?.SyncDirty();
+            return Host;
         }
     }
 

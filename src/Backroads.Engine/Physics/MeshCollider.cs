@@ -17,7 +17,39 @@ public sealed class MeshCollider : Collider
     bool _convex;
     static bool s_warned;
 
+    Backroads.Engine.Rendering.Mesh? _sharedMesh;
+    int _meshVersion;
+
     public bool Convex { get => _convex; set { _convex = value; MarkShapesDirty(); } }
+
+    /// <summary>
+    /// The mesh collided with; null clears it. Changes to the mesh's vertices or triangles are picked up before
+    /// the next step (the mesh's version is watched).
+    /// </summary>
+    public Backroads.Engine.Rendering.Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            if (value is null) { ClearMesh(); return; }
+            ReadMesh(value);
+        }
+    }
+
+    void ReadMesh(Backroads.Engine.Rendering.Mesh mesh)
+    {
+        _meshVersion = mesh.Version;
+        SetMesh(mesh.Vertices, mesh.Triangles);
+        // A mesh refused for a bad index stays assigned, so a later fix to it is picked up.
+        _sharedMesh = mesh;
+    }
+
+    /// <summary>Called before each step: re-reads a shared mesh that changed.</summary>
+    internal void CheckSharedMesh()
+    {
+        if (_sharedMesh is { } mesh && mesh.Version != _meshVersion) ReadMesh(mesh);
+    }
 
     public ReadOnlySpan<Vector3> Vertices => _vertices;
     public ReadOnlySpan<int> Triangles => _triangles;
@@ -46,6 +78,7 @@ public sealed class MeshCollider : Collider
     /// <summary>Removes the mesh; the collider then collides with nothing.</summary>
     public void ClearMesh()
     {
+        _sharedMesh = null;
         _vertices = Array.Empty<Vector3>();
         _triangles = Array.Empty<int>();
         MarkShapesDirty();

@@ -9,7 +9,7 @@ namespace Backroads.Engine.Physics;
 /// The physics of one runtime: keeps the Jitter2 world in step with the components, runs it at the fixed step
 /// and delivers trigger and collision reports. Made on first use; one per runtime.
 /// </summary>
-internal sealed partial class PhysicsSystem : IFixedStepSystem
+internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
 {
     readonly Runtime _runtime;
     readonly List<Rigidbody> _bodies = new();
@@ -35,12 +35,22 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem
     public double LastWorldSeconds { get; private set; }
     public double LastTotalSeconds { get; private set; }
 
+    /// <summary>Managed bytes allocated by the last step (steady state should be 0).</summary>
+    public long LastStepAllocatedBytes { get; private set; }
+
     public static PhysicsSystem For(Runtime runtime) => runtime.GetService(() =>
     {
         var system = new PhysicsSystem(runtime);
         runtime.AddFixedStepSystem(system);
         return system;
     });
+
+    /// <summary>The run is over: Jitter2's buffers are unmanaged memory and go now.</summary>
+    public void Dispose()
+    {
+        _runtime.RemoveFixedStepSystem(this);
+        World.Dispose();
+    }
 
     public static PhysicsSystem? Find() => Runtime.HasCurrent ? Runtime.Current.FindService<PhysicsSystem>() : null;
 
@@ -135,6 +145,7 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem
     public void Step(float dt)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         SyncDirty();
         PushPoses(dt);
         long w0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -144,6 +155,7 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem
         World.CollectReports();
         DispatchReports();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastStepAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
         LastWorldSeconds = (w1 - w0) / (double)System.Diagnostics.Stopwatch.Frequency;
         LastTotalSeconds = (t1 - t0) / (double)System.Diagnostics.Stopwatch.Frequency;
     }
@@ -200,6 +212,7 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem
             var c = _colliders[i];
             c.Link.Layer = c.GameObject.Layer;
             UpdateListeners(c);
+            if (c is MeshCollider mesh) mesh.CheckSharedMesh();
         }
         for (int i = 0; i < _joints.Count; i++) _joints[i].Sync(this);
         if (_dirtyColliders.Count > 0 || _dirtyBodies.Count > 0) SyncDirty();

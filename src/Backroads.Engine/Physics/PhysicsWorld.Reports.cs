@@ -143,15 +143,12 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     {
         (_triggersBefore, _triggersNow) = (_triggersNow, _triggersBefore);
         _triggersNow.Clear();
-        for (int i = 0; i < _bodyLinks.Count; i++)
-        {
-            // Velocities before the solver, so that an impact reports the speed it hit with.
-            var link = _bodyLinks[i];
-            if (link.Owner is not null) { }
-        }
     }
 
-    /// <summary>Snapshots a body's velocities at the start of a step (called by the component layer's sync).</summary>
+    /// <summary>
+    /// Snapshots a body's velocities at the start of a step (called by the component layer's sync), so that an
+    /// impact reports the speed it hit with rather than what the solver left.
+    /// </summary>
     public static void SnapshotVelocity(RigidBody body, BodyLink link)
     {
         link.StepStartVelocity = ToNumerics(body.Data.Velocity);
@@ -225,8 +222,6 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     RigidBody? BodyOf(ShapeLink link) =>
         _firstShapeOfLink.TryGetValue(link, out var s) && s.RigidBody is { IsValid: true } b ? b : null;
 
-    void AccumulateContactImpulses(TimeStep ts) { }
-
     void CollectContactReports()
     {
         (_contactsBefore, _contactsNow) = (_contactsNow, _contactsBefore);
@@ -242,6 +237,9 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             if (cd.UsageMask == 0) continue;
             if (!_shapesById.TryGetValue(cd.Key.Key1, out var s1) || !_shapesById.TryGetValue(cd.Key.Key2, out var s2)) continue;
             if (s1 is not ILinkedShape { Link: var l1 } || s2 is not ILinkedShape { Link: var l2 }) continue;
+            // Jitter2 gives a pair the larger of its bodies' frictions; the colliders' materials decide instead.
+            cd.Friction = Combine(l1.Friction, l2.Friction, Stronger(l1.FrictionCombine, l2.FrictionCombine));
+            cd.Restitution = Combine(l1.Bounciness, l2.Bounciness, Stronger(l1.BounceCombine, l2.BounceCombine));
             if (!l1.ReportsContacts && !l2.ReportsContacts) continue;
             var pair = new LinkPair(l1, l2);
             bool flip = !ReferenceEquals(pair.A, l1);
@@ -296,6 +294,16 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             ev.PointCount++;
         }
     }
+
+    static CombineMode Stronger(CombineMode a, CombineMode b) => (CombineMode)Math.Max((int)a, (int)b);
+
+    static float Combine(float a, float b, CombineMode mode) => mode switch
+    {
+        CombineMode.Minimum => MathF.Min(a, b),
+        CombineMode.Multiply => a * b,
+        CombineMode.Maximum => MathF.Max(a, b),
+        _ => (a + b) * 0.5f,
+    };
 
     static Vector3 RelativeVelocity(RigidBody? a, RigidBody? b, Vector3 point, bool atStepStart)
         => PointVelocity(a, point, atStepStart) - PointVelocity(b, point, atStepStart);

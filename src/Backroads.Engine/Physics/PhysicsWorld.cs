@@ -24,7 +24,6 @@ internal sealed partial class PhysicsWorld : IDisposable
         World.Gravity = new JVector(0f, -9.81f, 0f);
         World.PreStep += OnPreStep;
         World.PreSubStep += OnPreSubStep;
-        World.PostSubStep += OnPostSubStep;
         World.PostStep += OnPostStep;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
@@ -108,8 +107,6 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    void OnPostSubStep(TimeStep ts) => AccumulateContactImpulses(ts);
-
     void OnPostStep(TimeStep ts)
     {
         float dt = ts.StepDt;
@@ -178,7 +175,6 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         World.PreStep -= OnPreStep;
         World.PreSubStep -= OnPreSubStep;
-        World.PostSubStep -= OnPostSubStep;
         World.PostStep -= OnPostStep;
         World.Dispose();
     }

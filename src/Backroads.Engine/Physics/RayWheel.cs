@@ -10,6 +10,9 @@ namespace Backroads.Engine.Physics;
 /// </summary>
 internal sealed class RayWheel
 {
+    static int s_next;
+    public readonly int Id = Interlocked.Increment(ref s_next);
+
     // --- configuration ---
     /// <summary>Wheel centre at full compression, in the chassis body's frame.</summary>
     public Vector3 LocalTop;
@@ -29,6 +32,8 @@ internal sealed class RayWheel
     public float TyreFriction = 1f;
     /// <summary>The other wheel of the axle and the anti-roll spring rate between them (N/m).</summary>
     public RayWheel? AntiRollPartner;
+    /// <summary>The other wheel of a locked differential: both rims turn at one speed.</summary>
+    public RayWheel? LockedPartner;
     public float AntiRoll;
     public object? Owner;
 

@@ -71,6 +71,14 @@ public sealed class WheelCollider : Collider
         }
     }
 
+    /// <summary>Locks this wheel's rim to another's (a locked differential); null frees it.</summary>
+    public void SetLockedPartner(WheelCollider? partner)
+    {
+        if (Ray.LockedPartner is { } old && ReferenceEquals(old.LockedPartner, Ray)) old.LockedPartner = null;
+        Ray.LockedPartner = partner?.Ray;
+        if (partner is not null) partner.Ray.LockedPartner = Ray;
+    }
+
     public float Rpm => Ray.Rpm;
     public bool IsGrounded => Ray.IsGrounded && Ray.InContact;
     /// <summary>Suspension compression in metres (0 fully extended).</summary>

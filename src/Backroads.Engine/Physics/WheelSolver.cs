@@ -14,7 +14,10 @@ internal static class WheelSolver
     const int Iterations = 4;
     const float BumpStopBias = 0.2f;
 
-    /// <summary>Updates each wheel's compression from the ground plane found by the last probe.</summary>
+    /// <summary>
+    /// One substep for the wheels of a chassis: compression from the ground plane the step's probe found, then
+    /// spring, damper and anti-roll, then rims and tyres; velocities are written back to the body at the end.
+    /// </summary>
     public static void Solve(RigidBody body, List<RayWheel> wheels, float h, Vector3 gravity)
     {
         ref var data = ref body.Data;
@@ -96,7 +99,7 @@ internal static class WheelSolver
             if (fl < 1e-4f) { wh.InContact = false; continue; }
             f /= fl;
             wh.Forward = f;
-            wh.Side = Vector3.Cross(n, f); // x = up x forward in a left-handed frame reads as (y x z)
+            wh.Side = Vector3.Cross(n, f); // to the right of the heading
             wh.KForward = InverseMassAlong(invMass, invInertia, wh.R, f);
             wh.KSide = InverseMassAlong(invMass, invInertia, wh.R, wh.Side);
         }
@@ -151,6 +154,19 @@ internal static class WheelSolver
                 ApplyImpulse(ref v, ref w, invMass, invInertia, impulse, wh.R);
                 if (!wh.Locked) wh.AngularVelocity -= (newF - oldF) * wh.Radius / inertia;
             }
+        }
+
+        // A locked differential: the two rims of an axle share one speed (momentum kept), so a wheel on ice
+        // cannot run away with the drive.
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var wh = wheels[i];
+            var other = wh.LockedPartner;
+            if (other is null || other.Id <= wh.Id) continue;
+            float ia = wh.Inertia, ib = other.Inertia;
+            float shared = (wh.AngularVelocity * ia + other.AngularVelocity * ib) / (ia + ib);
+            wh.AngularVelocity = shared;
+            other.AngularVelocity = shared;
         }
 
         for (int i = 0; i < wheels.Count; i++)

@@ -19,7 +19,10 @@ public class AudioManager : Behaviour
 
     private static Runtime? _run;
 
-    protected override void Start()
+    protected override void Start() => Register();
+
+    /// <summary>Becomes the live manager and adds its clips to the run's table (names already there are kept).</summary>
+    internal void Register()
     {
         // The table belongs to one run; a new host in this process starts with an empty one.
         if (_run != Runtime.Current) ResetClassState();

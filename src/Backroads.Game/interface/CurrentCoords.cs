@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
+using Backroads.Game.Mission;
 
 namespace Backroads.Game.Interface;
 
@@ -20,7 +21,7 @@ public class CurrentCoords : Behaviour
     protected override void Update()
     {
         if (pos_text == null || !pos_text.GameObject.ActiveInHierarchy) return;
-        var player = LevelView.PlayerTransform();
+        var player = GameManager.instance?.playerTransform;
         if (player == null) return;
         var p = player.LocalPosition;
         // Only a change of the shown figures makes a new text.

@@ -7,7 +7,7 @@ namespace Backroads.Game.Interface;
 
 /// <summary>
 /// Finds where to press a named interface element, for scripts and tests: the visible element of that name on an
-/// enabled canvas whose centre is not covered by another element; window pixels, origin top left.
+/// enabled canvas whose centre is on screen and not covered by another element; window pixels, origin top left.
 /// </summary>
 public static class InterfaceLocator
 {
@@ -15,19 +15,19 @@ public static class InterfaceLocator
     {
         var ui = UISystem.Current;
         UISystem.EnsureLayout();
-        Vector2? covered = null;
         foreach (var graphic in ui.DrawList)
         {
             if (!graphic.IsActiveAndEnabled || graphic.GameObject.Name != name) continue;
             var rect = graphic.RectTransform;
             var centre = rect.ScreenRect.Center;
-            var hit = ui.Raycast(centre);
+            if (centre.X < 0f || centre.Y < 0f || centre.X > Screen.Width || centre.Y > Screen.Height) continue;
             var window = new Vector2(centre.X, Screen.Height - centre.Y);
+            // A label is seen through; a pressable element covered by another would take the press elsewhere.
+            if (!graphic.RaycastTarget) return window;
+            var hit = ui.Raycast(centre);
             if (hit != null && hit.Transform.IsChildOf(rect.Transform)) return window;
-            covered ??= window;
         }
-        // Something lies over it; pressing there is still what the player would do.
-        return covered;
+        return null;
     }
 
     /// <summary>Whether a visible element of that name exists.</summary>

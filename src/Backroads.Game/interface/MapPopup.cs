@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
+using Backroads.Game.Mission;
 
 namespace Backroads.Game.Interface;
 
@@ -29,8 +30,10 @@ public class MapPopup : Behaviour
     public void Init(bool needSecond)
     {
         if (popup != null && popup.closeOnAwake) popup.Close();
-        Player = LevelView.PlayerTransform();
-        Target = LevelView.FinishPosition(needSecond);
+        var level = GameManager.instance;
+        Player = level?.playerCar?.view;
+        var task = level?.taskController?.currentTask;
+        Target = needSecond ? task?.secondFinishPosition : task?.finishPosition;
     }
 
     public void Show()
@@ -42,6 +45,8 @@ public class MapPopup : Behaviour
         }
         popup.Show();
         if (MapCamera == null) return;
+        // The panel was hidden until now: lay it out before placing marks in it.
+        UISystem.Current.Layout();
         // Closing switched the map camera off; the map needs it again.
         MapCamera.Enabled = true;
         var offset = MainTerrain != null ? MainTerrain.Position : Vector3.Zero;

@@ -209,6 +209,12 @@ public class MenuController : Behaviour
     /// <summary>Starts mission <paramref name="lvl"/>: regime and number into the player data, saved, then the scene.</summary>
     public void LoadLevel(int lvl, string scene)
     {
+        if (lvl < 1)
+        {
+            // Missions count from 1; a level started without one would find no mission.
+            Log.Error("no mission was chosen ({0}); starting mission 1", lvl);
+            lvl = 1;
+        }
         PlayerData.GameRegime = gameRegime;
         PlayerData.missionLevel = lvl;
         if (PlayerData.instance != null) PlayerData.instance.SaveData();

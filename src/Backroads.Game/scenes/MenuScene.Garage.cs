@@ -22,6 +22,11 @@ public sealed partial class MenuScene
         _menu.garageMenu = garage;
 
         Label(screen, "Heading", "Garage", 44, Top, new Vector2(0f, -28f), new Vector2(600f, 60f)).Bold = true;
+        var truckName = screen.GameObject.AddComponent<GarageTruckName>();
+        truckName.garage = garage;
+        truckName.label = Label(screen, "TruckName", "", 34, Bottom, new Vector2(0f, 140f), new Vector2(600f, 50f));
+        truckName.label.Color = GoldColor;
+        truckName.label.Bold = true;
         garage.MoneyText = GoldDisplay(screen, "Gold");
         garage.InfoText = Label(screen, "Info", "This job needs this truck. It is ready to go.", 26, Top, new Vector2(0f, -92f), new Vector2(900f, 40f));
 

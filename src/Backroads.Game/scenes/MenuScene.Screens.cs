@@ -4,6 +4,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Menu;
+using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using static Backroads.Game.Scenes.MenuWidgets;
 
@@ -43,16 +44,30 @@ public sealed partial class MenuScene
         start.OnClick.AddListener(Tapped);
         start.OnClick.AddListener(() =>
         {
-            // The greeting waits for the player; starting answers it.
-            if (_greeting.Open) _greeting.Close();
+            AnswerGreeting();
             _title.SetActive(false);
         });
         _chooseNext = start.GameObject.AddComponent<ChooseNextMenu>();
-        TapButton(title, "Settings", "Settings", Centre, new Vector2(0f, -170f), new Vector2(260f, 64f), () => Hide(_title, _settings), QuietButton);
+        var pulse = start.GameObject.AddComponent<ScaleObject>();
+        pulse.sclaebleTransform = start.GetComponent<RectTransform>();
+        pulse.endScale = 1.06f;
+        pulse.duration = 0.8f;
+        TapButton(title, "Settings", "Settings", Centre, new Vector2(0f, -170f), new Vector2(260f, 64f), () =>
+        {
+            AnswerGreeting();
+            Hide(_title, _settings);
+        }, QuietButton);
         TapButton(title, "Quit", "Quit", Centre, new Vector2(0f, -250f), new Vector2(260f, 64f), Application.Quit, QuietButton);
     }
 
     private ChooseNextMenu _chooseNext = null!;
+    private Text _levelsHeading = null!;
+
+    // The greeting waits on the title for the player; leaving the title answers it.
+    private void AnswerGreeting()
+    {
+        if (_greeting.Open) _greeting.Close();
+    }
 
     private void BuildSteering()
     {
@@ -89,7 +104,7 @@ public sealed partial class MenuScene
         screen.GameObject.AddComponent<GoldLabel>().label = GoldDisplay(screen, "Gold");
         (string Name, string Caption, string Hint, Action Set)[] regimes =
         [
-            ("Story", "Story", "The company's jobs, one after another.\nThe job decides the truck.", _menu.SetGameRegimeStory),
+            ("Story", "Story", "The company's jobs in order.\nThe job decides the truck.", _menu.SetGameRegimeStory),
             ("Career", "Career", "Buy your own trucks and\nearn your way up.", _menu.SetGameRegimeCareer),
             ("TimeChallenge", "Time Challenge", "Every job against the clock.", _menu.SetGameRegimeTime),
         ];
@@ -99,6 +114,7 @@ public sealed partial class MenuScene
             var card = TapButton(screen, name, caption, Centre, new Vector2((i - 1) * 360f, 20f), new Vector2(320f, 240f), () =>
             {
                 set();
+                _levelsHeading.Value = caption + ": choose a mission";
                 Hide(_regime, _levels);
                 _menu.OnSceneChonsen(GameScene);
             }, fontSize: 36);
@@ -111,8 +127,8 @@ public sealed partial class MenuScene
     {
         var screen = Screen(_ui, "Levels").Transform;
         _levels = screen.GameObject;
-        var heading = Label(screen, "Heading", "Choose a mission", 44, Top, new Vector2(0f, -30f), new Vector2(800f, 60f));
-        heading.Bold = true;
+        _levelsHeading = Label(screen, "Heading", "Choose a mission", 44, Top, new Vector2(0f, -30f), new Vector2(800f, 60f));
+        _levelsHeading.Bold = true;
         screen.GameObject.AddComponent<GoldLabel>().label = GoldDisplay(screen, "Gold");
 
         var viewport = Rect(screen, "Viewport", new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(1280f, 600f));
@@ -196,10 +212,11 @@ public sealed partial class MenuScene
         var panel = Panel(root.Transform, "Panel", Centre, Vector2.Zero, new Vector2(760f, 150f), new Color(0.1f, 0.12f, 0.1f, 0.92f));
         var message = Label(panel.Transform, "Message", "", 28, Top, new Vector2(0f, -18f), new Vector2(700f, 80f));
         message.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        var greeting = root.GameObject.AddComponent<GreetingPopup>();
+        var greeting = root.GameObject.AddComponent<Popup>();
         greeting.closeOnAwake = true;
-        greeting.message = message;
         _greeting = greeting;
+        _message = root.GameObject.AddComponent<ShowExactMessage>();
+        _message.textToChange = message;
         TapButton(panel.Transform, "OK", "OK", Bottom, new Vector2(0f, 12f), new Vector2(140f, 44f), greeting.Close, fontSize: 22);
     }
 }

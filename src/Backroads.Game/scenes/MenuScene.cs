@@ -5,6 +5,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Menu;
+using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Scenes;
@@ -21,15 +22,6 @@ public sealed partial class MenuScene : ISceneBuilder
 
     public string Name => "menu";
 
-    /// <summary>The truck of each Story mission, mission 1 first.</summary>
-    internal static readonly CarType[] StoryTrucks =
-    [
-        CarType.car0_Zil, CarType.car0_Zil, CarType.car1, CarType.car0_Zil, CarType.car2,
-        CarType.car1, CarType.car3, CarType.car2, CarType.car4, CarType.car1,
-        CarType.car5, CarType.car3, CarType.car2, CarType.car6, CarType.car4,
-        CarType.car1, CarType.car5, CarType.car7, CarType.car6, CarType.car7,
-    ];
-
     // Base figures per truck for the garage's labels, in truck order.
     internal static readonly int[] BrakeFigures = [60, 70, 72, 80, 85, 88, 95, 100];
     internal static readonly int[] TyreFigures = [55, 62, 70, 74, 80, 84, 90, 96];
@@ -41,7 +33,8 @@ public sealed partial class MenuScene : ISceneBuilder
     private List<SceneObject> _models = null!;
     private SceneObject _background = null!, _title = null!, _steering = null!, _regime = null!, _levels = null!;
     private SceneObject _garage = null!, _upgrade = null!, _settings = null!, _loading = null!;
-    private GreetingPopup _greeting = null!;
+    private Popup _greeting = null!;
+    private ShowExactMessage _message = null!;
 
     public void Build()
     {
@@ -58,7 +51,7 @@ public sealed partial class MenuScene : ISceneBuilder
         _ui = Canvas.Create("Canvas").Transform;
         _menu = new SceneObject("MenuController").AddComponent<MenuController>();
         _menu.lvl_opened = MenuWidgets.OpenedSprite;
-        _menu.storyModeCarTypes = (CarType[])StoryTrucks.Clone();
+        _menu.storyModeCarTypes = StoryTruckTable.Load();
 
         BuildBackground();
         BuildTitle();
@@ -70,7 +63,7 @@ public sealed partial class MenuScene : ISceneBuilder
         BuildSettings();
         BuildLoading();
         BuildGreeting();
-        data.showExact = _greeting;
+        data.showExact = _message;
 
         _chooseNext.chooseSteering = _steering;
         _chooseNext.chooseGameMode = _regime;
@@ -191,17 +184,7 @@ public sealed partial class MenuScene : ISceneBuilder
         tap.tap = SynthesizedClips.Get("tap");
         tap.buy = SynthesizedClips.Get("buy");
         tap.upgrade = SynthesizedClips.Get("upgrade");
-
-        var managerObject = new SceneObject("AudioManager");
-        var manager = managerObject.AddComponent<AudioManager>();
-        manager.source = managerObject.AddComponent<AudioSource>();
-        var clips = new List<AudioClip>();
-        foreach (var name in SynthesizedClips.Names)
-        {
-            var clip = SynthesizedClips.Get(name);
-            if (clip != null) clips.Add(clip);
-        }
-        manager.clips = clips.ToArray();
+        InterfaceServices.CreateAudioManager(null);
     }
 
     /// <summary>Turns the garage's trucks slowly so the player sees them all round.</summary>

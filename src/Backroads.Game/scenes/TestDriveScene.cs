@@ -38,14 +38,14 @@ public sealed class TestDriveScene : ISceneBuilder
         collider.SetHeights(layout.Heights, TestDriveLayout.Samples, TestDriveLayout.Samples, TestDriveLayout.Cell, 16);
         collider.Material = new PhysicsMaterial("Grass") { DynamicFriction = 0.7f, StaticFriction = 0.8f };
         parts.Terrain = collider;
-        TestDriveVisuals.Terrain(terrain, layout);
+        TestDriveVisuals.Terrain(terrain, collider, layout);
 
         var road = new SceneObject("Road") { Layer = Layers.NameToLayer("Road") };
         var mesh = road.AddComponent<MeshCollider>();
         TestDriveVisuals.RoadMesh(layout, out var vertices, out var triangles);
         mesh.SetMesh(vertices, triangles);
         mesh.Material = new PhysicsMaterial("Asphalt") { DynamicFriction = 0.9f, StaticFriction = 1f };
-        TestDriveVisuals.Road(road, layout);
+        TestDriveVisuals.Road(road, vertices, triangles);
         TestDriveVisuals.Bridge(layout);
 
         var water = new SceneObject("Water") { Layer = 4 };
@@ -96,6 +96,9 @@ public sealed class TestDriveScene : ISceneBuilder
     static void BuildCamera(TestDriveParts parts)
     {
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var lens = camera.AddComponent<Camera>();
+        lens.FarClipPlane = 1500f;
+        RenderSettings.SunDirection = new Vector3(-0.4f, -1f, 0.3f);
         var chase = camera.AddComponent<ChaseCamera>();
         chase.target = parts.Player!.Transform;
         chase.distance = 14f;

@@ -11,27 +11,17 @@ internal static class TestDriveVisuals
     static readonly Vector4 Asphalt = new(0.25f, 0.25f, 0.27f, 1f);
     static readonly Vector4 Concrete = new(0.6f, 0.6f, 0.58f, 1f);
 
-    /// <summary>One tilted slab per 32 m patch of ground.</summary>
-    public static void Terrain(SceneObject terrain, TestDriveLayout layout)
+    /// <summary>The ground as lit mesh tiles, coloured by height and steepness.</summary>
+    public static void Terrain(SceneObject terrain, TerrainCollider collider, TestDriveLayout layout)
     {
-        const int step = 4;
-        int n = TestDriveLayout.Samples;
-        float cell = TestDriveLayout.Cell;
-        for (int z = 0; z + step < n; z += step)
-        for (int x = 0; x + step < n; x += step)
+        float water = layout.WaterLevel;
+        var tiles = MeshBuilder.TerrainTiles(collider.SampleLocal, TestDriveLayout.Size, TestDriveLayout.Size, TestDriveLayout.Cell, 32,
+            (p, n) => p.Y < water + 0.8f ? new Color(0.45f, 0.4f, 0.3f) : n.Y < 0.93f ? new Color(0.42f, 0.45f, 0.3f) : new Color(0.3f, 0.52f, 0.24f));
+        var material = new Material("Grass", Color.White);
+        foreach (var mesh in tiles)
         {
-            float h00 = layout.Heights[z * n + x], h10 = layout.Heights[z * n + x + step];
-            float h01 = layout.Heights[(z + step) * n + x], h11 = layout.Heights[(z + step) * n + x + step];
-            float size = step * cell;
-            var normal = Vector3.Normalize(new Vector3(-((h10 + h11) - (h00 + h01)) / (2f * size), 1f, -((h01 + h11) - (h00 + h10)) / (2f * size)));
-            var patch = new SceneObject("Patch", terrain.Transform);
-            float centre = (h00 + h10 + h01 + h11) / 4f;
-            patch.Transform.LocalPosition = new Vector3((x + step / 2f) * cell, centre, (z + step / 2f) * cell) - normal * 0.6f;
-            patch.Transform.Rotation = FromTo(Vector3.UnitY, normal);
-            float shade = 0.45f + 0.1f * MathF.Sin(x * 0.7f + z * 1.3f);
-            bool wet = centre < layout.WaterLevel + 0.5f;
-            var color = wet ? new Vector4(0.45f, 0.4f, 0.3f, 1f) : new Vector4(0.3f, shade + 0.1f, 0.22f, 1f);
-            DebugShape.Add(patch, DebugShapeKind.Box, new Vector3(size * 1.02f, 1f, size * 1.02f), color);
+            var tile = new SceneObject("TerrainTile", terrain.Transform);
+            MeshRenderer.Add(tile, mesh, material);
         }
     }
 
@@ -65,20 +55,12 @@ internal static class TestDriveVisuals
         else { tris.Add(a); tris.Add(c); tris.Add(b); }
     }
 
-    public static void Road(SceneObject road, TestDriveLayout layout)
+    public static void Road(SceneObject road, Vector3[] vertices, int[] triangles)
     {
-        int n = layout.Road.Count;
-        for (int i = 0; i < n; i += 4)
-        {
-            var a = layout.Road[i];
-            var b = layout.Road[(i + 4) % n];
-            var part = new SceneObject("RoadPart", road.Transform);
-            var d = b - a;
-            float len = d.Length();
-            part.Transform.Position = (a + b) / 2f - Vector3.UnitY * 0.12f;
-            part.Transform.Rotation = Along(d);
-            DebugShape.Add(part, DebugShapeKind.Box, new Vector3(TestDriveLayout.RoadHalfWidth * 2f, 0.25f, len + 0.4f), Asphalt);
-        }
+        var mesh = new Mesh("Road") { Vertices = vertices.Select(v => v + Vector3.UnitY * 0.02f).ToArray(), Triangles = triangles };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        MeshRenderer.Add(road, mesh, new Material("Asphalt", new Color(Asphalt.X, Asphalt.Y, Asphalt.Z)));
     }
 
     /// <summary>Deck and rails that follow the road's bend across the valley, and piers down to the river bed.</summary>

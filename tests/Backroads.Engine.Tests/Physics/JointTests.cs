@@ -83,3 +83,31 @@ public class JointTests
         Assert.Equal(3, joint.ConstraintCount);
     }
 }
+
+public class JointDriveTests
+{
+    [Fact]
+    public void A_position_spring_on_a_free_axis_holds_the_load_at_its_stretch()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var (hookObj, hook) = PhysicsTestScene.Box("Hook", new Vector3(0, 10, 0));
+        hook.IsKinematic = true;
+        var (_, load) = PhysicsTestScene.Box("Load", new Vector3(0, 8, 0), mass: 50f);
+        var joint = hookObj.AddComponent<ConfigurableJoint>();
+        joint.ConnectedBody = load;
+        joint.Anchor = new Vector3(0, -2, 0);
+        joint.XMotion = joint.ZMotion = ConfigurableJointMotion.Locked;
+        joint.YMotion = ConfigurableJointMotion.Free;
+        joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = ConfigurableJointMotion.Locked;
+        joint.YDrive = new JointDrive(5000f, 600f, 1e6f);
+        host.StepSeconds(6f);
+        // m g / k below the rest point, and still over the hook.
+        float stretch = 8f - load.Position.Y;
+        Assert.InRange(stretch, 50f * 9.81f / 5000f * 0.8f, 50f * 9.81f / 5000f * 1.25f);
+        Assert.True(MathF.Abs(load.Position.X) < 0.01f && MathF.Abs(load.Position.Z) < 0.01f);
+        // With no drive force allowed, the free axis lets it drop.
+        joint.YDrive = new JointDrive(5000f, 600f, 0f);
+        host.StepSeconds(1f);
+        Assert.True(load.Position.Y < 6f);
+    }
+}

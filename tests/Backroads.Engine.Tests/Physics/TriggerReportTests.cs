@@ -131,3 +131,37 @@ internal sealed class Mover : Behaviour
         rb.MovePosition(rb.Position + new Vector3(0, Speed * Time.DeltaTime, 0));
     }
 }
+
+public class TriggerDeliveryTests
+{
+    [Fact]
+    public void Reports_reach_the_collider_objects_and_the_body_object_of_a_compound()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var zone = PhysicsTestScene.Zone("Zone", new Vector3(0, 0, 10), new Vector3(4, 4, 4));
+        var zoneLog = zone.AddComponent<ReportLog>();
+        var (truck, rb) = PhysicsTestScene.Box("Truck", Vector3.Zero, gravity: false);
+        rb.Drag = 0f;
+        var truckLog = truck.AddComponent<ReportLog>();
+        var tip = new SceneObject("Tip", truck.Transform);
+        tip.Transform.LocalPosition = new Vector3(1.5f, 0, 3);
+        var tipTrigger = tip.AddComponent<SphereCollider>();
+        tipTrigger.IsTrigger = true;
+        tipTrigger.Radius = 0.3f;
+        var tipLog = tip.AddComponent<ReportLog>();
+        var post = new SceneObject("Post");
+        post.Transform.Position = new Vector3(1.5f, 0, 6);
+        post.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+        host.Step();
+        rb.Velocity = new Vector3(0, 0, 2f);
+        host.StepSeconds(5f);
+        // The tip (a trigger on the truck) passes the static post and the zone; the truck box enters the zone.
+        Assert.Equal(1, tipLog.Count("TriggerEnter:Post"));
+        Assert.Equal(1, tipLog.Count("TriggerEnter:Zone"));
+        Assert.Equal(1, truckLog.Count("TriggerEnter:Post"));   // as the tip's body
+        // Once for its own box and once as the body of the tip: one report per collider pair.
+        Assert.Equal(2, truckLog.Count("TriggerEnter:Zone"));
+        Assert.Equal(1, zoneLog.Count("TriggerEnter:Tip"));
+        Assert.Equal(1, zoneLog.Count("TriggerEnter:Truck"));
+    }
+}

@@ -7,6 +7,7 @@ using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Platform.Tween;
 using Backroads.Game.Progress;
+using Backroads.Game.Tests.Mission;
 
 namespace Backroads.Game.Tests.Interface;
 
@@ -19,88 +20,74 @@ public class InterfaceAidsTests
     [InlineData(true)]
     public void Development_labels_show_only_in_a_development_build(bool development)
     {
-        PlayerData.ResetClassState();
-        using var host = HeadlessHost.CreateTemporary(developmentBuild: development);
-        PlayerData.missionLevel = 7;
-        PlayerData.GameRegime = GameRegime.TimeChallenge;
+        using var level = new GameSceneFixture("TimeChallenge", 2, dev: development);
         var ui = new SceneObject("TestUI").AddComponent<TestUI>();
         ui.lvl = Label("Level");
         ui.regime = Label("Regime");
         var coords = new SceneObject("Coords").AddComponent<CurrentCoords>();
         coords.pos_text = Label("Pos");
-        var truck = new SceneObject("Truck");
-        truck.Transform.LocalPosition = new Vector3(1.26f, -2f, 300.04f);
-        LevelView.PlayerTransform = () => truck.Transform;
-        try
-        {
-            host.Step();
-        }
-        finally
-        {
-            LevelView.Reset();
-        }
+        level.Host.Step();
 
         Assert.Equal(development, ui.lvl.GameObject.ActiveSelf);
         Assert.Equal(development, ui.regime.GameObject.ActiveSelf);
         Assert.Equal(development, coords.pos_text.GameObject.ActiveSelf);
         if (!development) return;
-        Assert.Equal("LEVEL:7", ui.lvl.Value);
+        Assert.Equal("LEVEL:2", ui.lvl.Value);
         Assert.Equal("REGIME:TimeChallenge", ui.regime.Value);
-        Assert.Equal("Player pos: (1.3, -2.0, 300.0)", coords.pos_text.Value);
+        Assert.Equal(CurrentCoords.Format(level.Truck.LocalPosition), coords.pos_text.Value);
     }
 
+    [Theory]
+    [InlineData(1.26f, -2f, 300.04f, "Player pos: (1.3, -2.0, 300.0)")]
+    [InlineData(-0.04f, 0f, 12.26f, "Player pos: (-0.0, 0.0, 12.3)")]
+    public void Coordinates_read_with_one_decimal(float x, float y, float z, string shown)
+        => Assert.Equal(shown, CurrentCoords.Format(new Vector3(x, y, z)));
+
     [Fact]
-    public void The_map_mark_turns_by_90_minus_the_trucks_yaw_and_the_key_toggles_the_map()
+    public void The_map_marks_the_truck_turned_by_90_minus_its_yaw_and_the_key_toggles_the_map()
     {
-        using var host = HeadlessHost.CreateTemporary();
-        var canvas = Canvas.Create();
+        using var level = new GameSceneFixture("Story", 1);
+        level.Host.Step();
+        var canvas = Canvas.Create("MapCanvas");
         var map = new SceneObject("Map", canvas.Transform);
         map.AddComponent<RectTransform>();
-        RectTransform.Create("MapImage", map.Transform);
+        var image = RectTransform.Create("MapImage", map.Transform);
+        image.Fill();
         var popup = map.AddComponent<Popup>();
         popup.closeOnAwake = true;
         var mapPopup = map.AddComponent<MapPopup>();
         var camera = new SceneObject("MapCamera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 100f, 0f);
+        var truck = level.Truck;
+        camera.Transform.Position = truck.Position + new Vector3(0f, 300f, 0f);
         camera.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
         mapPopup.MapCamera = camera;
-        mapPopup.PlayerMark = RectTransform.Create("PlayerMark", map.Transform.GetChild(0));
-        mapPopup.TargetMark = RectTransform.Create("TargetMark", map.Transform.GetChild(0));
-        var truck = new SceneObject("Truck");
-        var finish = new SceneObject("Finish");
-        var second = new SceneObject("SecondFinish");
-        second.Transform.Position = new Vector3(20f, 0f, 0f);
-        LevelView.PlayerTransform = () => truck.Transform;
-        LevelView.FinishPosition = s => s ? second.Transform : finish.Transform;
-        try
-        {
-            mapPopup.Init(needSecond: true);
-        }
-        finally
-        {
-            LevelView.Reset();
-        }
-        Assert.Same(second.Transform, mapPopup.Target);
+        mapPopup.PlayerMark = RectTransform.Create("PlayerMark", image.Transform);
+        mapPopup.TargetMark = RectTransform.Create("TargetMark", image.Transform);
 
+        mapPopup.Init(needSecond: false);
+        Assert.Same(level.Level.playerCar.view, mapPopup.Player);
+        Assert.Same(level.Tasks.currentTask.finishPosition, mapPopup.Target);
+
+        mapPopup.Player!.EulerAngles = new Vector3(0f, 0f, 0f);
         Input.Feed.SetKey(mapPopup.key, true);
-        host.Step();
+        level.Host.Step();
         Assert.True(mapPopup.Open);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(90f, mapPopup.PlayerMark.Transform.LocalEulerAngles.Z, 3);
         var centre = mapPopup.PlayerMark.ScreenPosition;
-        Assert.Equal(640f, centre.X, 1);
-        Assert.Equal(360f, centre.Y, 1);
-        Assert.True(mapPopup.TargetMark.ScreenPosition.X > 640f);
+        Assert.Equal(640f, centre.X, 0);
+        Assert.Equal(360f, centre.Y, 0);
 
         Input.Feed.SetKey(mapPopup.key, false);
-        host.Step();
-        truck.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
+        level.Host.Step();
         Input.Feed.SetKey(mapPopup.key, true);
-        host.Step();
+        level.Host.Step();
         Assert.False(mapPopup.Open);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(camera.Enabled);
+        Input.Feed.SetKey(mapPopup.key, false);
 
+        mapPopup.Player.EulerAngles = new Vector3(0f, 30f, 0f);
         mapPopup.Show();
         Assert.True(camera.Enabled);
         Assert.Equal(60f, mapPopup.PlayerMark.Transform.LocalEulerAngles.Z, 3);

@@ -3,6 +3,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Storage;
 using Backroads.Game.Interface;
 using Backroads.Game.Menu;
+using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
 
@@ -24,7 +25,7 @@ public class MenuFlowTests
                 player.Press("Buttons");
                 Assert.Equal(3, PlayerData.steeringType);
                 player.Press("Career");
-                Assert.True(player.Shown("Level [35]") || player.Find("Level [35]").ActiveSelf);
+                Assert.True(player.Find("Level [35]").ActiveSelf);
                 player.Press("Level [1]");
                 Assert.True(player.Shown("Buy"));
                 Assert.Equal("500", player.Caption("Buy"));
@@ -40,6 +41,13 @@ public class MenuFlowTests
                 var truck = player.Data.GetCurrentCar()!;
                 Assert.Equal(CarType.car0_Zil, truck.type);
                 Assert.True(truck.bought);
+
+                // The level starts the first career mission in the truck just bought.
+                player.Host.Step(2);
+                var level = GameManager.instance!;
+                Assert.Same(level.taskController.career[0], level.taskController.currentTask);
+                Assert.Equal(CarType.car0_Zil, level.playerCar.type);
+                Assert.True(level.playerCar.view.GameObject.ActiveInHierarchy);
             }
 
             // The next start of the application finds all of it saved and skips the steering choice.
@@ -97,9 +105,10 @@ public class MenuFlowTests
     public void Coming_back_from_a_level_opens_the_title_and_the_greeting_is_not_repeated()
     {
         using var player = new MenuPlayer();
-        var greeting = SceneObject.FindObjectOfType<GreetingPopup>()!;
+        var message = SceneObject.FindObjectOfType<ShowExactMessage>()!;
+        var greeting = message.GetComponent<Popup>()!;
         Assert.True(greeting.Open);
-        Assert.Equal(PlayerData.FirstStartGreeting, greeting.message!.Value);
+        Assert.Equal(PlayerData.FirstStartGreeting, message.GetNewText());
         Assert.Equal(0f, Time.TimeScale);
         player.Press("Start");
         Assert.False(greeting.Open);
@@ -109,7 +118,7 @@ public class MenuFlowTests
         player.Host.LoadScene("menu");
         player.Host.Step(2);
         Assert.True(player.Shown("Start"));
-        Assert.False(SceneObject.FindObjectOfType<GreetingPopup>()!.Open);
+        Assert.False(SceneObject.FindObjectOfType<ShowExactMessage>()!.GetComponent<Popup>()!.Open);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Single(SceneObject.FindObjectsOfType<PlayerData>());
     }
@@ -122,9 +131,10 @@ public class MenuFlowTests
         {
             using (var first = new MenuPlayer(folder: folder)) first.Press("Start");
             using var second = new MenuPlayer(folder: folder);
-            var greeting = SceneObject.FindObjectOfType<GreetingPopup>()!;
+            var message = SceneObject.FindObjectOfType<ShowExactMessage>()!;
+            var greeting = message.GetComponent<Popup>()!;
             Assert.True(greeting.Open);
-            Assert.Equal(PlayerData.BeginningGreeting, greeting.message!.Value);
+            Assert.Equal(PlayerData.BeginningGreeting, message.GetNewText());
             second.Press("OK");
             Assert.False(greeting.Open);
             Assert.Equal(1f, Time.TimeScale);
@@ -177,4 +187,29 @@ public class MenuFlowTests
         player.Press("Back");
         Assert.True(player.Shown("Start"));
     }
+
+    [Fact]
+    public void The_levels_menu_button_comes_back_to_the_title_with_the_gold_and_no_second_steering_choice()
+    {
+        using var player = new MenuPlayer();
+        player.Press("Start", "Buttons", "Career", "Level [1]", "Buy", "Buy");
+        player.Host.Step(5);
+        Assert.Equal(MenuScene.GameScene, SceneManager.ActiveSceneName);
+
+        player.Press(FirstShown(player, "Pause", "PauseButton"));
+        player.Press(FirstShown(player, "Menu", "PauseMenuButton"));
+        player.Host.Step(2);
+
+        Assert.Equal("menu", SceneManager.ActiveSceneName);
+        Assert.True(player.Shown("Start"));
+        Assert.Equal("0", player.On<Engine.UI.Text>("Amount").Value);
+        player.Press("Start");
+        Assert.True(player.Shown("Career"));
+        player.Press("Career", "Level [1]");
+        Assert.Equal("GO", player.Caption("Buy"));
+    }
+
+    // The level's buttons, by the names it gives them.
+    private static string FirstShown(MenuPlayer player, params string[] names)
+        => names.FirstOrDefault(player.Shown) ?? throw new InvalidOperationException("none of " + string.Join(", ", names) + " is shown");
 }

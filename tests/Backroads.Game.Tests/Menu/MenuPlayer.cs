@@ -22,8 +22,6 @@ internal sealed class MenuPlayer : IDisposable
     static MenuPlayer()
     {
         GameSetup.Configure();
-        // Until the level is here, a stand-in game scene that only holds its name.
-        if (!SceneManager.Exists(MenuScene.GameScene)) SceneManager.Register(MenuScene.GameScene, () => new SceneObject("Level"));
     }
 
     /// <summary>A fresh application start; <paramref name="folder"/> continues an earlier run's data.</summary>
@@ -32,6 +30,8 @@ internal sealed class MenuPlayer : IDisposable
         _ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "backroads-menu-" + Guid.NewGuid().ToString("N"));
         PlayerData.ResetClassState();
+        LaunchSettings.Reset();
+        InterfaceServices.Install();
         Host = new HeadlessHost(new RuntimeOptions { DataFolder = Folder, DevelopmentBuild = development });
         Host.LoadScene("menu");
         Host.Step(2);
@@ -52,6 +52,19 @@ internal sealed class MenuPlayer : IDisposable
         Host.Step();
         Input.Feed.SetPointer(point, false);
         Host.Step();
+    }
+
+    /// <summary>Scrolls the level grid until the mission's tile is on screen, then presses it.</summary>
+    public void PressLevel(int mission)
+    {
+        string name = $"Level [{mission}]";
+        var bar = On<Scrollbar>("Scrollbar");
+        for (int step = 0; step <= 20 && !Shown(name); step++)
+        {
+            bar.Value = step / 20f;
+            Host.Step();
+        }
+        Press(name);
     }
 
     public void Press(params string[] names)
@@ -92,6 +105,7 @@ internal sealed class MenuPlayer : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Game.Mission.LevelServices.Reset();
         if (!_ownsFolder) return;
         try
         {

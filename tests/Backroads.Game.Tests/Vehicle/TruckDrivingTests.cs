@@ -44,7 +44,7 @@ public class TruckDrivingTests
         for (int i = 0; i < 60 * 10; i++)
         {
             host.Step();
-            sawShift |= truck.gearChangeInProgress;
+            sawShift |= truck.changingGear;
             gear = Math.Max(gear, truck.currentGear);
         }
         float at10 = truck.speed;
@@ -150,9 +150,36 @@ public class TruckDrivingTests
         Assert.True(MathF.Abs(truck.speed) < 1f);
         truck.ToggleReverse();
         Assert.True(truck.reverseGear);
-        Assert.True(truck.gearChangeInProgress);
+        Assert.True(truck.changingGear);
         truck.SetDriverInput(1f, 0f, false);
         host.StepSeconds(3f);
         Assert.True(truck.speed < -2f);
+    }
+}
+
+public class TruckFreezeTests
+{
+    [Fact]
+    public void A_truck_frozen_kinematic_and_freed_again_settles_without_a_jump()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        VehicleTestScene.Flat();
+        var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
+        host.StepSeconds(3f);
+        var rest = truck.Transform.Position;
+        truck.Body!.IsKinematic = true;
+        host.StepSeconds(0.5f);
+        var frozen = truck.Transform.Position;
+        host.StepSeconds(2f);
+        Assert.Equal(frozen, truck.Transform.Position);
+        truck.Body.IsKinematic = false;
+        float maxRise = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            maxRise = MathF.Max(maxRise, truck.Transform.Position.Y - rest.Y);
+        }
+        Assert.True(maxRise < 0.02f, $"rose {maxRise}");
+        Assert.True(Vector3.Distance(rest, truck.Transform.Position) < 0.02f);
     }
 }

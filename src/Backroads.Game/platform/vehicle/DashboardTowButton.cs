@@ -22,8 +22,8 @@ public sealed class DashboardTowButton : Behaviour
     public void Press()
     {
         if (vehicleController is null) return;
-        vehicleController.towMode = !vehicleController.towMode;
-        if (!vehicleController.towMode && vehicleController.towCoupled) Decouple();
+        vehicleController.towOn = !vehicleController.towOn;
+        if (!vehicleController.towOn && vehicleController.towCoupled) Decouple();
     }
 
     public void Decouple()

@@ -20,11 +20,4 @@ public static class VehicleAxes
     public const string Reverse = "Reverse";
     public const string GearUp = "GearUp";
     public const string GearDown = "GearDown";
-
-    // Fed by the window host from the first gamepad.
-    public const string GamepadSteer = "GamepadSteer";
-    public const string GamepadThrottle = "GamepadThrottle";
-    public const string GamepadBrake = "GamepadBrake";
-    public const string GamepadHandbrake = "GamepadHandbrake";
-    public const string GamepadReverse = "GamepadReverse";
 }

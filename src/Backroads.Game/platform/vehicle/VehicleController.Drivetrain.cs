@@ -12,12 +12,12 @@ public sealed partial class VehicleController
     {
         int top = Math.Max(0, gearRatios.Length - 1);
         currentGear = Math.Clamp(currentGear, 0, top);
-        if (gearChangeInProgress)
+        if (changingGear)
         {
             _shiftTimer -= dt;
             if (_shiftTimer <= 0f)
             {
-                gearChangeInProgress = false;
+                changingGear = false;
                 currentGear = _pendingGear;
                 _sinceShift = 0f;
             }
@@ -26,7 +26,8 @@ public sealed partial class VehicleController
         if (!automaticGear) return;
 
         // Automatic: hold the brake at a standstill to select reverse; press the throttle to leave it.
-        bool standing = MathF.Abs(speed) < 2f;
+        // Not with the hand brake on: holding both is parking, not asking for reverse.
+        bool standing = MathF.Abs(speed) < 2f && handbrake < 0.5f;
         if (standing && !reverseGear && _vertical < -0.2f)
         {
             _reverseHold += dt;
@@ -40,7 +41,7 @@ public sealed partial class VehicleController
         else _reverseHold = 0f;
 
         // A second between changes, so that a shift is not undone while the clutch takes up.
-        if (reverseGear || gearChangeInProgress || _sinceShift < 1f) return;
+        if (reverseGear || changingGear || _sinceShift < 1f) return;
         if (engineRpm > shiftUpRpm && currentGear < top && throttle > 0.05f) BeginShift(currentGear + 1);
         else if (engineRpm < shiftDownRpm && currentGear > 0) BeginShift(currentGear - 1);
     }
@@ -74,7 +75,7 @@ public sealed partial class VehicleController
     float EngineTorqueAtWheels(float dt)
     {
         // During a change the engine falls or rises towards the gear being selected.
-        int gear = gearChangeInProgress ? _pendingGear : currentGear;
+        int gear = changingGear ? _pendingGear : currentGear;
         float ratio = reverseGear ? reverseRatio : (gearRatios.Length > 0 ? gearRatios[Math.Clamp(gear, 0, gearRatios.Length - 1)] : 1f);
         float total = MathF.Abs(ratio * finalDrive);
         float wheelRpm = 0f;
@@ -93,7 +94,7 @@ public sealed partial class VehicleController
         engineRpm += (MathF.Min(target, maxRpm * 1.05f) - engineRpm) * (1f - MathF.Exp(-12f * dt));
         if (!float.IsFinite(engineRpm)) engineRpm = idleRpm;
 
-        if (gearChangeInProgress || throttle <= 0f || engineRpm >= maxRpm) return 0f;
+        if (changingGear || throttle <= 0f || engineRpm >= maxRpm) return 0f;
         float torque = MathF.Max(0f, engineTorque) * TorqueCurve(engineRpm / maxRpm) * throttle;
         float limit = MathF.Max(1f, topSpeed);
         float s = MathF.Abs(speed);
@@ -105,6 +106,7 @@ public sealed partial class VehicleController
 
     void ApplyDrive(float total)
     {
+        if (differentialLock != _lockApplied) ApplyLock();
         int driven = 0, grounded = 0;
         foreach (var w in wheels)
         {
@@ -133,6 +135,18 @@ public sealed partial class VehicleController
                 else if (partner is not null && Spinning(partner) != Spinning(w)) share *= 0.5f;
             }
             wc.MotorTorque = share;
+        }
+    }
+
+    void ApplyLock()
+    {
+        _lockApplied = differentialLock;
+        foreach (var w in wheels)
+        {
+            if (!w.drive || w.wheelCollider is null || w.side > 0) continue;
+            var partner = Partner(w);
+            if (partner is null) continue;
+            w.wheelCollider.SetLockedPartner(differentialLock ? partner.wheelCollider : null);
         }
     }
 

@@ -33,9 +33,9 @@ public sealed partial class VehicleController : Behaviour
     public int currentGear;
     public bool reverseGear;
     /// <summary>True during the short pause of a gear change (no drive then).</summary>
-    public bool gearChangeInProgress;
+    public bool changingGear;
     /// <summary>The towing hook is out (the dashboard tow button).</summary>
-    public bool towMode;
+    public bool towOn;
     public bool towCoupled;
     public bool headlightsOn;
 
@@ -75,6 +75,7 @@ public sealed partial class VehicleController : Behaviour
     Rigidbody? _body;
     float _vertical, _horizontal, _handbrakeInput;
     bool _externalInput;
+    bool _lockApplied;
     float _shiftTimer, _sinceShift = 10f;
     int _pendingGear;
     float _reverseHold;
@@ -151,10 +152,10 @@ public sealed partial class VehicleController : Behaviour
             else if (accelerometerSteering && EngineInput.HasAxis(VehicleAxes.Tilt) && MathF.Abs(EngineInput.GetAxis(VehicleAxes.Tilt)) > 0.01f)
                 h = EngineInput.GetAxis(VehicleAxes.Tilt);
             _horizontal = Sanitise(h);
-            _handbrakeInput = EngineInput.GetAxis(VehicleAxes.Handbrake) > 0.5f ? 1f : 0f;
-            bool rev = EngineInput.GetAxis(VehicleAxes.Reverse) > 0.5f;
-            bool up = EngineInput.GetAxis(VehicleAxes.GearUp) > 0.5f;
-            bool down = EngineInput.GetAxis(VehicleAxes.GearDown) > 0.5f;
+            _handbrakeInput = VehicleInput.Held(VehicleAxes.Handbrake) ? 1f : 0f;
+            bool rev = VehicleInput.Held(VehicleAxes.Reverse);
+            bool up = VehicleInput.Held(VehicleAxes.GearUp);
+            bool down = VehicleInput.Held(VehicleAxes.GearDown);
             if (!automaticGear)
             {
                 if (rev && !_reverseButton) ToggleReverse();
@@ -182,20 +183,20 @@ public sealed partial class VehicleController : Behaviour
 
     public void ShiftUp()
     {
-        if (reverseGear || gearChangeInProgress || currentGear >= gearRatios.Length - 1) return;
+        if (reverseGear || changingGear || currentGear >= gearRatios.Length - 1) return;
         BeginShift(currentGear + 1);
     }
 
     public void ShiftDown()
     {
-        if (reverseGear || gearChangeInProgress || currentGear <= 0) return;
+        if (reverseGear || changingGear || currentGear <= 0) return;
         BeginShift(currentGear - 1);
     }
 
     void BeginShift(int gear)
     {
         _pendingGear = Math.Clamp(gear, 0, Math.Max(0, gearRatios.Length - 1));
-        gearChangeInProgress = true;
+        changingGear = true;
         _shiftTimer = gearShiftTime;
     }
 }

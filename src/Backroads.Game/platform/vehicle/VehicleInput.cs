@@ -1,47 +1,41 @@
 using Backroads.Engine.Core;
-using K = Backroads.Engine.Input.Key;
+using Backroads.Engine.Input;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Platform.Vehicle;
 
 /// <summary>
-/// Turns the keyboard (W/S or arrows, A/D, space hand brake, R reverse, Q/E gears) and the gamepad into the
-/// named vehicle axes. An axis is written only when the device's value changes, so on-screen controls and
-/// scripts that set the same axes are not overwritten by an idle keyboard.
+/// Binds the keyboard (W/S or arrows, A/D, space hand brake, R reverse, Q/E gears) and the gamepad (left stick,
+/// south button hand brake, west button reverse, shoulders for gears) to the named vehicle axes. On-screen
+/// controls set the same axes; the engine adds the two.
 /// </summary>
 [ExecutionOrder(-200)]
 public sealed class VehicleInput : Behaviour
 {
-    static readonly string[] Names =
+    protected override void Awake() => BindDefaults();
+
+    /// <summary>Idempotent: keys are replaced, gamepad axes added once.</summary>
+    public static void BindDefaults()
     {
-        VehicleAxes.Vertical, VehicleAxes.Horizontal, VehicleAxes.Handbrake, VehicleAxes.Reverse, VehicleAxes.GearUp, VehicleAxes.GearDown,
-    };
-
-    readonly float[] _last = new float[6];
-
-    protected override void Update() => Sample();
-
-    protected override void FixedUpdate() => Sample();
-
-    void Sample()
-    {
-        float vertical = Held(K.W, K.Up) - Held(K.S, K.Down)
-                         + EngineInput.GetAxis(VehicleAxes.GamepadThrottle) - EngineInput.GetAxis(VehicleAxes.GamepadBrake);
-        float horizontal = Held(K.D, K.Right) - Held(K.A, K.Left) + EngineInput.GetAxis(VehicleAxes.GamepadSteer);
-        Write(0, Math.Clamp(vertical, -1f, 1f));
-        Write(1, Math.Clamp(horizontal, -1f, 1f));
-        Write(2, MathF.Max(Held(K.Space, K.None), EngineInput.GetAxis(VehicleAxes.GamepadHandbrake)));
-        Write(3, MathF.Max(Held(K.R, K.None), EngineInput.GetAxis(VehicleAxes.GamepadReverse)));
-        Write(4, Held(K.E, K.None));
-        Write(5, Held(K.Q, K.None));
+        EngineInput.Bind(VehicleAxes.Vertical).ClearKeys().AddKeys(Key.W, Key.S).AddKeys(Key.Up, Key.Down).AddGamepad(GamepadAxis.LeftY, invert: true);
+        EngineInput.Bind(VehicleAxes.Horizontal).ClearKeys().AddKeys(Key.D, Key.A).AddKeys(Key.Right, Key.Left).AddGamepad(GamepadAxis.LeftX);
+        EngineInput.Bind(VehicleAxes.Handbrake).ClearKeys().AddKeys(Key.Space, Key.None);
+        EngineInput.Bind(VehicleAxes.Reverse).ClearKeys().AddKeys(Key.R, Key.None);
+        EngineInput.Bind(VehicleAxes.GearUp).ClearKeys().AddKeys(Key.E, Key.None);
+        EngineInput.Bind(VehicleAxes.GearDown).ClearKeys().AddKeys(Key.Q, Key.None);
     }
 
-    void Write(int index, float value)
+    /// <summary>A driving button: its axis, or its gamepad button.</summary>
+    public static bool Held(string axis)
     {
-        if (value == _last[index]) return;
-        _last[index] = value;
-        EngineInput.SetAxis(Names[index], value);
+        if (EngineInput.GetAxis(axis) > 0.5f) return true;
+        return axis switch
+        {
+            VehicleAxes.Handbrake => EngineInput.GetGamepadButton(GamepadButton.South),
+            VehicleAxes.Reverse => EngineInput.GetGamepadButton(GamepadButton.West),
+            VehicleAxes.GearUp => EngineInput.GetGamepadButton(GamepadButton.RightShoulder),
+            VehicleAxes.GearDown => EngineInput.GetGamepadButton(GamepadButton.LeftShoulder),
+            _ => false,
+        };
     }
-
-    static float Held(K a, K b) => EngineInput.GetKey(a) || (b != K.None && EngineInput.GetKey(b)) ? 1f : 0f;
 }

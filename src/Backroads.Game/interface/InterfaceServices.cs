@@ -1,0 +1,117 @@
+using System.Numerics;
+using Backroads.Engine.Audio;
+using Backroads.Engine.Core;
+using Backroads.Engine.Rendering;
+using Backroads.Game.Mission;
+using Backroads.Game.Traffic;
+
+namespace Backroads.Game.Interface;
+
+/// <summary>
+/// Connects the level's calls for sounds, the object pool, floating messages and the map to this package. A level
+/// scene without a sound manager or a pool gets one made from the synthesised clips and a floating-text template.
+/// </summary>
+public static class InterfaceServices
+{
+    public static void Install()
+    {
+        LevelServices.PlaySound = PlaySound;
+        LevelServices.PoolInit = InitPool;
+        LevelServices.PoolPop = Pop;
+        LevelServices.MapInit = InitMap;
+        LevelServices.ShowInGamePopup = ShowInGamePopup;
+    }
+
+    private static void PlaySound(string name)
+    {
+        var manager = AudioManager.instance;
+        if (manager == null || manager.IsDestroyed) manager = CreateAudioManager(null);
+        manager.PlaySound(name);
+    }
+
+    // The level's first call when it is created: its pool, and the sound manager its equipment calls from the start.
+    private static void InitPool()
+    {
+        var pool = SceneObject.FindObjectOfType<ObjectPull>(true) ?? CreatePool(null);
+        pool.Init();
+        if (SceneObject.FindObjectOfType<AudioManager>(true) == null) CreateAudioManager(null);
+    }
+
+    private static SceneObject? Pop(string key)
+    {
+        var pool = ObjectPull.Instance;
+        if (pool == null || pool.IsDestroyed)
+        {
+            InitPool();
+            pool = ObjectPull.Instance!;
+        }
+        return pool.Pop(key);
+    }
+
+    private static void InitMap(bool needSecond) => SceneObject.FindObjectOfType<MapPopup>(true)?.Init(needSecond);
+
+    private static void ShowInGamePopup(SceneObject obj, Vector3 point, Vector4 colour, string text, float ttl)
+    {
+        var popup = obj.GetComponent<InGamePopup>();
+        if (popup == null)
+        {
+            Log.Error("'{0}' from the pool is not a floating text", obj.Name);
+            return;
+        }
+        popup.Show(point, new Color(colour.X, colour.Y, colour.Z, colour.W), text, ttl);
+    }
+
+    /// <summary>A sound manager playing the synthesised clips, with its saw and falling-log sources.</summary>
+    public static AudioManager CreateAudioManager(Transform? parent)
+    {
+        var obj = new SceneObject("AudioManager", parent);
+        var manager = obj.AddComponent<AudioManager>();
+        manager.source = obj.AddComponent<AudioSource>();
+        var clips = new List<AudioClip>(SynthesizedClips.Names.Length);
+        foreach (var name in SynthesizedClips.Names)
+        {
+            var clip = SynthesizedClips.Get(name);
+            if (clip != null) clips.Add(clip);
+        }
+        manager.clips = clips.ToArray();
+        manager.sawSource = Source(obj, "Saw", "saw", loop: true);
+        manager.logFallSource = Source(obj, "LogFall", "logFall", loop: false);
+        manager.Register();
+        return manager;
+    }
+
+    private static AudioSource Source(SceneObject parent, string name, string clip, bool loop)
+    {
+        var source = new SceneObject(name, parent.Transform).AddComponent<AudioSource>();
+        source.Clip = SynthesizedClips.Get(clip);
+        source.Loop = loop;
+        return source;
+    }
+
+    /// <summary>An object pool with the "Popup" group of floating texts (a template and two ready copies).</summary>
+    public static ObjectPull CreatePool(Transform? parent)
+    {
+        var root = new SceneObject("ObjectPull", parent);
+        var pool = root.AddComponent<ObjectPull>();
+        var group = new SceneObject(InGamePopup.PoolKey, root.Transform);
+        var template = FloatingText(group.Transform, "FloatingText");
+        for (int i = 0; i < 2; i++) SceneObject.Instantiate(template, group.Transform).Name = "FloatingText";
+        return pool;
+    }
+
+    private static SceneObject FloatingText(Transform parent, string name)
+    {
+        var obj = new SceneObject(name, parent);
+        var text = obj.AddComponent<TextMesh>();
+        text.FontSize = 40;
+        text.CharacterSize = 0.12f;
+        text.Color = Color.White;
+        var popup = obj.AddComponent<InGamePopup>();
+        popup.text = text;
+        popup.TTL = 2f;
+        popup.speed = 1f;
+        popup.fade_time = 1f;
+        obj.SetActive(false);
+        return obj;
+    }
+}

@@ -1,0 +1,25 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.UI;
+
+namespace Backroads.Game.Menu;
+
+/// <summary>Names the truck the garage shows.</summary>
+public class GarageTruckName : Behaviour
+{
+    public static readonly string[] Names =
+        ["ZIL Workhorse", "Timberline", "Tow Master", "Crane Loader", "Quarry Dumper", "Milk Tanker", "Big Hauler", "Night Rider"];
+
+    public GarageMenu? garage;
+    public Text? label;
+
+    private int _shown = -1;
+
+    protected override void OnEnable() => _shown = -1;
+
+    protected override void LateUpdate()
+    {
+        if (garage == null || label == null || garage.numberCar == _shown) return;
+        _shown = garage.numberCar;
+        label.Value = _shown >= 0 && _shown < Names.Length ? Names[_shown] : "";
+    }
+}

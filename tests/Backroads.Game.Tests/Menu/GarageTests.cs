@@ -1,0 +1,217 @@
+using Backroads.Engine.Rendering;
+using Backroads.Engine.Storage;
+using Backroads.Engine.UI;
+using Backroads.Game.Menu;
+using Backroads.Game.Progress;
+using Backroads.Game.Scenes;
+
+namespace Backroads.Game.Tests.Menu;
+
+public class GarageTests
+{
+    /// <summary>A first run, through the steering choice and the regime, into the garage for mission 1.</summary>
+    private static MenuPlayer OpenGarage(string regime, bool development = false)
+    {
+        var player = new MenuPlayer(development);
+        player.Press("Start", "Buttons", regime, "Level [1]");
+        return player;
+    }
+
+    private static Color BuyColour(MenuPlayer player)
+        => player.Find("Buy").Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color;
+
+    private static int ShownModel(MenuPlayer player)
+    {
+        var models = player.Garage.CarList;
+        int shown = -1;
+        for (int i = 0; i < models.Count; i++)
+        {
+            if (!models[i].ActiveSelf) continue;
+            Assert.Equal(-1, shown);
+            shown = i;
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void A_first_career_run_buys_the_first_truck_for_all_its_gold_and_the_next_one_shows_red()
+    {
+        using var player = OpenGarage("Career");
+        Assert.Equal("500", player.Caption("Buy"));
+        Assert.Equal(Color.White, BuyColour(player));
+        Assert.True(player.Find("Buy").Transform.Find("Coin")!.GameObject.ActiveSelf);
+        Assert.False(player.Button("Upgrade").Interactable);
+        Assert.True(player.Shown("Left") && player.Shown("Right"));
+        Assert.False(player.Button("Left").Interactable);
+
+        player.Press("Buy");
+        Assert.Equal(0, PlayerData.Gold);
+        Assert.True(player.Car(CarType.car0_Zil).bought);
+        Assert.Equal("GO", player.Caption("Buy"));
+        Assert.True(player.Button("Upgrade").Interactable);
+        Assert.Equal(0, Prefs.GetInt(PlayerData.GoldKey, -1)); // saved at once
+
+        player.Press("Right");
+        Assert.Equal(1, ShownModel(player));
+        Assert.Equal("800", player.Caption("Buy"));
+        Assert.Equal(Color.Red, BuyColour(player));
+        Assert.False(player.Button("Upgrade").Interactable);
+
+        // Too little gold: pressing does nothing.
+        player.Press("Buy");
+        Assert.False(player.Car(CarType.car1).bought);
+        Assert.Equal(0, PlayerData.Gold);
+        Assert.Equal("GO", CaptionAfterBack(player));
+    }
+
+    // Back to the first truck, which is bought.
+    private static string CaptionAfterBack(MenuPlayer player)
+    {
+        player.Press("Left");
+        return player.Caption("Buy");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(18)]
+    public void Story_shows_the_missions_truck_with_go_whether_bought_or_not(int mission)
+    {
+        using var player = new MenuPlayer();
+        PlayerData.highestLevelStory = 20;
+        player.Press("Start", "Buttons", "Story");
+        player.PressLevel(mission);
+
+        var truck = StoryTruckTable.Load()[mission - 1];
+        Assert.Equal(truck, player.Menu.carType);
+        Assert.Equal((int)truck, ShownModel(player));
+        Assert.False(player.Car(truck).bought);
+        Assert.Equal("GO", player.Caption("Buy"));
+        Assert.Equal(Color.White, BuyColour(player));
+        Assert.True(player.Button("Upgrade").Interactable);
+        Assert.False(player.Shown("Left") || player.Shown("Right"));
+        Assert.True(player.Shown("Info"));
+    }
+
+    [Fact]
+    public void The_engine_goes_from_9_to_10_for_900_and_then_has_no_button_and_shows_1000()
+    {
+        using var player = OpenGarage("Career");
+        player.Press("Buy");
+        player.Car(CarType.car0_Zil).engineUpgradeCareer = 9;
+        PlayerData.Gold = 1000;
+        player.Press("Upgrade");
+        Assert.Equal("900", player.Caption("EngineUpgrade"));
+        Assert.Equal("LEVEL 9", player.On<Text>("EngineLevel").Value);
+
+        player.Press("EngineUpgrade");
+
+        Assert.Equal(100, PlayerData.Gold);
+        Assert.Equal(10, player.Car(CarType.car0_Zil).engineUpgradeCareer);
+        Assert.Equal("LEVEL 10", player.On<Text>("EngineLevel").Value);
+        Assert.False(player.Shown("EngineUpgrade"));
+        Assert.Equal("1000", player.Caption("EngineUpgrade"));
+        Assert.Equal("100", FindMoney(player));
+        Assert.Equal(100, Prefs.GetInt(PlayerData.GoldKey, -1));
+
+        // The top level cannot be bought past, even by a stray call.
+        PlayerData.Gold = 5000;
+        player.On<UpgradeController>("UpgradePanel").UpgradeEngine();
+        Assert.Equal(10, player.Car(CarType.car0_Zil).engineUpgradeCareer);
+        Assert.Equal(5000, PlayerData.Gold);
+    }
+
+    private static string FindMoney(MenuPlayer player) => player.On<UpgradeController>("UpgradePanel").moneyText!.Value;
+
+    [Fact]
+    public void An_upgrade_without_the_gold_changes_nothing()
+    {
+        using var player = OpenGarage("Career");
+        player.Press("Buy", "Upgrade");
+        player.Press("BrakeUpgrade");
+        Assert.Equal(1, player.Car(CarType.car0_Zil).brakeUpgradeCareer);
+        Assert.Equal(0, PlayerData.Gold);
+    }
+
+    [Fact]
+    public void Reopening_the_garage_keeps_the_last_truck_selected()
+    {
+        using var player = OpenGarage("Career");
+        PlayerData.Gold = 10000;
+        for (int i = 0; i < 7; i++) player.Press("Right");
+        Assert.Equal(7, ShownModel(player));
+        Assert.False(player.Button("Right").Interactable);
+        player.Press("Back", "Level [1]");
+        Assert.Equal(7, player.Garage.numberCar);
+        Assert.Equal(7, ShownModel(player));
+        Assert.Equal("2650", player.Caption("Buy"));
+
+        // And after a level, in a menu built afresh.
+        player.Press("Buy", "Buy");
+        Assert.Equal(7, PlayerData.currentCar);
+        player.Host.LoadScene("menu");
+        player.Host.Step(2);
+        player.Press("Start", "Career", "Level [1]");
+        Assert.Equal(7, ShownModel(player));
+        Assert.Equal("GO", player.Caption("Buy"));
+    }
+
+    [Fact]
+    public void A_story_upgrade_leaves_the_career_levels_of_the_same_truck_alone()
+    {
+        using var player = new MenuPlayer();
+        player.Press("Start", "Buttons", "Story", "Level [1]", "Upgrade");
+        Assert.True(player.Shown("Go"));
+        player.Press("EngineUpgrade", "SteerUpgrade");
+        var zil = player.Car(CarType.car0_Zil);
+        Assert.Equal(2, zil.engineUpgradeStory);
+        Assert.Equal(2, zil.steerUpgradeStory);
+        Assert.Equal(1, zil.engineUpgradeCareer);
+        Assert.Equal(1, zil.steerUpgradeCareer);
+        Assert.Equal(300, PlayerData.Gold);
+
+        // The workshop's GO starts the story mission.
+        player.Press("Go");
+        Assert.Equal(MenuScene.GameScene, Engine.Core.SceneManager.ActiveSceneName);
+        Assert.Equal(1, PlayerData.missionLevel);
+    }
+
+    [Fact]
+    public void The_figures_grow_ten_percent_of_the_base_a_level()
+    {
+        using var player = OpenGarage("Career");
+        Assert.Equal(123, player.Garage.GetValue(95f, 4, 10f));
+        Assert.Equal(95, player.Garage.GetValue(95f, 1, 10f));
+        player.Press("Buy");
+        player.Car(CarType.car0_Zil).engineUpgradeCareer = 4;
+        player.Garage.ShowSelectCar();
+        Assert.Equal($"ENGINE: {MenuScene.EngineFigures[0] * 13 / 10}", player.On<Text>("Engine").Value);
+        Assert.Equal($"BREAKS: {MenuScene.BrakeFigures[0]}", player.On<Text>("Breaks").Value);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_cheat_button_is_there_only_in_a_development_build(bool development, bool shown)
+    {
+        using var player = OpenGarage("Career", development);
+        Assert.Equal(shown, player.Shown("Cheat"));
+        if (!development) return;
+        player.Press("Cheat");
+        Assert.Equal(10500, PlayerData.Gold);
+        Assert.Equal("10500", player.Garage.MoneyText!.Value);
+    }
+
+    [Fact]
+    public void The_garage_camera_replaces_the_menu_camera_while_the_garage_is_open()
+    {
+        using var player = OpenGarage("Career");
+        Assert.True(player.Garage.CameraObject!.ActiveSelf);
+        Assert.False(player.Garage.MainCamera!.ActiveSelf);
+        Assert.False(player.Garage.bg!.ActiveSelf);
+        player.Press("Back");
+        Assert.False(player.Garage.CameraObject.ActiveSelf);
+        Assert.True(player.Garage.MainCamera.ActiveSelf);
+        Assert.True(player.Garage.bg.ActiveSelf);
+    }
+}
