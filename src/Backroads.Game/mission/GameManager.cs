@@ -76,8 +76,6 @@ public partial class GameManager : Behaviour
     protected override void Awake()
     {
         instance = this;
-        LevelView.PlayerTransform = () => playerTransform;
-        LevelView.FinishPosition = second => second ? taskController.currentTask.secondFinishPosition : taskController.currentTask.finishPosition;
         if (pull != null) pull.Init();
         else Log.Error("GameManager: no object pool in the scene");
         taskController.Init();

@@ -16,7 +16,7 @@ public sealed class GameFollow : Behaviour
 
     protected override void LateUpdate()
     {
-        if (followPlayer) target = Interface.LevelView.PlayerTransform();
+        if (followPlayer) target = Mission.GameManager.instance?.playerTransform;
         if (target == null || target.IsDestroyed) return;
         var position = local ? target.TransformPoint(offset) : target.Position + offset;
         Transform.Position = position;

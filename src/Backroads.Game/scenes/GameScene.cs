@@ -50,7 +50,7 @@ public sealed class GameScene : ISceneBuilder
         chase.height = 7f;
         camera.Transform.Position = Parking + new Vector3(0f, 10f, -20f);
 
-        BuildSounds();
+        InterfaceServices.CreateAudioManager(null);
         var world = GameWorld.Build(map);
         var cars = GameTrucks.Build(Parking);
         var ui = GameInterface.Build();
@@ -84,7 +84,7 @@ public sealed class GameScene : ISceneBuilder
         var level = levelObject.AddComponent<GameManager>();
         level.loading = ui.Loading;
         level.map = ui.Map;
-        level.pull = BuildPool();
+        level.pull = InterfaceServices.CreatePool(null);
         level.showExactMessage = ui.Message;
         level.navigationController = world.Navigation;
         level.winMenu = ui.WinScreen;
@@ -123,31 +123,6 @@ public sealed class GameScene : ISceneBuilder
         camera.TargetTexture = new RenderTexture(Screen.Width, Screen.Height, "Map");
         camera.Enabled = false;
         return camera;
-    }
-
-    /// <summary>The object pool with its one group the level takes from: the floating "Popup" texts.</summary>
-    private static ObjectPull BuildPool()
-    {
-        var pool = new SceneObject("ObjectPull");
-        var group = new SceneObject(InGamePopup.PoolKey, pool.Transform);
-        var template = new SceneObject("PopupTemplate", group.Transform);
-        var text = new SceneObject("Text", template.Transform).AddComponent<TextMesh>();
-        text.CharacterSize = 0.6f;
-        template.AddComponent<InGamePopup>().text = text;
-        template.SetActive(false);
-        return pool.AddComponent<ObjectPull>();
-    }
-
-    private static void BuildSounds()
-    {
-        var manager = new SceneObject("AudioManager").AddComponent<AudioManager>();
-        manager.source = manager.GameObject.AddComponent<AudioSource>();
-        var clips = new List<AudioClip>();
-        foreach (var name in SynthesizedClips.Names)
-        {
-            if (SynthesizedClips.Get(name) is { } clip) clips.Add(clip);
-        }
-        manager.clips = clips.ToArray();
     }
 
     private static MissionTask[] Tasks(IReadOnlyList<MissionRecord> records, GameWorld world)
