@@ -2,6 +2,7 @@ using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.Storage;
+using Backroads.Game.Platform.Vehicle;
 
 namespace Backroads.Game.Menu;
 
@@ -98,10 +99,14 @@ public static class GameOptions
         ApplyWindow?.Invoke(Fullscreen, WindowWidth, WindowHeight);
     }
 
-    /// <summary>The bound keys drive "Vertical" and "Horizontal"; the arrow keys always do too.</summary>
+    /// <summary>Hands the driving keys and the steering sensitivity to the trucks' input.</summary>
     public static void ApplyKeys()
     {
-        Input.Bind("Vertical").ClearKeys().AddKeys(KeyFor(DrivingAction.Accelerate), KeyFor(DrivingAction.Brake)).AddKeys(Key.Up, Key.Down);
-        Input.Bind("Horizontal").ClearKeys().AddKeys(KeyFor(DrivingAction.SteerRight), KeyFor(DrivingAction.SteerLeft)).AddKeys(Key.Right, Key.Left);
+        VehicleInput.AccelerateKey = KeyFor(DrivingAction.Accelerate);
+        VehicleInput.BrakeKey = KeyFor(DrivingAction.Brake);
+        VehicleInput.SteerLeftKey = KeyFor(DrivingAction.SteerLeft);
+        VehicleInput.SteerRightKey = KeyFor(DrivingAction.SteerRight);
+        VehicleInput.SteeringSensitivity = SteeringSensitivity;
+        VehicleInput.BindDefaults();
     }
 }

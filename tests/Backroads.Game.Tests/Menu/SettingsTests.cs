@@ -6,8 +6,16 @@ using Backroads.Game.Menu;
 
 namespace Backroads.Game.Tests.Menu;
 
-public class SettingsTests
+public class SettingsTests : IDisposable
 {
+    // The driving keys live for the whole process; later tests expect the defaults.
+    public void Dispose()
+    {
+        GameOptions.ResetKeys();
+        GameOptions.SteeringSensitivity = 1f;
+        GameOptions.ApplyKeys();
+    }
+
     private static MenuPlayer OpenSettings(string? folder = null)
     {
         var player = new MenuPlayer(folder: folder);

@@ -189,7 +189,7 @@ public sealed partial class VehicleController
             target += Math.Clamp(steeringAssistance, 0f, 1f) * Math.Clamp(slip, -30f, 30f) * 0.5f;
         }
         target = Math.Clamp(target, -maxSteerAngle, maxSteerAngle);
-        steer = Mathf.MoveTowards(steer, target, steerSpeed * dt);
+        steer = Mathf.MoveTowards(steer, target, steerSpeed * VehicleInput.SteeringSensitivity * dt);
         foreach (var w in wheels)
             if (w.steer && w.wheelCollider is not null) w.wheelCollider.SteerAngle = steer;
     }

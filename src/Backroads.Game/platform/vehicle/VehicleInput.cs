@@ -14,11 +14,20 @@ public sealed class VehicleInput : Behaviour
 {
     protected override void Awake() => BindDefaults();
 
+    /// <summary>The player's driving keys (the settings screen changes them); the arrows always drive too.</summary>
+    public static Key AccelerateKey { get; set; } = Key.W;
+    public static Key BrakeKey { get; set; } = Key.S;
+    public static Key SteerLeftKey { get; set; } = Key.A;
+    public static Key SteerRightKey { get; set; } = Key.D;
+
+    /// <summary>How quickly the wheels follow the steering input; 1 is the truck's own rate.</summary>
+    public static float SteeringSensitivity { get; set; } = 1f;
+
     /// <summary>Idempotent: keys are replaced, gamepad axes added once.</summary>
     public static void BindDefaults()
     {
-        EngineInput.Bind(VehicleAxes.Vertical).ClearKeys().AddKeys(Key.W, Key.S).AddKeys(Key.Up, Key.Down).AddGamepad(GamepadAxis.LeftY, invert: true);
-        EngineInput.Bind(VehicleAxes.Horizontal).ClearKeys().AddKeys(Key.D, Key.A).AddKeys(Key.Right, Key.Left).AddGamepad(GamepadAxis.LeftX);
+        EngineInput.Bind(VehicleAxes.Vertical).ClearKeys().AddKeys(AccelerateKey, BrakeKey).AddKeys(Key.Up, Key.Down).AddGamepad(GamepadAxis.LeftY, invert: true);
+        EngineInput.Bind(VehicleAxes.Horizontal).ClearKeys().AddKeys(SteerRightKey, SteerLeftKey).AddKeys(Key.Right, Key.Left).AddGamepad(GamepadAxis.LeftX);
         EngineInput.Bind(VehicleAxes.Handbrake).ClearKeys().AddKeys(Key.Space, Key.None);
         EngineInput.Bind(VehicleAxes.Reverse).ClearKeys().AddKeys(Key.R, Key.None);
         EngineInput.Bind(VehicleAxes.GearUp).ClearKeys().AddKeys(Key.E, Key.None);
