@@ -55,7 +55,7 @@ internal sealed class GameInterface
         var gold = Rect(CommonGUI.Transform, "Gold", new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(220f, 48f));
         gold.GameObject.AddComponent<Image>().Color = Shade;
         MoneyText = Label(gold.Transform, "MoneyText", "0", 30, TextAnchor.MiddleCenter);
-        PauseButton = MakeButton(CommonGUI.Transform, "PauseButton", "II", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(64f, 64f), Grey);
+        PauseButton = MakeButton(CommonGUI.Transform, "Pause", "II", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(64f, 64f), Grey);
         Bind(PauseButton, g => { g.Pause(); PauseScreen.SetActive(true); });
         LoggingSwitch = MakeButton(CommonGUI.Transform, "LoggingTruckSwitch", "Crane", new Vector2(1f, 1f), new Vector2(-100f, -20f), new Vector2(110f, 64f), Grey);
 
@@ -146,10 +146,10 @@ internal sealed class GameInterface
         PauseScreen = MakeScreen("PauseScreen", out var t);
         Label(Rect(t, "PauseTitle", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 60f)).Transform, "PauseTitleText", "Paused", 44, TextAnchor.MiddleCenter);
         MissionTextOnPause = Label(Rect(t, "PauseMission", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(700f, 120f)).Transform, "MissionTextOnPause", "", 26, TextAnchor.MiddleCenter);
-        var play = MakeButton(t, "PlayButton", "Play", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(220f, 60f), Green);
+        var play = MakeButton(t, "Play", "Play", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(220f, 60f), Green);
         Bind(play, g => { PauseScreen.SetActive(false); g.Play(); });
-        Bind(MakeButton(t, "PauseRestartButton", "Restart", new Vector2(0.5f, 0.5f), new Vector2(-240f, -60f), new Vector2(220f, 60f), Blue), g => g.Restart());
-        Bind(MakeButton(t, "PauseMenuButton", "Menu", new Vector2(0.5f, 0.5f), new Vector2(240f, -60f), new Vector2(220f, 60f), Blue), g => g.Menu());
+        Bind(MakeButton(t, "Restart", "Restart", new Vector2(0.5f, 0.5f), new Vector2(-240f, -60f), new Vector2(220f, 60f), Blue), g => g.Restart());
+        Bind(MakeButton(t, "Menu", "Menu", new Vector2(0.5f, 0.5f), new Vector2(240f, -60f), new Vector2(220f, 60f), Blue), g => g.Menu());
     }
 
     private void BuildLose()
@@ -157,8 +157,8 @@ internal sealed class GameInterface
         LoseScreen = MakeScreen("LoseScreen", out var t);
         Label(Rect(t, "LoseTitle", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 60f)).Transform, "LoseTitleText", "Mission failed", 44, TextAnchor.MiddleCenter);
         LoseInfoText = Label(Rect(t, "LoseInfo", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(700f, 80f)).Transform, "LoseInfoText", "", 30, TextAnchor.MiddleCenter);
-        Bind(MakeButton(t, "LoseRestartButton", "Restart", new Vector2(0.5f, 0.5f), new Vector2(-130f, -60f), new Vector2(220f, 60f), Green), g => g.Restart());
-        Bind(MakeButton(t, "LoseMenuButton", "Menu", new Vector2(0.5f, 0.5f), new Vector2(130f, -60f), new Vector2(220f, 60f), Blue), g => g.Menu());
+        Bind(MakeButton(t, "Restart", "Restart", new Vector2(0.5f, 0.5f), new Vector2(-130f, -60f), new Vector2(220f, 60f), Green), g => g.Restart());
+        Bind(MakeButton(t, "Menu", "Menu", new Vector2(0.5f, 0.5f), new Vector2(130f, -60f), new Vector2(220f, 60f), Blue), g => g.Menu());
     }
 
     private void BuildWin()
@@ -166,10 +166,10 @@ internal sealed class GameInterface
         var screen = MakeScreen("WinScreen", out var t);
         Label(Rect(t, "WinTitle", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 60f)).Transform, "WinTitleText", "Mission complete!", 44, TextAnchor.MiddleCenter);
         var money = Label(Rect(t, "Reward", new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(400f, 80f)).Transform, "RewardText", "0", 56, TextAnchor.MiddleCenter);
-        var next = MakeButton(t, "NextButton", "Next", new Vector2(0.5f, 0.5f), new Vector2(260f, -60f), new Vector2(220f, 60f), Green);
+        var next = MakeButton(t, "Next", "Next", new Vector2(0.5f, 0.5f), new Vector2(260f, -60f), new Vector2(220f, 60f), Green);
         Bind(next, g => g.NextLevel());
-        Bind(MakeButton(t, "WinRestartButton", "Restart", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(220f, 60f), Blue), g => g.Restart());
-        Bind(MakeButton(t, "WinMenuButton", "Menu", new Vector2(0.5f, 0.5f), new Vector2(-260f, -60f), new Vector2(220f, 60f), Blue), g => g.Menu());
+        Bind(MakeButton(t, "Restart", "Restart", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(220f, 60f), Blue), g => g.Restart());
+        Bind(MakeButton(t, "Menu", "Menu", new Vector2(0.5f, 0.5f), new Vector2(-260f, -60f), new Vector2(220f, 60f), Blue), g => g.Menu());
         WinScreen = screen.AddComponent<WinScreen>();
         // The reward swells in while it counts; the game is paused, so the animation runs on real time.
         var anim = screen.AddComponent<Animator>();

@@ -169,7 +169,7 @@ public sealed class GameScene : ISceneBuilder
         var root = Canvas.Create("Canvas").Transform;
         var text = GameInterface.Label(root, "RefusalText", "Backroads could not read its level data.\nThe log names the mistake.", 30, TextAnchor.MiddleCenter);
         text.Color = Color.White;
-        var menu = GameInterface.MakeButton(root, "MenuButton", "Menu", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(220f, 60f), new Color(0.2f, 0.45f, 0.8f));
+        var menu = GameInterface.MakeButton(root, "Menu", "Menu", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(220f, 60f), new Color(0.2f, 0.45f, 0.8f));
         menu.OnClick.AddListener(() => SceneManager.LoadScene(GameManager.MenuSceneName));
     }
 }

@@ -196,8 +196,8 @@ public class MenuFlowTests
         player.Host.Step(5);
         Assert.Equal(MenuScene.GameScene, SceneManager.ActiveSceneName);
 
-        player.Press(FirstShown(player, "Pause", "PauseButton"));
-        player.Press(FirstShown(player, "Menu", "PauseMenuButton"));
+        player.Press(FirstShown(player, "Pause"));
+        player.Press(FirstShown(player, "Menu"));
         player.Host.Step(2);
 
         Assert.Equal("menu", SceneManager.ActiveSceneName);

@@ -37,7 +37,7 @@ public class LevelFlowTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(gold + 250, PlayerData.Gold);
         Assert.Equal(2, PlayerData.highestLevelStory);
-        Assert.True(game.Shown("NextButton"));
+        Assert.True(game.Shown("Next"));
         // The reward counts up in real time while the game stands still.
         game.Seconds(0.5f);
         int halfway = int.Parse(game.LabelText("RewardText"));
@@ -135,7 +135,7 @@ public class LevelFlowTests
             game.PastCountdown();
             game.DriveIntoRiver();
             Assert.False(game.Shown("MessagePanel"));
-            game.Press("LoseRestartButton");
+            game.Press("Restart");
             game.AfterLoad();
             Assert.Equal(1f, Time.TimeScale);
         }
@@ -156,7 +156,7 @@ public class LevelFlowTests
         Assert.Equal(0f, Time.TimeScale);
 
         // The fourth loss (next level, first loss of the new count) makes no offer.
-        game.Press("NextButton");
+        game.Press("Next");
         game.AfterLoad();
         Assert.Equal(2, PlayerData.missionLevel);
         game.Level.GameOver(LoseType.crush);
@@ -189,7 +189,7 @@ public class LevelFlowTests
         game.Host.Step();
 
         Assert.True(game.Shown("WinScreen"));
-        Assert.False(game.Shown("NextButton"));
+        Assert.False(game.Shown("Next"));
         Assert.Equal(15, PlayerData.highestLevelTime);
         Assert.Equal(15, PlayerData.missionLevel);
         game.Level.NextLevel();
@@ -206,7 +206,7 @@ public class LevelFlowTests
         game.PastCountdown();
         game.DriveRoute();
 
-        game.Press("NextButton");
+        game.Press("Next");
         game.AfterLoad();
 
         Assert.Equal(2, PlayerData.missionLevel);
@@ -220,15 +220,15 @@ public class LevelFlowTests
     {
         using var game = new GameSceneFixture("Story", 1);
         game.PastCountdown();
-        game.Press("PauseButton");
+        game.Press("Pause");
         Assert.True(game.Shown("PauseScreen"));
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal("Welcome to Backroads!\\nDrive to the Sawmill.", game.LabelText("MissionTextOnPause"));
-        game.Press("PlayButton");
+        game.Press("Play");
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(game.Shown("PauseScreen"));
 
-        game.Press("PauseButton");
+        game.Press("Pause");
         game.Level.Restart();
         Assert.True(game.Shown("Loading"));
         game.AfterLoad();
