@@ -19,6 +19,9 @@ public sealed class WindowHost : Host
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         InitWindow(width, height, "Backroads");
+        // Vsync is only a hint (virtual displays ignore it): cap at the monitor's rate so frames keep real time.
+        int refresh = GetMonitorRefreshRate(GetCurrentMonitor());
+        SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
         SetExitKey(KeyboardKey.Null);
         _windowOpen = true;
         Runtime.Render = DrawFrame;

@@ -126,7 +126,7 @@ public sealed class ScriptPlayer
             var (key, left) = _heldKeys[i];
             if (--left <= 0)
             {
-                Input.Input.Feed.SetKey(key, false);
+                Input.Input.Feed.SetScriptedKey(key, false);
                 _heldKeys.RemoveAt(i);
             }
             else _heldKeys[i] = (key, left);
@@ -154,7 +154,7 @@ public sealed class ScriptPlayer
                     _waitFrames = 2;
                     return;
                 case Hold h:
-                    Input.Input.Feed.SetKey(h.Key, true);
+                    Input.Input.Feed.SetScriptedKey(h.Key, true);
                     _heldKeys.Add((h.Key, h.Frames));
                     _waitFrames = h.Frames;
                     return;

@@ -12,6 +12,7 @@ public static partial class Input
     private static bool[] _held = new bool[KeyCount];
     private static bool[] _previous = new bool[KeyCount];
     private static readonly bool[] Wanted = new bool[KeyCount];
+    private static readonly bool[] Scripted = new bool[KeyCount];
     private static readonly Dictionary<string, float> Axes = new(StringComparer.Ordinal);
     private static bool _pointerHeld, _pointerPrevious, _pointerWanted;
     private static Vector2 _pointerWantedPosition;
@@ -51,6 +52,8 @@ public static partial class Input
     public static partial class Feed
     {
         public static void SetKey(Key key, bool held) => Wanted[(int)key] = held;
+        /// <summary>A key held by a script; it adds to the device's keys instead of being overwritten by them.</summary>
+        public static void SetScriptedKey(Key key, bool held) => Scripted[(int)key] = held;
         public static void SetPointer(Vector2 position, bool held)
         {
             _pointerWantedPosition = position;
@@ -60,6 +63,7 @@ public static partial class Input
         public static void ReleaseAll()
         {
             Array.Clear(Wanted);
+            Array.Clear(Scripted);
             _pointerWanted = false;
             ReleaseDevices();
         }
@@ -72,8 +76,8 @@ public static partial class Input
         bool any = false;
         for (int i = 0; i < KeyCount; i++)
         {
-            _held[i] = Wanted[i];
-            any |= Wanted[i];
+            _held[i] = Wanted[i] || Scripted[i];
+            any |= _held[i];
         }
         AnyKey = any;
         _pointerPrevious = _pointerHeld;
@@ -89,6 +93,7 @@ public static partial class Input
         Array.Clear(_held);
         Array.Clear(_previous);
         Array.Clear(Wanted);
+        Array.Clear(Scripted);
         Axes.Clear();
         _pointerHeld = _pointerPrevious = _pointerWanted = false;
         PointerPosition = _pointerWantedPosition = Vector2.Zero;

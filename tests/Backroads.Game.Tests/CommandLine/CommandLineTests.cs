@@ -61,6 +61,8 @@ public class CommandLineTests : IDisposable
         var seen = new List<string>();
         for (int i = 0; i < 6; i++)
         {
+            // A window samples the real keyboard every frame; nobody is pressing W there.
+            Engine.Input.Input.Feed.SetKey(Engine.Input.Key.W, false);
             host.Step();
             seen.Add($"{(Engine.Input.Input.GetKey(Engine.Input.Key.W) ? "W" : "-")}{(Engine.Input.Input.GetKey(Engine.Input.Key.Space) ? "S" : "-")}");
         }
