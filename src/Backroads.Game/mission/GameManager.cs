@@ -47,8 +47,8 @@ public partial class GameManager : Behaviour
     public bool inDirt;
     public object? DirtImage;
     public object? MudAudioSource, SplashAudioSource;
-    public TruckView[] cars = Array.Empty<TruckView>();
-    public TruckView playerCar;
+    public CarView[] cars = Array.Empty<CarView>();
+    public CarView playerCar;
     public Transform[] resPoints = Array.Empty<Transform>();
     public SceneObject lose_screen;
     public Text loseInfoText;
@@ -124,7 +124,7 @@ public partial class GameManager : Behaviour
     public void ChooseCar()
     {
         var task = taskController.currentTask;
-        TruckView? chosen = null;
+        CarView? chosen = null;
         if (PlayerData.GameRegime == GameRegime.Story)
         {
             foreach (var car in cars) car.view.GameObject.SetActive(false);

@@ -27,14 +27,14 @@ internal static class GameTrucks
         _ => new TruckSpec { Color = new(0.9f, 0.9f, 0.92f, 1f), Length = 11f, Mass = 13000f, EngineTorque = 1150f, TopSpeed = 90f, Axles = new[] { 3.8f, 2.2f, -2.2f, -3.8f }, SteeredAxles = new[] { 0, 1 }, DrivenAxles = new[] { 1, 2, 3 } },
     };
 
-    public static TruckView[] Build(Vector3 parking)
+    public static CarView[] Build(Vector3 parking)
     {
-        var cars = new TruckView[8];
+        var cars = new CarView[8];
         for (int i = 0; i < cars.Length; i++) cars[i] = Truck((CarType)i, parking + new Vector3(i * 8f, 0f, 0f));
         return cars;
     }
 
-    private static TruckView Truck(CarType type, Vector3 position)
+    private static CarView Truck(CarType type, Vector3 position)
     {
         var spec = Spec(type) with { Name = "Truck " + type };
         var controller = TruckFactory.BuildTruck(spec, position, Quaternion.Identity);
@@ -69,7 +69,13 @@ internal static class GameTrucks
             effect.SetActive(false);
         }
 
-        return new TruckView { type = type, view = root.Transform, carController = controller, logs = logs, barrels = barrels };
+        var carView = root.AddComponent<CarView>();
+        carView.type = type;
+        carView.view = root.Transform;
+        carView.carController = controller;
+        carView.logs = logs;
+        carView.barrels = barrels;
+        return carView;
     }
 
     private static void MarkPlayer(SceneObject obj, int layer)

@@ -1,13 +1,11 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Progress;
-
 using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Progress;
 
 namespace Backroads.Game.Mission;
 
-/// <summary>One truck of the game scene: its model, its scene object, its vehicle controller and its two loads.</summary>
-[Serializable]
-public class TruckView
+/// <summary>On each truck of the game scene: its model, its scene object, its vehicle controller and its two loads.</summary>
+public sealed class CarView : Component
 {
     public CarType type;
     public Transform view;
