@@ -24,6 +24,5 @@ public static class GameSetup
         SceneManager.Discover(typeof(GameSetup).Assembly);
         // Scripts press interface elements by name.
         ScriptPlayer.Locate ??= InterfaceLocator.Locate;
-        InterfaceServices.Install();
     }
 }

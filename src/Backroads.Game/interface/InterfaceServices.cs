@@ -7,60 +7,9 @@ using Backroads.Game.Traffic;
 
 namespace Backroads.Game.Interface;
 
-/// <summary>
-/// Connects the level's calls for sounds, the object pool, floating messages and the map to this package. A level
-/// scene without a sound manager or a pool gets one made from the synthesised clips and a floating-text template.
-/// </summary>
+/// <summary>Builds the sound manager and the object pool that the menu and the level scenes place.</summary>
 public static class InterfaceServices
 {
-    public static void Install()
-    {
-        LevelServices.PlaySound = PlaySound;
-        LevelServices.PoolInit = InitPool;
-        LevelServices.PoolPop = Pop;
-        LevelServices.MapInit = InitMap;
-        LevelServices.ShowInGamePopup = ShowInGamePopup;
-    }
-
-    private static void PlaySound(string name)
-    {
-        var manager = AudioManager.instance;
-        if (manager == null || manager.IsDestroyed) manager = CreateAudioManager(null);
-        manager.PlaySound(name);
-    }
-
-    // The level's first call when it is created: its pool, and the sound manager its equipment calls from the start.
-    private static void InitPool()
-    {
-        var pool = SceneObject.FindObjectOfType<ObjectPull>(true) ?? CreatePool(null);
-        pool.Init();
-        if (SceneObject.FindObjectOfType<AudioManager>(true) == null) CreateAudioManager(null);
-    }
-
-    private static SceneObject? Pop(string key)
-    {
-        var pool = ObjectPull.Instance;
-        if (pool == null || pool.IsDestroyed)
-        {
-            InitPool();
-            pool = ObjectPull.Instance!;
-        }
-        return pool.Pop(key);
-    }
-
-    private static void InitMap(bool needSecond) => SceneObject.FindObjectOfType<MapPopup>(true)?.Init(needSecond);
-
-    private static void ShowInGamePopup(SceneObject obj, Vector3 point, Vector4 colour, string text, float ttl)
-    {
-        var popup = obj.GetComponent<InGamePopup>();
-        if (popup == null)
-        {
-            Log.Error("'{0}' from the pool is not a floating text", obj.Name);
-            return;
-        }
-        popup.Show(point, new Color(colour.X, colour.Y, colour.Z, colour.W), text, ttl);
-    }
-
     /// <summary>A sound manager playing the synthesised clips, with its saw and falling-log sources.</summary>
     public static AudioManager CreateAudioManager(Transform? parent)
     {

@@ -7,7 +7,7 @@ namespace Backroads.Game.Interface;
 /// A modal panel: showing it pauses the game (time scale 0), closing it resumes (time scale 1), whatever the
 /// time scale was before. Its scene object's name shows its state, e.g. "Hint [X] Status:=\"A\"".
 /// </summary>
-public class Popup : Behaviour, IPopup
+public class Popup : Behaviour
 {
     public SceneObject? _Back;
     public bool closeOnAwake;

@@ -17,7 +17,6 @@ public sealed class LevelInterfaceTests : IDisposable
         GameSetup.Configure();
         LaunchSettings.Reset();
         LevelServices.Reset();
-        InterfaceServices.Install();
         LaunchSettings.Regime = "Career";
         LaunchSettings.Mission = 1;
         _host = HeadlessHost.CreateTemporary();
@@ -72,12 +71,12 @@ public sealed class LevelInterfaceTests : IDisposable
         Assert.True(AudioManager.instance.source!.Loop);
         AudioManager.instance.StopSoundClip();
 
-        LevelServices.PlaySound("win");
+        AudioManager.instance.PlaySound("win");
         Assert.Equal("win", AudioManager.currentClip!.Name);
         Assert.True(AudioManager.instance!.source!.IsPlaying);
 
         // Busy with the win jingle: a fail asked for now is dropped.
-        LevelServices.PlaySound("fail");
+        AudioManager.instance.PlaySound("fail");
         Assert.Equal("win", AudioManager.currentClip.Name);
     }
 }

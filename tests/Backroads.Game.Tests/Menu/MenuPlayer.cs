@@ -31,7 +31,6 @@ internal sealed class MenuPlayer : IDisposable
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "backroads-menu-" + Guid.NewGuid().ToString("N"));
         PlayerData.ResetClassState();
         LaunchSettings.Reset();
-        InterfaceServices.Install();
         Host = new HeadlessHost(new RuntimeOptions { DataFolder = Folder, DevelopmentBuild = development });
         Host.LoadScene("menu");
         Host.Step(2);
