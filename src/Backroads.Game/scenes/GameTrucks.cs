@@ -15,16 +15,16 @@ internal static class GameTrucks
     private static readonly Material Steel = new("Barrels", new Color(0.3f, 0.5f, 0.3f));
 
     /// <summary>Per model: paint, size, axles and drive, so that each looks and pulls differently.</summary>
-    private static TruckSpec Spec(CarType type) => type switch
+    private static TruckDesign Design(CarType type) => type switch
     {
-        CarType.car0_Zil => new TruckSpec { Color = new(0.25f, 0.45f, 0.25f, 1f), Length = 7.5f, Mass = 8000f, EngineTorque = 650f, TopSpeed = 75f },
-        CarType.car1 => new TruckSpec { Color = new(0.8f, 0.2f, 0.15f, 1f), Length = 8f, Mass = 9000f, EngineTorque = 700f },
-        CarType.car2 => new TruckSpec { Color = new(0.2f, 0.35f, 0.8f, 1f), Length = 8.5f, Mass = 9500f, EngineTorque = 760f },
-        CarType.car3 => new TruckSpec { Color = new(0.9f, 0.7f, 0.15f, 1f), Length = 9f, Mass = 10000f, EngineTorque = 820f, TopSpeed = 85f },
-        CarType.car4 => new TruckSpec { Color = new(0.55f, 0.55f, 0.6f, 1f), Length = 9f, Mass = 11000f, EngineTorque = 900f, Axles = new[] { 3f, -1.6f, -3f } },
-        CarType.car5 => new TruckSpec { Color = new(0.95f, 0.5f, 0.1f, 1f), Length = 9.5f, Mass = 11500f, EngineTorque = 950f, Axles = new[] { 3.2f, -1.6f, -3.1f } },
-        CarType.car6 => new TruckSpec { Color = new(0.15f, 0.15f, 0.15f, 1f), Length = 10f, Mass = 12000f, EngineTorque = 1050f, Axles = new[] { 3.4f, 1.8f, -1.8f, -3.3f }, SteeredAxles = new[] { 0, 1 }, DrivenAxles = new[] { 2, 3 } },
-        _ => new TruckSpec { Color = new(0.9f, 0.9f, 0.92f, 1f), Length = 11f, Mass = 13000f, EngineTorque = 1150f, TopSpeed = 90f, Axles = new[] { 3.8f, 2.2f, -2.2f, -3.8f }, SteeredAxles = new[] { 0, 1 }, DrivenAxles = new[] { 1, 2, 3 } },
+        CarType.car0_Zil => new TruckDesign { Color = new(0.25f, 0.45f, 0.25f, 1f), Length = 7.5f, Mass = 8000f, EngineTorque = 650f, TopSpeed = 75f },
+        CarType.car1 => new TruckDesign { Color = new(0.8f, 0.2f, 0.15f, 1f), Length = 8f, Mass = 9000f, EngineTorque = 700f },
+        CarType.car2 => new TruckDesign { Color = new(0.2f, 0.35f, 0.8f, 1f), Length = 8.5f, Mass = 9500f, EngineTorque = 760f },
+        CarType.car3 => new TruckDesign { Color = new(0.9f, 0.7f, 0.15f, 1f), Length = 9f, Mass = 10000f, EngineTorque = 820f, TopSpeed = 85f },
+        CarType.car4 => new TruckDesign { Color = new(0.55f, 0.55f, 0.6f, 1f), Length = 9f, Mass = 11000f, EngineTorque = 900f, Axles = new[] { 3f, -1.6f, -3f } },
+        CarType.car5 => new TruckDesign { Color = new(0.95f, 0.5f, 0.1f, 1f), Length = 9.5f, Mass = 11500f, EngineTorque = 950f, Axles = new[] { 3.2f, -1.6f, -3.1f } },
+        CarType.car6 => new TruckDesign { Color = new(0.15f, 0.15f, 0.15f, 1f), Length = 10f, Mass = 12000f, EngineTorque = 1050f, Axles = new[] { 3.4f, 1.8f, -1.8f, -3.3f }, SteeredAxles = new[] { 0, 1 }, DrivenAxles = new[] { 2, 3 } },
+        _ => new TruckDesign { Color = new(0.9f, 0.9f, 0.92f, 1f), Length = 11f, Mass = 13000f, EngineTorque = 1150f, TopSpeed = 90f, Axles = new[] { 3.8f, 2.2f, -2.2f, -3.8f }, SteeredAxles = new[] { 0, 1 }, DrivenAxles = new[] { 1, 2, 3 } },
     };
 
     public static CarView[] Build(Vector3 parking)
@@ -36,8 +36,8 @@ internal static class GameTrucks
 
     private static CarView Truck(CarType type, Vector3 position)
     {
-        var spec = Spec(type) with { Name = "Truck " + type };
-        var controller = TruckFactory.BuildTruck(spec, position, Quaternion.Identity);
+        var design = Design(type) with { Name = "Truck " + type };
+        var controller = TruckFactory.BuildTruck(design, position, Quaternion.Identity);
         var root = controller.GameObject;
         // Every collider of the truck is the player's: the checkpoints and finish look at the tag of what enters.
         MarkPlayer(root, Layers.NameToLayer("Player"));
@@ -48,7 +48,7 @@ internal static class GameTrucks
         logs.Transform.LocalPosition = new Vector3(0f, bedTop + 0.35f, -1.1f);
         for (int i = 0; i < 3; i++)
         {
-            var log = Part(logs, "Log", MeshBuilder.Cylinder(0.35f, spec.Length - 3f, 10), Wood, new Vector3(-0.8f + 0.8f * i, 0f, 0f));
+            var log = Part(logs, "Log", MeshBuilder.Cylinder(0.35f, design.Length - 3f, 10), Wood, new Vector3(-0.8f + 0.8f * i, 0f, 0f));
             log.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         }
         logs.SetActive(false);
@@ -62,7 +62,7 @@ internal static class GameTrucks
         for (int i = 0; i < 3; i++)
         {
             var effect = new SceneObject("Dirt " + i, dirt.Transform);
-            effect.Transform.LocalPosition = new Vector3(i == 0 ? -1.1f : 1.1f, 0.3f, -spec.Length / 2f + 1f);
+            effect.Transform.LocalPosition = new Vector3(i == 0 ? -1.1f : 1.1f, 0.3f, -design.Length / 2f + 1f);
             var particles = effect.AddComponent<ParticleSystem>();
             particles.EmissionRate = 12f;
             particles.MaxParticles = 60;

@@ -60,7 +60,7 @@ public sealed class TestDriveScene : ISceneBuilder
     {
         int start = NearestRoadPoint(layout, new Vector3(0f, 0f, -200f));
         var (p1, q1) = RoadPose(layout, start);
-        var player = TruckFactory.BuildTruck(TruckSpec.Heavy with { Name = "Truck" }, p1, q1);
+        var player = TruckFactory.BuildTruck(TruckDesign.Heavy with { Name = "Truck" }, p1, q1);
         player.Tag = "Player";
         player.GameObject.Layer = Layers.NameToLayer("Player");
         player.GameObject.AddComponent<VehicleCameraSettings>();
@@ -68,11 +68,11 @@ public sealed class TestDriveScene : ISceneBuilder
 
         int second = (start - 40 + layout.Road.Count) % layout.Road.Count;
         var (p2, q2) = RoadPose(layout, second);
-        var hauler = TruckFactory.BuildTruck(TruckSpec.Heavy with { Name = "TrailerTruck", Color = new Vector4(0.2f, 0.5f, 0.25f, 1f) }, p2, q2);
+        var hauler = TruckFactory.BuildTruck(TruckDesign.Heavy with { Name = "TrailerTruck", Color = new Vector4(0.2f, 0.5f, 0.25f, 1f) }, p2, q2);
         hauler.useInputAxes = false;
         parts.Hauler = hauler;
         var back = Vector3.Transform(-Vector3.UnitZ, q2);
-        var trailer = TruckFactory.BuildTrailer(TruckSpec.Trailer, p2 + back * 9f + Vector3.UnitY * 0.1f, q2);
+        var trailer = TruckFactory.BuildTrailer(TruckDesign.Trailer, p2 + back * 9f + Vector3.UnitY * 0.1f, q2);
         trailer.Tag = "Trailer";
         trailer.truck = hauler;
         parts.Trailer = trailer;

@@ -31,7 +31,7 @@ public class PhysicsWorldTests
     }
 
     [Fact]
-    public void Contact_normal_points_from_b_towards_a_and_impact_speed_is_the_speed_before_the_solver()
+    public void Contact_normal_points_from_b_to_a_and_impact_speed_is_taken_before_the_solver()
     {
         using var world = new PhysicsWorld();
         var (_, ground) = PhysicsWorldFixture.Box(world, new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), MotionType.Static);

@@ -14,7 +14,7 @@ public class TriggerReportTests
     }
 
     [Fact]
-    public void Dynamic_body_passing_a_static_trigger_reports_enter_stays_and_exit_to_both_sides()
+    public void Body_passing_a_static_trigger_reports_enter_stay_and_exit_to_both_sides()
     {
         using var host = HeadlessHost.CreateTemporary();
         var zone = PhysicsTestScene.Zone("Zone", Vector3.Zero, new Vector3(4, 4, 4));

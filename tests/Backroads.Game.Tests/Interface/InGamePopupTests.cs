@@ -38,7 +38,7 @@ public class InGamePopupTests
     }
 
     [Fact]
-    public void A_default_life_fades_over_its_last_second_and_goes_back_to_the_pool_at_two_seconds()
+    public void Default_life_fades_in_its_last_second_and_returns_to_the_pool_at_two_seconds()
     {
         using var host = HeadlessHost.CreateTemporary();
         var pool = BuildLevel();

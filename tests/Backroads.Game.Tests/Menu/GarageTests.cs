@@ -34,7 +34,7 @@ public class GarageTests
     }
 
     [Fact]
-    public void A_first_career_run_buys_the_first_truck_for_all_its_gold_and_the_next_one_shows_red()
+    public void First_career_run_buys_the_first_truck_for_all_its_gold_and_the_next_shows_red()
     {
         using var player = OpenGarage("Career");
         Assert.Equal("500", player.Caption("Buy"));

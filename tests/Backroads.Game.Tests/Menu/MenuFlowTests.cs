@@ -189,7 +189,7 @@ public class MenuFlowTests
     }
 
     [Fact]
-    public void The_levels_menu_button_comes_back_to_the_title_with_the_gold_and_no_second_steering_choice()
+    public void Level_menu_button_returns_to_the_title_with_gold_and_no_second_steering_choice()
     {
         using var player = new MenuPlayer();
         player.Press("Start", "Buttons", "Career", "Level [1]", "Buy", "Buy");

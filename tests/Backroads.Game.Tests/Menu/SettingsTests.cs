@@ -71,7 +71,7 @@ public class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_key_taken_from_another_action_gives_that_action_the_old_key_and_escape_cancels()
+    public void Key_taken_from_another_action_gives_it_the_old_key_and_escape_cancels()
     {
         using var player = OpenSettings();
         try

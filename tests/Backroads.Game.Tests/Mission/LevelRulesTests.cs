@@ -166,7 +166,7 @@ public class LevelRulesTests
     }
 
     [Fact]
-    public void A_line_break_in_the_description_shows_as_two_lines_but_stays_on_the_pause_screen()
+    public void Line_break_in_the_description_shows_two_lines_but_stays_on_the_pause_screen()
     {
         using var game = new GameSceneFixture("Story", 1);
 
@@ -270,7 +270,7 @@ public class LevelRulesTests
     }
 
     [Fact]
-    public void A_mission_without_a_start_leaves_the_truck_where_it_stands_unfrozen_and_without_route()
+    public void Mission_without_a_start_leaves_the_truck_where_it_stands_unfrozen_unrouted()
     {
         using var game = new GameSceneFixture("Story", 1);
         game.Tasks.currentTask.startPosition = null;

@@ -9,7 +9,7 @@ namespace Backroads.Game.Tests.Mission;
 public class TimerTests
 {
     [Fact]
-    public void A_sixty_second_mission_shows_a_minute_until_the_countdown_ends_and_is_lost_a_minute_later()
+    public void Sixty_second_mission_shows_a_minute_until_the_countdown_ends_then_is_lost()
     {
         using var game = new GameSceneFixture("TimeChallenge", 1);
         Assert.Equal(60f, game.Tasks.currentTask.timeForMission);

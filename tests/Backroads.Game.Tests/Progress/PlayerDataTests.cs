@@ -219,7 +219,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void The_scene_wakes_after_the_progress_is_loaded_and_keeps_its_subscriptions_in_a_new_run()
+    public void Scene_wakes_after_progress_is_loaded_and_keeps_its_subscriptions_in_a_new_run()
     {
         using (var first = ProgressScenes.Host(folder))
             ProgressScenes.OpenMenu(first);

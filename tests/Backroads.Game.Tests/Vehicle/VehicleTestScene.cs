@@ -32,9 +32,9 @@ internal static class VehicleTestScene
         return g;
     }
 
-    public static VehicleController Truck(Vector3 position, Quaternion? rotation = null, TruckSpec? spec = null)
+    public static VehicleController Truck(Vector3 position, Quaternion? rotation = null, TruckDesign? design = null)
     {
-        var c = TruckFactory.BuildTruck(spec ?? TruckSpec.Heavy, position, rotation ?? Quaternion.Identity);
+        var c = TruckFactory.BuildTruck(design ?? TruckDesign.Heavy, position, rotation ?? Quaternion.Identity);
         c.useInputAxes = false;
         return c;
     }

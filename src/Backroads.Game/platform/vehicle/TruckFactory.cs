@@ -6,93 +6,93 @@ using Backroads.Engine.Rendering;
 namespace Backroads.Game.Platform.Vehicle;
 
 /// <summary>
-/// Builds trucks and trailers from a <see cref="TruckSpec"/>: one compound rigid body (chassis, bed, cab),
+/// Builds trucks and trailers from a <see cref="TruckDesign"/>: one compound rigid body (chassis, bed, cab),
 /// ray-cast wheels with springs tuned to the corner load and an anti-roll bar per axle, wheel models, and for
 /// trucks the vehicle controller. The object's origin is on the ground under the middle of the truck at rest.
 /// </summary>
 public static class TruckFactory
 {
-    public static VehicleController BuildTruck(TruckSpec spec, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public static VehicleController BuildTruck(TruckDesign design, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var root = BuildBody(spec, position, rotation, parent);
+        var root = BuildBody(design, position, rotation, parent);
         var controller = root.AddComponent<VehicleController>();
-        controller.engineTorque = spec.EngineTorque;
-        controller.topSpeed = spec.TopSpeed;
-        controller.brakeTorque = spec.BrakeTorque;
+        controller.engineTorque = design.EngineTorque;
+        controller.topSpeed = design.TopSpeed;
+        controller.brakeTorque = design.BrakeTorque;
         controller.CollectWheels();
         return controller;
     }
 
-    public static Trailer BuildTrailer(TruckSpec spec, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public static Trailer BuildTrailer(TruckDesign design, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var root = BuildBody(spec, position, rotation, parent);
+        var root = BuildBody(design, position, rotation, parent);
         var trailer = root.AddComponent<Trailer>();
-        trailer.hitchPoint = new Vector3(0f, 1.1f, spec.Length / 2f + 0.8f);
+        trailer.hitchPoint = new Vector3(0f, 1.1f, design.Length / 2f + 0.8f);
         return trailer;
     }
 
-    static SceneObject BuildBody(TruckSpec spec, Vector3 position, Quaternion rotation, Transform? parent)
+    static SceneObject BuildBody(TruckDesign design, Vector3 position, Quaternion rotation, Transform? parent)
     {
-        var root = new SceneObject(spec.Name, parent);
+        var root = new SceneObject(design.Name, parent);
         root.Transform.SetPositionAndRotation(position, rotation);
-        float r = spec.WheelRadius;
-        float travel = spec.SuspensionTravel;
+        float r = design.WheelRadius;
+        float travel = design.SuspensionTravel;
         const float target = 0.5f;
         // Suspension tops sit so that the wheels rest with half their travel used.
         float topY = r + travel * (1f - target);
         float chassisBottom = topY + 0.15f;
 
-        Part(root, "Chassis", new Vector3(0f, chassisBottom + 0.3f, 0f), new Vector3(spec.Width - 0.3f, 0.6f, spec.Length), spec.BedColor);
-        Part(root, "Bed", new Vector3(0f, chassisBottom + 0.75f, spec.HasCab ? -1.1f : 0f),
-            new Vector3(spec.Width, 0.3f, spec.HasCab ? spec.Length - 2.4f : spec.Length), spec.BedColor);
-        if (spec.HasCab)
-            Part(root, "Cab", new Vector3(0f, chassisBottom + 1.55f, spec.Length / 2f - 1.1f), new Vector3(spec.Width, 1.9f, 2.1f), spec.Color);
+        Part(root, "Chassis", new Vector3(0f, chassisBottom + 0.3f, 0f), new Vector3(design.Width - 0.3f, 0.6f, design.Length), design.BedColor);
+        Part(root, "Bed", new Vector3(0f, chassisBottom + 0.75f, design.HasCab ? -1.1f : 0f),
+            new Vector3(design.Width, 0.3f, design.HasCab ? design.Length - 2.4f : design.Length), design.BedColor);
+        if (design.HasCab)
+            Part(root, "Cab", new Vector3(0f, chassisBottom + 1.55f, design.Length / 2f - 1.1f), new Vector3(design.Width, 1.9f, 2.1f), design.Color);
         else
-            Part(root, "Drawbar", new Vector3(0f, 1.1f, spec.Length / 2f + 0.4f), new Vector3(0.3f, 0.2f, 0.8f), spec.Color);
+            Part(root, "Drawbar", new Vector3(0f, 1.1f, design.Length / 2f + 0.4f), new Vector3(0.3f, 0.2f, 0.8f), design.Color);
 
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = spec.Mass;
+        body.Mass = design.Mass;
         body.Drag = 0f;
         body.AngularDrag = 0.05f;
         body.Interpolation = RigidbodyInterpolation.Interpolate;
         // Over the middle of the axles, so that every spring carries the same load.
         float axleMiddle = 0f;
-        foreach (float z in spec.Axles) axleMiddle += z / spec.Axles.Length;
-        body.CenterOfMass = new Vector3(0f, spec.CenterOfMassHeight, axleMiddle);
+        foreach (float z in design.Axles) axleMiddle += z / design.Axles.Length;
+        body.CenterOfMass = new Vector3(0f, design.CenterOfMassHeight, axleMiddle);
         // A solid box of the truck's size is a fair inertia; the colliders alone would put mass in the cab.
-        float w = spec.Width, h = 2.2f, l = spec.Length;
-        body.InertiaTensor = new Vector3(spec.Mass / 12f * (h * h + l * l), spec.Mass / 12f * (w * w + l * l), spec.Mass / 12f * (w * w + h * h));
+        float w = design.Width, h = 2.2f, l = design.Length;
+        body.InertiaTensor = new Vector3(design.Mass / 12f * (h * h + l * l), design.Mass / 12f * (w * w + l * l), design.Mass / 12f * (w * w + h * h));
         body.SleepThreshold = 0f;
 
-        int count = spec.Axles.Length * 2;
-        float corner = spec.Mass / MathF.Max(1, count);
+        int count = design.Axles.Length * 2;
+        float corner = design.Mass / MathF.Max(1, count);
         // Spring from the corner load so the rest point is half the travel, whatever the mass.
         float k = corner * 9.81f / (target * travel);
-        float c = 2f * spec.DampingRatio * MathF.Sqrt(k * corner);
-        for (int a = 0; a < spec.Axles.Length; a++)
+        float c = 2f * design.DampingRatio * MathF.Sqrt(k * corner);
+        for (int a = 0; a < design.Axles.Length; a++)
         {
             WheelCollider? left = null;
             foreach (int side in new[] { -1, 1 })
             {
                 var wheelObj = new SceneObject($"Wheel{a}{(side < 0 ? "L" : "R")}", root.Transform);
-                wheelObj.Transform.LocalPosition = new Vector3(side * spec.Track / 2f, topY, spec.Axles[a]);
+                wheelObj.Transform.LocalPosition = new Vector3(side * design.Track / 2f, topY, design.Axles[a]);
                 var wc = wheelObj.AddComponent<WheelCollider>();
                 wc.Radius = r;
                 wc.SuspensionDistance = travel;
                 wc.SuspensionSpring = new JointSpring(k, c, target);
                 wc.Mass = 40f + 10f * r * r * 100f * 0.3f;
                 var model = new SceneObject("Model", wheelObj.Transform);
-                DebugShape.Add(model, DebugShapeKind.Cylinder, new Vector3(2f * r, spec.WheelWidth, 2f * r), new Vector4(0.08f, 0.08f, 0.08f, 1f));
+                DebugShape.Add(model, DebugShapeKind.Cylinder, new Vector3(2f * r, design.WheelWidth, 2f * r), new Vector4(0.08f, 0.08f, 0.08f, 1f));
                 var vw = wheelObj.AddComponent<VehicleWheel>();
                 vw.wheelCollider = wc;
                 vw.model = model.Transform;
                 vw.axle = a;
                 vw.side = side;
-                vw.steer = Array.IndexOf(spec.SteeredAxles, a) >= 0;
-                vw.drive = Array.IndexOf(spec.DrivenAxles, a) >= 0;
-                vw.handbrake = a == spec.Axles.Length - 1 || (spec.DrivenAxles.Length == 0);
+                vw.steer = Array.IndexOf(design.SteeredAxles, a) >= 0;
+                vw.drive = Array.IndexOf(design.DrivenAxles, a) >= 0;
+                vw.handbrake = a == design.Axles.Length - 1 || (design.DrivenAxles.Length == 0);
                 if (left is null) left = wc;
-                else wc.SetAntiRoll(left, spec.AntiRoll * k);
+                else wc.SetAntiRoll(left, design.AntiRoll * k);
             }
         }
         return root;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Backroads.Game.Platform.Vehicle;
 
 /// <summary>The build sheet of a truck or trailer for <see cref="TruckFactory"/>. Lengths in metres, mass in kg.</summary>
-public sealed record TruckSpec
+public sealed record TruckDesign
 {
     public string Name { get; init; } = "Truck";
     public float Mass { get; init; } = 10000f;
@@ -32,10 +32,10 @@ public sealed record TruckSpec
     public float BrakeTorque { get; init; } = 6000f;
 
     /// <summary>A 10 t three-axle truck.</summary>
-    public static TruckSpec Heavy => new();
+    public static TruckDesign Heavy => new();
 
     /// <summary>A 4 t two-axle trailer.</summary>
-    public static TruckSpec Trailer => new()
+    public static TruckDesign Trailer => new()
     {
         Name = "Trailer", Mass = 4000f, Length = 7f, Axles = new[] { -1.6f, -2.8f }, DrivenAxles = Array.Empty<int>(),
         SteeredAxles = Array.Empty<int>(), HasCab = false, CenterOfMassHeight = 1.1f, Color = new(0.3f, 0.35f, 0.6f, 1f),
