@@ -20,6 +20,9 @@ public static class TruckFactory
         controller.topSpeed = design.TopSpeed;
         controller.brakeTorque = design.BrakeTorque;
         controller.CollectWheels();
+        float r = design.WheelRadius;
+        float chassisBottom = r + design.SuspensionTravel * 0.5f + 0.15f;
+        Headlights.Fit(root, design.Width, chassisBottom + 0.6f, design.Length / 2f + 0.05f);
         return controller;
     }
 
