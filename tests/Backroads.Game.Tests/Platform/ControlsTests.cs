@@ -1,6 +1,7 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
+using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Platform.Controls;
@@ -42,6 +43,55 @@ public class ControlsTests
         host.StepSeconds(1f);
         Assert.Equal(0f, wheel.Angle);
         Assert.Equal(0f, EngineInput.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void Steering_wheel_hidden_while_held_lets_go_of_the_steering()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        EventSystem.Create();
+        var canvas = Canvas.Create();
+        var rect = RectTransform.Create("Wheel", canvas.Transform);
+        rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+        rect.GameObject.AddComponent<Image>();
+        var wheel = rect.GameObject.AddComponent<SteeringWheel>();
+        wheel.MaxAngle = 180f;
+        var centre = new Vector2(640, 360);
+        Pointer(host, centre + new Vector2(0, 80), true);
+        Pointer(host, centre + new Vector2(56, 56), true);
+        Pointer(host, centre + new Vector2(80, 0), true);
+        Assert.True(EngineInput.GetAxis("Horizontal") > 0.4f);
+
+        // A popup hides the controls with the finger still down: the truck must not keep turning.
+        rect.GameObject.SetActive(false);
+        Pointer(host, centre + new Vector2(80, 0), false);
+        host.Step();
+        Assert.Equal(0f, EngineInput.GetAxis("Horizontal"));
+
+        rect.GameObject.SetActive(true);
+        host.Step();
+        Assert.False(wheel.Held);
+        Assert.Equal(0f, wheel.Angle);
+        Assert.Equal(0f, EngineInput.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void Lever_hidden_while_pushed_springs_back()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var canvas = Canvas.Create();
+        var rect = RectTransform.Create("Crane", canvas.Transform);
+        var bar = rect.GameObject.AddComponent<Scrollbar>();
+        var lever = rect.GameObject.AddComponent<SpringLever>();
+        lever.PositiveKey = Key.I;
+        EngineInput.Feed.SetKey(Key.I, true);
+        host.Step();
+        Assert.Equal(1f, EngineInput.GetAxis("Lever"));
+
+        rect.GameObject.SetActive(false);
+        host.Step();
+        Assert.Equal(0f, EngineInput.GetAxis("Lever"));
+        Assert.Equal(0.5f, bar.Value);
     }
 
     [Fact]
