@@ -167,6 +167,6 @@ public sealed partial class SceneObject
     internal void AddCopiedComponent(Component component)
     {
         component.Attach(this, Runtime.Current.NextCreationId());
-        Components.Add(component);
+        AttachComponent(component);
     }
 }
