@@ -38,7 +38,14 @@ sealed unsafe class RaylibAudio : IDisposable
         foreach (var gone in system.Retired)
         {
             if (gone.BackendHandle is not Voices v) continue;
-            for (int i = 0; i < v.Sounds.Length; i++) if (v.Clips[i] != null) StopSound(v.Sounds[i]);
+            // Each voice's alias is device memory of its own; a scene load retires every source of the scene.
+            for (int i = 0; i < v.Sounds.Length; i++)
+            {
+                if (v.Clips[i] == null) continue;
+                StopSound(v.Sounds[i]);
+                UnloadSoundAlias(v.Sounds[i]);
+                v.Clips[i] = null;
+            }
         }
         system.Retired.Clear();
         foreach (var source in system.Sources)

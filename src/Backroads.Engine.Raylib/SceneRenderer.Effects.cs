@@ -86,9 +86,9 @@ public sealed unsafe partial class SceneRenderer
         foreach (var text in _sortedTexts)
         {
             if (string.IsNullOrEmpty(text.Text)) continue;
-            var layout = _textLayout3D;
+            var layout = text.Layout;
             float size = text.LineHeight;
-            layout.Update(text.Text, text.Text.GetHashCode(), size, 0f, false, text.LineSpacing);
+            layout.Update(text.Text, text.Version, size, 0f, false, text.LineSpacing);
             float lineStep = _font.LineHeight * size * text.LineSpacing;
             float height = layout.Lines.Count * lineStep;
             int col = (int)text.Anchor % 3, row = (int)text.Anchor / 3;
@@ -111,8 +111,6 @@ public sealed unsafe partial class SceneRenderer
         }
         Rlgl.EnableBackfaceCulling();
     }
-
-    readonly UI.TextLayout _textLayout3D = new();
 
     void DrawFlares(RenderWorld world, EngineCamera cam)
     {

@@ -109,19 +109,38 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
 
     static readonly string[] StageNames = Enum.GetNames<FrameStage>();
 
+    // Four new texts a second: figures that can be read, and no new strings in the frames between.
+    static readonly long OverlayRefreshTicks = Stopwatch.Frequency / 4;
+    readonly string[] _overlayLines = new string[1 + StageNames.Length];
+    long _overlayDue;
+
     /// <summary>Frame rate, meshes drawn and each frame stage's time, at the left edge (development builds only).</summary>
     void DrawOverlay(Runtime runtime)
     {
+        long now = Stopwatch.GetTimestamp();
+        if (_overlayLines[0] is null || now >= _overlayDue)
+        {
+            _overlayDue = now + OverlayRefreshTicks;
+            WriteOverlay(runtime);
+        }
         int x = 14, y = Screen.Height / 2 - 90;
-        DrawRectangle(x - 6, y - 2, 230, 24 + 16 * runtime.StageTicks.Length, new RlColor(0, 0, 0, 150));
-        DrawTextEx(_font.Font, $"FPS {GetFPS()}  meshes {DrawnMeshes}/{DrawnMeshes + CulledMeshes}", new Vector2(x, y), 16, 0, RlColor.White);
+        DrawRectangle(x - 6, y - 2, 230, 24 + 16 * StageNames.Length, new RlColor(0, 0, 0, 150));
+        DrawTextEx(_font.Font, _overlayLines[0], new Vector2(x, y), 16, 0, RlColor.White);
         y += 20;
-        var names = StageNames;
-        for (int i = 0; i < runtime.StageTicks.Length; i++)
+        for (int i = 1; i < _overlayLines.Length; i++)
+        {
+            DrawTextEx(_font.Font, _overlayLines[i], new Vector2(x, y), 14, 0, RlColor.White);
+            y += 16;
+        }
+    }
+
+    void WriteOverlay(Runtime runtime)
+    {
+        _overlayLines[0] = $"FPS {GetFPS()}  meshes {DrawnMeshes}/{DrawnMeshes + CulledMeshes}";
+        for (int i = 0; i < StageNames.Length; i++)
         {
             double ms = runtime.StageTicks[i] * 1000.0 / Stopwatch.Frequency;
-            DrawTextEx(_font.Font, $"{names[i],-12} {ms,6:0.00} ms", new Vector2(x, y), 14, 0, RlColor.White);
-            y += 16;
+            _overlayLines[i + 1] = $"{StageNames[i],-12} {ms,6:0.00} ms";
         }
     }
 

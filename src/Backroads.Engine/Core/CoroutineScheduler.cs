@@ -39,64 +39,41 @@ internal sealed class CoroutineScheduler
     public void ResumeFrame()
     {
         _inFramePass = true;
-        try
-        {
-            var current = _frame;
-            for (int i = 0; i < current.Count; i++)
-            {
-                var c = current[i];
-                if (c.IsDone) continue;
-                if (IsReady(c)) Advance(c);
-                else _frameNext.Add(c);
-            }
-            current.Clear();
-            _frame = _frameNext;
-            _frameNext = current;
-        }
-        finally
-        {
-            _inFramePass = false;
-        }
+        try { Pass(ref _frame, ref _frameNext); }
+        finally { _inFramePass = false; }
     }
 
     public void ResumeFixed()
     {
         _inFixedPass = true;
-        try
-        {
-            var current = _fixed;
-            for (int i = 0; i < current.Count; i++)
-            {
-                if (!current[i].IsDone) Advance(current[i]);
-            }
-            current.Clear();
-            _fixed = _fixedNext;
-            _fixedNext = current;
-        }
-        finally
-        {
-            _inFixedPass = false;
-        }
+        try { Pass(ref _fixed, ref _fixedNext); }
+        finally { _inFixedPass = false; }
     }
 
     public void ResumeEndOfFrame()
     {
         _inEndPass = true;
-        try
+        try { Pass(ref _endOfFrame, ref _endOfFrameNext); }
+        finally { _inEndPass = false; }
+    }
+
+    /// <summary>
+    /// Advances the ready routines of a list; the rest, and those that yield to the same wait again, go to its
+    /// other buffer, which becomes the list for the next pass.
+    /// </summary>
+    private void Pass(ref List<Coroutine> list, ref List<Coroutine> next)
+    {
+        var current = list;
+        for (int i = 0; i < current.Count; i++)
         {
-            var current = _endOfFrame;
-            for (int i = 0; i < current.Count; i++)
-            {
-                if (!current[i].IsDone) Advance(current[i]);
-            }
-            current.Clear();
-            _endOfFrame = _endOfFrameNext;
-            _endOfFrameNext = current;
+            var c = current[i];
+            if (c.IsDone) continue;
+            if (IsReady(c)) Advance(c);
+            else next.Add(c);
         }
-        finally
-        {
-            _inEndPass = false;
-        }
+        current.Clear();
+        list = next;
+        next = current;
     }
 
     public void Clear()

@@ -41,21 +41,19 @@ internal sealed class InvokeScheduler
 
     public void Cancel(Behaviour owner, string? name)
     {
-        foreach (var list in new[] { _entries, _added })
-        {
-            foreach (var e in list)
-            {
-                if (e.Owner == owner && (name == null || e.Name == name)) e.Cancelled = true;
-            }
-        }
+        foreach (var e in _entries) if (Matches(e, owner, name)) e.Cancelled = true;
+        foreach (var e in _added) if (Matches(e, owner, name)) e.Cancelled = true;
     }
 
     public bool IsInvoking(Behaviour owner, string? name)
     {
-        foreach (var e in _entries) if (!e.Cancelled && e.Owner == owner && (name == null || e.Name == name)) return true;
-        foreach (var e in _added) if (!e.Cancelled && e.Owner == owner && (name == null || e.Name == name)) return true;
+        foreach (var e in _entries) if (!e.Cancelled && Matches(e, owner, name)) return true;
+        foreach (var e in _added) if (!e.Cancelled && Matches(e, owner, name)) return true;
         return false;
     }
+
+    /// <summary>A null name stands for every call of the owner.</summary>
+    private static bool Matches(Entry e, Behaviour owner, string? name) => e.Owner == owner && (name == null || e.Name == name);
 
     public void RunDue()
     {

@@ -17,7 +17,7 @@ public static class Layers
     }
 
     /// <summary>Every layer but "Ignore Raycast".</summary>
-    public static int DefaultRaycastMask => ~(1 << IgnoreRaycast);
+    public const int DefaultRaycastMask = ~(1 << IgnoreRaycast);
 
     public static void Define(int index, string name)
     {

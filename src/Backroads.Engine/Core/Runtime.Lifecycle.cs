@@ -204,7 +204,7 @@ public sealed partial class Runtime
     {
         if (c.IsDestroyed) return;
         Retire(c);
-        c.GameObject.Components.Remove(c);
+        c.GameObject.DetachComponent(c);
     }
 
     private void Retire(Component c)

@@ -189,19 +189,6 @@ public sealed partial class Runtime
         if (RethrowExceptions) throw new TargetInvocationWrapper(e);
     }
 
-    /// <summary>Visits every object of the scene depth-first in sibling order.</summary>
-    internal void Walk(Action<SceneObject> visit, bool includeDestroyed)
-    {
-        foreach (var root in Roots.ToArray()) WalkFrom(root, visit, includeDestroyed);
-    }
-
-    private static void WalkFrom(SceneObject obj, Action<SceneObject> visit, bool includeDestroyed)
-    {
-        if (obj.IsDestroyed && !includeDestroyed) return;
-        visit(obj);
-        foreach (var child in obj.Transform.ChildList.ToArray()) WalkFrom(child.GameObject, visit, includeDestroyed);
-    }
-
     /// <summary>Ends this runtime: nothing of it stays current.</summary>
     public void Shutdown()
     {

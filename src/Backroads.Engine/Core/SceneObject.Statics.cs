@@ -30,22 +30,39 @@ public sealed partial class SceneObject
     /// <summary>The first active object with that tag, or null.</summary>
     public static SceneObject? FindWithTag(string tag)
     {
-        SceneObject? result = null;
-        Runtime.Current.Walk(o =>
+        // The renderer asks every frame: an early-out walk without a closure or copies of the child lists.
+        foreach (var root in Runtime.Current.Roots)
         {
-            if (result == null && o.ActiveInHierarchy && o._tag == tag) result = o;
-        }, false);
-        return result;
+            var found = root.FindActiveTagged(tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private SceneObject? FindActiveTagged(string tag)
+    {
+        if (IsDestroyed || !ActiveInHierarchy) return null;
+        if (_tag == tag) return this;
+        foreach (var child in Transform.ChildList)
+        {
+            var found = child.GameObject.FindActiveTagged(tag);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     public static SceneObject[] FindGameObjectsWithTag(string tag)
     {
         var results = new List<SceneObject>();
-        Runtime.Current.Walk(o =>
-        {
-            if (o._tag == tag) results.Add(o);
-        }, false);
+        foreach (var root in Runtime.Current.Roots) root.CollectTagged(tag, results);
         return results.ToArray();
+    }
+
+    private void CollectTagged(string tag, List<SceneObject> results)
+    {
+        if (IsDestroyed) return;
+        if (_tag == tag) results.Add(this);
+        foreach (var child in Transform.ChildList) child.GameObject.CollectTagged(tag, results);
     }
 
     /// <summary>The one component of type T in the scene (the first found), or null.</summary>
@@ -150,6 +167,6 @@ public sealed partial class SceneObject
     internal void AddCopiedComponent(Component component)
     {
         component.Attach(this, Runtime.Current.NextCreationId());
-        Components.Add(component);
+        AttachComponent(component);
     }
 }

@@ -11,6 +11,9 @@ public sealed partial class SceneObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
     internal readonly List<Component> Components = new(4);
+
+    /// <summary>Grows whenever a component is added or removed, so caches of what an object holds can tell.</summary>
+    internal int ComponentsVersion { get; private set; }
     internal bool SurvivesSceneLoad;
 
     public SceneObject(string name = "GameObject", Transform? parent = null) : this(name, register: true)
@@ -99,12 +102,23 @@ public sealed partial class SceneObject
         return AddComponentCore((Component)Activator.CreateInstance(type)!);
     }
 
+    internal void AttachComponent(Component component)
+    {
+        Components.Add(component);
+        ComponentsVersion++;
+    }
+
+    internal void DetachComponent(Component component)
+    {
+        if (Components.Remove(component)) ComponentsVersion++;
+    }
+
     private Component AddComponentCore(Component component)
     {
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' has been destroyed");
         var runtime = Runtime.Current;
         component.Attach(this, runtime.NextCreationId());
-        Components.Add(component);
+        AttachComponent(component);
         runtime.ComponentAdded(component);
         return component;
     }

@@ -47,46 +47,44 @@ public sealed class ScriptPlayer
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            string Fail(string why) => throw new FormatException($"{source}:{number}: {why}: \"{line}\"");
+            FormatException Fail(string why) => new($"{source}:{number}: {why}: \"{line}\"");
             string Rest() => line[parts[0].Length..].Trim();
             switch (parts[0].ToLowerInvariant())
             {
                 case "wait":
-                    if (parts.Length != 2 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames)) Fail("'wait' takes a whole number of frames");
-                    steps.Add(new Wait(number, int.Parse(parts[1], CultureInfo.InvariantCulture)));
+                    if (parts.Length != 2 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames))
+                        throw Fail("'wait' takes a whole number of frames");
+                    steps.Add(new Wait(number, frames));
                     break;
                 case "click":
-                    if (parts.Length < 2) Fail("'click' takes the name of an object");
+                    if (parts.Length < 2) throw Fail("'click' takes the name of an object");
                     steps.Add(new Click(number, Rest()));
                     break;
                 case "key":
-                    if (parts.Length != 2 || !TryParseKey(parts[1], out var key)) Fail("'key' takes one key name");
-                    TryParseKey(parts[1], out key);
+                    if (parts.Length != 2 || !TryParseKey(parts[1], out var key)) throw Fail("'key' takes one key name");
                     steps.Add(new Hold(number, key, 1));
                     break;
                 case "hold":
                     if (parts.Length != 3 || !TryParseKey(parts[1], out var held)
                         || !int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out int holdFrames) || holdFrames < 1)
-                        Fail("'hold' takes a key name and a number of frames");
-                    TryParseKey(parts[1], out held);
-                    steps.Add(new Hold(number, held, int.Parse(parts[2], CultureInfo.InvariantCulture)));
+                        throw Fail("'hold' takes a key name and a number of frames");
+                    steps.Add(new Hold(number, held, holdFrames));
                     break;
                 case "axis":
                     if (parts.Length != 3 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
-                        Fail("'axis' takes an axis name and a number");
-                    steps.Add(new Axis(number, parts[1], float.Parse(parts[2], CultureInfo.InvariantCulture)));
+                        throw Fail("'axis' takes an axis name and a number");
+                    steps.Add(new Axis(number, parts[1], value));
                     break;
                 case "screenshot":
-                    if (parts.Length < 2) Fail("'screenshot' takes a file name");
+                    if (parts.Length < 2) throw Fail("'screenshot' takes a file name");
                     steps.Add(new Screenshot(number, Rest()));
                     break;
                 case "quit":
-                    if (parts.Length != 1) Fail("'quit' takes nothing");
+                    if (parts.Length != 1) throw Fail("'quit' takes nothing");
                     steps.Add(new Quit(number));
                     break;
                 default:
-                    Fail("unknown step");
-                    break;
+                    throw Fail("unknown step");
             }
         }
         return new ScriptPlayer(steps);

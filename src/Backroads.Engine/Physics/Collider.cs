@@ -24,7 +24,7 @@ public abstract class Collider : Behaviour
     internal int SyncedVersion = -1;
     internal Vector3 SyncedScale, SyncedRelPos;
     internal Quaternion SyncedRelRot = Quaternion.Identity;
-    internal int ListenerStamp = -1;
+    internal (int Own, int Body, SceneObject? BodyObject) ListenerStamp = (-1, -1, null);
     internal bool Registered;
 
     protected Collider()

@@ -25,13 +25,13 @@ public static class Physics
 
     static bool Triggers(QueryTriggerInteraction q) => q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
 
-    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~(1 << Layers.IgnoreRaycast),
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
         => Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
     /// <summary>Nearest hit along a ray within <paramref name="maxDistance"/> on the layers of the mask.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = ~(1 << Layers.IgnoreRaycast), QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        int layerMask = Layers.DefaultRaycastMask, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         hit = default;
         var system = System;
@@ -44,7 +44,7 @@ public static class Physics
 
     /// <summary>Every hit along a ray, nearest first (a new array; see <see cref="RaycastNonAlloc"/>).</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = ~(1 << Layers.IgnoreRaycast), QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        int layerMask = Layers.DefaultRaycastMask, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         var hits = Collect(origin, direction, maxDistance, layerMask, triggers);
         var result = new RaycastHit[hits.Count];
@@ -56,7 +56,7 @@ public static class Physics
 
     /// <summary>Fills <paramref name="results"/> with the nearest hits first; returns how many.</summary>
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
-        int layerMask = ~(1 << Layers.IgnoreRaycast), QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        int layerMask = Layers.DefaultRaycastMask, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         var hits = Collect(origin, direction, maxDistance, layerMask, triggers);
         int n = 0;
@@ -68,7 +68,7 @@ public static class Physics
         return n;
     }
 
-    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = ~(1 << Layers.IgnoreRaycast))
+    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = Layers.DefaultRaycastMask)
     {
         var d = end - start;
         return Raycast(start, d, out hit, d.Length(), layerMask);

@@ -276,7 +276,8 @@ internal sealed partial class PhysicsSystem
     {
         var obj = c.GameObject;
         var rbObj = c.Host?.GameObject;
-        int stamp = obj.AllComponents.Count * 1000 + (rbObj is null || rbObj == obj ? 0 : rbObj.AllComponents.Count + 1);
+        // The objects' component versions: a count alone misses one behaviour replaced by another.
+        var stamp = (obj.ComponentsVersion, rbObj is null || rbObj == obj ? -1 : rbObj.ComponentsVersion, rbObj);
         if (!force && stamp == c.ListenerStamp) return;
         c.ListenerStamp = stamp;
         c.Link.ReportsContacts = HasContactListener(obj) || (rbObj is not null && rbObj != obj && HasContactListener(rbObj));

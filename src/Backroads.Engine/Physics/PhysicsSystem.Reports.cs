@@ -27,16 +27,8 @@ internal sealed partial class PhysicsSystem
     void DeliverTrigger(in TriggerEvent e)
     {
         if (e.A.Owner is not Collider a || e.B.Owner is not Collider b) return;
-        SendTrigger(a, b, e.Phase);
-        SendTrigger(b, a, e.Phase);
-    }
-
-    void SendTrigger(Collider self, Collider other, PairPhase phase)
-    {
-        var obj = self.GameObject;
-        Send(obj, other, null, phase);
-        var rbObj = self.Host?.GameObject;
-        if (rbObj is not null && rbObj != obj) Send(rbObj, other, null, phase);
+        SendToOwners(a, b, null, e.Phase);
+        SendToOwners(b, a, null, e.Phase);
     }
 
     void DeliverContact(in ContactEvent e, bool withPoints)
@@ -60,16 +52,17 @@ internal sealed partial class PhysicsSystem
                 forB.AddContact(new ContactPoint(p.Point, -p.Normal, p.Separation, b, a));
             }
         }
-        SendContact(a, forA, e.Phase);
-        SendContact(b, forB, e.Phase);
+        SendToOwners(a, null, forA, e.Phase);
+        SendToOwners(b, null, forB, e.Phase);
     }
 
-    void SendContact(Collider self, Collision report, PairPhase phase)
+    /// <summary>A report goes to the collider's object and, for a compound, to its rigid body's object too.</summary>
+    void SendToOwners(Collider self, Collider? other, Collision? report, PairPhase phase)
     {
         var obj = self.GameObject;
-        Send(obj, null, report, phase);
+        Send(obj, other, report, phase);
         var rbObj = self.Host?.GameObject;
-        if (rbObj is not null && rbObj != obj) Send(rbObj, null, report, phase);
+        if (rbObj is not null && rbObj != obj) Send(rbObj, other, report, phase);
     }
 
     /// <summary>

@@ -9,7 +9,19 @@ namespace Backroads.Engine.Rendering;
 /// </summary>
 public sealed class TextMesh : Behaviour
 {
-    public string Text { get; set; } = "";
+    string _text = "";
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value == _text) return;
+            _text = value;
+            Version++;
+        }
+    }
     public Color Color { get; set; } = Color.White;
     public int FontSize { get; set; } = 10;
     public float CharacterSize { get; set; } = 0.1f;
@@ -19,6 +31,11 @@ public sealed class TextMesh : Behaviour
 
     /// <summary>Line height in world units before the object's scale.</summary>
     public float LineHeight => CharacterSize * FontSize * 0.1f;
+
+    /// <summary>Counts changes of the text, so its layout is redone only then (or when its size changes).</summary>
+    internal int Version;
+
+    internal readonly UI.TextLayout Layout = new();
 
     protected override void OnEnable() => RenderWorld.Current.Texts.Add(this);
 

@@ -46,6 +46,8 @@ public sealed class SettingsStore
 
     private void Set(string key, Kind kind, string value)
     {
+        // Callers save every value each time; an unchanged one must not cost a rewrite of the file.
+        if (_values.TryGetValue(key, out var held) && held.Kind == kind && held.Value == value) return;
         _values[key] = (kind, value);
         _dirty = true;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Backroads.Engine.Core;
 using Backroads.Engine.Maths;
 
@@ -16,7 +15,6 @@ public sealed class Animator : Behaviour
     readonly List<(string? From, string To, string Parameter, bool Value)> _transitions = new();
     readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     readonly List<Transform?> _targets = new();
-    static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
 
     AnimatorState? _current;
     float _time;
@@ -186,12 +184,8 @@ public sealed class Animator : Behaviour
         bool found = false;
         foreach (var component in GameObject.GetComponents<Behaviour>())
         {
-            var type = component.GetType();
-            if (!Methods.TryGetValue((type, method), out var info))
-            {
-                info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-                Methods[(type, method)] = info;
-            }
+            // The same lookup as delayed calls by name: found once per type, then kept.
+            var info = MethodCache.Find(component.GetType(), method, null);
             if (info == null) continue;
             found = true;
             info.Invoke(component, null);

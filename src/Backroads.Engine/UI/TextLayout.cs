@@ -25,6 +25,7 @@ public sealed class TextLayout
     readonly List<Line> _lines = new();
     int _version = -1;
     float _width = -1f;
+    float _fontSize = -1f, _lineSpacing = -1f;
     bool _wrap;
     IGlyphMetrics? _metrics;
 
@@ -36,8 +37,10 @@ public sealed class TextLayout
     public void Update(string text, int version, float fontSize, float maxWidth, bool wrap, float lineSpacing)
     {
         var metrics = Metrics;
-        if (version == _version && maxWidth == _width && wrap == _wrap && ReferenceEquals(metrics, _metrics)) return;
-        _version = version; _width = maxWidth; _wrap = wrap; _metrics = metrics;
+        // The size is part of the key: one layout may serve several texts of the same content (the 3D labels).
+        if (version == _version && maxWidth == _width && wrap == _wrap && fontSize == _fontSize && lineSpacing == _lineSpacing
+            && ReferenceEquals(metrics, _metrics)) return;
+        _version = version; _width = maxWidth; _wrap = wrap; _fontSize = fontSize; _lineSpacing = lineSpacing; _metrics = metrics;
         _lines.Clear();
         int lineStart = 0;
         float lineWidth = 0f;

@@ -59,12 +59,9 @@ public class UpgradeController : Behaviour
     {
         if (moneyText != null) moneyText.Value = PlayerData.Gold.ToString(CultureInfo.InvariantCulture);
         if (plCar == null) return;
-        ShowPrice(engineText, plCar, Kind.Engine);
-        ShowPrice(breaksText, plCar, Kind.Brake);
-        ShowPrice(steerText, plCar, Kind.Steer);
-        ShowLevel(engineLevelText, plCar, Kind.Engine);
-        ShowLevel(breaksLevelText, plCar, Kind.Brake);
-        ShowLevel(steerLevelText, plCar, Kind.Steer);
+        ShowRow(engineText, engineLevelText, plCar, Kind.Engine);
+        ShowRow(breaksText, breaksLevelText, plCar, Kind.Brake);
+        ShowRow(steerText, steerLevelText, plCar, Kind.Steer);
         engineButton?.GameObject.SetActive(CanRaise(plCar, Kind.Engine));
         breaksButton?.GameObject.SetActive(CanRaise(plCar, Kind.Brake));
         towButton?.GameObject.SetActive(CanRaise(plCar, Kind.Steer));

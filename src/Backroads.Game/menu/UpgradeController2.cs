@@ -25,12 +25,9 @@ public class UpgradeController2 : Behaviour
     {
         if (moneyText != null) moneyText.Value = PlayerData.Gold.ToString(CultureInfo.InvariantCulture);
         if (plCar == null) return;
-        ShowPrice(engineText, plCar, Kind.Engine);
-        ShowPrice(breaksText, plCar, Kind.Brake);
-        ShowPrice(steerText, plCar, Kind.Steer);
-        ShowLevel(engineLevelText, plCar, Kind.Engine);
-        ShowLevel(breaksLevelText, plCar, Kind.Brake);
-        ShowLevel(steerLevelText, plCar, Kind.Steer);
+        ShowRow(engineText, engineLevelText, plCar, Kind.Engine);
+        ShowRow(breaksText, breaksLevelText, plCar, Kind.Brake);
+        ShowRow(steerText, steerLevelText, plCar, Kind.Steer);
         if (engineButton != null) engineButton.Interactable = CanRaise(plCar, Kind.Engine);
         if (breaksButton != null) breaksButton.Interactable = CanRaise(plCar, Kind.Brake);
         if (towButton != null) towButton.Interactable = CanRaise(plCar, Kind.Steer);

@@ -50,15 +50,13 @@ internal static class UpgradeSteps
         return true;
     }
 
-    public static void ShowPrice(Text? label, PlayerCar car, Kind kind)
+    /// <summary>One upgrade's price of the next level (empty at the top) and its level.</summary>
+    public static void ShowRow(Text? priceLabel, Text? levelLabel, PlayerCar car, Kind kind)
     {
-        if (label == null) return;
-        label.Value = Table(kind).TryGetValue(Level(car, kind), out int price) ? price.ToString(CultureInfo.InvariantCulture) : "";
-    }
-
-    public static void ShowLevel(Text? label, PlayerCar car, Kind kind)
-    {
-        if (label != null) label.Value = "LEVEL " + Level(car, kind).ToString(CultureInfo.InvariantCulture);
+        int level = Level(car, kind);
+        if (priceLabel != null)
+            priceLabel.Value = Table(kind).TryGetValue(level, out int price) ? price.ToString(CultureInfo.InvariantCulture) : "";
+        if (levelLabel != null) levelLabel.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
     }
 
     public static bool CanRaise(PlayerCar car, Kind kind) => Level(car, kind) != TopLevel;

@@ -154,9 +154,7 @@ public partial class PlayerData : Behaviour
     /// <summary>Saves everything: the gold to the store (written to disk), then the file.</summary>
     public void SaveData()
     {
-        // Setting an unchanged value would still rewrite the whole store on disk.
-        if (!Prefs.HasKey(GoldKey) || Prefs.GetInt(GoldKey) != gold)
-            Prefs.SetInt(GoldKey, gold);
+        Prefs.SetInt(GoldKey, gold);
         Prefs.Save();
         SaveToBinaryFile();
     }

@@ -74,31 +74,29 @@ public partial class ObjectPull : Behaviour
             Log.Error("ObjectPull: no group '{0}' to return '{1}' to", key, obj?.Name);
             return;
         }
-        for (int i = 0; i < nodes.Count; i++)
-        {
-            if (nodes[i].obj != obj) continue;
-            nodes[i].active = false;
-            obj.SetActive(false);
-            return;
-        }
-        Log.Error("ObjectPull: '{0}' does not belong to group '{1}'", obj?.Name, key);
+        if (!TakeBack(nodes, obj)) Log.Error("ObjectPull: '{0}' does not belong to group '{1}'", obj?.Name, key);
     }
 
     /// <summary>Takes a copy back under the first key whose list holds it.</summary>
     public void Return(SceneObject obj)
     {
-        foreach (var (key, nodes) in hash)
+        foreach (var nodes in hash.Values)
         {
-            for (int i = 0; i < nodes.Count; i++)
-            {
-                if (nodes[i].obj == obj)
-                {
-                    Return(obj, key);
-                    return;
-                }
-            }
+            if (TakeBack(nodes, obj)) return;
         }
         Log.Error("ObjectPull: '{0}' does not belong to the pool", obj?.Name);
+    }
+
+    private static bool TakeBack(List<PullNode> nodes, SceneObject obj)
+    {
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            if (nodes[i].obj != obj) continue;
+            nodes[i].active = false;
+            obj.SetActive(false);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>A new copy of the key's template under the key's group, not yet handed out.</summary>

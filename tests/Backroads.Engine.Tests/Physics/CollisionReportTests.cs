@@ -66,6 +66,31 @@ public class CollisionReportTests
         Assert.Equal(1, groundLog.Count("CollisionExit:Crate"));
     }
 
+    sealed class Quiet : Behaviour;
+
+    sealed class StayCounter : Behaviour
+    {
+        public int Stays;
+        protected internal override void OnCollisionStay(Collision collision) => Stays++;
+    }
+
+    [Fact]
+    public void A_listener_that_takes_the_place_of_another_behaviour_hears_the_contacts()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        PhysicsTestScene.Ground();
+        var (box, rb) = PhysicsTestScene.Box("Crate", new Vector3(0, 0.6f, 0), mass: 10f);
+        rb.SleepThreshold = 0f;
+        var quiet = box.AddComponent<Quiet>();
+        host.StepSeconds(1f);
+
+        // Same frame: one behaviour goes, another comes; the object holds as many components as before.
+        SceneObject.Destroy(quiet);
+        var counter = box.AddComponent<StayCounter>();
+        host.StepSeconds(0.5f);
+        Assert.True(counter.Stays > 10, $"{counter.Stays} stay reports");
+    }
+
     sealed class ImpulseProbe : Behaviour
     {
         public Vector3 LastStayImpulse;

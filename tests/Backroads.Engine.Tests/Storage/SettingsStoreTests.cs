@@ -37,6 +37,30 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Setting_the_values_it_already_holds_does_not_rewrite_the_file()
+    {
+        var store = new SettingsStore(StorePath);
+        store.SetInt("GoldCurrent", 1200);
+        store.SetFloat("volume", 0.75f);
+        store.Save();
+        int writes = 0;
+        AtomicFile.BeforeRename = _ => writes++;
+
+        // A settings screen saves every value each time; only a real change reaches the disk.
+        store.SetInt("GoldCurrent", 1200);
+        store.SetFloat("volume", 0.75f);
+        store.Save();
+        Assert.Equal(0, writes);
+
+        store.SetString("GoldCurrent", "1200"); // same text, another type: a change
+        store.Save();
+        Assert.Equal(1, writes);
+        store.SetInt("GoldCurrent", 1300);
+        store.Save();
+        Assert.Equal(2, writes);
+    }
+
+    [Fact]
     public void A_kill_between_write_and_rename_keeps_the_previous_file()
     {
         var store = new SettingsStore(StorePath);

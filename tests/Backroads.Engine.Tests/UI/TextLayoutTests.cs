@@ -39,6 +39,28 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_layout_reused_at_another_size_is_redone()
+    {
+        var old = TextLayout.Metrics;
+        TextLayout.Metrics = new Mono();
+        try
+        {
+            var layout = new TextLayout();
+            layout.Update("12", 7, 10f, 0f, false, 1f);
+            Assert.Equal(10f, layout.Lines[0].Width);
+            // Same content and version, as two labels of the same text give it.
+            layout.Update("12", 7, 20f, 0f, false, 1f);
+            Assert.Equal(20f, layout.Lines[0].Width);
+            layout.Update("12", 7, 20f, 0f, false, 1.5f);
+            Assert.Equal(30f, layout.Height);
+        }
+        finally
+        {
+            TextLayout.Metrics = old;
+        }
+    }
+
+    [Fact]
     public void Without_wrapping_only_line_breaks_count()
     {
         Assert.Equal(["a long line that runs on", "b"], Lines("a long line that runs on\nb", 10f, wrap: false));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
+using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Platform.Controls;
@@ -18,10 +19,11 @@ public class ControlsTests
         host.Step();
     }
 
-    [Fact]
-    public void Steering_wheel_turned_clockwise_steers_right_and_returns_when_let_go()
+    static readonly Vector2 Centre = new(640, 360);
+
+    /// <summary>A steering wheel of 180 degrees each way in the middle of the screen.</summary>
+    static SteeringWheel Wheel()
     {
-        using var host = HeadlessHost.CreateTemporary();
         EventSystem.Create();
         var canvas = Canvas.Create();
         var rect = RectTransform.Create("Wheel", canvas.Transform);
@@ -29,19 +31,70 @@ public class ControlsTests
         rect.GameObject.AddComponent<Image>();
         var wheel = rect.GameObject.AddComponent<SteeringWheel>();
         wheel.MaxAngle = 180f;
-        var centre = new Vector2(640, 360);
+        return wheel;
+    }
 
-        // From the top of the wheel round to its right side: a quarter turn clockwise.
-        Pointer(host, centre + new Vector2(0, 80), true);
-        Pointer(host, centre + new Vector2(56, 56), true);
-        Pointer(host, centre + new Vector2(80, 0), true);
+    // From the top of the wheel round to its right side: a quarter turn clockwise, the finger still down.
+    static void TurnQuarterClockwise(HeadlessHost host)
+    {
+        Pointer(host, Centre + new Vector2(0, 80), true);
+        Pointer(host, Centre + new Vector2(56, 56), true);
+        Pointer(host, Centre + new Vector2(80, 0), true);
+    }
+
+    [Fact]
+    public void Steering_wheel_turned_clockwise_steers_right_and_returns_when_let_go()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var wheel = Wheel();
+        TurnQuarterClockwise(host);
         Assert.Equal(90f, wheel.Angle, 1);
         Assert.Equal(0.5f, EngineInput.GetAxis("Horizontal"), 2);
 
-        Pointer(host, centre + new Vector2(80, 0), false);
+        Pointer(host, Centre + new Vector2(80, 0), false);
         host.StepSeconds(1f);
         Assert.Equal(0f, wheel.Angle);
         Assert.Equal(0f, EngineInput.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void Steering_wheel_hidden_while_held_lets_go_of_the_steering()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var wheel = Wheel();
+        TurnQuarterClockwise(host);
+        Assert.True(EngineInput.GetAxis("Horizontal") > 0.4f);
+
+        // A popup hides the controls with the finger still down: the truck must not keep turning.
+        wheel.GameObject.SetActive(false);
+        Pointer(host, Centre + new Vector2(80, 0), false);
+        host.Step();
+        Assert.Equal(0f, EngineInput.GetAxis("Horizontal"));
+
+        wheel.GameObject.SetActive(true);
+        host.Step();
+        Assert.False(wheel.Held);
+        Assert.Equal(0f, wheel.Angle);
+        Assert.Equal(0f, EngineInput.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void Lever_hidden_while_pushed_springs_back()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var canvas = Canvas.Create();
+        var rect = RectTransform.Create("Crane", canvas.Transform);
+        var bar = rect.GameObject.AddComponent<Scrollbar>();
+        var lever = rect.GameObject.AddComponent<SpringLever>();
+        lever.PositiveKey = Key.I;
+        EngineInput.Feed.SetKey(Key.I, true);
+        host.Step();
+        Assert.Equal(1f, EngineInput.GetAxis("Lever"));
+
+        rect.GameObject.SetActive(false);
+        host.Step();
+        Assert.Equal(0f, EngineInput.GetAxis("Lever"));
+        Assert.Equal(0.5f, bar.Value);
     }
 
     [Fact]

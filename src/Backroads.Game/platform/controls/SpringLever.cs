@@ -29,9 +29,15 @@ public sealed class SpringLever : Behaviour, IPointerDownHandler, IPointerUpHand
 
     public void OnPointerDown(PointerEventData e) => Pressed = true;
 
-    public void OnPointerUp(PointerEventData e)
+    public void OnPointerUp(PointerEventData e) => Release();
+
+    // Hidden while held, the lever gets no pointer-up and no more updates; the axis would stay pushed.
+    protected override void OnDisable() => Release();
+
+    void Release()
     {
         Pressed = false;
+        _keyHeld = false;
         if (Bar != null) Bar.Value = 0.5f;
         EngineInput.SetAxis(AxisName, 0f);
     }

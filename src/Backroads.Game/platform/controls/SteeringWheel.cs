@@ -49,8 +49,20 @@ public sealed class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler
     protected override void Update()
     {
         if (!Held) Angle = Engine.Maths.Mathf.MoveTowards(Angle, 0f, ReturnSpeed * Time.UnscaledDeltaTime);
+        Publish();
+    }
+
+    protected override void OnDisable()
+    {
+        // Hidden with a finger on it, the wheel gets no pointer-up; the axis would stay turned.
+        Held = false;
+        Angle = 0f;
+        Publish();
+    }
+
+    void Publish()
+    {
         Transform.LocalEulerAngles = new Vector3(0f, 0f, -Angle);
-        if (Held || Angle != 0f) EngineInput.SetAxis(AxisName, Angle / MaxAngle);
-        else EngineInput.SetAxis(AxisName, 0f);
+        EngineInput.SetAxis(AxisName, MaxAngle > 0f ? Angle / MaxAngle : 0f);
     }
 }

@@ -62,17 +62,12 @@ public static class SaveFileWriter
         writer.WriteClassWithMembersAndTypes(rootId, GameDataClass, GameDataMembers, libraryId);
         WriteInts(writer, data);
         var cars = data.cars;
-        int arrayId = 0;
         if (cars is null)
             writer.WriteNulls(1);
         else
         {
-            arrayId = nextId++;
+            int arrayId = nextId++;
             writer.WriteMemberReference(arrayId);
-        }
-
-        if (cars is not null)
-        {
             writer.WriteSingleClassArray(arrayId, cars.Length, PlayerCarClass, libraryId);
             var ids = new int[cars.Length];
             var firstSeen = new bool[cars.Length];

@@ -147,10 +147,8 @@ public sealed partial class VehicleController : Behaviour
         {
             _vertical = Sanitise(EngineInput.GetAxis(VehicleAxes.Vertical));
             float h = EngineInput.GetAxis(VehicleAxes.Horizontal);
-            if (steeringWheelControl && EngineInput.HasAxis(VehicleAxes.SteeringWheel) && MathF.Abs(EngineInput.GetAxis(VehicleAxes.SteeringWheel)) > 0.01f)
-                h = EngineInput.GetAxis(VehicleAxes.SteeringWheel);
-            else if (accelerometerSteering && EngineInput.HasAxis(VehicleAxes.Tilt) && MathF.Abs(EngineInput.GetAxis(VehicleAxes.Tilt)) > 0.01f)
-                h = EngineInput.GetAxis(VehicleAxes.Tilt);
+            if (steeringWheelControl && Steers(VehicleAxes.SteeringWheel, out float wheel)) h = wheel;
+            else if (accelerometerSteering && Steers(VehicleAxes.Tilt, out float tilt)) h = tilt;
             _horizontal = Sanitise(h);
             _handbrakeInput = VehicleInput.Held(VehicleAxes.Handbrake) ? 1f : 0f;
             bool rev = VehicleInput.Held(VehicleAxes.Reverse);
@@ -173,12 +171,20 @@ public sealed partial class VehicleController : Behaviour
         handbrake = _handbrakeInput;
     }
 
+    /// <summary>An alternative steering axis that is bound and turned; otherwise the keys and stick steer.</summary>
+    static bool Steers(string axis, out float value)
+    {
+        value = EngineInput.HasAxis(axis) ? EngineInput.GetAxis(axis) : 0f;
+        return MathF.Abs(value) > 0.01f;
+    }
+
     /// <summary>Manual gearbox: toggles reverse (only slowly, as a real gearbox would grind).</summary>
     public void ToggleReverse()
     {
         if (MathF.Abs(speed) > 5f) return;
         reverseGear = !reverseGear;
-        BeginShift(reverseGear ? currentGear : currentGear);
+        // The gear stays; the change pauses the drive as any shift does.
+        BeginShift(currentGear);
     }
 
     public void ShiftUp()
