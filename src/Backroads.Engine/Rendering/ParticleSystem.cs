@@ -86,22 +86,22 @@ public sealed class ParticleSystem : Behaviour
         Vector3 offset = Vector3.Zero;
         if (Shape == ParticleShape.Sphere)
         {
-            direction = GameRandom.OnUnitSphere;
-            offset = direction * ShapeRadius * GameRandom.Value;
+            direction = GameRandom.Effects.OnUnitSphere;
+            offset = direction * ShapeRadius * GameRandom.Effects.Value;
         }
         else
         {
             float spread = MathF.Tan(ShapeAngle * MathF.PI / 180f);
-            var disc = GameRandom.InsideUnitCircle * spread;
+            var disc = GameRandom.Effects.InsideUnitCircle * spread;
             direction = Vector3.Normalize(new Vector3(disc.X, 1f, disc.Y));
-            var ring = GameRandom.InsideUnitCircle * ShapeRadius;
+            var ring = GameRandom.Effects.InsideUnitCircle * ShapeRadius;
             offset = new Vector3(ring.X, 0f, ring.Y);
         }
         ref var p = ref _particles[ParticleCount++];
         p.Position = t.TransformPoint(offset);
-        p.Velocity = t.TransformDirection(direction) * StartSpeed * (0.7f + 0.6f * GameRandom.Value);
+        p.Velocity = t.TransformDirection(direction) * StartSpeed * (0.7f + 0.6f * GameRandom.Effects.Value);
         p.Age = 0f;
-        p.Lifetime = StartLifetime * (0.75f + 0.5f * GameRandom.Value);
+        p.Lifetime = StartLifetime * (0.75f + 0.5f * GameRandom.Effects.Value);
         p.Size = StartSize;
         p.Color = StartColor;
     }
