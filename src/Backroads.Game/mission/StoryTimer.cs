@@ -6,17 +6,8 @@ using Backroads.Game.Progress;
 namespace Backroads.Game.Mission;
 
 /// <summary>A table-driven timer for Story missions: counts from the level start when the mission is in its table.</summary>
-public class StoryTimer : Behaviour
+public class StoryTimer : MissionCountdown
 {
-    private static readonly WaitForSeconds OneSecond = new(1f);
-
-    public Text timerText;
-    public SceneObject timerObj;
-    public float residualTime;
-    public bool timerActive;
-    public MissionTimeData[] levelTimeData = Array.Empty<MissionTimeData>();
-    private bool missionComplete;
-    private event Action? TimeRunOut;
 
     protected override void Start()
     {
@@ -53,26 +44,6 @@ public class StoryTimer : Behaviour
             residualTime -= 1f;
             UpdateText();
         }
-        TimeRunOut?.Invoke();
-    }
-
-    public void AddTime(float seconds) => residualTime += seconds;
-
-    public void UpdateText()
-    {
-        if (residualTime < 0f) residualTime = 0f;
-        timerText.Value = TimerText.Format(residualTime);
-    }
-
-    public void PlayerCompletedMission() => missionComplete = true;
-
-    public void OnTimeRunOut()
-    {
-        if (missionComplete)
-        {
-            GameObject.SetActive(false);
-            return;
-        }
-        GameManager.instance?.GameOver(LoseType.outOfTime);
+        RaiseTimeRunOut();
     }
 }

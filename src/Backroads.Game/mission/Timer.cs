@@ -8,21 +8,12 @@ namespace Backroads.Game.Mission;
 /// The mission timer: armed with the mission's seconds, started when the start countdown ends, one step per second
 /// of game time; running out loses the level unless the mission was completed first.
 /// </summary>
-public class Timer : Behaviour
+public class Timer : MissionCountdown
 {
-    private static readonly WaitForSeconds OneSecond = new(1f);
-
-    public Text timerText;
-    public SceneObject timerObj;
-    public float residualTime;
-    public bool timerActive;
-    public MissionTimeData[] levelTimeData = Array.Empty<MissionTimeData>();
-    private bool missionComplete;
     private int missionNumber = 0;
 
     /// <summary>Kept from the scene; nothing reads it.</summary>
     internal int MissionNumber => missionNumber;
-    private event Action? TimeRunOut;
 
     public bool MissionComplete => missionComplete;
 
@@ -58,7 +49,7 @@ public class Timer : Behaviour
                 timerText.Enabled = true;
             }
         }
-        TimeRunOut?.Invoke();
+        RaiseTimeRunOut();
     }
 
     public void TurnOff()
@@ -66,25 +57,5 @@ public class Timer : Behaviour
         timerText.GameObject.SetActive(false);
         timerObj.SetActive(false);
         timerActive = false;
-    }
-
-    public void AddTime(float seconds) => residualTime += seconds;
-
-    public void UpdateText()
-    {
-        if (residualTime < 0f) residualTime = 0f;
-        timerText.Value = TimerText.Format(residualTime);
-    }
-
-    public void PlayerCompletedMission() => missionComplete = true;
-
-    public void OnTimeRunOut()
-    {
-        if (missionComplete)
-        {
-            GameObject.SetActive(false);
-            return;
-        }
-        GameManager.instance?.GameOver(LoseType.outOfTime);
     }
 }
