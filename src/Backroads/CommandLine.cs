@@ -75,6 +75,8 @@ internal sealed record CommandLine
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
         }
+        if (result.Screenshot != null && result.Frames == null && !result.Help)
+            throw new UsageException("--screenshot takes the picture when --frames ends; give --frames N too (or use a script's screenshot step)");
         return result;
     }
 

@@ -17,6 +17,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--frames", "0")]
     [InlineData("--regime", "Arcade")]
     [InlineData("--scene", "no-such-scene", "--headless")]
+    [InlineData("--screenshot", "shot.png")]
     public void Bad_options_exit_with_2(params string[] args) => Assert.Equal(2, GameProgram.Run(args));
 
     [Theory]
