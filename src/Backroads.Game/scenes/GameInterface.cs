@@ -4,6 +4,8 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Mission;
+using Backroads.Game.Platform.Controls;
+using Backroads.Game.Platform.Vehicle;
 using Timer = Backroads.Game.Mission.Timer;
 
 namespace Backroads.Game.Scenes;
@@ -96,6 +98,37 @@ internal sealed class GameInterface
             var button = MakeButton(t, "Steering" + modes[i], modes[i], new Vector2(0f, 0f), new Vector2(20f + 110f * i, 20f), new Vector2(100f, 44f), Grey);
             Bind(button, g => g.SetStereringType(mode));
         }
+        BuildDrivingControls(t);
+    }
+
+    // The mouse drives these as a finger would; the keyboard works whatever is shown.
+    private static void BuildDrivingControls(Transform parent)
+    {
+        var controls = parent.GameObject.AddComponent<DrivingControls>();
+
+        var wheel = Rect(parent, "SteeringWheelControl", new Vector2(0f, 0f), new Vector2(40f, 90f), new Vector2(170f, 170f));
+        wheel.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.12f, 0.14f, 0.75f);
+        var spoke = Rect(wheel.Transform, "Spoke", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 18f));
+        var spokeImage = spoke.GameObject.AddComponent<Image>();
+        spokeImage.Color = new Color(0.8f, 0.8f, 0.82f);
+        spokeImage.RaycastTarget = false;
+        wheel.GameObject.AddComponent<SteeringWheel>().AxisName = VehicleAxes.SteeringWheel;
+        controls.wheel = wheel.GameObject;
+
+        var buttons = Rect(parent, "SteerButtons", new Vector2(0f, 0f), new Vector2(20f, 90f), new Vector2(230f, 100f));
+        var left = MakeButton(buttons.Transform, "SteerLeft", "<", new Vector2(0f, 0f), Vector2.Zero, new Vector2(100f, 100f), Grey);
+        left.GameObject.AddComponent<Pedal>().AxisName = VehicleAxes.Horizontal;
+        left.GameObject.GetComponent<Pedal>()!.Value = -1f;
+        var right = MakeButton(buttons.Transform, "SteerRight", ">", new Vector2(0f, 0f), new Vector2(120f, 0f), new Vector2(100f, 100f), Grey);
+        right.GameObject.AddComponent<Pedal>().AxisName = VehicleAxes.Horizontal;
+        controls.steerButtons = buttons.GameObject;
+
+        var gas = MakeButton(parent, "Gas", "Gas", new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(90f, 100f), Green);
+        gas.GameObject.AddComponent<Pedal>().AxisName = VehicleAxes.Vertical;
+        var brake = MakeButton(parent, "Brake", "Brake", new Vector2(1f, 0f), new Vector2(-130f, 20f), new Vector2(90f, 70f), new Color(0.7f, 0.25f, 0.2f));
+        var brakePedal = brake.GameObject.AddComponent<Pedal>();
+        brakePedal.AxisName = VehicleAxes.Vertical;
+        brakePedal.Value = -1f;
     }
 
     private void BuildMissionPanel()
