@@ -38,7 +38,8 @@ public sealed class AudioSource : Behaviour
 
     internal ref AudioVoice MainVoice => ref _main;
     internal AudioVoice[] OneShots => _shots;
-    internal bool Paused => _paused;
+    /// <summary>Paused with <see cref="Pause"/>: it resumes where it stood.</summary>
+    public bool Paused => _paused;
 
     /// <summary>Slot the audio backend keeps its sounds in.</summary>
     internal object? BackendHandle { get; set; }

@@ -23,6 +23,7 @@ public static class TruckFactory
         float r = design.WheelRadius;
         float chassisBottom = r + design.SuspensionTravel * 0.5f + 0.15f;
         Headlights.Fit(root, design.Width, chassisBottom + 0.6f, design.Length / 2f + 0.05f);
+        root.AddComponent<EngineSound>();
         return controller;
     }
 
