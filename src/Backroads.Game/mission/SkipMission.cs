@@ -15,15 +15,13 @@ public class SkipMission : Behaviour
         LevelServices.ShowInterstitial();
         level.showExactMessage.Close();
         if (PlayerData.missionLevel == PlayerData.HighestLevel && PlayerData.missionLevel < PlayerData.allLevelCount)
-        {
             PlayerData.HighestLevel += 1;
-            PlayerData.instance?.SaveData();
-        }
+        int reward = level.taskController.currentTask.reward;
+        // Saved with the unlock: the win screen's Restart reads the progress again, and the reward must be in it.
+        PlayerData.Gold += reward;
+        PlayerData.instance?.SaveData();
         AudioManager.instance?.PlaySound("win");
         level.commonGUI.SetActive(false);
-        int reward = level.taskController.currentTask.reward;
         level.taskController.win_screen.Show(reward);
-        // Written with the next save (the next-level button, say).
-        PlayerData.Gold += reward;
     }
 }

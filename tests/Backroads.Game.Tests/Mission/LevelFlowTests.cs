@@ -165,6 +165,45 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_skipped_missions_reward_is_kept_through_the_win_screens_restart_and_the_next_run()
+    {
+        var folder = Directory.CreateTempSubdirectory("backroads-skip-").FullName;
+        try
+        {
+            using (var game = new GameSceneFixture("Story", 1, dataFolder: folder))
+            {
+                int gold = PlayerData.Gold;
+                for (int loss = 1; loss <= 3; loss++)
+                {
+                    if (loss > 1)
+                    {
+                        game.Press("Restart");
+                        game.AfterLoad();
+                    }
+                    game.PastCountdown();
+                    game.DriveIntoRiver();
+                }
+                game.Press("SkipButton");
+                Assert.Equal(gold + 250, PlayerData.Gold);
+
+                game.Press("Restart");
+                game.AfterLoad();
+
+                Assert.Equal(gold + 250, PlayerData.Gold);
+                Assert.Equal((gold + 250).ToString(System.Globalization.CultureInfo.InvariantCulture), game.LabelText("MoneyText"));
+                Assert.Equal(2, PlayerData.highestLevelStory);
+            }
+            using var next = new GameSceneFixture("Story", 1, dataFolder: folder);
+            Assert.Equal(750, PlayerData.Gold);
+            Assert.Equal(2, PlayerData.highestLevelStory);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void Skipping_an_older_mission_pays_but_unlocks_nothing()
     {
         using var game = new GameSceneFixture("Career", 2);
