@@ -88,11 +88,12 @@ public class TaskController : Behaviour
             correct_zone = true;
             arrow?.GameObject.SetActive(false);
         }
-        missionTextOnPause.Value = currentTask.description;
+        // The mission files write a line break as the two characters \n; both screens show it as a break.
+        missionTextOnPause.Value = currentTask.description.Replace("\\n", "\n");
         SetTimer();
         foreach (var obj in currentTask.setObjectsActiveForTask.objects) obj?.SetActive(true);
         foreach (var obj in currentTask.setObjectsInactiveForTask.objects) obj?.SetActive(false);
-        textManager.ShowText(missionTextOnPause.Value.Replace("\\n", "\n"));
+        textManager.ShowText(missionTextOnPause.Value);
     }
 
     public void SetTimer()

@@ -262,7 +262,7 @@ public class LevelFlowTests
         game.Press("Pause");
         Assert.True(game.Shown("PauseScreen"));
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal("Welcome to Backroads!\\nDrive to the Sawmill.", game.LabelText("MissionTextOnPause"));
+        Assert.Equal("Welcome to Backroads!\nDrive to the Sawmill.", game.LabelText("MissionTextOnPause"));
         game.Press("Play");
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(game.Shown("PauseScreen"));

@@ -166,12 +166,14 @@ public class LevelRulesTests
     }
 
     [Fact]
-    public void Line_break_in_the_description_shows_two_lines_but_stays_on_the_pause_screen()
+    public void Line_break_in_the_description_shows_two_lines_on_the_mission_panel_and_the_pause_screen()
     {
         using var game = new GameSceneFixture("Story", 1);
 
         Assert.Equal("Welcome to Backroads!\nDrive to the Sawmill.", game.LabelText("MissionTextLabel"));
-        Assert.Equal("Welcome to Backroads!\\nDrive to the Sawmill.", game.Tasks.missionTextOnPause.Value);
+        game.PastCountdown();
+        game.Press("Pause");
+        Assert.Equal("Welcome to Backroads!\nDrive to the Sawmill.", game.LabelText("MissionTextOnPause"));
     }
 
     [Fact]
