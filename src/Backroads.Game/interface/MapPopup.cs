@@ -67,6 +67,8 @@ public class MapPopup : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(key)) return;
+        // Its button goes with the level's interface when the level ends; the key goes with it.
+        if (GameManager.instance is { Ended: true } && !Open) return;
         if (Open) Close();
         else Show();
     }

@@ -4,8 +4,9 @@ using Backroads.Game.Mission;
 namespace Backroads.Game.Interface;
 
 /// <summary>
-/// A modal panel: showing it pauses the game (time scale 0), closing it resumes (time scale 1), whatever the
-/// time scale was before. Its scene object's name shows its state, e.g. "Hint [X] Status:=\"A\"".
+/// A modal panel: showing it pauses the game (time scale 0), closing it gives back the time scale it found, so a
+/// popup over a result screen leaves the game stopped. Its scene object's name shows its state, e.g.
+/// "Hint [X] Status:=\"A\"".
 /// </summary>
 public class Popup : Behaviour
 {
@@ -14,6 +15,7 @@ public class Popup : Behaviour
     /// <summary>The scene object's base name; taken from the object when the popup wakes, if left empty.</summary>
     public new string Name = "";
     public string Status = "";
+    private float? foundTimeScale;
 
     /// <summary>The panel's visible part: <see cref="_Back"/>, else the first child (kept for later).</summary>
     public SceneObject? Back
@@ -39,6 +41,8 @@ public class Popup : Behaviour
     {
         if (Back == null) Log.Error("Popup '{0}' has no panel to show", Name);
         else Back.SetActive(true);
+        // Shown again while open: the time scale found the first time is the one to give back.
+        foundTimeScale ??= Time.TimeScale;
         Time.TimeScale = 0f;
         SetName();
     }
@@ -46,7 +50,9 @@ public class Popup : Behaviour
     public virtual void Close()
     {
         Back?.SetActive(false);
-        Time.TimeScale = 1f;
+        // Closed without having been shown (at wake): the time scale is none of its business.
+        if (foundTimeScale is float found) Time.TimeScale = found;
+        foundTimeScale = null;
         SetName();
     }
 

@@ -7,9 +7,34 @@ namespace Backroads.Game.Mission;
 
 public partial class GameManager
 {
+    private bool ended, won;
+
+    /// <summary>
+    /// Won or lost: from then on nothing completes, loses or resumes this level, whatever sets the time scale behind
+    /// the result screen; only a scene load (Restart, Menu, Next) starts a level again.
+    /// </summary>
+    public bool Ended => ended;
+
+    /// <summary>Won, by the finish or by the skip after three losses.</summary>
+    public bool Won => won;
+
+    /// <summary>Ends the level as won unless it already is; false when it was won before.</summary>
+    internal bool EndAsWon()
+    {
+        if (won) return false;
+        ended = won = true;
+        return true;
+    }
+
     /// <summary>The mission controller reports the mission completed: pay, unlock, save, show the win screen.</summary>
     public void ShowWinMenu()
     {
+        if (ended)
+        {
+            Log.Info("mission completed after the level ended: ignored");
+            return;
+        }
+        EndAsWon();
         int reward = taskController.currentTask.reward;
         Log.Info("mission completed: {0}", PlayerData.missionLevel);
         AudioManager.instance?.PlaySound("win");
@@ -24,9 +49,15 @@ public partial class GameManager
         commonGUI.SetActive(false);
     }
 
-    /// <summary>Loses the level for <paramref name="loseType"/>. Each call counts a loss, also after the level ended.</summary>
+    /// <summary>Loses the level for <paramref name="loseType"/>, once: a level that has ended is not lost again.</summary>
     public void GameOver(LoseType loseType)
     {
+        if (ended)
+        {
+            Log.Info("loss ({0}) after the level ended: ignored", loseType);
+            return;
+        }
+        ended = true;
         var data = PlayerData.instance;
         if (data != null) data.counterOfLoses += 1;
         SetGameOverText(loseType);
@@ -55,7 +86,11 @@ public partial class GameManager
 
     public void Pause() => Time.TimeScale = 0f;
 
-    public void Play() => Time.TimeScale = 1f;
+    /// <summary>Resumes the game; an ended level stays stopped behind its result screen.</summary>
+    public void Play()
+    {
+        if (!ended) Time.TimeScale = 1f;
+    }
 
     public void Restart()
     {

@@ -11,7 +11,8 @@ public class SkipMission : Behaviour
     public void Skip()
     {
         var level = GameManager.instance;
-        if (level == null) return;
+        // A level already won (the button pressed twice) is not paid again.
+        if (level == null || !level.EndAsWon()) return;
         LevelServices.ShowInterstitial();
         level.showExactMessage.Close();
         if (PlayerData.missionLevel == PlayerData.HighestLevel && PlayerData.missionLevel < PlayerData.allLevelCount)

@@ -175,6 +175,8 @@ public class TaskController : Behaviour
     public void CompleteMission()
     {
         var level = GameManager.instance;
+        // A level that was won or lost is over: the truck reaching the finish behind its result screen pays nothing.
+        if (level != null && level.Ended) return;
         if (currentTask.secondFinishPosition != null)
         {
             currentTask.isSecondFinish = true;

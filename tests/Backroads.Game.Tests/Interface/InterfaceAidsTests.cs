@@ -48,6 +48,8 @@ public class InterfaceAidsTests
     {
         using var level = new GameSceneFixture("Story", 1);
         level.Host.Step();
+        // The level's own map answers the same key; this one alone is watched.
+        level.Level.map!.Enabled = false;
         var canvas = Canvas.Create("MapCanvas");
         var map = new SceneObject("Map", canvas.Transform);
         map.AddComponent<RectTransform>();

@@ -45,24 +45,43 @@ public class PopupTests
         Assert.False(popup.Back.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void A_closing_popup_gives_back_the_time_scale_it_found(float found)
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var popup = Open(host, closeOnAwake: true);
+        Assert.Equal(1f, Time.TimeScale);
+        Time.TimeScale = found;
+
+        popup.Show();
+        Assert.Equal(0f, Time.TimeScale);
+        // Shown again while open (the map key, its button): the first time scale found is still the one.
+        popup.Show();
+        popup.Close();
+
+        Assert.Equal(found, Time.TimeScale);
+        // Closing a closed popup leaves the time scale alone.
+        Time.TimeScale = 0.25f;
+        popup.Close();
+        Assert.Equal(0.25f, Time.TimeScale);
+    }
+
     [Fact]
-    public void Closing_either_of_two_open_popups_resumes_the_game()
+    public void A_popup_opened_over_another_gives_back_the_pause_of_the_one_below()
     {
         using var host = HeadlessHost.CreateTemporary();
         var first = Open(host, closeOnAwake: true);
-        Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal("Hint [ ] ", first.GameObject.Name);
-
+        first.Show();
         var other = new SceneObject("Map");
         new SceneObject("Image", other.Transform);
         var second = other.AddComponent<Popup>();
-        Assert.Equal(0f, Time.TimeScale);
-        first.Show();
-        second.Close();
+        Assert.True(second.Open);
 
-        Assert.True(first.Open);
-        Assert.Equal(1f, Time.TimeScale);
-        Time.TimeScale = 0.5f;
+        second.Close();
+        Assert.Equal(0f, Time.TimeScale);
         first.Close();
         Assert.Equal(1f, Time.TimeScale);
     }

@@ -50,6 +50,15 @@ internal sealed class GameSceneFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>A key pressed for one frame and let go.</summary>
+    public void Tap(Engine.Input.Key key)
+    {
+        Engine.Input.Input.Feed.SetKey(key, true);
+        Host.Step();
+        Engine.Input.Input.Feed.SetKey(key, false);
+        Host.Step();
+    }
+
     public bool Shown(string name) => SceneObject.Find(name) != null;
 
     public string LabelText(string name) => SceneObject.Find(name)!.GetComponent<Engine.UI.Text>()!.Value;

@@ -209,7 +209,8 @@ public class LevelFlowTests
         using var game = new GameSceneFixture("Career", 2);
         PlayerData.highestLevelCareer = 5;
         int gold = PlayerData.Gold;
-        for (int i = 0; i < 3; i++) game.Level.GameOver(LoseType.crush);
+        PlayerData.instance!.counterOfLoses = 2;
+        game.Level.GameOver(LoseType.crush);
 
         game.Press("SkipButton");
 
