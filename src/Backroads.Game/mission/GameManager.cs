@@ -165,6 +165,8 @@ public partial class GameManager : Behaviour
             inDirt = false;
         }
         playerTransform = chosen.view;
+        // The crane controls are offered only on a truck that carries a crane.
+        loggingTruckSwitchButton?.GameObject.SetActive(HasCrane(chosen));
         var chase = SceneObject.FindObjectOfType<ChaseCamera>(includeInactive: true);
         if (chase != null)
         {
@@ -191,6 +193,9 @@ public partial class GameManager : Behaviour
         if (body != null) body.Interpolation = RigidbodyInterpolation.Interpolate;
         Invoke(nameof(InvokedSetKinematic), 2f);
     }
+
+    /// <summary>Whether the truck carries a loading crane (its crane drive sits on the truck or one of its parts).</summary>
+    public static bool HasCrane(CarView car) => car.view.GetComponentInChildren<Menu.ICraneSensitivity>() != null;
 
     public void InvokedSetKinematic()
     {

@@ -115,6 +115,29 @@ public class LevelRulesTests
         Assert.False(logs.Level.loggingTruckSwitchButton!.Interactable);
     }
 
+    private sealed class Crane : Behaviour, Backroads.Game.Menu.ICraneSensitivity
+    {
+        public float sensitivity { get; set; } = 1f;
+    }
+
+    [Theory]
+    [InlineData("Story", 1)]
+    [InlineData("Story", 2)]
+    [InlineData("Career", 1)]
+    public void The_crane_button_shows_only_on_a_truck_that_carries_a_crane(string regime, int mission)
+    {
+        using var game = new GameSceneFixture(regime, mission);
+        Assert.All(game.Level.cars, car => Assert.False(GameManager.HasCrane(car)));
+        Assert.False(game.Shown("LoggingTruckSwitch"));
+
+        // A crane fitted to the truck (a part of it carries the crane drive): the level offers its controls.
+        var arm = new SceneObject("CraneArm", game.Truck);
+        arm.AddComponent<Crane>();
+        game.Level.ChooseCar();
+
+        Assert.True(game.Shown("LoggingTruckSwitch"));
+    }
+
     [Fact]
     public void The_chosen_trucks_dirt_effects_but_the_last_are_switched_on()
     {
