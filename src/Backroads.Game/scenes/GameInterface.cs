@@ -17,6 +17,7 @@ internal sealed class GameInterface
     private static readonly Color Blue = new(0.2f, 0.45f, 0.8f);
     private static readonly Color Green = new(0.25f, 0.65f, 0.3f);
     private static readonly Color Grey = new(0.35f, 0.35f, 0.4f);
+    private static readonly Color Amber = new(0.85f, 0.55f, 0.15f);
 
     public Transform Root = null!;
     public SceneObject CommonGUI = null!, CommonCarGUI = null!, GameGUI = null!;
@@ -56,7 +57,11 @@ internal sealed class GameInterface
         CommonGUI.GetComponent<RectTransform>()!.Fill();
         var gold = Rect(CommonGUI.Transform, "Gold", new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(220f, 48f));
         gold.GameObject.AddComponent<Image>().Color = Shade;
+        var coin = Rect(gold.Transform, "GoldCoin", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(36f, 36f)).GameObject.AddComponent<Image>();
+        coin.Sprite = MenuWidgets.CoinSprite;
+        coin.RaycastTarget = false;
         MoneyText = Label(gold.Transform, "MoneyText", "0", 30, TextAnchor.MiddleCenter);
+        MoneyText.Color = MenuWidgets.GoldColor;
         PauseButton = MakeButton(CommonGUI.Transform, "Pause", "II", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(64f, 64f), Grey);
         Bind(PauseButton, g => { g.Pause(); PauseScreen.SetActive(true); });
         LoggingSwitch = MakeButton(CommonGUI.Transform, "LoggingTruckSwitch", "Crane", new Vector2(1f, 1f), new Vector2(-100f, -20f), new Vector2(110f, 64f), Grey);
@@ -177,32 +182,44 @@ internal sealed class GameInterface
     private void BuildPause()
     {
         PauseScreen = MakeScreen("PauseScreen", out var t);
-        Label(Rect(t, "PauseTitle", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 60f)).Transform, "PauseTitleText", "Paused", 44, TextAnchor.MiddleCenter);
+        ScreenTitle(t, "PauseTitle", "Paused");
         MissionTextOnPause = Label(Rect(t, "PauseMission", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(700f, 120f)).Transform, "MissionTextOnPause", "", 26, TextAnchor.MiddleCenter);
-        var play = MakeButton(t, "Play", "Play", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(220f, 60f), Green);
-        Bind(play, g => { PauseScreen.SetActive(false); g.Play(); });
-        Bind(MakeButton(t, "Restart", "Restart", new Vector2(0.5f, 0.5f), new Vector2(-240f, -60f), new Vector2(220f, 60f), Blue), g => g.Restart());
-        Bind(MakeButton(t, "Menu", "Menu", new Vector2(0.5f, 0.5f), new Vector2(240f, -60f), new Vector2(220f, 60f), Blue), g => g.Menu());
+        var row = ActionRow(t, ScreenAction.Menu, ScreenAction.Restart, ScreenAction.Play);
+        Bind(row[ScreenAction.Play], g => { PauseScreen.SetActive(false); g.Play(); });
+        Bind(row[ScreenAction.Restart], g => g.Restart());
+        Bind(row[ScreenAction.Menu], g => g.Menu());
     }
 
     private void BuildLose()
     {
         LoseScreen = MakeScreen("LoseScreen", out var t);
-        Label(Rect(t, "LoseTitle", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 60f)).Transform, "LoseTitleText", "Mission failed", 44, TextAnchor.MiddleCenter);
+        ScreenTitle(t, "LoseTitle", "Mission failed");
         LoseInfoText = Label(Rect(t, "LoseInfo", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(700f, 80f)).Transform, "LoseInfoText", "", 30, TextAnchor.MiddleCenter);
-        Bind(MakeButton(t, "Restart", "Restart", new Vector2(0.5f, 0.5f), new Vector2(-130f, -60f), new Vector2(220f, 60f), Green), g => g.Restart());
-        Bind(MakeButton(t, "Menu", "Menu", new Vector2(0.5f, 0.5f), new Vector2(130f, -60f), new Vector2(220f, 60f), Blue), g => g.Menu());
+        var row = ActionRow(t, ScreenAction.Menu, ScreenAction.Restart);
+        Bind(row[ScreenAction.Restart], g => g.Restart());
+        Bind(row[ScreenAction.Menu], g => g.Menu());
     }
 
     private void BuildWin()
     {
         var screen = MakeScreen("WinScreen", out var t);
-        Label(Rect(t, "WinTitle", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 60f)).Transform, "WinTitleText", "Mission complete!", 44, TextAnchor.MiddleCenter);
-        var money = Label(Rect(t, "Reward", new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(400f, 80f)).Transform, "RewardText", "0", 56, TextAnchor.MiddleCenter);
-        var next = MakeButton(t, "Next", "Next", new Vector2(0.5f, 0.5f), new Vector2(260f, -60f), new Vector2(220f, 60f), Green);
+        ScreenTitle(t, "WinTitle", "Mission complete!");
+        var caption = Label(Rect(t, "RewardLabel", new Vector2(0.5f, 0.5f), new Vector2(0f, 92f), new Vector2(400f, 36f)).Transform, "RewardLabelText", "Reward", 26, TextAnchor.MiddleCenter);
+        caption.Color = new Color(0.85f, 0.85f, 0.88f);
+        // The coin and the amount sit side by side as one piece, so the animation swells both.
+        var reward = Rect(t, "Reward", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(260f, 70f));
+        var coin = Rect(reward.Transform, "RewardCoin", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(60f, 60f)).GameObject.AddComponent<Image>();
+        coin.Sprite = MenuWidgets.CoinSprite;
+        coin.RaycastTarget = false;
+        var moneyRect = Rect(reward.Transform, "RewardAmount", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(160f, 70f));
+        var money = Label(moneyRect.Transform, "RewardText", "0", 56, TextAnchor.MiddleLeft);
+        money.Color = MenuWidgets.GoldColor;
+        money.Bold = true;
+        var row = ActionRow(t, ScreenAction.Menu, ScreenAction.Restart, ScreenAction.Next);
+        var next = row[ScreenAction.Next];
         Bind(next, g => g.NextLevel());
-        Bind(MakeButton(t, "Restart", "Restart", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(220f, 60f), Blue), g => g.Restart());
-        Bind(MakeButton(t, "Menu", "Menu", new Vector2(0.5f, 0.5f), new Vector2(-260f, -60f), new Vector2(220f, 60f), Blue), g => g.Menu());
+        Bind(row[ScreenAction.Restart], g => g.Restart());
+        Bind(row[ScreenAction.Menu], g => g.Menu());
         WinScreen = screen.AddComponent<WinScreen>();
         // The reward swells in while it counts; the game is paused, so the animation runs on real time.
         var anim = screen.AddComponent<Animator>();
@@ -213,6 +230,39 @@ internal sealed class GameInterface
         WinScreen.next = next;
         screen.AddComponent<HideNextButton>().nextButton = next;
     }
+
+    /// <summary>The buttons of the pause and result screens: one colour per action and one order on every screen.</summary>
+    internal enum ScreenAction { Menu, Restart, Play, Next }
+
+    internal static Color ColourOf(ScreenAction action) => action switch
+    {
+        ScreenAction.Menu => Blue,
+        ScreenAction.Restart => Amber,
+        _ => Green,
+    };
+
+    private static readonly Vector2 ActionSize = new(220f, 60f);
+    private const float ActionGap = 30f;
+
+    /// <summary>A row of the screen's buttons centred under its text, left to right in the order of <see cref="ScreenAction"/>.</summary>
+    private static Dictionary<ScreenAction, Button> ActionRow(Transform screen, params ScreenAction[] actions)
+    {
+        Array.Sort(actions);
+        var row = new Dictionary<ScreenAction, Button>();
+        float width = actions.Length * ActionSize.X + (actions.Length - 1) * ActionGap;
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var action = actions[i];
+            float x = -width / 2f + ActionSize.X / 2f + i * (ActionSize.X + ActionGap);
+            string name = action.ToString();
+            row[action] = MakeButton(screen, name, name, new Vector2(0.5f, 0.5f), new Vector2(x, -60f), ActionSize, ColourOf(action));
+        }
+        return row;
+    }
+
+    // Clear of the mission panel at the top, which stays behind the pause screen.
+    private static void ScreenTitle(Transform screen, string name, string text)
+        => Label(Rect(screen, name, new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(700f, 64f)).Transform, name + "Text", text, 44, TextAnchor.MiddleCenter);
 
     private void BuildMessage()
     {
