@@ -11,22 +11,43 @@ public class AudioManager : Behaviour
 {
     public AudioSource? source;
     public AudioClip[] clips = Array.Empty<AudioClip>();
-    public static AudioManager? instance;
+    /// <summary>The live manager of this run.</summary>
+    public static AudioManager? instance
+    {
+        get => Run.manager;
+        set => Run.manager = value;
+    }
     public AudioSource? sawSource;
     public AudioSource? logFallSource;
-    public static Dictionary<string, AudioClip> sounds = new();
-    public static AudioClip? currentClip;
+    /// <summary>The run's table of clips by name.</summary>
+    public static Dictionary<string, AudioClip> sounds
+    {
+        get => Run.sounds;
+        set => Run.sounds = value;
+    }
 
-    private static Runtime? _run;
+    /// <summary>The clip last asked for.</summary>
+    public static AudioClip? currentClip
+    {
+        get => Run.currentClip;
+        set => Run.currentClip = value;
+    }
+
+    // The table belongs to one run; a new host in this process starts with an empty one.
+    private sealed class Table
+    {
+        public AudioManager? manager;
+        public Dictionary<string, AudioClip> sounds = new();
+        public AudioClip? currentClip;
+    }
+
+    private static Table Run => RunState<Table>.Current;
 
     protected override void Start() => Register();
 
     /// <summary>Becomes the live manager and adds its clips to the run's table (names already there are kept).</summary>
     internal void Register()
     {
-        // The table belongs to one run; a new host in this process starts with an empty one.
-        if (_run != Runtime.Current) ResetClassState();
-        _run = Runtime.Current;
         instance = this;
         if (clips == null) return;
         foreach (var clip in clips)
@@ -80,13 +101,5 @@ public class AudioManager : Behaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-    }
-
-    /// <summary>A new run in the same process (a new host) starts with an empty table.</summary>
-    internal static void ResetClassState()
-    {
-        instance = null;
-        sounds = new Dictionary<string, AudioClip>();
-        currentClip = null;
     }
 }

@@ -6,14 +6,20 @@ namespace Backroads.Game.Interface;
 /// <summary>The menu's interface sounds: taps, purchases, upgrades, each a one-shot (they may overlap).</summary>
 public class TapSound : Behaviour
 {
-    private static TapSound? _instance;
+    private sealed class Live { public TapSound? sound; }
+
+    private static TapSound? _instance
+    {
+        get => RunState<Live>.Current.sound;
+        set => RunState<Live>.Current.sound = value;
+    }
 
     public AudioSource? audioSource;
     public AudioClip? tap;
     public AudioClip? buy;
     public AudioClip? upgrade;
 
-    /// <summary>The scene's tap sound, found when first asked for; settable.</summary>
+    /// <summary>The scene's tap sound, found when first asked for (once per run); settable.</summary>
     public static TapSound? Instance
     {
         get

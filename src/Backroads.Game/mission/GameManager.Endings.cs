@@ -38,7 +38,7 @@ public partial class GameManager
         int reward = taskController.currentTask.reward;
         Log.Info("mission completed: {0}", PlayerData.missionLevel);
         AudioManager.instance?.PlaySound("win");
-        LevelServices.ShowInterstitial();
+        LevelServices.Current.ShowInterstitial();
         Time.TimeScale = 0f;
         if (PlayerData.missionLevel == PlayerData.HighestLevel && PlayerData.missionLevel < PlayerData.allLevelCount)
             PlayerData.HighestLevel += 1;
@@ -65,7 +65,7 @@ public partial class GameManager
         taskController.gameGUI.SetActive(false);
         commonGUI.SetActive(false);
         AudioManager.instance?.PlaySound("fail");
-        LevelServices.ShowInterstitial();
+        LevelServices.Current.ShowInterstitial();
         if (data != null && data.counterOfLoses == 3) ShowOn3Loses();
     }
 

@@ -25,7 +25,14 @@ public partial class GameManager : Behaviour
     public SceneObject loading;
     public MapPopup? map;
     public ShowExactMessage showExactMessage;
-    public static GameManager? instance;
+    /// <summary>The live level controller of this run; null between levels.</summary>
+    public static GameManager? instance
+    {
+        get => RunState<Live>.Current.level;
+        set => RunState<Live>.Current.level = value;
+    }
+
+    private sealed class Live { public GameManager? level; }
     public object? botController;
     public NavigationController navigationController;
     public ObjectPull? pull;
@@ -84,12 +91,12 @@ public partial class GameManager : Behaviour
         taskController.InitWeather();
         taskController.InitDayNight();
         showExactMessage.Init();
-        LevelServices.BotsInit();
+        LevelServices.Current.BotsInit();
     }
 
     protected override void Start()
     {
-        LevelServices.ShowInterstitial();
+        LevelServices.Current.ShowInterstitial();
         taskController.MissionCompleted += ShowWinMenu;
         PlayerData.instance?.LoadData();
         ShowGold();
@@ -173,7 +180,7 @@ public partial class GameManager : Behaviour
             chase.target = playerTransform;
             chase.Init();
         }
-        LevelServices.CameraTarget(playerTransform);
+        LevelServices.Current.CameraTarget(playerTransform);
         commonGUI.SetActive(true);
         commonCarGUI.SetActive(true);
 
@@ -216,6 +223,6 @@ public partial class GameManager : Behaviour
             waited += Time.UnscaledDeltaTime;
             yield return null;
         }
-        LevelServices.ShowInterstitial();
+        LevelServices.Current.ShowInterstitial();
     }
 }

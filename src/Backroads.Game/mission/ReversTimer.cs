@@ -16,10 +16,17 @@ public class ReversTimer : Behaviour
     public Timer timer;
     private bool ended;
 
-    /// <summary>Raised when a countdown ends; the mission controller replaces its subscribers for each level.</summary>
-    public static event Action? OnTimerEnd;
+    private sealed class Subscribers { public Action? onTimerEnd; }
 
-    internal static void ClearOnTimerEnd() => OnTimerEnd = null;
+    /// <summary>Raised when a countdown ends; the mission controller replaces its subscribers for each level.
+    /// The subscribers belong to the run: a new run starts with none.</summary>
+    public static event Action? OnTimerEnd
+    {
+        add => RunState<Subscribers>.Current.onTimerEnd += value;
+        remove => RunState<Subscribers>.Current.onTimerEnd -= value;
+    }
+
+    internal static void ClearOnTimerEnd() => RunState<Subscribers>.Current.onTimerEnd = null;
 
     public int Counter => counter;
 
@@ -45,7 +52,7 @@ public class ReversTimer : Behaviour
         image.SetActive(false);
         var body = GameManager.instance?.playerTransform.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = false;
-        OnTimerEnd?.Invoke();
+        RunState<Subscribers>.Current.onTimerEnd?.Invoke();
         // Its work is done; it stops checking.
         Enabled = false;
     }

@@ -8,21 +8,22 @@ namespace Backroads.Game.Mission;
 /// <summary>The message popup: the player data's greetings and the offer after three losses.</summary>
 public class ShowExactMessage : Behaviour, IExactMessage
 {
-    private static ShowExactMessage? instance;
-    private static Runtime? instanceRuntime;
     public Text textToChange;
+
+    private sealed class Registered { public ShowExactMessage? popup; }
+
+    private static ShowExactMessage? instance
+    {
+        get => RunState<Registered>.Current.popup;
+        set => RunState<Registered>.Current.popup = value;
+    }
 
     public static ShowExactMessage? Instance => instance;
 
-    /// <summary>Becomes the registered popup if there is none, or the one there was went with its scene.</summary>
+    /// <summary>Becomes the registered popup of this run if there is none, or the one there was went with its scene.</summary>
     public void Init()
     {
-        // The registered one went with its scene, or with a run that has ended.
-        if (instance == null || instance.IsDestroyed || instanceRuntime != Runtime.Current)
-        {
-            instance = this;
-            instanceRuntime = Runtime.Current;
-        }
+        if (instance == null || instance.IsDestroyed) instance = this;
     }
 
     public void SetNewText(string text) => textToChange.Value = text;

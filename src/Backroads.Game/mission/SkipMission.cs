@@ -13,7 +13,7 @@ public class SkipMission : Behaviour
         var level = GameManager.instance;
         // A level already won (the button pressed twice) is not paid again.
         if (level == null || !level.EndAsWon()) return;
-        LevelServices.ShowInterstitial();
+        LevelServices.Current.ShowInterstitial();
         level.showExactMessage.Close();
         if (PlayerData.missionLevel == PlayerData.HighestLevel && PlayerData.missionLevel < PlayerData.allLevelCount)
             PlayerData.HighestLevel += 1;

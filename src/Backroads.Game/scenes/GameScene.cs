@@ -21,9 +21,24 @@ public sealed class GameScene : ISceneBuilder
 {
     public string Name => GameManager.GameSceneName;
 
-    /// <summary>Where the map and mission files are read from; tests point these at their own files.</summary>
-    public static string MapPath { get; set; } = GameMapFile.DefaultPath;
-    public static string MissionsPath { get; set; } = MissionFile.DefaultPath;
+    /// <summary>Where this run reads the map and mission files; a test points them at its own files before the level loads.</summary>
+    public static string MapPath
+    {
+        get => RunState<ContentPaths>.Current.map;
+        set => RunState<ContentPaths>.Current.map = value;
+    }
+
+    public static string MissionsPath
+    {
+        get => RunState<ContentPaths>.Current.missions;
+        set => RunState<ContentPaths>.Current.missions = value;
+    }
+
+    private sealed class ContentPaths
+    {
+        public string map = GameMapFile.DefaultPath;
+        public string missions = MissionFile.DefaultPath;
+    }
 
     /// <summary>Where the trucks wait until the level picks one.</summary>
     private static readonly Vector3 Parking = new(-40f, 0f, -30f);

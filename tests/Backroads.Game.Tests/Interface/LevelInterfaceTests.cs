@@ -14,9 +14,7 @@ public sealed class LevelInterfaceTests : IDisposable
 
     public LevelInterfaceTests()
     {
-        GameSetup.Configure();
-        LaunchSettings.Reset();
-        LevelServices.Reset();
+        TestRun.Reset();
         LaunchSettings.Regime = "Career";
         LaunchSettings.Mission = 1;
         _host = HeadlessHost.CreateTemporary();
@@ -27,8 +25,7 @@ public sealed class LevelInterfaceTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        LaunchSettings.Reset();
-        LevelServices.Reset();
+        TestRun.Reset();
     }
 
     [Fact]

@@ -29,8 +29,7 @@ internal sealed class MenuPlayer : IDisposable
     {
         _ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "backroads-menu-" + Guid.NewGuid().ToString("N"));
-        PlayerData.ResetClassState();
-        LaunchSettings.Reset();
+        TestRun.Reset();
         Host = new HeadlessHost(new RuntimeOptions { DataFolder = Folder, DevelopmentBuild = development });
         Host.LoadScene("menu");
         Host.Step(2);
@@ -104,7 +103,7 @@ internal sealed class MenuPlayer : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Game.Mission.LevelServices.Reset();
+        TestRun.Reset();
         if (!_ownsFolder) return;
         try
         {

@@ -15,12 +15,10 @@ internal sealed class GameSceneFixture : IDisposable
     public readonly HeadlessHost Host;
     public readonly LogCapture Log;
 
-    public GameSceneFixture(string regime = "Story", int mission = 1, string? dataFolder = null, bool dev = false)
+    /// <param name="prepare">Runs in the new host before the level loads (a test's own content files, say).</param>
+    public GameSceneFixture(string regime = "Story", int mission = 1, string? dataFolder = null, bool dev = false, Action? prepare = null, bool autopilot = false)
     {
-        GameSetup.Configure();
-        bool autopilot = LaunchSettings.Autopilot;
-        LaunchSettings.Reset();
-        LevelServices.Reset();
+        TestRun.Reset();
         LaunchSettings.Autopilot = autopilot;
         LaunchSettings.Regime = regime;
         LaunchSettings.Mission = mission;
@@ -28,6 +26,7 @@ internal sealed class GameSceneFixture : IDisposable
             ? HeadlessHost.CreateTemporary(developmentBuild: dev)
             : new HeadlessHost(new RuntimeOptions { DataFolder = dataFolder, DevelopmentBuild = dev });
         Log = Engine.Core.Log.Capture();
+        prepare?.Invoke();
         Host.LoadScene("game");
         // The level's first frame: it reloads the progress, so a test changes progress only after it.
         Host.Step();
@@ -110,7 +109,6 @@ internal sealed class GameSceneFixture : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        LaunchSettings.Reset();
-        LevelServices.Reset();
+        TestRun.Reset();
     }
 }

@@ -307,8 +307,7 @@ public class LevelFlowTests
     [Fact]
     public void The_autopilot_drives_the_first_story_mission_to_its_win()
     {
-        LaunchSettings.Autopilot = true;
-        using var game = new GameSceneFixture("Story", 1);
+        using var game = new GameSceneFixture("Story", 1, autopilot: true);
 
         int frames = game.Host.RunUntilQuit(maxFrames: 60 * 120);
 
@@ -321,8 +320,7 @@ public class LevelFlowTests
     [Fact]
     public void A_mission_started_from_the_menu_is_the_level_played_and_menu_returns_there()
     {
-        GameSetup.Configure();
-        LaunchSettings.Reset();
+        TestRun.Reset();
         using var host = Engine.Hosting.HeadlessHost.CreateTemporary();
         using var log = Log.Capture();
         host.LoadScene("menu");
@@ -350,10 +348,9 @@ public class LevelFlowTests
         var folder = Directory.CreateTempSubdirectory("backroads-missions-").FullName;
         var bad = System.IO.Path.Combine(folder, "missions.json");
         File.WriteAllText(bad, File.ReadAllText(MissionFile.DefaultPath).Replace("\"finishPosition\": \"Sawmill\"", "\"finishPosition\": \"Sawmil\""));
-        GameScene.MissionsPath = bad;
         try
         {
-            using var game = new GameSceneFixture("Story", 1);
+            using var game = new GameSceneFixture("Story", 1, prepare: () => GameScene.MissionsPath = bad);
             game.Host.Step(3);
 
             var error = Assert.Single(game.Log.All, l => l.Level == LogLevel.Error).Message;
@@ -363,7 +360,6 @@ public class LevelFlowTests
         }
         finally
         {
-            GameScene.MissionsPath = MissionFile.DefaultPath;
             Directory.Delete(folder, true);
         }
     }

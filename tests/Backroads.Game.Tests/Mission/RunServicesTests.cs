@@ -1,0 +1,59 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
+using Backroads.Game.Interface;
+using Backroads.Game.Mission;
+
+namespace Backroads.Game.Tests.Mission;
+
+/// <summary>The level's stand-ins and class-wide objects belong to one run: the next run starts without them.</summary>
+public class RunServicesTests
+{
+    [Fact]
+    public void Stand_ins_registered_in_a_run_are_called_by_its_level_and_gone_in_the_next()
+    {
+        int interstitials = 0, bots = 0;
+        Transform? target = null;
+        void Register()
+        {
+            var services = LevelServices.Current;
+            services.ShowInterstitial = () => interstitials++;
+            services.BotsInit = () => bots++;
+            services.CameraTarget = t => target = t;
+        }
+        using (var game = new GameSceneFixture("Story", 1, prepare: Register))
+        {
+            Assert.Equal((1, 1), (interstitials, bots));
+            Assert.Same(game.Truck, target);
+            game.Level.GameOver(LoseType.crush);
+            Assert.Equal(2, interstitials);
+        }
+
+        using (var next = new GameSceneFixture("Story", 1))
+        {
+            next.Level.GameOver(LoseType.crush);
+            next.Press("Restart");
+            next.AfterLoad();
+        }
+
+        Assert.Equal((2, 1), (interstitials, bots));
+    }
+
+    [Fact]
+    public void A_new_run_sees_no_level_popup_or_sound_manager_of_the_ended_one()
+    {
+        using (var game = new GameSceneFixture("Story", 1))
+        {
+            Assert.NotNull(GameManager.instance);
+            Assert.NotNull(ShowExactMessage.Instance);
+            Assert.NotNull(AudioManager.instance);
+            Assert.NotEmpty(AudioManager.sounds);
+        }
+
+        using var host = HeadlessHost.CreateTemporary();
+        Assert.Null(GameManager.instance);
+        Assert.Null(ShowExactMessage.Instance);
+        Assert.Null(AudioManager.instance);
+        Assert.Empty(AudioManager.sounds);
+        Assert.Null(TapSound.Instance);
+    }
+}

@@ -1,0 +1,18 @@
+using Backroads.Game.Progress;
+
+namespace Backroads.Game.Tests;
+
+/// <summary>
+/// What a run leaves behind in the process, put back as at an application start: every fixture calls it before
+/// it makes its host, and the level and menu fixtures again when they are done. The services of a run go with
+/// its runtime and need nothing here.
+/// </summary>
+internal static class TestRun
+{
+    public static void Reset()
+    {
+        GameSetup.Configure();
+        LaunchSettings.Reset();
+        PlayerData.ResetClassState();
+    }
+}
