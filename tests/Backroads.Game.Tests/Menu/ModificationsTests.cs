@@ -38,7 +38,7 @@ public class ModificationsTests
     /// <summary>Truck 2 is the current one with Career levels engine 3, brake 10, steering 5 and Story levels all 1.</summary>
     private static HeadlessHost StartLevel(GameRegime regime)
     {
-        PlayerData.ResetClassState();
+        TestRun.Reset();
         var host = HeadlessHost.CreateTemporary(scene: "mods-keeper");
         var car = PlayerData.instance!.playerCars[2];
         car.engineUpgradeCareer = 3;
@@ -97,7 +97,7 @@ public class ModificationsTests
     [Fact]
     public void A_current_truck_number_past_the_list_is_logged_and_changes_nothing()
     {
-        PlayerData.ResetClassState();
+        TestRun.Reset();
         using var host = HeadlessHost.CreateTemporary(scene: "mods-keeper");
         using var log = Log.Capture();
         PlayerData.currentCar = 12;

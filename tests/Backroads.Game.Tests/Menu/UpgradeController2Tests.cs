@@ -20,7 +20,7 @@ public class UpgradeController2Tests
     [Fact]
     public void The_plain_panel_upgrades_the_current_truck_and_greys_a_maxed_button()
     {
-        PlayerData.ResetClassState();
+        TestRun.Reset();
         using var host = HeadlessHost.CreateTemporary();
         var data = new SceneObject("PlayerData").AddComponent<PlayerData>();
         PlayerData.GameRegime = GameRegime.Career;

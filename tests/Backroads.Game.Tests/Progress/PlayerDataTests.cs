@@ -9,13 +9,13 @@ public sealed partial class PlayerDataTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "backroads-progress-" + Guid.NewGuid().ToString("N"));
 
-    public PlayerDataTests() => PlayerData.ResetClassState();
+    public PlayerDataTests() => TestRun.Reset();
 
     public void Dispose()
     {
         AtomicFile.BeforeRename = null;
         PlayerData.GarageSelectedCar = PlayerData.NoGarageSelected;
-        PlayerData.ResetClassState();
+        TestRun.Reset();
         if (Directory.Exists(folder))
             Directory.Delete(folder, recursive: true);
     }

@@ -29,7 +29,7 @@ internal static class ProgressScenes
     /// <summary>A host over <paramref name="folder"/>, with fresh class-wide progress as at an application start.</summary>
     public static HeadlessHost Host(string folder)
     {
-        PlayerData.ResetClassState();
+        TestRun.Reset();
         Popup.Shown.Clear();
         return new HeadlessHost(new RuntimeOptions { DataFolder = folder });
     }

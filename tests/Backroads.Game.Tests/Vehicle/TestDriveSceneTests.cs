@@ -12,8 +12,7 @@ public class TestDriveSceneTests
 {
     static (HeadlessHost Host, TestDriveParts Parts) Load(bool autopilot = false)
     {
-        GameSetup.Configure();
-        LaunchSettings.Reset();
+        TestRun.Reset();
         LaunchSettings.Autopilot = autopilot;
         var host = HeadlessHost.CreateTemporary();
         host.LoadScene("testdrive");
