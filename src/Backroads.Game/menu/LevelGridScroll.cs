@@ -155,13 +155,10 @@ public class LevelGridScroll : Behaviour
         }
     }
 
-    // An arrow with nowhere to go fades, caption and all, so the grid's ends read at a glance.
     private static void ShowArrow(Button? arrow, bool used, bool open)
     {
         if (arrow == null) return;
         if (arrow.GameObject.ActiveSelf != used) arrow.GameObject.SetActive(used);
         arrow.Interactable = open;
-        var group = arrow.GameObject.GetComponent<CanvasGroup>();
-        if (group != null) group.Alpha = open ? 1f : 0.3f;
     }
 }

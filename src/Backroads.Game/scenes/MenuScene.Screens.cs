@@ -162,8 +162,8 @@ public sealed partial class MenuScene
         float side = width * 0.5f + 68f;
         scroll.previousButton = TapButton(screen, "GridLeft", "<", Centre, new Vector2(-side, 10f), new Vector2(84f, 200f), scroll.PreviousPage, QuietButton, 60);
         scroll.nextButton = TapButton(screen, "GridRight", ">", Centre, new Vector2(side, 10f), new Vector2(84f, 200f), scroll.NextPage, QuietButton, 60);
-        scroll.previousButton.GameObject.AddComponent<CanvasGroup>();
-        scroll.nextButton.GameObject.AddComponent<CanvasGroup>();
+        scroll.previousButton.GameObject.AddComponent<DimWhenDisabled>();
+        scroll.nextButton.GameObject.AddComponent<DimWhenDisabled>();
         var marks = new Image[(LevelButtons + 2 * perPage - 1) / (2 * perPage)];
         for (int i = 0; i < marks.Length; i++)
         {
