@@ -7,9 +7,10 @@ using Backroads.Engine.UI;
 namespace Backroads.Game.Menu;
 
 /// <summary>
-/// Turns the level grid a page at a time: the viewport holds <see cref="columnsPerPage"/> whole columns, the arrow
-/// buttons, the Left and Right keys and the mouse wheel move a page, and the tiles slide there, fading as they leave
-/// the viewport. Each page reads in order, its top row first.
+/// Turns the level grid a page at a time: the viewport holds as many whole columns as the screen's width leaves room
+/// for beside the arrows (at most <see cref="maxColumnsPerPage"/>); the arrow buttons, the Left and Right keys and the
+/// mouse wheel move a page, and the tiles slide there, fading as they leave the viewport. Each page reads in order,
+/// its top row first.
 /// </summary>
 public class LevelGridScroll : Behaviour
 {
@@ -21,19 +22,29 @@ public class LevelGridScroll : Behaviour
     /// <summary>One mark per page at most; the current page's is lit.</summary>
     public Image[] pageMarks = Array.Empty<Image>();
     public Color markOn = Color.White, markOff = new(1f, 1f, 1f, 0.3f);
-    public int columnsPerPage = 5;
+    public int maxColumnsPerPage = 5;
+    /// <summary>Room kept each side of the viewport for an arrow, in interface units.</summary>
+    public float sideRoom = 132f;
+    /// <summary>From the viewport's edge to an arrow's centre.</summary>
+    public float arrowGap = 68f;
+    /// <summary>Page marks are this far apart.</summary>
+    public float markSpacing = 36f;
     /// <summary>Seconds a slide takes to cover most of its way; it never crawls slower than <see cref="slideSpeed"/>.</summary>
     public float slideTime = 0.08f;
     /// <summary>Columns a second at the least, so a slide ends instead of easing forever.</summary>
     public float slideSpeed = 8f;
 
-    private int _page, _tileCount = -1;
+    private int _page, _tileCount = -1, _columnsPerPage = -1, _markCount = -1;
     private float _shownColumn, _wheel;
+    private Canvas? _canvas;
+
+    /// <summary>Whole columns in view.</summary>
+    public int ColumnsPerPage => Math.Max(1, _columnsPerPage);
 
     /// <summary>The page shown (or being slid to), from 0.</summary>
     public int Page => _page;
 
-    public int PageCount => Math.Max(1, (Columns + columnsPerPage - 1) / Math.Max(1, columnsPerPage));
+    public int PageCount => Math.Max(1, (Columns + ColumnsPerPage - 1) / ColumnsPerPage);
 
     protected override void OnEnable()
     {
@@ -67,16 +78,20 @@ public class LevelGridScroll : Behaviour
     {
         var grid = content?.GetComponent<GridLayoutGroup>();
         if (content == null || viewport == null || grid == null) return;
-        int count = ActiveTiles();
-        if (count != _tileCount)
+        int count = ActiveTiles(), perPage = FittingColumns(grid);
+        if (count != _tileCount || perPage != _columnsPerPage)
         {
-            // The regime decides how many tiles show; the pages are laid out for that many.
+            // The regime decides how many tiles show and the window how many columns: the pages follow both,
+            // keeping the first mission in view on screen.
+            int first = _columnsPerPage > 0 ? _page * 2 * _columnsPerPage : 0;
             _tileCount = count;
+            if (perPage != _columnsPerPage) Fit(grid, perPage);
             Arrange(grid, count);
-            _page = Math.Clamp(_page, 0, PageCount - 1);
+            _page = Math.Clamp(first / (2 * perPage), 0, PageCount - 1);
+            _shownColumn = _page * perPage;
         }
 
-        float target = _page * columnsPerPage;
+        float target = _page * ColumnsPerPage;
         float way = target - _shownColumn;
         float step = MathF.Max(MathF.Abs(way) * (1f - MathF.Exp(-dt / MathF.Max(slideTime, 1e-3f))), slideSpeed * dt);
         _shownColumn = step >= MathF.Abs(way) ? target : _shownColumn + MathF.Sign(way) * step;
@@ -91,6 +106,27 @@ public class LevelGridScroll : Behaviour
 
     private int Columns => _tileCount <= 0 ? 0 : (_tileCount + 1) / 2;
 
+    private int FittingColumns(GridLayoutGroup grid)
+    {
+        _canvas ??= GameObject.GetComponentInParent<Canvas>();
+        // The canvas's width follows the window's shape; computed, not laid out, so asking costs no layout pass.
+        float width = _canvas != null ? Screen.Width / _canvas.ScaleFactor : Screen.Width;
+        float room = width - 2f * sideRoom - grid.Padding.Left - grid.Padding.Right + grid.Spacing.X;
+        int fit = (int)MathF.Floor((room + 0.01f) / (grid.CellSize.X + grid.Spacing.X));
+        return Math.Clamp(fit, 1, Math.Max(1, maxColumnsPerPage));
+    }
+
+    private void Fit(GridLayoutGroup grid, int perPage)
+    {
+        _columnsPerPage = perPage;
+        if (viewport == null) return;
+        float width = grid.Padding.Left + grid.Padding.Right + perPage * grid.CellSize.X + (perPage - 1) * grid.Spacing.X;
+        viewport.SizeDelta = new Vector2(width, viewport.SizeDelta.Y);
+        float side = width * 0.5f + arrowGap;
+        if (previousButton?.GetComponent<RectTransform>() is { } left) left.AnchoredPosition = new Vector2(-side, left.AnchoredPosition.Y);
+        if (nextButton?.GetComponent<RectTransform>() is { } right) right.AnchoredPosition = new Vector2(side, right.AnchoredPosition.Y);
+    }
+
     private int ActiveTiles()
     {
         int count = 0;
@@ -104,7 +140,7 @@ public class LevelGridScroll : Behaviour
     private void Arrange(GridLayoutGroup grid, int count)
     {
         int columns = grid.Columns(count, 0f);
-        int perPage = Math.Max(1, columnsPerPage);
+        int perPage = ColumnsPerPage;
         var cells = new RectTransform?[columns * 2];
         int shown = 0;
         foreach (var tile in tiles)
@@ -145,14 +181,21 @@ public class LevelGridScroll : Behaviour
         int pages = PageCount;
         ShowArrow(previousButton, pages > 1, _page > 0);
         ShowArrow(nextButton, pages > 1, _page < pages - 1);
+        int marks = pages > 1 ? Math.Min(pages, pageMarks.Length) : 0;
         for (int i = 0; i < pageMarks.Length; i++)
         {
             var mark = pageMarks[i];
-            bool used = pages > 1 && i < pages;
+            bool used = i < marks;
+            if (used && marks != _markCount)
+            {
+                var at = mark.RectTransform;
+                at.AnchoredPosition = new Vector2((i - (marks - 1) * 0.5f) * markSpacing, at.AnchoredPosition.Y);
+            }
             if (mark.GameObject.ActiveSelf != used) mark.GameObject.SetActive(used);
             var colour = i == _page ? markOn : markOff;
             if (used && mark.Color != colour) mark.Color = colour;
         }
+        _markCount = marks;
     }
 
     private static void ShowArrow(Button? arrow, bool used, bool open)

@@ -133,7 +133,8 @@ public sealed partial class MenuScene
         _levelsHeading.Bold = true;
         screen.GameObject.AddComponent<GoldLabel>().label = GoldDisplay(screen, "Gold");
 
-        // Five whole columns in view, the arrows beside them: a tile is never cut at the edge.
+        // Up to five whole columns in view, the arrows beside them: a tile is never cut at the edge. The grid's
+        // scroller narrows the view to fewer columns on a narrower window.
         const int perPage = 5;
         var cell = new Vector2(168f, 168f);
         var spacing = new Vector2(32f, 32f);
@@ -157,17 +158,18 @@ public sealed partial class MenuScene
         _levelScroll = scroll;
         scroll.content = content;
         scroll.viewport = viewport;
-        scroll.columnsPerPage = perPage;
+        scroll.maxColumnsPerPage = perPage;
         scroll.tiles = Array.ConvertAll(buttons, b => b.GetComponent<RectTransform>()!);
         float side = width * 0.5f + 68f;
         scroll.previousButton = TapButton(screen, "GridLeft", "<", Centre, new Vector2(-side, 10f), new Vector2(84f, 200f), scroll.PreviousPage, QuietButton, 60);
         scroll.nextButton = TapButton(screen, "GridRight", ">", Centre, new Vector2(side, 10f), new Vector2(84f, 200f), scroll.NextPage, QuietButton, 60);
         scroll.previousButton.GameObject.AddComponent<DimWhenDisabled>();
         scroll.nextButton.GameObject.AddComponent<DimWhenDisabled>();
-        var marks = new Image[(LevelButtons + 2 * perPage - 1) / (2 * perPage)];
+        // Enough marks for a page of a single column.
+        var marks = new Image[(LevelButtons + 1) / 2];
         for (int i = 0; i < marks.Length; i++)
         {
-            marks[i] = Panel(screen, $"Page [{i + 1}]", Bottom, new Vector2((i - (marks.Length - 1) * 0.5f) * 36f, 112f), new Vector2(18f, 18f), Color.White);
+            marks[i] = Panel(screen, $"Page [{i + 1}]", Bottom, new Vector2(0f, 112f), new Vector2(18f, 18f), Color.White);
             marks[i].Sprite = DotSprite;
             marks[i].RaycastTarget = false;
         }

@@ -143,6 +143,41 @@ public class LevelGridTests
     }
 
     [Fact]
+    public void A_narrower_window_shows_fewer_whole_columns_with_the_arrows_still_on_screen()
+    {
+        using var player = OpenGrid("Career", 35);
+        player.Press("GridRight");
+        player.Host.Step(30);
+        Assert.Equal(Range(11, 20), InView(player));
+        try
+        {
+            // A 4:3 window: four columns fit beside the arrows; the page that held mission 11 stays in view.
+            Engine.Rendering.Screen.Width = 1024;
+            Engine.Rendering.Screen.Height = 768;
+            player.Host.Step(30);
+            Assert.Equal(Range(9, 16), InView(player));
+            foreach (var arrow in new[] { "GridLeft", "GridRight" })
+            {
+                var rect = player.On<RectTransform>(arrow).ScreenRect;
+                Assert.True(rect.X >= 0f && rect.X + rect.Width <= 1024f, $"{arrow} is off the screen");
+                Assert.True(player.Shown(arrow));
+            }
+            player.Press("GridRight", "GridRight", "GridRight");
+            player.Host.Step(30);
+            Assert.Equal(Range(33, 35), InView(player));
+            Assert.True(player.Find("Page [5]").ActiveSelf);
+            Assert.False(player.Find("Page [6]").ActiveSelf);
+        }
+        finally
+        {
+            Engine.Rendering.Screen.Width = 1280;
+            Engine.Rendering.Screen.Height = 720;
+        }
+        player.Host.Step(30);
+        Assert.Equal(Range(31, 35), InView(player));
+    }
+
+    [Fact]
     public void Tiles_sliding_past_the_edge_cannot_be_pressed_and_fade()
     {
         using var player = OpenGrid("Career", 35);
