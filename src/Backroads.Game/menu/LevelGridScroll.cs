@@ -46,10 +46,9 @@ public class LevelGridScroll : Behaviour
 
     public int PageCount => Math.Max(1, (Columns + ColumnsPerPage - 1) / ColumnsPerPage);
 
+    // Back from the garage the grid stays on its page; choosing a regime opens it through Refresh.
     protected override void OnEnable()
     {
-        _page = 0;
-        _shownColumn = 0f;
         _wheel = 0f;
         _tileCount = -1;
     }
@@ -60,8 +59,21 @@ public class LevelGridScroll : Behaviour
 
     private void GoTo(int page) => _page = Math.Clamp(page, 0, PageCount - 1);
 
-    /// <summary>Lays the grid out at once for the tiles now shown: called when the grid is filled, so its first frame is right.</summary>
-    public void Refresh() => Place(0f);
+    /// <summary>
+    /// Lays the grid out at once for the tiles now shown, on the page that holds <paramref name="mission"/> (the
+    /// player's next one, so a returning player need not page to it): called when the grid is filled, so its first
+    /// frame is right.
+    /// </summary>
+    public void Refresh(int mission = 1)
+    {
+        _tileCount = -1;
+        _page = 0;
+        Place(0f);
+        int index = Math.Clamp(mission, 1, Math.Max(1, _tileCount)) - 1;
+        _page = Math.Clamp(index / (2 * ColumnsPerPage), 0, PageCount - 1);
+        _shownColumn = _page * ColumnsPerPage;
+        Place(0f);
+    }
 
     protected override void Update()
     {

@@ -118,7 +118,12 @@ public sealed partial class MenuScene
                 _levelsHeading.Value = caption + ": choose a mission";
                 Hide(_regime, _levels);
                 _menu.OnSceneChonsen(GameScene);
-                _levelScroll.Refresh();
+                _levelScroll.Refresh(_menu.gameRegime switch
+                {
+                    GameRegime.Story => PlayerData.highestLevelStory,
+                    GameRegime.Career => PlayerData.highestLevelCareer,
+                    _ => PlayerData.highestLevelTime,
+                });
             }, fontSize: 36);
             Label(card.Transform, "Hint", hint, 20, Bottom, new Vector2(0f, 14f), new Vector2(300f, 70f));
         }

@@ -121,7 +121,7 @@ public class LevelGridTests
     [Fact]
     public void The_career_grid_turns_a_page_of_whole_columns_at_a_time_with_its_arrows()
     {
-        using var player = OpenGrid("Career", 35);
+        using var player = OpenGrid("Career", 1, development: true);
         player.Host.Step(30);
         Assert.Equal(Range(1, 10), InView(player));
         Assert.False(player.Button("GridLeft").Interactable);
@@ -145,7 +145,7 @@ public class LevelGridTests
     [Fact]
     public void A_narrower_window_shows_fewer_whole_columns_with_the_arrows_still_on_screen()
     {
-        using var player = OpenGrid("Career", 35);
+        using var player = OpenGrid("Career", 1, development: true);
         player.Press("GridRight");
         player.Host.Step(30);
         Assert.Equal(Range(11, 20), InView(player));
@@ -180,7 +180,7 @@ public class LevelGridTests
     [Fact]
     public void Tiles_sliding_past_the_edge_cannot_be_pressed_and_fade()
     {
-        using var player = OpenGrid("Career", 35);
+        using var player = OpenGrid("Career", 1);
         player.Host.Step(30);
         player.Press("GridRight");
         // Mid-slide: whatever is pressable is whole; a tile leaving the view is faint.
@@ -195,7 +195,7 @@ public class LevelGridTests
     [Fact]
     public void The_arrow_keys_turn_the_pages_and_the_story_grid_has_two()
     {
-        using var player = OpenGrid("Story", 20);
+        using var player = OpenGrid("Story", 1);
         player.Host.Step(30);
         player.Tap(Engine.Input.Key.Right);
         player.Host.Step(30);
@@ -211,18 +211,19 @@ public class LevelGridTests
     }
 
     [Fact]
-    public void Leaving_the_grid_and_choosing_another_regime_starts_on_its_first_page_in_order()
+    public void Leaving_the_grid_and_choosing_another_regime_opens_on_its_next_missions_page()
     {
-        using var player = OpenGrid("Career", 35);
+        using var player = OpenGrid("Career", 1);
         player.Press("GridRight", "GridRight", "GridRight");
         player.Host.Step(30);
+        PlayerData.highestLevelTime = 12;
         player.Press("Back", "TimeChallenge");
-        player.Host.Step(30);
-        Assert.Equal(Range(1, 10), InView(player));
-        player.Press("GridRight");
         player.Host.Step(30);
         Assert.Equal(Range(11, 15), InView(player));
         Assert.False(player.Button("GridRight").Interactable);
+        player.Press("GridLeft");
+        player.Host.Step(30);
+        Assert.Equal(Range(1, 10), InView(player));
     }
 
     [Fact]
@@ -266,7 +267,7 @@ public class LevelGridTests
     [Fact]
     public void The_mouse_wheel_turns_the_pages()
     {
-        using var player = OpenGrid("Career", 35);
+        using var player = OpenGrid("Career", 1);
         for (int i = 0; i < 20; i++)
         {
             Engine.Input.Input.Feed.AddWheel(-1f);
@@ -277,6 +278,22 @@ public class LevelGridTests
         Engine.Input.Input.Feed.AddWheel(1f);
         player.Host.Step(31);
         Assert.Equal(Range(21, 30), InView(player));
+    }
+
+    [Theory]
+    [InlineData(23, 21, 30)]
+    [InlineData(36, 31, 35)]
+    [InlineData(10, 1, 10)]
+    public void The_grid_opens_on_the_page_of_the_next_mission_and_keeps_it_after_the_garage(int highest, int first, int last)
+    {
+        using var player = OpenGrid("Career", highest);
+        Assert.Equal(Range(first, last), InView(player));
+        int next = Math.Min(highest, 35);
+        player.Press($"Level [{next}]");
+        Assert.True(player.Shown("Buy"));
+        player.Press("Back");
+        player.Host.Step(30);
+        Assert.Equal(Range(first, last), InView(player));
     }
 
     [Fact]

@@ -53,11 +53,16 @@ internal sealed class MenuPlayer : IDisposable
         Host.Step();
     }
 
-    /// <summary>Turns the level grid's pages with its arrow until the mission's tile is in view, then presses it.</summary>
+    /// <summary>Turns the level grid's pages back to the first, then on until the mission's tile is in view, and presses it.</summary>
     public void PressLevel(int mission)
     {
         string name = $"Level [{mission}]";
-        for (int page = 0; page < 10 && !Shown(name); page++)
+        for (int page = 0; page < 20 && !Shown(name) && Button("GridLeft").Interactable; page++)
+        {
+            Press("GridLeft");
+            Host.Step(30);
+        }
+        for (int page = 0; page < 20 && !Shown(name) && Button("GridRight").Interactable; page++)
         {
             Press("GridRight");
             Host.Step(30);

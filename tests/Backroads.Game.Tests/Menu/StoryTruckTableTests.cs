@@ -13,7 +13,8 @@ public class StoryTruckTableTests
     {
         using var player = new MenuPlayer();
         PlayerData.highestLevelStory = 20;
-        player.Press("Start", "Buttons", "Story", "Level [3]");
+        player.Press("Start", "Buttons", "Story");
+        player.PressLevel(3);
         var shown = player.Garage.CarList.FindIndex(m => m.ActiveSelf);
         player.Press("Buy");
         player.Host.Step(2);
