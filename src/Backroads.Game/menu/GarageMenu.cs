@@ -9,7 +9,7 @@ namespace Backroads.Game.Menu;
 
 /// <summary>
 /// The garage: shows the trucks one at a time with their figures, buys them with gold and starts the mission.
-/// In Story it shows the mission's truck and always offers "GO".
+/// In Story it shows the mission's truck and always offers "GO". A truck the gold does not reach says so when pressed.
 /// </summary>
 public class GarageMenu : Behaviour
 {
@@ -38,6 +38,8 @@ public class GarageMenu : Behaviour
     internal Button? buyButton;
     internal Text? buyButtonCostText;
     internal Image? buyButtonCoinImage;
+    internal StatBar? engineBar, brakesBar, tiresBar;
+    internal NotEnoughGold? notEnoughGold;
 
     private Action? _goldChanged;
     private Runtime? _run;
@@ -133,9 +135,40 @@ public class GarageMenu : Behaviour
             if (UpgradeButton != null) UpgradeButton.Interactable = false;
         }
 
-        if (BreaksText != null) BreaksText.Value = "BREAKS: " + Figure(Brakes, car.BrakeUpgrade);
-        if (TiresText != null) TiresText.Value = "TIRES: " + Figure(Tires, car.SteerUpgrade);
-        if (EngineText != null) EngineText.Value = "ENGINE: " + Figure(Clearance, car.EngineUpgrade);
+        ShowFigure(BreaksText, brakesBar, UpgradeSteps.Kind.Brake, car.BrakeUpgrade);
+        ShowFigure(TiresText, tiresBar, UpgradeSteps.Kind.Steer, car.SteerUpgrade);
+        ShowFigure(EngineText, engineBar, UpgradeSteps.Kind.Engine, car.EngineUpgrade);
+    }
+
+    private void ShowFigure(Text? label, StatBar? bar, UpgradeSteps.Kind kind, int level)
+    {
+        int? figure = Figure(numberCar, kind, level);
+        if (label != null) label.Value = UpgradeSteps.FigureName(kind) + ": " + (figure?.ToString(CultureInfo.InvariantCulture) ?? "-");
+        // Against the best figure any truck reaches at the top level, so trucks compare and upgrades show.
+        bar?.Set(figure is { } f ? f / (float)TopFigure(kind) : 0f);
+    }
+
+    private List<int> Bases(UpgradeSteps.Kind kind) => kind switch
+    {
+        UpgradeSteps.Kind.Engine => Clearance,
+        UpgradeSteps.Kind.Brake => Brakes,
+        _ => Tires,
+    };
+
+    /// <summary>The garage's figure of that kind for a truck at an upgrade level; none for a truck it has no figures of.</summary>
+    internal int? Figure(int truck, UpgradeSteps.Kind kind, int level)
+    {
+        var bases = Bases(kind);
+        if (truck < 0 || truck >= bases.Count) return null;
+        return GetValue(bases[truck], level, 10f);
+    }
+
+    private int TopFigure(UpgradeSteps.Kind kind)
+    {
+        var bases = Bases(kind);
+        int best = 0;
+        foreach (int b in bases) best = Math.Max(best, b);
+        return Math.Max(1, GetValue(best, UpgradeSteps.TopLevel, 10f));
     }
 
     private void SetBuyLabel(string text, Color color)
@@ -143,12 +176,6 @@ public class GarageMenu : Behaviour
         if (buyButtonCostText == null) return;
         buyButtonCostText.Value = text;
         buyButtonCostText.Color = color;
-    }
-
-    private string Figure(List<int> bases, int level)
-    {
-        if (numberCar < 0 || numberCar >= bases.Count) return "-";
-        return GetValue(bases[numberCar], level, 10f).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Previous truck for direction 0, next for any other.</summary>
@@ -167,7 +194,11 @@ public class GarageMenu : Behaviour
         if (car == null) return;
         if (!car.bought && !IsStory)
         {
-            if (PlayerData.Gold < car.price) return;
+            if (PlayerData.Gold < car.price)
+            {
+                notEnoughGold?.Show("truck " + car.type, car.price, buyButton?.GetComponent<RectTransform>());
+                return;
+            }
             car.bought = true;
             PlayerData.Gold -= car.price;
             ShowSelectCar();

@@ -3,11 +3,11 @@ using Backroads.Engine.UI;
 
 namespace Backroads.Game.Menu;
 
-/// <summary>Names the truck the garage shows.</summary>
+/// <summary>Names the truck the garage shows. The names are the game's own, no real maker's.</summary>
 public class GarageTruckName : Behaviour
 {
     public static readonly string[] Names =
-        ["ZIL Workhorse", "Timberline", "Tow Master", "Crane Loader", "Quarry Dumper", "Milk Tanker", "Big Hauler", "Night Rider"];
+        ["Field Mule", "Timberline", "Roadside Hook", "Crane Loader", "Quarry Dumper", "Milk Tanker", "Big Hauler", "Night Rider"];
 
     public GarageMenu? garage;
     public Text? label;

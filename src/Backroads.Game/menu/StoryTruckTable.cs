@@ -18,8 +18,11 @@ public static class StoryTruckTable
         int count = MissionFile.CountOf(GameRegime.Story);
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (!document.RootElement.TryGetProperty("Story", out var story) || story.ValueKind != JsonValueKind.Array)
+            // Read as the level reads it (text, comments allowed), so the garage and the level agree on every file.
+            using var document = JsonDocument.Parse(File.ReadAllText(path), StrictJson.Options);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"the file holds {StrictJson.Kind(root)}, not an object");
+            if (!root.TryGetProperty("Story", out var story) || story.ValueKind != JsonValueKind.Array)
                 throw new FormatException("no \"Story\" list");
             var trucks = new CarType[count];
             int i = 0;

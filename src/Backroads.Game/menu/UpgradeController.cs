@@ -21,6 +21,9 @@ public class UpgradeController : Behaviour
     public Button? engineButton, breaksButton, towButton;
     public Button? go;
     private PlayerCar? plCar;
+    internal Text? engineEffectText, breaksEffectText, steerEffectText;
+    internal StatBar? engineLevelBar, breaksLevelBar, steerLevelBar;
+    internal NotEnoughGold? notEnoughGold;
 
     /// <summary>The truck being upgraded.</summary>
     public PlayerCar? Car => plCar;
@@ -41,7 +44,7 @@ public class UpgradeController : Behaviour
             plCar = data?.GetCarOfType(menu!.carType);
         }
 
-        var garage = menu?.garageMenu ?? GarageMenu.instance;
+        var garage = menu?.garageMenu ?? LiveGarage;
         if (garage != null)
         {
             foreach (var model in garage.CarList) model?.SetActive(false);
@@ -62,10 +65,19 @@ public class UpgradeController : Behaviour
         ShowRow(engineText, engineLevelText, plCar, Kind.Engine);
         ShowRow(breaksText, breaksLevelText, plCar, Kind.Brake);
         ShowRow(steerText, steerLevelText, plCar, Kind.Steer);
+        var garage = Garage;
+        ShowEffect(engineEffectText, engineLevelBar, plCar, Kind.Engine, garage);
+        ShowEffect(breaksEffectText, breaksLevelBar, plCar, Kind.Brake, garage);
+        ShowEffect(steerEffectText, steerLevelBar, plCar, Kind.Steer, garage);
         engineButton?.GameObject.SetActive(CanRaise(plCar, Kind.Engine));
         breaksButton?.GameObject.SetActive(CanRaise(plCar, Kind.Brake));
         towButton?.GameObject.SetActive(CanRaise(plCar, Kind.Steer));
     }
+
+    private GarageMenu? Garage => menu?.garageMenu ?? LiveGarage;
+
+    // The class-wide garage may be one a finished run left behind.
+    private static GarageMenu? LiveGarage => GarageMenu.instance is { IsDestroyed: false } garage ? garage : null;
 
     public void UpgradeEngine() => Upgrade(Kind.Engine);
 
@@ -75,7 +87,11 @@ public class UpgradeController : Behaviour
 
     private void Upgrade(Kind kind)
     {
-        if (!Buy(plCar, kind)) return;
+        if (!Buy(plCar, kind))
+        {
+            SayIfShort(plCar, kind, notEnoughGold, kind switch { Kind.Engine => engineButton, Kind.Brake => breaksButton, _ => towButton });
+            return;
+        }
         UpdateValues();
         PlayerData.instance?.SaveData();
         TapSound.Instance?.PlayUpgradeSound();

@@ -14,6 +14,9 @@ public class UpgradeController2 : Behaviour
     public Text? engineLevelText, breaksLevelText, steerLevelText;
     public Button? engineButton, breaksButton, towButton;
     private PlayerCar? plCar;
+    internal Text? engineEffectText, breaksEffectText, steerEffectText;
+    internal StatBar? engineLevelBar, breaksLevelBar, steerLevelBar;
+    internal NotEnoughGold? notEnoughGold;
 
     protected override void OnEnable()
     {
@@ -28,10 +31,19 @@ public class UpgradeController2 : Behaviour
         ShowRow(engineText, engineLevelText, plCar, Kind.Engine);
         ShowRow(breaksText, breaksLevelText, plCar, Kind.Brake);
         ShowRow(steerText, steerLevelText, plCar, Kind.Steer);
+        var garage = Garage;
+        ShowEffect(engineEffectText, engineLevelBar, plCar, Kind.Engine, garage);
+        ShowEffect(breaksEffectText, breaksLevelBar, plCar, Kind.Brake, garage);
+        ShowEffect(steerEffectText, steerLevelBar, plCar, Kind.Steer, garage);
         if (engineButton != null) engineButton.Interactable = CanRaise(plCar, Kind.Engine);
         if (breaksButton != null) breaksButton.Interactable = CanRaise(plCar, Kind.Brake);
         if (towButton != null) towButton.Interactable = CanRaise(plCar, Kind.Steer);
     }
+
+    private static GarageMenu? Garage => MenuController.Instance?.garageMenu ?? LiveGarage;
+
+    // The class-wide garage may be one a finished run left behind.
+    private static GarageMenu? LiveGarage => GarageMenu.instance is { IsDestroyed: false } garage ? garage : null;
 
     public void UpgradeEngine() => Upgrade(Kind.Engine);
 
@@ -41,7 +53,11 @@ public class UpgradeController2 : Behaviour
 
     private void Upgrade(Kind kind)
     {
-        if (!Buy(plCar, kind)) return;
+        if (!Buy(plCar, kind))
+        {
+            SayIfShort(plCar, kind, notEnoughGold, kind switch { Kind.Engine => engineButton, Kind.Brake => breaksButton, _ => towButton });
+            return;
+        }
         UpdateValues();
         PlayerData.instance?.SaveData();
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Progress;
 
@@ -36,6 +37,21 @@ internal static class UpgradeSteps
         }
     }
 
+    /// <summary>What the garage calls the figure an upgrade raises.</summary>
+    public static string FigureName(Kind kind) => kind switch
+    {
+        Kind.Engine => "ENGINE",
+        Kind.Brake => "BRAKES",
+        _ => "TIRES",
+    };
+
+    /// <summary>The price of the next level; none at the top.</summary>
+    public static int? NextPrice(PlayerCar car, Kind kind)
+    {
+        int level = Level(car, kind);
+        return level < TopLevel && Table(kind).TryGetValue(level, out int price) ? price : null;
+    }
+
     /// <summary>Buys one level if there is one to buy and the gold for it; true when bought.</summary>
     public static bool Buy(PlayerCar? car, Kind kind)
     {
@@ -50,13 +66,46 @@ internal static class UpgradeSteps
         return true;
     }
 
-    /// <summary>One upgrade's price of the next level (empty at the top) and its level.</summary>
+    /// <summary>One upgrade's price of the next level (empty at the top; red while the gold is short, as in the garage) and its level.</summary>
     public static void ShowRow(Text? priceLabel, Text? levelLabel, PlayerCar car, Kind kind)
     {
         int level = Level(car, kind);
         if (priceLabel != null)
-            priceLabel.Value = Table(kind).TryGetValue(level, out int price) ? price.ToString(CultureInfo.InvariantCulture) : "";
+        {
+            bool priced = Table(kind).TryGetValue(level, out int price);
+            priceLabel.Value = priced ? price.ToString(CultureInfo.InvariantCulture) : "";
+            priceLabel.Color = priced && PlayerData.Gold < price ? Color.Red : Color.White;
+        }
         if (levelLabel != null) levelLabel.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// What the upgrade does for the truck: its figure now and what the next level adds ("ENGINE 114 (+9)"), and a
+    /// bar filled to the level.
+    /// </summary>
+    public static void ShowEffect(Text? effectLabel, StatBar? levelBar, PlayerCar car, Kind kind, GarageMenu? garage)
+    {
+        int level = Level(car, kind);
+        levelBar?.Set(level / (float)TopLevel);
+        if (effectLabel == null) return;
+        int? now = garage?.Figure((int)car.type, kind, level);
+        if (now == null)
+        {
+            effectLabel.Value = "";
+            return;
+        }
+        string text = FigureName(kind) + " " + now.Value.ToString(CultureInfo.InvariantCulture);
+        if (level < TopLevel && garage!.Figure((int)car.type, kind, level + 1) is { } next)
+            text += " (+" + (next - now.Value).ToString(CultureInfo.InvariantCulture) + ")";
+        else text += " (top)";
+        effectLabel.Value = text;
+    }
+
+    /// <summary>After a refused purchase: tells the player when it was the gold that was short.</summary>
+    public static void SayIfShort(PlayerCar? car, Kind kind, NotEnoughGold? notice, Button? pressed)
+    {
+        if (car == null || notice == null || NextPrice(car, kind) is not { } price || PlayerData.Gold >= price) return;
+        notice.Show(kind + " upgrade", price, pressed?.GetComponent<RectTransform>());
     }
 
     public static bool CanRaise(PlayerCar car, Kind kind) => Level(car, kind) != TopLevel;

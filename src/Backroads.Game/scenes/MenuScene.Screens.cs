@@ -62,6 +62,7 @@ public sealed partial class MenuScene
 
     private ChooseNextMenu _chooseNext = null!;
     private Text _levelsHeading = null!;
+    private LevelGridScroll _levelScroll = null!;
 
     // The greeting waits on the title for the player; leaving the title answers it.
     private void AnswerGreeting()
@@ -117,6 +118,12 @@ public sealed partial class MenuScene
                 _levelsHeading.Value = caption + ": choose a mission";
                 Hide(_regime, _levels);
                 _menu.OnSceneChonsen(GameScene);
+                _levelScroll.Refresh(_menu.gameRegime switch
+                {
+                    GameRegime.Story => PlayerData.highestLevelStory,
+                    GameRegime.Career => PlayerData.highestLevelCareer,
+                    _ => PlayerData.highestLevelTime,
+                });
             }, fontSize: 36);
             Label(card.Transform, "Hint", hint, 20, Bottom, new Vector2(0f, 14f), new Vector2(300f, 70f));
         }
@@ -131,16 +138,19 @@ public sealed partial class MenuScene
         _levelsHeading.Bold = true;
         screen.GameObject.AddComponent<GoldLabel>().label = GoldDisplay(screen, "Gold");
 
-        var viewport = Rect(screen, "Viewport", new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(1280f, 600f));
-        viewport.AnchorMin = new Vector2(0f, 0.5f);
-        viewport.AnchorMax = new Vector2(1f, 0.5f);
-        viewport.SizeDelta = new Vector2(0f, 600f);
-        viewport.AnchoredPosition = new Vector2(0f, -10f);
-        var content = Rect(viewport.Transform, "Content", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1280f, 600f));
+        // Up to five whole columns in view, the arrows beside them: a tile is never cut at the edge. The grid's
+        // scroller narrows the view to fewer columns on a narrower window.
+        const int perPage = 5;
+        var cell = new Vector2(168f, 168f);
+        var spacing = new Vector2(32f, 32f);
+        var padding = new RectOffset(24, 24, 116, 116);
+        float width = padding.Left + padding.Right + perPage * cell.X + (perPage - 1) * spacing.X;
+        var viewport = Rect(screen, "Viewport", Centre, new Vector2(0f, 10f), new Vector2(width, 600f));
+        var content = Rect(viewport.Transform, "Content", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(width, 600f));
         var grid = content.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(180f, 180f);
-        grid.Spacing = new Vector2(40f, 40f);
-        grid.Padding = new RectOffset(60, 60, 100, 100);
+        grid.CellSize = cell;
+        grid.Spacing = spacing;
+        grid.Padding = padding;
         grid.Constraint = GridConstraint.FixedRowCount;
         grid.ConstraintCount = 2;
         _menu.content = content.GameObject;
@@ -149,20 +159,28 @@ public sealed partial class MenuScene
         for (int i = 0; i < LevelButtons; i++) buttons[i] = LevelButton(content.Transform, i + 1);
         _menu.lvl_buttons = buttons;
 
-        var barRect = Rect(screen, "Scrollbar", Bottom, new Vector2(0f, 40f), new Vector2(900f, 26f));
-        barRect.GameObject.AddComponent<Image>().Color = Shade;
-        var area = Rect(barRect.Transform, "Sliding Area", Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        area.Fill();
-        var handle = Rect(area.Transform, "Handle", Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        handle.Fill();
-        var handleImage = handle.GameObject.AddComponent<Image>();
-        handleImage.Color = ButtonColor;
-        var bar = barRect.GameObject.AddComponent<Scrollbar>();
-        bar.HandleRect = handle;
         var scroll = screen.GameObject.AddComponent<LevelGridScroll>();
+        _levelScroll = scroll;
         scroll.content = content;
         scroll.viewport = viewport;
-        scroll.scrollbar = bar;
+        scroll.maxColumnsPerPage = perPage;
+        scroll.tiles = Array.ConvertAll(buttons, b => b.GetComponent<RectTransform>()!);
+        float side = width * 0.5f + 68f;
+        scroll.previousButton = TapButton(screen, "GridLeft", "<", Centre, new Vector2(-side, 10f), new Vector2(84f, 200f), scroll.PreviousPage, QuietButton, 60);
+        scroll.nextButton = TapButton(screen, "GridRight", ">", Centre, new Vector2(side, 10f), new Vector2(84f, 200f), scroll.NextPage, QuietButton, 60);
+        scroll.previousButton.GameObject.AddComponent<DimWhenDisabled>();
+        scroll.nextButton.GameObject.AddComponent<DimWhenDisabled>();
+        // Enough marks for a page of a single column.
+        var marks = new Image[(LevelButtons + 1) / 2];
+        for (int i = 0; i < marks.Length; i++)
+        {
+            marks[i] = Panel(screen, $"Page [{i + 1}]", Bottom, new Vector2(0f, 112f), new Vector2(18f, 18f), Color.White);
+            marks[i].Sprite = DotSprite;
+            marks[i].RaycastTarget = false;
+        }
+        scroll.pageMarks = marks;
+        scroll.markOn = GoldColor;
+        scroll.markOff = new Color(1f, 1f, 1f, 0.35f);
 
         Back(screen, () => Hide(_levels, _regime)).OnClick.AddListener(Tapped);
     }
@@ -174,6 +192,7 @@ public sealed partial class MenuScene
         image.Sprite = RoundedSprite;
         image.Color = new Color(0.93f, 0.9f, 0.82f);
         var button = rt.GameObject.AddComponent<Button>();
+        rt.GameObject.AddComponent<CanvasGroup>();
         var number = RectTransform.Create("Number", rt.Transform);
         number.Fill();
         var text = number.GameObject.AddComponent<Text>();

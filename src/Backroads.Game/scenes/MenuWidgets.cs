@@ -103,40 +103,61 @@ internal static class MenuWidgets
         return text;
     }
 
-    private static Sprite? _rounded, _opened, _coin, _lock;
+    private static Sprite? _rounded, _opened, _coin, _lock, _dot;
+
+    // Drawn large with soft edges: the tiles stretch them to several times their size, and hard pixels showed as steps.
+    private const int TileSize = 96;
 
     /// <summary>A white tile with rounded corners; images tint it.</summary>
-    public static Sprite RoundedSprite => _rounded ??= Draw("Rounded", 32, (x, y, s) => Inside(x, y, s, 6f) ? Color.White : Color.Clear);
+    public static Sprite RoundedSprite => _rounded ??= Draw("Rounded", TileSize,
+        (x, y, s) => Color.White.WithAlpha(Cover(RoundedBox(x, y, s, 0f, 18f))));
 
     /// <summary>The level tile of the highest unlocked mission: a gold frame round the tile.</summary>
-    public static Sprite OpenedSprite => _opened ??= Draw("LevelOpened", 48, (x, y, s) =>
-        !Inside(x, y, s, 8f) ? Color.Clear : Inside(x - 4, y - 4, s - 8, 5f) ? Color.White : GoldColor);
+    public static Sprite OpenedSprite => _opened ??= Draw("LevelOpened", TileSize, (x, y, s) =>
+        Color.Lerp(GoldColor, Color.White, Cover(RoundedBox(x, y, s, 9f, 10f))).WithAlpha(Cover(RoundedBox(x, y, s, 0f, 18f))));
 
-    public static Sprite CoinSprite => _coin ??= Draw("Coin", 32, (x, y, s) =>
+    public static Sprite CoinSprite => _coin ??= Draw("Coin", 64, (x, y, s) =>
     {
-        float dx = x + 0.5f - s * 0.5f, dy = y + 0.5f - s * 0.5f, r = MathF.Sqrt(dx * dx + dy * dy);
-        if (r > s * 0.48f) return Color.Clear;
-        return r > s * 0.36f ? new Color(0.85f, 0.6f, 0.1f) : GoldColor;
+        float r = Distance(x, y, s * 0.5f, s * 0.5f);
+        var rim = new Color(0.85f, 0.6f, 0.1f);
+        return Color.Lerp(rim, GoldColor, Cover(r - s * 0.36f)).WithAlpha(Cover(r - s * 0.48f));
     });
 
-    /// <summary>A padlock: a shackle over a body with a keyhole.</summary>
-    public static Sprite LockSprite => _lock ??= Draw("Lock", 32, (x, y, s) =>
+    /// <summary>A padlock standing upright: the shackle's arch over a body with a keyhole.</summary>
+    public static Sprite LockSprite => _lock ??= Draw("Lock", 64, (x, y, s) =>
     {
         var dark = new Color(0.15f, 0.15f, 0.17f);
-        bool body = x >= 6 && x < 26 && y >= 3 && y < 18;
-        bool keyhole = x >= 15 && x < 17 && y >= 7 && y < 13;
-        float dx = x + 0.5f - 16f, dy = y + 0.5f - 18f, r = MathF.Sqrt(dx * dx + dy * dy);
-        bool shackle = y >= 17 && r >= 5.5f && r <= 8.5f;
-        if (body) return keyhole ? Color.Clear : dark;
-        return shackle ? dark : Color.Clear;
+        // Rows run top to bottom: the arch rises above the body from y = 30 up.
+        float body = Cover(RoundedRect(x, y, 12f, 28f, 52f, 58f, 6f));
+        float arch = MathF.Abs(Distance(x, y, 32f, 28f) - 13f) - 3.5f;
+        float shackle = y + 0.5f <= 30f ? Cover(arch) : 0f;
+        float hole = MathF.Max(Cover(Distance(x, y, 32f, 39f) - 4.5f), Cover(RoundedRect(x, y, 30f, 39f, 34f, 50f, 1.5f)));
+        return dark.WithAlpha(MathF.Max(body * (1f - hole), shackle));
     });
 
-    private static bool Inside(int x, int y, int size, float radius)
+    /// <summary>A round dot, as the level grid's page marks.</summary>
+    public static Sprite DotSprite => _dot ??= Draw("Dot", 32, (x, y, s) => Color.White.WithAlpha(Cover(Distance(x, y, s * 0.5f, s * 0.5f) - s * 0.45f)));
+
+    // How much of a pixel lies inside a shape, from its signed distance to the shape's edge (negative inside).
+    private static float Cover(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
+
+    private static float Distance(int x, int y, float cx, float cy)
     {
-        if (x < 0 || y < 0 || x >= size || y >= size) return false;
-        float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
         float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
-        return dx * dx + dy * dy <= radius * radius;
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
+    private static float RoundedBox(int x, int y, int size, float inset, float radius)
+        => RoundedRect(x, y, inset, inset, size - inset, size - inset, radius);
+
+    // Signed distance from a pixel's centre to a rectangle with rounded corners.
+    private static float RoundedRect(int x, int y, float left, float top, float right, float bottom, float radius)
+    {
+        float halfW = (right - left) * 0.5f, halfH = (bottom - top) * 0.5f;
+        float qx = MathF.Abs(x + 0.5f - (left + halfW)) - (halfW - radius);
+        float qy = MathF.Abs(y + 0.5f - (top + halfH)) - (halfH - radius);
+        float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
     }
 
     private static Sprite Draw(string name, int size, Func<int, int, int, Color> pixel)

@@ -17,6 +17,11 @@ public class GarageTests
         return player;
     }
 
+    private static UpgradeController Workshop(MenuPlayer player) => player.On<UpgradeController>("UpgradePanel");
+
+    private static Color PriceColour(MenuPlayer player, string button)
+        => player.Find(button).Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color;
+
     private static Color BuyColour(MenuPlayer player)
         => player.Find("Buy").Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color;
 
@@ -57,10 +62,16 @@ public class GarageTests
         Assert.Equal(Color.Red, BuyColour(player));
         Assert.False(player.Button("Upgrade").Interactable);
 
-        // Too little gold: pressing does nothing.
-        player.Press("Buy");
+        // Too little gold: nothing is bought, and the garage says why.
+        using (var log = Engine.Core.Log.Capture())
+        {
+            player.Press("Buy");
+            Assert.True(log.Contains("event: notEnoughGold what=truck car1 price=800 gold=0", Engine.Core.LogLevel.Info));
+        }
         Assert.False(player.Car(CarType.car1).bought);
         Assert.Equal(0, PlayerData.Gold);
+        Assert.True(player.Garage.notEnoughGold!.Showing);
+        Assert.Equal("800 more needed", player.Garage.notEnoughGold.shortfallLabel!.Value);
         Assert.Equal("GO", CaptionAfterBack(player));
     }
 
@@ -124,13 +135,95 @@ public class GarageTests
     private static string FindMoney(MenuPlayer player) => player.On<UpgradeController>("UpgradePanel").moneyText!.Value;
 
     [Fact]
-    public void An_upgrade_without_the_gold_changes_nothing()
+    public void An_upgrade_without_the_gold_changes_nothing_shows_red_and_says_why()
     {
         using var player = OpenGarage("Career");
         player.Press("Buy", "Upgrade");
+        Assert.Equal(Color.Red, PriceColour(player, "BrakeUpgrade"));
+        var notice = Workshop(player).notEnoughGold!;
+        Assert.False(notice.Showing);
+
         player.Press("BrakeUpgrade");
         Assert.Equal(1, player.Car(CarType.car0_Zil).brakeUpgradeCareer);
         Assert.Equal(0, PlayerData.Gold);
+        Assert.True(notice.Showing);
+        Assert.Equal(NotEnoughGold.Message, notice.label!.Value);
+        Assert.Equal("100 more needed", notice.shortfallLabel!.Value);
+        // It floats over the button pressed, then goes.
+        var over = player.On<RectTransform>("BrakeUpgrade").ScreenRect;
+        var at = notice.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.InRange(at.Center.X, over.X, over.X + over.Width);
+        Assert.True(at.Y >= over.Y + over.Height - 1f, "the message sits above the button");
+        player.Host.Step(180);
+        Assert.False(notice.Showing);
+    }
+
+    [Fact]
+    public void Prices_turn_white_once_the_gold_reaches_them()
+    {
+        using var player = OpenGarage("Career");
+        player.Press("Buy");
+        PlayerData.Gold = 150;
+        player.Press("Upgrade");
+        Assert.Equal(Color.White, PriceColour(player, "EngineUpgrade"));
+        player.Press("EngineUpgrade");
+        // 50 left: the 100 of the brakes and the 200 of the engine's next step are out of reach now.
+        Assert.Equal(50, PlayerData.Gold);
+        Assert.Equal(Color.Red, PriceColour(player, "BrakeUpgrade"));
+        Assert.Equal(Color.Red, PriceColour(player, "EngineUpgrade"));
+        Assert.False(Workshop(player).notEnoughGold!.Showing);
+    }
+
+    [Fact]
+    public void An_upgrade_shows_its_effect_in_the_workshop_and_the_garage()
+    {
+        using var player = OpenGarage("Career");
+        player.Press("Buy");
+        PlayerData.Gold = 1000;
+        int before = MenuScene.EngineFigures[0];
+        float garageBar = player.On<StatBar>("EngineBar").Share;
+        player.Press("Upgrade");
+        var levelBar = player.On<StatBar>("EngineLevelBar");
+        Assert.Equal($"ENGINE {before} (+{before * 11 / 10 - before})", player.On<Text>("EngineEffect").Value);
+        Assert.Equal(0.1f, levelBar.Share, 3);
+
+        player.Press("EngineUpgrade");
+        int after = before * 11 / 10;
+        Assert.Equal($"ENGINE {after} (+{before * 12 / 10 - after})", player.On<Text>("EngineEffect").Value);
+        Assert.Equal(0.2f, levelBar.Share, 3);
+        Assert.StartsWith("BRAKES ", player.On<Text>("BrakesEffect").Value);
+
+        player.Press("Back");
+        Assert.Equal($"ENGINE: {after}", player.On<Text>("Engine").Value);
+        Assert.True(player.On<StatBar>("EngineBar").Share > garageBar);
+    }
+
+    [Fact]
+    public void A_maxed_upgrade_reads_top()
+    {
+        using var player = OpenGarage("Career");
+        player.Press("Buy");
+        player.Car(CarType.car0_Zil).steerUpgradeCareer = 10;
+        player.Press("Upgrade");
+        Assert.Equal($"TIRES {MenuScene.TyreFigures[0] * 19 / 10} (top)", player.On<Text>("SteeringEffect").Value);
+        Assert.Equal(1f, player.On<StatBar>("SteeringLevelBar").Share);
+    }
+
+    [Fact]
+    public void The_trucks_bear_names_of_our_own_not_a_real_makers()
+    {
+        string[] makers =
+        [
+            "ZIL", "KAMAZ", "Ural", "MAZ", "GAZ", "KrAZ", "BelAZ", "Volvo", "Scania", "MAN", "Mercedes", "Benz", "Iveco", "DAF",
+            "Renault", "Tatra", "Kenworth", "Peterbilt", "Mack", "Freightliner", "Navistar", "International", "Western Star",
+            "Hino", "Isuzu", "Unimog", "Workhorse", "TowMaster", "Tow Master", "Foden", "Leyland", "Sisu", "Dongfeng", "Sinotruk",
+        ];
+        Assert.Equal(8, GarageTruckName.Names.Length);
+        foreach (var name in GarageTruckName.Names)
+        foreach (var maker in makers)
+            Assert.False(System.Text.RegularExpressions.Regex.IsMatch(name, $@"\b{maker}\b", System.Text.RegularExpressions.RegexOptions.IgnoreCase),
+                $"'{name}' carries the maker's name {maker}");
+        Assert.Equal(GarageTruckName.Names.Length, GarageTruckName.Names.Distinct().Count());
     }
 
     [Fact]
@@ -186,7 +279,7 @@ public class GarageTests
         player.Car(CarType.car0_Zil).engineUpgradeCareer = 4;
         player.Garage.ShowSelectCar();
         Assert.Equal($"ENGINE: {MenuScene.EngineFigures[0] * 13 / 10}", player.On<Text>("Engine").Value);
-        Assert.Equal($"BREAKS: {MenuScene.BrakeFigures[0]}", player.On<Text>("Breaks").Value);
+        Assert.Equal($"BRAKES: {MenuScene.BrakeFigures[0]}", player.On<Text>("Brakes").Value);
     }
 
     [Theory]

@@ -52,17 +52,30 @@ internal sealed class MenuPlayer : IDisposable
         Host.Step();
     }
 
-    /// <summary>Scrolls the level grid until the mission's tile is on screen, then presses it.</summary>
+    /// <summary>Turns the level grid's pages back to the first, then on until the mission's tile is in view, and presses it.</summary>
     public void PressLevel(int mission)
     {
         string name = $"Level [{mission}]";
-        var bar = On<Scrollbar>("Scrollbar");
-        for (int step = 0; step <= 20 && !Shown(name); step++)
+        for (int page = 0; page < 20 && !Shown(name) && Button("GridLeft").Interactable; page++)
         {
-            bar.Value = step / 20f;
-            Host.Step();
+            Press("GridLeft");
+            Host.Step(30);
+        }
+        for (int page = 0; page < 20 && !Shown(name) && Button("GridRight").Interactable; page++)
+        {
+            Press("GridRight");
+            Host.Step(30);
         }
         Press(name);
+    }
+
+    /// <summary>A key pressed for one frame and let go.</summary>
+    public void Tap(Key key)
+    {
+        Input.Feed.SetKey(key, true);
+        Host.Step();
+        Input.Feed.SetKey(key, false);
+        Host.Step();
     }
 
     public void Press(params string[] names)
