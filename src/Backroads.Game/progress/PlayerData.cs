@@ -1,5 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Storage;
+using Backroads.Game.Platform.Nrbf;
 
 namespace Backroads.Game.Progress;
 
@@ -49,6 +50,8 @@ public partial class PlayerData : Behaviour
             runtime = Runtime.Current;
             SceneObject.DontDestroyOnLoad(GameObject);
             instance = this;
+            // A save cut short before its journal leaves its temporary file; the journal's own were dealt with.
+            AtomicFile.RemoveLeftover(SaveFileOf().Path);
             LoadData();
         }
         else if (instance != this)
@@ -77,21 +80,30 @@ public partial class PlayerData : Behaviour
             instance = null;
     }
 
-    /// <summary>Loads the progress: the gold from the store, then the file; a first start takes the defaults.</summary>
+    /// <summary>
+    /// Loads the progress: the gold from the store, then the file; a first start takes the defaults. A save file
+    /// that reads is applied even when the store lost the gold (the gold then starts from <see cref="startGold"/>).
+    /// </summary>
     public void LoadData()
     {
         if (!Prefs.HasKey(GoldKey))
         {
-            LoadDefault();
+            var file = SaveFileOf();
+            string? error = null;
+            var data = file.Exists ? file.TryRead(out error) : null;
+            if (data is null)
+            {
+                if (file.Exists)
+                    Log.Error("Save file {0} is unreadable ({1}) and the settings store holds no gold; starting as on a first start, the file is kept aside before it is replaced", file.Path, error);
+                LoadDefault();
+                return;
+            }
+            Log.Error("the settings store holds no {0} but save file {1} reads; its progress is loaded and the gold starts from {2}", GoldKey, file.Path, startGold);
+            gold = startGold;
+            Apply(data);
             return;
         }
-        int stored = Prefs.GetInt(GoldKey, int.MinValue);
-        if (stored == int.MinValue)
-        {
-            Log.Error("setting {0} is not a whole number; the gold starts from 0", GoldKey);
-            stored = 0;
-        }
-        gold = stored;
+        gold = StoredGold();
         LoadBinaryFile();
     }
 
@@ -137,6 +149,11 @@ public partial class PlayerData : Behaviour
             }
             return;
         }
+        Apply(data);
+    }
+
+    private void Apply(GameData data)
+    {
         playerLevel = data.playerLevel;
         missionLevel = data.missionLevel;
         highestLevelStory = data.highestLevelStory;
@@ -151,19 +168,38 @@ public partial class PlayerData : Behaviour
         Log.Info(currentCar + " <- currentCar");
     }
 
-    /// <summary>Saves everything: the gold to the store (written to disk), then the file.</summary>
+    /// <summary>
+    /// Saves everything, the gold to the store and the rest to the file, as one: after a crash or a failed write
+    /// both files hold this save or both hold the one before. A failure is told to the player once per streak.
+    /// </summary>
     public void SaveData()
     {
-        Prefs.SetInt(GoldKey, gold);
-        Prefs.Save();
-        SaveToBinaryFile();
+        var store = Runtime.Current.Settings;
+        var file = SaveFileOf();
+        var bytes = SaveFileWriter.ToBytes(BuildGameData());
+        string? error = null;
+        bool saved = file.KeepUnknownAside(out error) && WritePair(store, file, bytes, out error);
+        if (saved)
+        {
+            store.SetInt(GoldKey, gold);
+            store.MarkSaved();
+            file.MarkWritten();
+        }
+        ReportSave(saved, file, error);
     }
 
     /// <summary>Writes the save file whole; a failure is logged and the previous file stays readable.</summary>
     public void SaveToBinaryFile()
     {
+        var file = SaveFileOf();
+        bool saved = file.Write(BuildGameData(), out var error);
+        ReportSave(saved, file, error);
+    }
+
+    private GameData BuildGameData()
+    {
         currentCar = GarageSelectedCar() ?? currentCar;
-        var data = new GameData
+        return new GameData
         {
             currentCar = currentCar,
             playerLevel = playerLevel,
@@ -179,15 +215,6 @@ public partial class PlayerData : Behaviour
             isFirstStart = isFirstStart,
             cars = playerCars,
         };
-        var file = SaveFileOf();
-        if (file.Write(data, out var error))
-        {
-            if (file.LastUnreadableCopy is { } copy)
-                Log.Info("the unreadable save file was kept as {0}", copy);
-            Log.Info("<b>File saved at: </b>" + Application.PersistentDataPath + savePath);
-        }
-        else
-            Log.Error("Save file {0} could not be written ({1}); the previous file is kept", file.Path, error);
     }
 
     /// <summary>Marks the tutorial completed; the event is raised only the first time. Does not save.</summary>
