@@ -1,3 +1,4 @@
+using System.Collections;
 using Backroads.Engine.Core;
 using Backroads.Engine.Storage;
 
@@ -66,15 +67,24 @@ public partial class PlayerData
         TellPlayer(SaveFailedText + SaveFailure);
     }
 
-    // The popup of the scene the player looks at: the menu's greeting box or the level's message box.
-    private void TellPlayer(string text)
+    // The level's notice panel, which does not stop the game, else the menu's message popup. Shown on the next
+    // frame: a save made while a scene is built comes before its panels have woken (and closed themselves).
+    private void TellPlayer(string text) => StartCoroutine(TellPlayerNextFrame(text));
+
+    private IEnumerator TellPlayerNextFrame(string text)
     {
+        yield return null;
+        if (SceneObject.FindObjectOfType<IProgressNotice>(includeInactive: true) is { } notice)
+        {
+            notice.ShowNotice(text);
+            yield break;
+        }
         var popup = showExact is Component { IsDestroyed: true } ? null : showExact;
         popup ??= SceneObject.FindObjectOfType<IExactMessage>();
         if (popup is null)
         {
             Log.Warning("no message popup to show \"{0}\"", text);
-            return;
+            yield break;
         }
         popup.SetNewText(text);
         popup.Show();

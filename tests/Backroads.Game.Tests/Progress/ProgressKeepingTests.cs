@@ -188,6 +188,7 @@ public sealed class ProgressKeepingTests : IDisposable
         using (var log = Log.Capture())
         {
             data.SaveData();
+            host.Step();
             Assert.True(log.Contains("could not be saved", LogLevel.Error));
         }
         Assert.Equal((StoredGold, 7, true), OnDisk());
@@ -198,6 +199,7 @@ public sealed class ProgressKeepingTests : IDisposable
         PlayerData.Gold -= 1050;
         data.playerCars[2].bought = true;
         data.SaveData();
+        host.Step();
         Assert.Equal((StoredGold, 7, true), OnDisk());
         Assert.Single(ProgressScenes.Popup.Shown);
 
@@ -210,8 +212,27 @@ public sealed class ProgressKeepingTests : IDisposable
         // A new streak is told again.
         AtomicFile.BeforeWrite = _ => throw new UnauthorizedAccessException("read-only");
         data.SaveData();
+        host.Step();
         Assert.Equal(2, ProgressScenes.Popup.Shown.Count);
         Assert.Equal("Progress could not be saved: the data folder cannot be written", ProgressScenes.Popup.Shown[^1]);
+    }
+
+    [Fact]
+    public void In_a_level_the_failure_is_shown_on_its_notice_panel_which_does_not_stop_the_game()
+    {
+        using var host = ProgressScenes.Host(folder);
+        ProgressScenes.OpenMenu(host);
+        ProgressScenes.Popup.Shown.Clear();
+        host.LoadScene(ProgressScenes.GameWithNotice);
+        host.Step();
+        AtomicFile.BeforeWrite = _ => throw new IOException("Read-only file system");
+        PlayerData.instance!.SaveData();
+        host.Step(2);
+
+        var panel = SceneObject.FindObjectOfType<ProgressScenes.NoticePanel>()!;
+        Assert.Equal(["Progress could not be saved: Read-only file system"], panel.Shown);
+        Assert.Empty(ProgressScenes.Popup.Shown);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Theory]
