@@ -154,17 +154,9 @@ public partial class PlayerData : Behaviour
 
     private void Apply(GameData data)
     {
-        playerLevel = data.playerLevel;
-        missionLevel = data.missionLevel;
-        highestLevelStory = data.highestLevelStory;
-        highestLevelCareer = data.highestLevelCareer;
-        highestLevelTime = data.highestLevelTime;
-        steeringType = data.steeringType;
-        tutorialCompleted = data.tutorialCompleted;
-        menuSteeringChoose = data.menuSteeringChoose;
+        foreach (var member in SaveSchema.Members)
+            member.Restore?.Invoke(this, member.Get(data));
         playerCars = data.cars!;
-        currentCar = data.currentCar;
-        isFirstStart = data.isFirstStart;
         Log.Info(currentCar + " <- currentCar");
     }
 
@@ -199,22 +191,10 @@ public partial class PlayerData : Behaviour
     private GameData BuildGameData()
     {
         currentCar = GarageSelectedCar() ?? currentCar;
-        return new GameData
-        {
-            currentCar = currentCar,
-            playerLevel = playerLevel,
-            missionLevel = missionLevel,
-            highestLevelStory = highestLevelStory,
-            highestLevelCareer = highestLevelCareer,
-            highestLevelTime = highestLevelTime,
-            steeringType = steeringType,
-            tutorialCompleted = tutorialCompleted,
-            tutorialCompletedLogging = tutorialCompletedLogging,
-            tutorialCompletedTow = tutorialCompletedTow,
-            menuSteeringChoose = menuSteeringChoose,
-            isFirstStart = isFirstStart,
-            cars = playerCars,
-        };
+        var data = new GameData { cars = playerCars };
+        foreach (var member in SaveSchema.Members)
+            member.Set(data, member.Take(this));
+        return data;
     }
 
     /// <summary>Marks the tutorial completed; the event is raised only the first time. Does not save.</summary>

@@ -113,18 +113,8 @@ public static class SaveTool
                 json.WriteNumber("gold", value);
             else
                 json.WriteNull("gold");
-            json.WriteNumber("currentCar", data.currentCar);
-            json.WriteNumber("playerLevel", data.playerLevel);
-            json.WriteNumber("missionLevel", data.missionLevel);
-            json.WriteNumber("highestLevelStory", data.highestLevelStory);
-            json.WriteNumber("highestLevelCareer", data.highestLevelCareer);
-            json.WriteNumber("highestLevelTime", data.highestLevelTime);
-            json.WriteNumber("steeringType", data.steeringType);
-            json.WriteNumber("tutorialCompleted", data.tutorialCompleted);
-            json.WriteNumber("tutorialCompletedLogging", data.tutorialCompletedLogging);
-            json.WriteNumber("tutorialCompletedTow", data.tutorialCompletedTow);
-            json.WriteNumber("menuSteeringChoose", data.menuSteeringChoose);
-            json.WriteNumber("isFirstStart", data.isFirstStart);
+            foreach (var member in GameDataMember.All)
+                json.WriteNumber(member.Name, member.Get(data));
             json.WriteStartArray("cars");
             foreach (var car in data.cars ?? [])
             {

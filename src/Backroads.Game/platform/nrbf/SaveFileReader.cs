@@ -17,8 +17,6 @@ public static class SaveFileReader
 
     public const int TopUpgradeLevel = 10;
 
-    private const int SteeringChoices = 4;
-
     /// <summary>Reads and checks one record from <paramref name="stream"/>, which must hold nothing else.</summary>
     public static GameData Read(Stream stream)
     {
@@ -62,31 +60,13 @@ public static class SaveFileReader
             throw new SaveFileException($"root object is {Describe(root)}, not {SaveFileWriter.GameDataClass}");
         ExpectMembers(record, SaveFileWriter.GameDataClass, SaveFileWriter.GameDataMemberNames);
 
-        var data = new GameData
+        var data = new GameData();
+        foreach (var member in GameDataMember.All)
         {
-            currentCar = record.GetInt32("currentCar"),
-            playerLevel = record.GetInt32("playerLevel"),
-            missionLevel = record.GetInt32("missionLevel"),
-            highestLevelStory = record.GetInt32("highestLevelStory"),
-            highestLevelCareer = record.GetInt32("highestLevelCareer"),
-            highestLevelTime = record.GetInt32("highestLevelTime"),
-            steeringType = record.GetInt32("steeringType"),
-            tutorialCompleted = record.GetInt32("tutorialCompleted"),
-            tutorialCompletedLogging = record.GetInt32("tutorialCompletedLogging"),
-            tutorialCompletedTow = record.GetInt32("tutorialCompletedTow"),
-            menuSteeringChoose = record.GetInt32("menuSteeringChoose"),
-            isFirstStart = record.GetInt32("isFirstStart"),
-        };
-        CheckRange("currentCar", data.currentCar, 0, CarTypeCount - 1);
-        CheckRange("playerLevel", data.playerLevel, 0, int.MaxValue);
-        CheckRange("missionLevel", data.missionLevel, 0, int.MaxValue);
-        CheckRange("highestLevelStory", data.highestLevelStory, 1, int.MaxValue);
-        CheckRange("highestLevelCareer", data.highestLevelCareer, 1, int.MaxValue);
-        CheckRange("highestLevelTime", data.highestLevelTime, 1, int.MaxValue);
-        CheckRange("steeringType", data.steeringType, 0, SteeringChoices - 1);
-        CheckRange("tutorialCompleted", data.tutorialCompleted, 0, 1);
-        CheckRange("menuSteeringChoose", data.menuSteeringChoose, 0, 1);
-        CheckRange("isFirstStart", data.isFirstStart, 0, 1);
+            int value = record.GetInt32(member.Name);
+            CheckRange(member.Name, value, member.Min, member.Max);
+            member.Set(data, value);
+        }
 
         data.cars = ReadCars(record.GetArrayRecord(SaveFileWriter.CarsMember));
         return data;

@@ -18,12 +18,7 @@ public static class SaveFileWriter
     internal const string CarTypeClass = "CarType";
     internal const string EnumValueMember = "value__";
 
-    internal static readonly string[] GameDataInts =
-    [
-        "currentCar", "playerLevel", "missionLevel", "highestLevelStory", "highestLevelCareer", "highestLevelTime",
-        "steeringType", "tutorialCompleted", "tutorialCompletedLogging", "tutorialCompletedTow", "menuSteeringChoose",
-        "isFirstStart",
-    ];
+    internal static readonly string[] GameDataInts = [.. GameDataMember.All.Select(m => m.Name)];
 
     internal const string CarsMember = "cars";
 
@@ -138,18 +133,8 @@ public static class SaveFileWriter
 
     private static void WriteInts(NrbfWriter writer, GameData data)
     {
-        writer.WriteInt32(data.currentCar);
-        writer.WriteInt32(data.playerLevel);
-        writer.WriteInt32(data.missionLevel);
-        writer.WriteInt32(data.highestLevelStory);
-        writer.WriteInt32(data.highestLevelCareer);
-        writer.WriteInt32(data.highestLevelTime);
-        writer.WriteInt32(data.steeringType);
-        writer.WriteInt32(data.tutorialCompleted);
-        writer.WriteInt32(data.tutorialCompletedLogging);
-        writer.WriteInt32(data.tutorialCompletedTow);
-        writer.WriteInt32(data.menuSteeringChoose);
-        writer.WriteInt32(data.isFirstStart);
+        foreach (var member in GameDataMember.All)
+            writer.WriteInt32(member.Get(data));
     }
 
     // Every lookup spends a number, even for an object met before, except a repeat of the object looked up last.
