@@ -40,6 +40,9 @@ public partial class PlayerData : Behaviour
 
     private static readonly int[] StartPrices = [500, 800, 1050, 1500, 1750, 2100, 2400, 2650];
 
+    /// <summary>What a truck costs; nothing in the game changes it.</summary>
+    public static int PriceOf(CarType type) => StartPrices[(int)type];
+
     protected override void Awake()
     {
         // Class-wide values belong to one run; an instance left by an earlier run in this process is gone.

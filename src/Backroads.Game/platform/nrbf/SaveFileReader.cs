@@ -127,7 +127,8 @@ public static class SaveFileReader
             steerUpgradeCareer = record.GetInt32("steerUpgradeCareer"),
             current = record.GetBoolean(SaveFileWriter.CurrentMember),
         };
-        CheckRange($"cars[{slot}].price", car.price, 0, int.MaxValue);
+        if (car.price != PlayerData.PriceOf(car.type))
+            throw new SaveFileException($"cars[{slot}].price is {car.price}, not the truck's price {PlayerData.PriceOf(car.type)}");
         CheckLevel(slot, "engineUpgradeStory", car.engineUpgradeStory);
         CheckLevel(slot, "engineUpgradeCareer", car.engineUpgradeCareer);
         CheckLevel(slot, "brakeUpgradeStory", car.brakeUpgradeStory);
