@@ -214,6 +214,7 @@ public class SaveFileLayoutTests
     public void Any_single_flipped_byte_is_refused_or_reads_as_progress_the_game_can_make(byte mask)
     {
         var good = SaveFileWriter.ToBytes(FullRecord());
+        int libraryName = IndexOf(good, Encoding.UTF8.GetBytes(SaveFileWriter.LibraryName));
         int refused = 0;
         for (int at = 0; at < good.Length; at++)
         {
@@ -230,6 +231,9 @@ public class SaveFileLayoutTests
                 continue;
             }
             Assert.True(CouldBeTheGames(read), $"byte {at} ^ {mask:X2} read as {Describe(read)}");
+            // What reads is exactly what the game would write for it (a flip in the library name is another build).
+            bool inLibraryName = at >= libraryName && at < libraryName + SaveFileWriter.LibraryName.Length;
+            Assert.True(inLibraryName || SaveFileWriter.ToBytes(read).AsSpan().SequenceEqual(bytes), $"byte {at} ^ {mask:X2}");
         }
         Assert.True(refused > good.Length / 2, $"only {refused} of {good.Length} flips refused");
     }
@@ -249,6 +253,22 @@ public class SaveFileLayoutTests
                 && Level(c.engineUpgradeCareer) && Level(c.brakeUpgradeStory) && Level(c.brakeUpgradeCareer)
                 && Level(c.steerUpgradeStory) && Level(c.steerUpgradeCareer)).All(ok => ok)
             && d.cars.Count(c => c.current) <= 1;
+    }
+
+    [Theory]
+    [InlineData(0x02)]
+    [InlineData(0x80)]
+    [InlineData(0xFF)]
+    public void Reader_refuses_a_truck_bought_by_a_byte_the_game_never_writes(byte value)
+    {
+        var record = FullRecord();
+        var bytes = SaveFileWriter.ToBytes(record);
+        record.cars![7].bought = true;
+        var bought = SaveFileWriter.ToBytes(record);
+        int at = Enumerable.Range(0, bytes.Length).Single(i => bytes[i] != bought[i]);
+        Assert.True(SaveFileReader.Read(bought).cars![7].bought);
+        bytes[at] = value;
+        Assert.Throws<SaveFileException>(() => SaveFileReader.Read(bytes));
     }
 
     [Fact]
