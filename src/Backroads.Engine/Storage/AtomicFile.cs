@@ -61,8 +61,8 @@ public static class AtomicFile
 
     /// <summary>
     /// Keeps an unreadable file as "name.corrupt-yyyyMMdd-HHmmss" so nothing the player had is lost. A regular file
-    /// is copied (at most <see cref="StoredFile.MaxSize"/> bytes of it); a folder, a pipe, a device or a link is moved
-    /// aside as it stands, since its content cannot be copied and it would stop every later save.
+    /// of at most <see cref="StoredFile.MaxSize"/> bytes is copied; a larger one, a folder, a pipe, a device or a link
+    /// is moved aside as it stands (a rename copies nothing, needs no space, and a pipe or device has nothing to copy).
     /// </summary>
     public static string? KeepAside(string path)
     {
@@ -75,7 +75,7 @@ public static class AtomicFile
             var entry = new FileInfo(path);
             if (Directory.Exists(path) && entry.LinkTarget is null)
                 Directory.Move(path, aside);
-            else if (entry.LinkTarget is not null || entry.Length == 0)
+            else if (entry.LinkTarget is not null || entry.Length == 0 || entry.Length > StoredFile.MaxSize)
                 File.Move(path, aside);
             else
                 CopyAtMost(path, aside, StoredFile.MaxSize);

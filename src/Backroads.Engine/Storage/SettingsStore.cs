@@ -142,6 +142,7 @@ public sealed class SettingsStore
         {
             FileSet.Recover(folder);
             AtomicFile.RemoveLeftover(FilePath);
+            AtomicFile.RemoveLeftover(LastGoodPath);
         }
         var state = StoredFile.TryRead(FilePath, out var bytes, out var error);
         if (state == StoredFileState.Missing && !StoredFile.Occupied(LastGoodPath)) return;

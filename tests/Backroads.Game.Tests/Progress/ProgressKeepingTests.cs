@@ -266,12 +266,27 @@ public sealed class ProgressKeepingTests : IDisposable
     [Fact]
     public void Temporary_files_left_by_a_full_disk_are_cleaned_up_at_start()
     {
-        foreach (var name in new[] { "playerDatav0_1.dat", SettingsStore.FileName, FileSet.JournalName })
+        foreach (var name in new[] { "playerDatav0_1.dat", SettingsStore.FileName, SettingsStore.FileName + SettingsStore.LastGoodSuffix, FileSet.JournalName })
             File.WriteAllBytes(Path.Combine(folder, name + AtomicFile.TemporarySuffix), []);
         using var host = ProgressScenes.Host(folder);
         ProgressScenes.OpenMenu(host);
         AssertPlayedRunLoaded();
         Assert.Empty(Directory.GetFiles(folder, "*" + AtomicFile.TemporarySuffix));
+    }
+
+    [Fact]
+    public void A_save_file_past_the_size_limit_is_not_read_and_is_moved_aside_whole()
+    {
+        var huge = new byte[StoredFile.MaxSize + 4096];
+        new Random(3).NextBytes(huge);
+        File.WriteAllBytes(SavePath, huge);
+        using (var host = ProgressScenes.Host(folder))
+        {
+            ProgressScenes.OpenMenu(host);
+            Assert.Equal(1, PlayerData.highestLevelStory);
+        }
+        Assert.Equal(huge, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder, "playerDatav0_1.dat.corrupt-*"))));
+        Assert.NotNull(SaveFile.TryReadFile(SavePath, out _));
     }
 
     [LinuxFact]
