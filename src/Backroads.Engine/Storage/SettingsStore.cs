@@ -6,13 +6,20 @@ namespace Backroads.Engine.Storage;
 
 /// <summary>
 /// The key-value settings store: one JSON file in the data folder, read at start and written whole on
-/// <see cref="Save"/>. An unreadable file is logged, kept aside, and the game starts as on a first run.
+/// <see cref="Save"/>. Every start that reads the file well keeps that generation beside it
+/// (<see cref="LastGoodSuffix"/>); a file that cannot be read is logged, kept aside, and the last good generation
+/// is used instead, or nothing when there is none (as on a first run).
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
+    /// <summary>Appended to the file's name for the copy of the last generation that read well.</summary>
+    public const string LastGoodSuffix = ".last-good";
+
     private enum Kind { Int, Float, String }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private readonly Dictionary<string, (Kind Kind, string Value)> _values = new(StringComparer.Ordinal);
     private bool _dirty;
@@ -21,11 +28,22 @@ public sealed class SettingsStore
 
     public string FilePath { get; }
 
+    public string LastGoodPath => FilePath + LastGoodSuffix;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0)
-        => _values.TryGetValue(key, out var v) && v.Kind == Kind.Int && int.TryParse(v.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => TryGetInt(key, out int i) ? i : defaultValue;
 
+    /// <summary>The value under <paramref name="key"/> if it is stored as a whole number that fits an int.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        value = 0;
+        return _values.TryGetValue(key, out var v) && v.Kind == Kind.Int
+            && int.TryParse(v.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>The stored text of <paramref name="key"/> whatever its type, for log lines about a bad value.</summary>
+    public string? GetRaw(string key) => _values.TryGetValue(key, out var v) ? $"{v.Value} ({v.Kind.ToString().ToLowerInvariant()})" : null;
     public float GetFloat(string key, float defaultValue = 0f)
         => _values.TryGetValue(key, out var v) && v.Kind == Kind.Float && float.TryParse(v.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : defaultValue;
 
@@ -53,45 +71,129 @@ public sealed class SettingsStore
     }
 
     /// <summary>Writes the store if anything changed; a failure is logged and the previous file stays.</summary>
-    public void Save()
+    public void Save() => TrySave(out _);
+
+    /// <summary>As <see cref="Save"/>, telling whether the store is on disk and why not.</summary>
+    public bool TrySave(out string? error)
     {
-        if (!_dirty && File.Exists(FilePath)) return;
+        error = null;
+        if (!_dirty && File.Exists(FilePath)) return true;
         try
         {
-            using var buffer = new MemoryStream();
-            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-            {
-                writer.WriteStartObject();
-                foreach (var (key, (kind, value)) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                {
-                    writer.WriteStartObject(key);
-                    writer.WriteString("type", kind.ToString().ToLowerInvariant());
-                    writer.WriteString("value", value);
-                    writer.WriteEndObject();
-                }
-                writer.WriteEndObject();
-            }
-            AtomicFile.WriteAllBytes(FilePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+            AtomicFile.WriteAllBytes(FilePath, ToBytes());
             _dirty = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("settings could not be saved to {0}: {1}", FilePath, e.Message);
+            error = e.Message.ReplaceLineEndings(" ");
+            Log.Error("settings could not be saved to {0}: {1}", FilePath, error);
+            return false;
         }
     }
 
-    /// <summary>Reads the file; missing means a first run, unreadable is kept aside and treated as one.</summary>
+    /// <summary>The file's whole content for the values held now.</summary>
+    public byte[] ToBytes() => Serialise(_values);
+
+    /// <summary>
+    /// The file's whole content with <paramref name="key"/> set to <paramref name="value"/>, the store itself
+    /// unchanged: a save of several files sets the value only once all of them are written.
+    /// </summary>
+    public byte[] ToBytesWith(string key, int value)
+    {
+        var values = new Dictionary<string, (Kind Kind, string Value)>(_values, StringComparer.Ordinal)
+        {
+            [key] = (Kind.Int, value.ToString(CultureInfo.InvariantCulture)),
+        };
+        return Serialise(values);
+    }
+
+    private static byte[] Serialise(Dictionary<string, (Kind Kind, string Value)> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, (kind, value)) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WriteStartObject(key);
+                writer.WriteString("type", kind.ToString().ToLowerInvariant());
+                writer.WriteString("value", value);
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>Tells the store that content made by <see cref="ToBytes"/> now stands on disk.</summary>
+    public void MarkSaved() => _dirty = false;
+
+    /// <summary>
+    /// Reads the file, after finishing any save of several files of its folder that was cut short. Missing means
+    /// a first run; unreadable is kept aside and the last good generation is read in its place.
+    /// </summary>
     public void Load()
     {
         _values.Clear();
         _dirty = false;
-        if (!File.Exists(FilePath)) return;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+        if (folder is not null && Directory.Exists(folder))
+        {
+            FileSet.Recover(folder);
+            AtomicFile.RemoveLeftover(FilePath);
+            AtomicFile.RemoveLeftover(LastGoodPath);
+        }
+        var state = StoredFile.TryRead(FilePath, out var bytes, out var error);
+        if (state == StoredFileState.Missing && !StoredFile.Occupied(LastGoodPath)) return;
+        if (state == StoredFileState.Read && TryParse(bytes!, out var read, out error))
+        {
+            foreach (var (key, value) in read) _values[key] = value;
+            KeepLastGood(bytes!);
+            return;
+        }
+
+        string what = state == StoredFileState.Missing ? "missing" : $"unreadable ({error})";
+        var aside = state == StoredFileState.Missing ? null : AtomicFile.KeepAside(FilePath);
+        string kept = aside == null ? "" : $", the old file is kept as {aside}";
+        if (StoredFile.TryRead(LastGoodPath, out var lastGood, out var lastError) == StoredFileState.Read
+            && TryParse(lastGood!, out var earlier, out lastError))
+        {
+            foreach (var (key, value) in earlier) _values[key] = value;
+            Log.Error("settings file {0} is {1}; the last good settings of {2} are used{3}", FilePath, what, LastGoodPath, kept);
+        }
+        else
+            Log.Error("settings file {0} is {1} and there are no last good settings ({2}); starting with fresh settings{3}",
+                FilePath, what, lastError ?? "none kept", kept);
+        // Rewrite at the next save so the broken file is not read again.
+        _dirty = true;
+    }
+
+    private void KeepLastGood(byte[] bytes)
+    {
+        if (StoredFile.TryRead(LastGoodPath, out var held, out _) == StoredFileState.Read && held!.AsSpan().SequenceEqual(bytes))
+            return;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            using var document = JsonDocument.Parse(bytes);
+            AtomicFile.WriteAllBytes(LastGoodPath, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("the last good settings could not be kept as {0}: {1}", LastGoodPath, e.Message);
+        }
+    }
+
+    private static bool TryParse(byte[] bytes, out Dictionary<string, (Kind, string)> read, out string? error)
+    {
+        read = new Dictionary<string, (Kind, string)>(StringComparer.Ordinal);
+        error = null;
+        try
+        {
+            // A text editor may put a byte-order mark in front; the content is what counts.
+            var content = bytes.AsMemory();
+            if (content.Span.StartsWith(Utf8Bom)) content = content[Utf8Bom.Length..];
+            using var document = JsonDocument.Parse(content);
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            var read = new Dictionary<string, (Kind, string)>(StringComparer.Ordinal);
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 var entry = property.Value;
@@ -108,16 +210,14 @@ public sealed class SettingsStore
                 };
                 read[property.Name] = (kind, value.GetString()!);
             }
-            foreach (var (key, value) in read) _values[key] = value;
+            return true;
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or ArgumentException)
+        // Invalid UTF-8 inside a string only shows when the string is taken out.
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
-            var aside = AtomicFile.KeepAside(FilePath);
-            Log.Error("settings file {0} is unreadable ({1}); starting with fresh settings{2}", FilePath, e.Message,
-                aside == null ? "" : $", the old file is kept as {aside}");
-            _values.Clear();
-            // Rewrite at the next save so the broken file is not read again.
-            _dirty = true;
+            error = e.Message.ReplaceLineEndings(" ");
+            read.Clear();
+            return false;
         }
     }
 }

@@ -1,10 +1,11 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
+using Backroads.Game.Progress;
 
 namespace Backroads.Game.Mission;
 
-/// <summary>The lose texts by cause, the three-losses text and the mission-text panel.</summary>
-public class TextManager : Behaviour
+/// <summary>The lose texts by cause, the three-losses text and the mission-text panel (also the level's progress notices).</summary>
+public class TextManager : Behaviour, IProgressNotice
 {
     private SceneObject? textObject;
     private Text? textMessage;
@@ -32,6 +33,8 @@ public class TextManager : Behaviour
         textMessage ??= FindLabel();
         if (textMessage != null) textMessage.Value = text;
     }
+
+    public void ShowNotice(string text) => ShowText(text);
 
     public string GetLoseTextByType(LoseType loseType)
     {

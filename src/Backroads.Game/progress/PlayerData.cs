@@ -1,5 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Storage;
+using Backroads.Game.Platform.Nrbf;
 
 namespace Backroads.Game.Progress;
 
@@ -39,6 +40,9 @@ public partial class PlayerData : Behaviour
 
     private static readonly int[] StartPrices = [500, 800, 1050, 1500, 1750, 2100, 2400, 2650];
 
+    /// <summary>What a truck costs; nothing in the game changes it.</summary>
+    public static int PriceOf(CarType type) => StartPrices[(int)type];
+
     protected override void Awake()
     {
         // Class-wide values belong to one run; an instance left by an earlier run in this process is gone.
@@ -49,6 +53,8 @@ public partial class PlayerData : Behaviour
             runtime = Runtime.Current;
             SceneObject.DontDestroyOnLoad(GameObject);
             instance = this;
+            // A save cut short before its journal leaves its temporary file; the journal's own were dealt with.
+            AtomicFile.RemoveLeftover(SaveFileOf().Path);
             LoadData();
         }
         else if (instance != this)
@@ -77,21 +83,30 @@ public partial class PlayerData : Behaviour
             instance = null;
     }
 
-    /// <summary>Loads the progress: the gold from the store, then the file; a first start takes the defaults.</summary>
+    /// <summary>
+    /// Loads the progress: the gold from the store, then the file; a first start takes the defaults. A save file
+    /// that reads is applied even when the store lost the gold (the gold then starts from <see cref="startGold"/>).
+    /// </summary>
     public void LoadData()
     {
         if (!Prefs.HasKey(GoldKey))
         {
-            LoadDefault();
+            var file = SaveFileOf();
+            string? error = null;
+            var data = file.Exists ? file.TryRead(out error) : null;
+            if (data is null)
+            {
+                if (file.Exists)
+                    Log.Error("Save file {0} is unreadable ({1}) and the settings store holds no gold; starting as on a first start, the file is kept aside before it is replaced", file.Path, error);
+                LoadDefault();
+                return;
+            }
+            Log.Error("the settings store holds no {0} but save file {1} reads; its progress is loaded and the gold starts from {2}", GoldKey, file.Path, startGold);
+            gold = startGold;
+            Apply(data);
             return;
         }
-        int stored = Prefs.GetInt(GoldKey, int.MinValue);
-        if (stored == int.MinValue)
-        {
-            Log.Error("setting {0} is not a whole number; the gold starts from 0", GoldKey);
-            stored = 0;
-        }
-        gold = stored;
+        gold = StoredGold();
         LoadBinaryFile();
     }
 
@@ -137,57 +152,52 @@ public partial class PlayerData : Behaviour
             }
             return;
         }
-        playerLevel = data.playerLevel;
-        missionLevel = data.missionLevel;
-        highestLevelStory = data.highestLevelStory;
-        highestLevelCareer = data.highestLevelCareer;
-        highestLevelTime = data.highestLevelTime;
-        steeringType = data.steeringType;
-        tutorialCompleted = data.tutorialCompleted;
-        menuSteeringChoose = data.menuSteeringChoose;
+        Apply(data);
+    }
+
+    private void Apply(GameData data)
+    {
+        foreach (var member in SaveSchema.Members)
+            member.Restore?.Invoke(this, member.Get(data));
         playerCars = data.cars!;
-        currentCar = data.currentCar;
-        isFirstStart = data.isFirstStart;
         Log.Info(currentCar + " <- currentCar");
     }
 
-    /// <summary>Saves everything: the gold to the store (written to disk), then the file.</summary>
+    /// <summary>
+    /// Saves everything, the gold to the store and the rest to the file, as one: after a crash or a failed write
+    /// both files hold this save or both hold the one before. A failure is told to the player once per streak.
+    /// </summary>
     public void SaveData()
     {
-        Prefs.SetInt(GoldKey, gold);
-        Prefs.Save();
-        SaveToBinaryFile();
+        var store = Runtime.Current.Settings;
+        var file = SaveFileOf();
+        var bytes = SaveFileWriter.ToBytes(BuildGameData());
+        string? error = null;
+        bool saved = file.KeepUnknownAside(out error) && WritePair(store, file, bytes, out error);
+        if (saved)
+        {
+            store.SetInt(GoldKey, gold);
+            store.MarkSaved();
+            file.MarkWritten();
+        }
+        ReportSave(saved, file, error);
     }
 
     /// <summary>Writes the save file whole; a failure is logged and the previous file stays readable.</summary>
     public void SaveToBinaryFile()
     {
-        currentCar = GarageSelectedCar() ?? currentCar;
-        var data = new GameData
-        {
-            currentCar = currentCar,
-            playerLevel = playerLevel,
-            missionLevel = missionLevel,
-            highestLevelStory = highestLevelStory,
-            highestLevelCareer = highestLevelCareer,
-            highestLevelTime = highestLevelTime,
-            steeringType = steeringType,
-            tutorialCompleted = tutorialCompleted,
-            tutorialCompletedLogging = tutorialCompletedLogging,
-            tutorialCompletedTow = tutorialCompletedTow,
-            menuSteeringChoose = menuSteeringChoose,
-            isFirstStart = isFirstStart,
-            cars = playerCars,
-        };
         var file = SaveFileOf();
-        if (file.Write(data, out var error))
-        {
-            if (file.LastUnreadableCopy is { } copy)
-                Log.Info("the unreadable save file was kept as {0}", copy);
-            Log.Info("<b>File saved at: </b>" + Application.PersistentDataPath + savePath);
-        }
-        else
-            Log.Error("Save file {0} could not be written ({1}); the previous file is kept", file.Path, error);
+        bool saved = file.Write(BuildGameData(), out var error);
+        ReportSave(saved, file, error);
+    }
+
+    private GameData BuildGameData()
+    {
+        currentCar = GarageSelectedCar() ?? currentCar;
+        var data = new GameData { cars = playerCars };
+        foreach (var member in SaveSchema.Members)
+            member.Set(data, member.Take(this));
+        return data;
     }
 
     /// <summary>Marks the tutorial completed; the event is raised only the first time. Does not save.</summary>

@@ -6,12 +6,14 @@ namespace Backroads.Game.Progress;
 /// <summary>
 /// The save file on disk. It is read whole and written whole: the new content goes to a file beside the old one,
 /// is flushed to the disk and then renamed over it, so a crash or a full disk never leaves a half-written save.
-/// A file that could not be read is copied aside (name + ".corrupt-" + local time) before the next save
-/// replaces it, so the player's old progress is never silently lost.
+/// A file this object has not read (or written) is copied aside (name + ".corrupt-" + local time) before it is
+/// replaced, so the player's old progress is never silently lost. Only regular files are read, and only up to
+/// <see cref="StoredFile.MaxSize"/>.
 /// </summary>
 public sealed class SaveFile
 {
-    private bool unreadable;
+    // The file now on disk is one this object read or wrote: replacing it loses nothing.
+    private bool known;
 
     public SaveFile(string folder, string savePath)
     {
@@ -24,7 +26,8 @@ public sealed class SaveFile
     /// <summary>The file beside the save that receives a new save before it is renamed over the old one.</summary>
     public string TempPath => Path + AtomicFile.TemporarySuffix;
 
-    public bool Exists => File.Exists(Path);
+    /// <summary>True when anything stands at the path, readable or not.</summary>
+    public bool Exists => StoredFile.Occupied(Path);
 
     /// <summary>
     /// Reads the record, or returns null and a one-line reason when the file cannot be used. The file is not
@@ -33,30 +36,32 @@ public sealed class SaveFile
     public GameData? TryRead(out string? error)
     {
         var data = TryReadFile(Path, out error);
-        if (data is null)
-            unreadable = true;
+        known = data is not null;
         return data;
     }
 
     /// <summary>Reads any save file without remembering anything about it.</summary>
     public static GameData? TryReadFile(string path, out string? error)
     {
+        switch (StoredFile.TryRead(path, out var bytes, out error))
+        {
+            case StoredFileState.Missing:
+                error = "no such file";
+                return null;
+            case StoredFileState.Unreadable:
+                return null;
+        }
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var data = SaveFileReader.Read(stream);
+            var data = SaveFileReader.Read(bytes!);
             error = null;
             return data;
         }
         catch (SaveFileException e)
         {
             error = e.Message;
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = "cannot open: " + e.Message.ReplaceLineEndings(" ");
-        }
-        return null;
     }
 
     /// <summary>
@@ -68,11 +73,10 @@ public sealed class SaveFile
         var bytes = SaveFileWriter.ToBytes(data);
         try
         {
-            if (unreadable && File.Exists(Path))
-                KeepUnreadableCopy();
-            unreadable = false;
+            if (!KeepUnknownAside(out error))
+                return false;
             AtomicFile.WriteAllBytes(Path, bytes);
-            error = null;
+            known = true;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -82,8 +86,28 @@ public sealed class SaveFile
         }
     }
 
+    /// <summary>
+    /// Before the file is replaced as part of a larger save: keeps a copy of a file this object has not read.
+    /// False, with the reason, when no copy could be kept: the file must then not be replaced.
+    /// </summary>
+    public bool KeepUnknownAside(out string? error)
+    {
+        error = null;
+        if (known || !Exists)
+            return true;
+        LastUnreadableCopy = AtomicFile.KeepAside(Path);
+        if (LastUnreadableCopy is null)
+        {
+            error = "no copy of the unreadable save file could be kept";
+            return false;
+        }
+        known = true;
+        return true;
+    }
+
+    /// <summary>Tells the object that content it made now stands on disk.</summary>
+    public void MarkWritten() => known = true;
+
     /// <summary>Where the last unreadable file was copied, if one was.</summary>
     public string? LastUnreadableCopy { get; private set; }
-
-    private void KeepUnreadableCopy() => LastUnreadableCopy = AtomicFile.KeepAside(Path);
 }

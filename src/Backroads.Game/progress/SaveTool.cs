@@ -57,11 +57,13 @@ public static class SaveTool
         return 0;
     }
 
-    // The store's own reader, run on a copy: a broken store must not leave files behind in the player's folder.
+    // The store's own reader, run on a copy of the store and of its last good generation: a broken store must not
+    // leave files behind in the player's folder.
     private static int? ReadGold(string folder)
     {
         var path = Path.Combine(folder, SettingsStore.FileName);
-        if (!File.Exists(path))
+        var lastGood = path + SettingsStore.LastGoodSuffix;
+        if (!StoredFile.Occupied(path) && !StoredFile.Occupied(lastGood))
             return null;
         bool toConsole = Log.ToConsole;
         var scratch = Directory.CreateTempSubdirectory("backroads-save-tool-");
@@ -69,10 +71,11 @@ public static class SaveTool
         try
         {
             var copy = Path.Combine(scratch.FullName, SettingsStore.FileName);
-            File.Copy(path, copy);
+            CopyReadable(path, copy);
+            CopyReadable(lastGood, copy + SettingsStore.LastGoodSuffix);
             var store = new SettingsStore(copy);
             store.Load();
-            return store.HasKey(PlayerData.GoldKey) ? store.GetInt(PlayerData.GoldKey) : null;
+            return store.TryGetInt(PlayerData.GoldKey, out int gold) ? gold : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -91,6 +94,13 @@ public static class SaveTool
         }
     }
 
+    // Only what the game itself would read: a pipe or a device is left where it is.
+    private static void CopyReadable(string from, string to)
+    {
+        if (StoredFile.TryRead(from, out var bytes, out _) == StoredFileState.Read)
+            File.WriteAllBytes(to, bytes!);
+    }
+
     /// <summary>The progress as indented JSON: the gold (null when the store has none) and every saved field.</summary>
     public static string ToJson(int? gold, string path, GameData data)
     {
@@ -103,18 +113,8 @@ public static class SaveTool
                 json.WriteNumber("gold", value);
             else
                 json.WriteNull("gold");
-            json.WriteNumber("currentCar", data.currentCar);
-            json.WriteNumber("playerLevel", data.playerLevel);
-            json.WriteNumber("missionLevel", data.missionLevel);
-            json.WriteNumber("highestLevelStory", data.highestLevelStory);
-            json.WriteNumber("highestLevelCareer", data.highestLevelCareer);
-            json.WriteNumber("highestLevelTime", data.highestLevelTime);
-            json.WriteNumber("steeringType", data.steeringType);
-            json.WriteNumber("tutorialCompleted", data.tutorialCompleted);
-            json.WriteNumber("tutorialCompletedLogging", data.tutorialCompletedLogging);
-            json.WriteNumber("tutorialCompletedTow", data.tutorialCompletedTow);
-            json.WriteNumber("menuSteeringChoose", data.menuSteeringChoose);
-            json.WriteNumber("isFirstStart", data.isFirstStart);
+            foreach (var member in GameDataMember.All)
+                json.WriteNumber(member.Name, member.Get(data));
             json.WriteStartArray("cars");
             foreach (var car in data.cars ?? [])
             {

@@ -98,3 +98,188 @@ public class SettingsStoreTests : IDisposable
         Assert.Equal(1, reread.GetInt("GoldCurrent"));
     }
 }
+
+public class SettingsStoreFallbackTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("backroads-store-").FullName;
+    private string StorePath => Path.Combine(_folder, SettingsStore.FileName);
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    private const string Good = "{\n  \"GoldCurrent\": {\n    \"type\": \"int\",\n    \"value\": \"2500\"\n  }\n}";
+
+    public static TheoryData<string, Action<string>> BrokenStores() => new()
+    {
+        { "truncated", path => File.WriteAllText(path, Good[..25]) },
+        { "a comment", path => File.WriteAllText(path, "// mine\n" + Good) },
+        { "a trailing comma", path => File.WriteAllText(path, Good.Replace("}\n}", "},\n}")) },
+        { "empty", path => File.WriteAllBytes(path, []) },
+        { "a folder", path => Directory.CreateDirectory(path) },
+        { "not an object", path => File.WriteAllText(path, "[1, 2]") },
+        { "an untyped value", path => File.WriteAllText(path, "{\"GoldCurrent\": 5}") },
+        { "invalid UTF-8 in a string", path => File.WriteAllBytes(path,
+            [.. "{\"name\": {\"type\": \"string\", \"value\": \""u8, 0xFF, 0xFE, .. "\"}}"u8]) },
+        { "larger than the limit", path => File.WriteAllText(path, Good + new string(' ', StoredFile.MaxSize)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenStores))]
+    public void A_broken_file_is_kept_aside_and_the_last_good_generation_is_read_instead(string why, Action<string> breakIt)
+    {
+        File.WriteAllText(StorePath, Good);
+        new SettingsStore(StorePath).Load(); // a start that read it well keeps it
+        Assert.True(File.Exists(StorePath + SettingsStore.LastGoodSuffix), why);
+        File.Delete(StorePath);
+        breakIt(StorePath);
+        using var log = Log.Capture();
+
+        var store = new SettingsStore(StorePath);
+        store.Load();
+
+        Assert.Equal(2500, store.GetInt("GoldCurrent"));
+        Assert.True(log.Contains("last good", LogLevel.Error), why);
+        Assert.Single(Directory.GetFileSystemEntries(_folder, SettingsStore.FileName + ".corrupt-*"));
+        store.SetInt("GoldCurrent", 2600);
+        store.Save();
+        var reread = new SettingsStore(StorePath);
+        reread.Load();
+        Assert.Equal(2600, reread.GetInt("GoldCurrent"));
+    }
+
+    [Fact]
+    public void A_missing_file_falls_back_to_the_last_good_generation_and_without_one_starts_fresh()
+    {
+        File.WriteAllText(StorePath + SettingsStore.LastGoodSuffix, Good);
+        using (var log = Log.Capture())
+        {
+            var store = new SettingsStore(StorePath);
+            store.Load();
+            Assert.Equal(2500, store.GetInt("GoldCurrent"));
+            Assert.True(log.Contains("missing", LogLevel.Error));
+        }
+
+        File.WriteAllText(StorePath, "{ broken");
+        File.WriteAllText(StorePath + SettingsStore.LastGoodSuffix, "{ broken too");
+        using (var log = Log.Capture())
+        {
+            var store = new SettingsStore(StorePath);
+            store.Load();
+            Assert.False(store.HasKey("GoldCurrent"));
+            Assert.True(log.Contains("no last good settings", LogLevel.Error));
+        }
+    }
+
+    [Fact]
+    public void A_byte_order_mark_in_front_of_good_content_reads()
+    {
+        File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Good)]);
+        using var log = Log.Capture();
+        var store = new SettingsStore(StorePath);
+        store.Load();
+        Assert.Equal(2500, store.GetInt("GoldCurrent"));
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
+    [LinuxFact]
+    public void A_pipe_or_a_link_to_a_device_is_never_opened_and_is_moved_aside()
+    {
+        File.WriteAllText(StorePath + SettingsStore.LastGoodSuffix, Good);
+        foreach (var make in new Action<string>[] { SpecialFiles.Pipe, SpecialFiles.LinkToZero })
+        {
+            make(StorePath);
+            var store = new SettingsStore(StorePath);
+            SpecialFiles.Promptly(store.Load, StorePath);
+            Assert.Equal(2500, store.GetInt("GoldCurrent"));
+            Assert.False(StoredFile.Occupied(StorePath));
+        }
+        var aside = Directory.GetFileSystemEntries(_folder, SettingsStore.FileName + ".corrupt-*");
+        Assert.Equal(2, aside.Length);
+        // Moved as they stood: the pipe is still a pipe, the link still a link; nothing was copied out of them.
+        Assert.All(aside, path => Assert.Equal(0, new FileInfo(path).LinkTarget is null ? new FileInfo(path).Length : 0));
+        Assert.Contains(aside, path => new FileInfo(path).LinkTarget == "/dev/zero");
+    }
+
+    [Fact]
+    public void A_save_cut_short_after_its_journal_is_completed_at_the_next_start()
+    {
+        var other = Path.Combine(_folder, "other.dat");
+        File.WriteAllText(StorePath, Good);
+        File.WriteAllText(other, "old");
+        var newStore = System.Text.Encoding.UTF8.GetBytes(Good.Replace("2500", "3000"));
+        int renames = 0;
+        AtomicFile.BeforeRename = path =>
+        {
+            if (path.EndsWith("other.dat.tmp") && ++renames == 1) throw new ProcessDied();
+        };
+        try
+        {
+            Assert.Throws<ProcessDied>(() => FileSet.WriteAll([(StorePath, newStore), (other, "new"u8.ToArray())]));
+        }
+        finally
+        {
+            AtomicFile.BeforeRename = null;
+        }
+        Assert.Equal("old", File.ReadAllText(other)); // the kill came between the two renames
+
+        using var log = Log.Capture();
+        var store = new SettingsStore(StorePath);
+        store.Load();
+        Assert.Equal(3000, store.GetInt("GoldCurrent"));
+        Assert.Equal("new", File.ReadAllText(other));
+        Assert.True(log.Contains("completed", LogLevel.Info));
+        Assert.Equal(new[] { "other.dat", SettingsStore.FileName, SettingsStore.FileName + SettingsStore.LastGoodSuffix },
+            Directory.GetFileSystemEntries(_folder).Select(p => Path.GetFileName(p)!).Order(StringComparer.Ordinal).ToArray());
+    }
+
+    [Fact]
+    public void A_save_cut_short_before_its_journal_leaves_the_files_as_they_were_and_no_leftovers()
+    {
+        var other = Path.Combine(_folder, "other.dat");
+        File.WriteAllText(StorePath, Good);
+        File.WriteAllText(other, "old");
+        AtomicFile.BeforeRename = path =>
+        {
+            if (path.EndsWith(FileSet.JournalName + AtomicFile.TemporarySuffix)) throw new ProcessDied();
+        };
+        try
+        {
+            Assert.Throws<ProcessDied>(() => FileSet.WriteAll([(StorePath, "{}"u8.ToArray()), (other, "new"u8.ToArray())]));
+        }
+        finally
+        {
+            AtomicFile.BeforeRename = null;
+        }
+
+        var store = new SettingsStore(StorePath);
+        store.Load();
+        AtomicFile.RemoveLeftover(other);
+        Assert.Equal(2500, store.GetInt("GoldCurrent"));
+        Assert.Equal("old", File.ReadAllText(other));
+        Assert.Empty(Directory.GetFiles(_folder, "*" + AtomicFile.TemporarySuffix));
+    }
+
+    [Fact]
+    public void A_failed_write_of_the_second_file_changes_neither_and_leaves_no_temporary_file()
+    {
+        var other = Path.Combine(_folder, "other.dat");
+        File.WriteAllText(StorePath, Good);
+        File.WriteAllText(other, "old");
+        AtomicFile.BeforeWrite = path =>
+        {
+            if (path.EndsWith("other.dat.tmp")) throw new IOException("No space left on device");
+        };
+        try
+        {
+            Assert.Throws<IOException>(() => FileSet.WriteAll([(StorePath, "{}"u8.ToArray()), (other, "new"u8.ToArray())]));
+        }
+        finally
+        {
+            AtomicFile.BeforeWrite = null;
+        }
+        Assert.Equal(Good, File.ReadAllText(StorePath));
+        Assert.Equal("old", File.ReadAllText(other));
+        Assert.Equal(2, Directory.GetFileSystemEntries(_folder).Length);
+    }
+
+    private sealed class ProcessDied : Exception;
+}

@@ -16,7 +16,7 @@ public sealed partial class PlayerDataTests
         var data = PlayerData.instance!;
         PlayerData.GarageSelectedCar = () => 6;
         PlayerData.Gold = 4321;
-        PlayerData.playerLevel = 2;
+        PlayerData.playerLevel = 1;
         PlayerData.missionLevel = 9;
         PlayerData.highestLevelStory = 12;
         PlayerData.highestLevelCareer = 30;
@@ -31,7 +31,7 @@ public sealed partial class PlayerDataTests
         data.playerCars[6].EngineUpgrade = 10;
         PlayerData.GameRegime = GameRegime.Story;
         data.playerCars[2].BrakeUpgrade = 7;
-        data.playerCars[2].price = 1;
+        data.playerCars[2].bought = true;
         data.SaveData();
 
         var file = SaveFile.TryReadFile(ProgressScenes.SavePath, out _)!;

@@ -11,6 +11,7 @@ internal static class ProgressScenes
     public const string MenuWithoutPopup = "progress-menu-bare";
     public const string Game = "progress-game";
     public const string MenuWithGoldLabel = "progress-menu-label";
+    public const string GameWithNotice = "progress-game-notice";
 
     public static readonly GreetingPopup Popup = new();
 
@@ -19,6 +20,7 @@ internal static class ProgressScenes
         SceneManager.Register(Menu, () => BuildMenu(Popup));
         SceneManager.Register(MenuWithoutPopup, () => BuildMenu(null));
         SceneManager.Register(Game, () => new SceneObject("Level"));
+        SceneManager.Register(GameWithNotice, () => new SceneObject("Level").AddComponent<NoticePanel>());
         SceneManager.Register(MenuWithGoldLabel, () =>
         {
             new SceneObject("GoldLabel").AddComponent<GoldLabel>();
@@ -62,6 +64,14 @@ internal static class ProgressScenes
             goldSeenAtAwake = PlayerData.Gold;
             PlayerData.GoldChanged += () => changes++;
         }
+    }
+
+    /// <summary>The level's notice panel: records what it was asked to show.</summary>
+    public sealed class NoticePanel : Behaviour, IProgressNotice
+    {
+        public readonly List<string> Shown = [];
+
+        public void ShowNotice(string text) => Shown.Add(text);
     }
 
     public sealed class GreetingPopup : IExactMessage

@@ -166,6 +166,111 @@ public class SaveFileLayoutTests
         Assert.DoesNotContain('\n', error.Message);
     }
 
+    public static TheoryData<string, Action<GameData>> ValuesTheGameNeverWrites() => new()
+    {
+        { "truck number past the last", r => r.currentCar = 8 },
+        { "player level 2", r => r.playerLevel = 2 },
+        { "mission past the longest list", r => r.missionLevel = 37 },
+        { "mission 917505", r => r.missionLevel = 917505 },
+        { "story past its 20 missions and one", r => r.highestLevelStory = 22 },
+        { "story 13826", r => r.highestLevelStory = 13826 },
+        { "career past 36", r => r.highestLevelCareer = 37 },
+        { "time challenge past 16", r => r.highestLevelTime = 17 },
+        { "tutorial flag 2", r => r.tutorialCompleted = 2 },
+        { "logging tutorial flag 1577060054", r => r.tutorialCompletedLogging = 1577060054 },
+        { "tow tutorial flag -1", r => r.tutorialCompletedTow = -1 },
+        { "menu flag 3", r => r.menuSteeringChoose = 3 },
+        { "first start flag 5", r => r.isFirstStart = 5 },
+        { "a price of 1577060054", r => r.cars![7].price = 1577060054 },
+        { "a truck at another truck's price", r => r.cars![3].price = 500 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesTheGameNeverWrites))]
+    public void Reader_refuses_values_the_game_never_writes(string why, Action<GameData> change)
+    {
+        var bytes = SaveFileWriter.ToBytes(With(FullRecord(), change));
+        var error = Assert.Throws<SaveFileException>(() => SaveFileReader.Read(bytes));
+        Assert.False(string.IsNullOrWhiteSpace(error.Message), why);
+    }
+
+    [Theory]
+    [InlineData(21, 36, 16, 36)]
+    [InlineData(1, 1, 1, 0)]
+    public void Reader_takes_the_counters_up_to_one_past_each_list(int story, int career, int time, int mission)
+    {
+        var read = SaveFileReader.Read(SaveFileWriter.ToBytes(With(FullRecord(), r =>
+        {
+            (r.highestLevelStory, r.highestLevelCareer, r.highestLevelTime, r.missionLevel) = (story, career, time, mission);
+            r.tutorialCompletedLogging = r.tutorialCompletedTow = 1;
+        })));
+        Assert.Equal((story, career, time, mission), (read.highestLevelStory, read.highestLevelCareer, read.highestLevelTime, read.missionLevel));
+    }
+
+    [Theory]
+    [InlineData(0x01)]
+    [InlineData(0x80)]
+    [InlineData(0xFF)]
+    public void Any_single_flipped_byte_is_refused_or_reads_as_progress_the_game_can_make(byte mask)
+    {
+        var good = SaveFileWriter.ToBytes(FullRecord());
+        int libraryName = IndexOf(good, Encoding.UTF8.GetBytes(SaveFileWriter.LibraryName));
+        int refused = 0;
+        for (int at = 0; at < good.Length; at++)
+        {
+            var bytes = (byte[])good.Clone();
+            bytes[at] ^= mask;
+            GameData read;
+            try
+            {
+                read = SaveFileReader.Read(bytes);
+            }
+            catch (SaveFileException)
+            {
+                refused++;
+                continue;
+            }
+            Assert.True(CouldBeTheGames(read), $"byte {at} ^ {mask:X2} read as {Describe(read)}");
+            // What reads is exactly what the game would write for it (a flip in the library name is another build).
+            bool inLibraryName = at >= libraryName && at < libraryName + SaveFileWriter.LibraryName.Length;
+            Assert.True(inLibraryName || SaveFileWriter.ToBytes(read).AsSpan().SequenceEqual(bytes), $"byte {at} ^ {mask:X2}");
+        }
+        Assert.True(refused > good.Length / 2, $"only {refused} of {good.Length} flips refused");
+    }
+
+    // Written out apart from the reader's table, so a slip in one is not repeated in the other.
+    private static bool CouldBeTheGames(GameData d)
+    {
+        int[] prices = [500, 800, 1050, 1500, 1750, 2100, 2400, 2650];
+        bool Flag(int v) => v is 0 or 1;
+        bool Level(int v) => v is >= 1 and <= 10;
+        return d.currentCar is >= 0 and <= 7 && d.playerLevel is 0 or 1 && d.missionLevel is >= 0 and <= 36
+            && d.highestLevelStory is >= 1 and <= 21 && d.highestLevelCareer is >= 1 and <= 36
+            && d.highestLevelTime is >= 1 and <= 16 && d.steeringType is >= 0 and <= 3
+            && Flag(d.tutorialCompleted) && Flag(d.tutorialCompletedLogging) && Flag(d.tutorialCompletedTow)
+            && Flag(d.menuSteeringChoose) && Flag(d.isFirstStart) && d.cars!.Length == 8
+            && d.cars.Select((c, i) => (int)c.type == i && c.price == prices[i] && Level(c.engineUpgradeStory)
+                && Level(c.engineUpgradeCareer) && Level(c.brakeUpgradeStory) && Level(c.brakeUpgradeCareer)
+                && Level(c.steerUpgradeStory) && Level(c.steerUpgradeCareer)).All(ok => ok)
+            && d.cars.Count(c => c.current) <= 1;
+    }
+
+    [Theory]
+    [InlineData(0x02)]
+    [InlineData(0x80)]
+    [InlineData(0xFF)]
+    public void Reader_refuses_a_truck_bought_by_a_byte_the_game_never_writes(byte value)
+    {
+        var record = FullRecord();
+        var bytes = SaveFileWriter.ToBytes(record);
+        record.cars![7].bought = true;
+        var bought = SaveFileWriter.ToBytes(record);
+        int at = Enumerable.Range(0, bytes.Length).Single(i => bytes[i] != bought[i]);
+        Assert.True(SaveFileReader.Read(bought).cars![7].bought);
+        bytes[at] = value;
+        Assert.Throws<SaveFileException>(() => SaveFileReader.Read(bytes));
+    }
+
     [Fact]
     public void Reader_refuses_a_member_of_the_wrong_type()
     {

@@ -72,6 +72,23 @@ public sealed class SaveToolTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(folder).Length);
     }
 
+    [Fact]
+    public void Show_with_invalid_UTF8_in_a_setting_takes_the_last_good_gold_and_leaves_the_folder_alone()
+    {
+        WriteProgress(10);
+        var store = Path.Combine(folder, SettingsStore.FileName);
+        File.Copy(store, store + SettingsStore.LastGoodSuffix);
+        File.WriteAllBytes(store, [.. "{\"name\": {\"type\": \"string\", \"value\": \""u8, 0xFF, .. "\"}}"u8]);
+        var before = Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToArray();
+
+        var (code, text) = Run("show", "--data-dir", folder);
+
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(text);
+        Assert.Equal(10, json.RootElement.GetProperty("gold").GetInt32());
+        Assert.Equal(before, Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToArray());
+    }
+
     [Theory]
     [InlineData("show")]
     [InlineData("check")]

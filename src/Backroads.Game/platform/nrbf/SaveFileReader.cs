@@ -7,7 +7,8 @@ namespace Backroads.Game.Platform.Nrbf;
 
 /// <summary>
 /// Reads a save file with the safe record decoder: no type is ever loaded. Classes and members are matched by name,
-/// whatever library the file names; anything that is not exactly a game record is refused with a
+/// whatever library the file names; anything that is not exactly a game record, holds a value the game never
+/// writes, or is not laid out byte for byte as the game lays it out is refused with a
 /// <see cref="SaveFileException"/>, so the caller applies all of a file or nothing.
 /// </summary>
 public static class SaveFileReader
@@ -17,27 +18,46 @@ public static class SaveFileReader
 
     public const int TopUpgradeLevel = 10;
 
-    private const int SteeringChoices = 4;
-
     /// <summary>Reads and checks one record from <paramref name="stream"/>, which must hold nothing else.</summary>
     public static GameData Read(Stream stream)
     {
         if (stream.CanSeek && stream.Length - stream.Position > MaxFileSize)
             throw new SaveFileException($"file is larger than {MaxFileSize} bytes");
+        using var buffer = new MemoryStream();
+        var chunk = new byte[8192];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > MaxFileSize)
+                throw new SaveFileException($"file is larger than {MaxFileSize} bytes");
+        }
+        return Read(buffer.ToArray());
+    }
+
+    /// <summary>Reads and checks a whole file's bytes.</summary>
+    public static GameData Read(byte[] bytes)
+    {
+        if (bytes.Length > MaxFileSize)
+            throw new SaveFileException($"file is larger than {MaxFileSize} bytes");
         SerializationRecord root;
+        using (var stream = new MemoryStream(bytes, writable: false))
+        {
+            try
+            {
+                root = NrbfDecoder.Decode(stream, options: null, leaveOpen: true);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                throw new SaveFileException("not a readable record: " + OneLine(e.Message), e);
+            }
+            if (stream.Position != stream.Length)
+                throw new SaveFileException("unexpected bytes after the end record");
+        }
+        GameData data;
         try
         {
-            root = NrbfDecoder.Decode(stream, options: null, leaveOpen: true);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            throw new SaveFileException("not a readable record: " + OneLine(e.Message), e);
-        }
-        if (stream.CanSeek && stream.Position != stream.Length)
-            throw new SaveFileException("unexpected bytes after the end record");
-        try
-        {
-            return ReadGameData(root);
+            data = ReadGameData(root);
         }
         catch (SaveFileException)
         {
@@ -47,13 +67,57 @@ public static class SaveFileReader
         {
             throw new SaveFileException("unexpected content: " + OneLine(e.Message), e);
         }
+        ExpectGameLayout(bytes, (ClassRecord)root, data);
+        return data;
     }
 
-    /// <summary>Reads and checks a whole file's bytes.</summary>
-    public static GameData Read(byte[] bytes)
+    // The decoder takes any non-zero byte for true and tolerates other slack; the game (and the reference
+    // serialiser it follows) writes one layout only. Written again with the file's own library and class names,
+    // a file of the game's comes out byte for byte the same.
+    private static void ExpectGameLayout(byte[] bytes, ClassRecord root, GameData data)
     {
-        using var stream = new MemoryStream(bytes, writable: false);
-        return Read(stream);
+        var library = LibraryNameOf(bytes) ?? throw new SaveFileException("no library record after the header");
+        var cars = (SZArrayRecord<SerializationRecord>)root.GetArrayRecord(SaveFileWriter.CarsMember)!;
+        var firstCar = (ClassRecord)cars.GetArray()[0]!;
+        var names = new SaveFileWriter.ClassNames(root.TypeName.FullName, firstCar.TypeName.FullName,
+            firstCar.GetClassRecord(SaveFileWriter.TypeMember)!.TypeName.FullName);
+        var again = SaveFileWriter.ToBytes(data, library, names);
+        if (!again.AsSpan().SequenceEqual(bytes))
+        {
+            int at = 0;
+            while (at < again.Length && at < bytes.Length && again[at] == bytes[at])
+                at++;
+            throw new SaveFileException($"byte {at} is not laid out as the game writes its saves");
+        }
+    }
+
+    // The header takes 17 bytes; the library record follows: type 12, its id, then its name, length first.
+    private static string? LibraryNameOf(byte[] bytes)
+    {
+        const int At = 17;
+        if (bytes.Length < At + 6 || bytes[At] != 12)
+            return null;
+        int position = At + 5;
+        int length = 0;
+        for (int shift = 0; shift < 35; shift += 7)
+        {
+            if (position >= bytes.Length)
+                return null;
+            byte part = bytes[position++];
+            length |= (part & 0x7F) << shift;
+            if ((part & 0x80) == 0)
+                break;
+        }
+        if (length < 0 || position + length > bytes.Length)
+            return null;
+        try
+        {
+            return new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, position, length);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            return null;
+        }
     }
 
     private static GameData ReadGameData(SerializationRecord root)
@@ -62,31 +126,13 @@ public static class SaveFileReader
             throw new SaveFileException($"root object is {Describe(root)}, not {SaveFileWriter.GameDataClass}");
         ExpectMembers(record, SaveFileWriter.GameDataClass, SaveFileWriter.GameDataMemberNames);
 
-        var data = new GameData
+        var data = new GameData();
+        foreach (var member in GameDataMember.All)
         {
-            currentCar = record.GetInt32("currentCar"),
-            playerLevel = record.GetInt32("playerLevel"),
-            missionLevel = record.GetInt32("missionLevel"),
-            highestLevelStory = record.GetInt32("highestLevelStory"),
-            highestLevelCareer = record.GetInt32("highestLevelCareer"),
-            highestLevelTime = record.GetInt32("highestLevelTime"),
-            steeringType = record.GetInt32("steeringType"),
-            tutorialCompleted = record.GetInt32("tutorialCompleted"),
-            tutorialCompletedLogging = record.GetInt32("tutorialCompletedLogging"),
-            tutorialCompletedTow = record.GetInt32("tutorialCompletedTow"),
-            menuSteeringChoose = record.GetInt32("menuSteeringChoose"),
-            isFirstStart = record.GetInt32("isFirstStart"),
-        };
-        CheckRange("currentCar", data.currentCar, 0, CarTypeCount - 1);
-        CheckRange("playerLevel", data.playerLevel, 0, int.MaxValue);
-        CheckRange("missionLevel", data.missionLevel, 0, int.MaxValue);
-        CheckRange("highestLevelStory", data.highestLevelStory, 1, int.MaxValue);
-        CheckRange("highestLevelCareer", data.highestLevelCareer, 1, int.MaxValue);
-        CheckRange("highestLevelTime", data.highestLevelTime, 1, int.MaxValue);
-        CheckRange("steeringType", data.steeringType, 0, SteeringChoices - 1);
-        CheckRange("tutorialCompleted", data.tutorialCompleted, 0, 1);
-        CheckRange("menuSteeringChoose", data.menuSteeringChoose, 0, 1);
-        CheckRange("isFirstStart", data.isFirstStart, 0, 1);
+            int value = record.GetInt32(member.Name);
+            CheckRange(member.Name, value, member.Min, member.Max);
+            member.Set(data, value);
+        }
 
         data.cars = ReadCars(record.GetArrayRecord(SaveFileWriter.CarsMember));
         return data;
@@ -147,7 +193,8 @@ public static class SaveFileReader
             steerUpgradeCareer = record.GetInt32("steerUpgradeCareer"),
             current = record.GetBoolean(SaveFileWriter.CurrentMember),
         };
-        CheckRange($"cars[{slot}].price", car.price, 0, int.MaxValue);
+        if (car.price != PlayerData.PriceOf(car.type))
+            throw new SaveFileException($"cars[{slot}].price is {car.price}, not the truck's price {PlayerData.PriceOf(car.type)}");
         CheckLevel(slot, "engineUpgradeStory", car.engineUpgradeStory);
         CheckLevel(slot, "engineUpgradeCareer", car.engineUpgradeCareer);
         CheckLevel(slot, "brakeUpgradeStory", car.brakeUpgradeStory);

@@ -18,12 +18,7 @@ public static class SaveFileWriter
     internal const string CarTypeClass = "CarType";
     internal const string EnumValueMember = "value__";
 
-    internal static readonly string[] GameDataInts =
-    [
-        "currentCar", "playerLevel", "missionLevel", "highestLevelStory", "highestLevelCareer", "highestLevelTime",
-        "steeringType", "tutorialCompleted", "tutorialCompletedLogging", "tutorialCompletedTow", "menuSteeringChoose",
-        "isFirstStart",
-    ];
+    internal static readonly string[] GameDataInts = [.. GameDataMember.All.Select(m => m.Name)];
 
     internal const string CarsMember = "cars";
 
@@ -43,13 +38,22 @@ public static class SaveFileWriter
 
     private const int LibraryId = 2;
 
-    private static readonly NrbfMember[] GameDataMembers = BuildGameDataMembers();
-    private static readonly NrbfMember[] PlayerCarMembers = BuildPlayerCarMembers();
     private static readonly NrbfMember[] CarTypeMembers = [NrbfMember.Int32(EnumValueMember)];
 
-    /// <summary>Writes the whole file content for <paramref name="data"/> to <paramref name="stream"/>.</summary>
-    public static void Write(Stream stream, GameData data, string libraryName = LibraryName)
+    /// <summary>The class names a file gives the three records (the game's own, or another build's namespaced ones).</summary>
+    internal readonly record struct ClassNames(string GameData, string PlayerCar, string CarType)
     {
+        public static readonly ClassNames Game = new(GameDataClass, PlayerCarClass, CarTypeClass);
+    }
+
+    /// <summary>Writes the whole file content for <paramref name="data"/> to <paramref name="stream"/>.</summary>
+    public static void Write(Stream stream, GameData data, string libraryName = LibraryName) =>
+        Write(stream, data, libraryName, ClassNames.Game);
+
+    internal static void Write(Stream stream, GameData data, string libraryName, ClassNames names)
+    {
+        var gameDataMembers = BuildGameDataMembers(names);
+        var playerCarMembers = BuildPlayerCarMembers(names);
         using var writer = new NrbfWriter(stream);
         // Ids follow the reference numbering: one counter for the root, the library, then every object looked up,
         // in the order they are met; nested value records take the negated next number.
@@ -59,7 +63,7 @@ public static class SaveFileWriter
         writer.WriteHeader(rootId);
         writer.WriteLibrary(libraryId, libraryName);
 
-        writer.WriteClassWithMembersAndTypes(rootId, GameDataClass, GameDataMembers, libraryId);
+        writer.WriteClassWithMembersAndTypes(rootId, names.GameData, gameDataMembers, libraryId);
         WriteInts(writer, data);
         var cars = data.cars;
         if (cars is null)
@@ -68,7 +72,7 @@ public static class SaveFileWriter
         {
             int arrayId = nextId++;
             writer.WriteMemberReference(arrayId);
-            writer.WriteSingleClassArray(arrayId, cars.Length, PlayerCarClass, libraryId);
+            writer.WriteSingleClassArray(arrayId, cars.Length, names.PlayerCar, libraryId);
             var ids = new int[cars.Length];
             var firstSeen = new bool[cars.Length];
             int pendingNulls = 0;
@@ -97,7 +101,7 @@ public static class SaveFileWriter
                 if (carMetadataId == 0)
                 {
                     carMetadataId = ids[i];
-                    writer.WriteClassWithMembersAndTypes(ids[i], PlayerCarClass, PlayerCarMembers, libraryId);
+                    writer.WriteClassWithMembersAndTypes(ids[i], names.PlayerCar, playerCarMembers, libraryId);
                 }
                 else
                     writer.WriteClassWithId(ids[i], carMetadataId);
@@ -106,7 +110,7 @@ public static class SaveFileWriter
                 if (typeMetadataId == 0)
                 {
                     typeMetadataId = typeId;
-                    writer.WriteClassWithMembersAndTypes(typeId, CarTypeClass, CarTypeMembers, libraryId);
+                    writer.WriteClassWithMembersAndTypes(typeId, names.CarType, CarTypeMembers, libraryId);
                 }
                 else
                     writer.WriteClassWithId(typeId, typeMetadataId);
@@ -129,27 +133,19 @@ public static class SaveFileWriter
     }
 
     /// <summary>The whole file content as bytes.</summary>
-    public static byte[] ToBytes(GameData data, string libraryName = LibraryName)
+    public static byte[] ToBytes(GameData data, string libraryName = LibraryName) => ToBytes(data, libraryName, ClassNames.Game);
+
+    internal static byte[] ToBytes(GameData data, string libraryName, ClassNames names)
     {
         using var stream = new MemoryStream(1536);
-        Write(stream, data, libraryName);
+        Write(stream, data, libraryName, names);
         return stream.ToArray();
     }
 
     private static void WriteInts(NrbfWriter writer, GameData data)
     {
-        writer.WriteInt32(data.currentCar);
-        writer.WriteInt32(data.playerLevel);
-        writer.WriteInt32(data.missionLevel);
-        writer.WriteInt32(data.highestLevelStory);
-        writer.WriteInt32(data.highestLevelCareer);
-        writer.WriteInt32(data.highestLevelTime);
-        writer.WriteInt32(data.steeringType);
-        writer.WriteInt32(data.tutorialCompleted);
-        writer.WriteInt32(data.tutorialCompletedLogging);
-        writer.WriteInt32(data.tutorialCompletedTow);
-        writer.WriteInt32(data.menuSteeringChoose);
-        writer.WriteInt32(data.isFirstStart);
+        foreach (var member in GameDataMember.All)
+            writer.WriteInt32(member.Get(data));
     }
 
     // Every lookup spends a number, even for an object met before, except a repeat of the object looked up last.
@@ -177,19 +173,19 @@ public static class SaveFileWriter
         return spent;
     }
 
-    private static NrbfMember[] BuildGameDataMembers()
+    private static NrbfMember[] BuildGameDataMembers(ClassNames names)
     {
         var members = new NrbfMember[GameDataInts.Length + 1];
         for (int i = 0; i < GameDataInts.Length; i++)
             members[i] = NrbfMember.Int32(GameDataInts[i]);
-        members[^1] = NrbfMember.Class(CarsMember, PlayerCarClass + "[]", LibraryId);
+        members[^1] = NrbfMember.Class(CarsMember, names.PlayerCar + "[]", LibraryId);
         return members;
     }
 
-    private static NrbfMember[] BuildPlayerCarMembers()
+    private static NrbfMember[] BuildPlayerCarMembers(ClassNames names)
     {
         var members = new NrbfMember[1 + PlayerCarInts.Length + 2];
-        members[0] = NrbfMember.Class(TypeMember, CarTypeClass, LibraryId);
+        members[0] = NrbfMember.Class(TypeMember, names.CarType, LibraryId);
         for (int i = 0; i < PlayerCarInts.Length; i++)
             members[1 + i] = NrbfMember.Int32(PlayerCarInts[i]);
         members[^2] = NrbfMember.Boolean(BoughtMember);
