@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
@@ -14,8 +13,7 @@ namespace Backroads.Engine.Raylib;
 
 /// <summary>
 /// The full renderer: every enabled camera draws the lit world (meshes, debug shapes, lines, particles, 3D text),
-/// then lens flares, then the interface on top, then the frame-time overlay in development builds. It also lets
-/// the audio backend catch up once per frame.
+/// then lens flares, then the interface on top, then the frame-time overlay in development builds.
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IWindowRenderer
 {
@@ -28,7 +26,6 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
     readonly List<EngineCamera> _cameras = new();
     readonly ShaderLight[] _lights = new ShaderLight[LitShaderSource.MaxLights];
     readonly float[] _lightDistance = new float[LitShaderSource.MaxLights];
-    readonly RaylibAudio _audio;
     bool _warnedNoCamera;
 
     /// <summary>Meshes drawn and culled in the last frame, for the overlay and the bench.</summary>
@@ -46,7 +43,6 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
         var dot = GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _softDot = LoadTextureFromImage(dot);
         UnloadImage(dot);
-        _audio = new RaylibAudio();
     }
 
     public void Draw(Runtime runtime, WindowHost host)
@@ -65,7 +61,6 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
 
         DrawInterface();
         if (Application.IsDevelopmentBuild) DrawOverlay(runtime);
-        _audio.Sync(AudioSystem.Current);
         // Every few seconds, free the GPU copies of meshes and textures the game no longer holds.
         if (Time.FrameCount % 300 == 0) { GpuMesh.CollectUnused(); GpuTexture.CollectUnused(); }
     }
@@ -155,6 +150,5 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
 
     public void Dispose()
     {
-        _audio.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Raylib_cs;
@@ -13,6 +14,7 @@ namespace Backroads.Engine.Raylib;
 public sealed class WindowHost : Host
 {
     private bool _windowOpen;
+    private readonly RaylibAudio _audio;
 
     public WindowHost(RuntimeOptions options, int width = 1280, int height = 720) : base(options)
     {
@@ -25,6 +27,8 @@ public sealed class WindowHost : Host
         SetExitKey(KeyboardKey.Null);
         _windowOpen = true;
         Runtime.Render = DrawFrame;
+        _audio = new RaylibAudio();
+        Runtime.SyncAudio = () => _audio.Sync(AudioSystem.Current);
     }
 
     /// <summary>What draws the scene; the full renderer replaces the simple one.</summary>
@@ -98,6 +102,7 @@ public sealed class WindowHost : Host
     {
         base.Dispose();
         Renderer.Dispose();
+        _audio.Dispose();
         if (_windowOpen)
         {
             CloseWindow();
