@@ -131,10 +131,11 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
 
     void WriteOverlay(Runtime runtime)
     {
-        _overlayLines[0] = $"FPS {GetFPS()}  meshes {DrawnMeshes}/{DrawnMeshes + CulledMeshes}";
+        var meter = runtime.Meter;
+        _overlayLines[0] = $"FPS {meter.FramesPerSecond:0}  meshes {DrawnMeshes}/{DrawnMeshes + CulledMeshes}";
         for (int i = 0; i < StageNames.Length; i++)
         {
-            double ms = runtime.StageTicks[i] * 1000.0 / Stopwatch.Frequency;
+            double ms = meter.StageMilliseconds((FrameStage)i);
             _overlayLines[i + 1] = $"{StageNames[i],-12} {ms,6:0.00} ms";
         }
     }

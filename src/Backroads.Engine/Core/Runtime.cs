@@ -42,6 +42,9 @@ public sealed partial class Runtime
     /// <summary>Ticks spent in each stage during the last frame (for the frame-time overlay).</summary>
     public readonly long[] StageTicks = new long[Enum.GetValues<FrameStage>().Length];
 
+    /// <summary>The frame rate and stage times averaged over the last second, for the overlay.</summary>
+    public FrameMeter Meter { get; } = new();
+
     public Runtime(RuntimeOptions options)
     {
         Options = options;
@@ -170,7 +173,7 @@ public sealed partial class Runtime
         RunDestroyQueue();
         Scenes.LoadPending(this);
         if (QuitRequested && !HasQuit) RunQuit();
-        Mark(FrameStage.EndOfFrame, t10);
+        Meter.FrameEnded(Mark(FrameStage.EndOfFrame, t10), StageTicks);
     }
 
     private long Mark(FrameStage stage, long since)
