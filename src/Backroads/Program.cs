@@ -52,17 +52,45 @@ namespace Backroads
                 }
             }
 
+            var dataFolder = options.DataDir ?? DataFolder.Default;
+            if (!UsableDataFolder(dataFolder, out var why))
+            {
+                Console.Error.WriteLine($"Backroads: the data folder {dataFolder} {why}");
+                return 2;
+            }
+
             LaunchSettings.Regime = options.Regime;
             LaunchSettings.Mission = options.Mission;
             LaunchSettings.Autopilot = options.Autopilot;
             var runtimeOptions = new RuntimeOptions
             {
-                DataFolder = options.DataDir ?? DataFolder.Default,
+                DataFolder = dataFolder,
                 DevelopmentBuild = options.Development,
                 Seed = options.Seed,
                 LogToFile = true,
             };
             return options.Headless ? RunHeadless(options, runtimeOptions, script) : RunWindow(options, runtimeOptions, script);
+        }
+
+        /// <summary>Whether progress can be kept in <paramref name="folder"/>: it is a folder, or one can be made there.</summary>
+        private static bool UsableDataFolder(string folder, out string why)
+        {
+            why = "";
+            try
+            {
+                if (File.Exists(folder))
+                {
+                    why = "is a file, not a folder";
+                    return false;
+                }
+                Directory.CreateDirectory(folder);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                why = $"cannot be made: {e.Message}";
+                return false;
+            }
         }
 
         private static int RunHeadless(CommandLine options, RuntimeOptions runtimeOptions, ScriptPlayer? script)
