@@ -18,7 +18,25 @@ internal static class GameProgram
     /// </summary>
     public static int Run(string[] args, Func<RuntimeOptions, WindowedHost>? openWindow = null)
     {
-        if (args.Length > 0 && args[0] == "save") return Backroads.Game.Progress.SaveTool.Run(args, Console.Out);
+        if (args.Length > 0 && args[0] == "save")
+        {
+            // An empty name would read the save from the root folder, a file in place of the folder reads as no save.
+            int at = Array.IndexOf(args, "--data-dir");
+            if (at > 0 && at + 1 < args.Length)
+            {
+                if (string.IsNullOrWhiteSpace(args[at + 1]))
+                {
+                    Console.Error.WriteLine("Backroads: --data-dir needs a file or folder name, not an empty one");
+                    return 2;
+                }
+                if (File.Exists(args[at + 1]))
+                {
+                    Console.Error.WriteLine($"Backroads: the data folder {args[at + 1]} is a file, not a folder");
+                    return 2;
+                }
+            }
+            return Backroads.Game.Progress.SaveTool.Run(args, Console.Out);
+        }
         CommandLine options;
         try
         {

@@ -28,6 +28,8 @@ public class CommandLineTests : IDisposable
     [InlineData("data folder is a file", "is a file, not a folder")]
     [InlineData("data folder inside a file", "cannot be made")]
     [InlineData("script is a folder", "play")]
+    [InlineData("save tool with an empty data folder", "--data-dir needs a file or folder name, not an empty one")]
+    [InlineData("save tool with a file for a data folder", "is a file, not a folder")]
     public void Unusable_paths_get_one_clear_line_and_exit_2(string situation, string said)
     {
         var file = Path.Combine(_folder, "progress.dat");
@@ -40,6 +42,8 @@ public class CommandLineTests : IDisposable
             "empty screenshot" => ["--frames", "2", "--data-dir", _folder, "--screenshot", ""],
             "data folder is a file" => ["--headless", "--frames", "2", "--data-dir", file],
             "data folder inside a file" => ["--headless", "--frames", "2", "--data-dir", Path.Combine(file, "sub")],
+            "save tool with an empty data folder" => ["save", "show", "--data-dir", ""],
+            "save tool with a file for a data folder" => ["save", "check", "--data-dir", file],
             _ => ["--headless", "--data-dir", _folder, "--script", Directory.CreateDirectory(Path.Combine(_folder, "play")).FullName],
         };
         var error = new StringWriter();
