@@ -42,8 +42,15 @@ public sealed class RecordingBackend : IWindow, IRenderer, IAudioDevice, IFontLo
     public void Dispose() => Disposed = true;
 }
 
-public class WindowedHostTests
+public class WindowedHostTests : IDisposable
 {
+    // The window's size becomes the screen's; other tests expect the default screen.
+    public void Dispose()
+    {
+        Screen.Width = 1280;
+        Screen.Height = 720;
+    }
+
     private sealed class Updater : Behaviour
     {
         public List<string>? Calls;
