@@ -23,10 +23,12 @@ public sealed unsafe class RaylibAudio : IAudioDevice
         public readonly bool[] Paused = new bool[1 + AudioSource.MaxOneShots];
     }
 
-    readonly bool _ready;
+    bool _opened, _ready;
 
-    public RaylibAudio()
+    // The device opens with the first frame's sound, once the run's log is open to hear about a missing one.
+    void Open()
     {
+        _opened = true;
         InitAudioDevice();
         _ready = IsAudioDeviceReady();
         if (!_ready) Log.Warning("no audio device: sounds keep their state but are not heard");
@@ -34,6 +36,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice
 
     public void Sync(AudioSystem system)
     {
+        if (!_opened) Open();
         if (!_ready) { system.Retired.Clear(); return; }
         SetMasterVolume(system.MasterVolume);
         foreach (var gone in system.Retired)
