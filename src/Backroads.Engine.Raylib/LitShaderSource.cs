@@ -88,9 +88,11 @@ public static class LitShaderSource
                 float range = lightPosRange[i].w;
                 if (dist >= range) continue;
                 vec3 l = d / max(dist, 0.0001);
-                float att = 1.0 - dist / range;
-                att *= att;
+                // The same curves as SceneLight.Falloff: a spot's beam keeps its strength over the road ahead.
                 float cutoff = lightDirSpot[i].w;
+                float k = dist / range;
+                float att = cutoff > -1.5 ? 1.0 - k * k : 1.0 - k;
+                att *= att;
                 if (cutoff > -1.5)
                 {
                     float cd = dot(-l, lightDirSpot[i].xyz);

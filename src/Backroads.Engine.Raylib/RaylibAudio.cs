@@ -1,5 +1,6 @@
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -10,7 +11,7 @@ namespace Backroads.Engine.Raylib;
 /// sound, restarted when the voice's generation moves. With no device it logs one warning and does nothing, so the
 /// game's sound state stays exactly as it would be with one.
 /// </summary>
-sealed unsafe class RaylibAudio : IDisposable
+public sealed unsafe class RaylibAudio : IAudioDevice
 {
     sealed class ClipSound { public Sound Sound; }
 
@@ -22,10 +23,12 @@ sealed unsafe class RaylibAudio : IDisposable
         public readonly bool[] Paused = new bool[1 + AudioSource.MaxOneShots];
     }
 
-    readonly bool _ready;
+    bool _opened, _ready;
 
-    public RaylibAudio()
+    // The device opens with the first frame's sound, once the run's log is open to hear about a missing one.
+    void Open()
     {
+        _opened = true;
         InitAudioDevice();
         _ready = IsAudioDeviceReady();
         if (!_ready) Log.Warning("no audio device: sounds keep their state but are not heard");
@@ -33,6 +36,7 @@ sealed unsafe class RaylibAudio : IDisposable
 
     public void Sync(AudioSystem system)
     {
+        if (!_opened) Open();
         if (!_ready) { system.Retired.Clear(); return; }
         SetMasterVolume(system.MasterVolume);
         foreach (var gone in system.Retired)
@@ -53,13 +57,13 @@ sealed unsafe class RaylibAudio : IDisposable
             var voices = source.BackendHandle as Voices;
             if (voices == null) source.BackendHandle = voices = new Voices();
             float volume = source.Mute ? 0f : source.Volume;
-            SyncVoice(voices, 0, ref source.MainVoice, volume, source.Pitch, source.Loop, source.Paused);
+            SyncVoice(voices, 0, in source.MainVoice, volume, source.Pitch, source.Loop, source.Paused);
             var shots = source.OneShots;
-            for (int i = 0; i < shots.Length; i++) SyncVoice(voices, i + 1, ref shots[i], volume, source.Pitch, false, false);
+            for (int i = 0; i < shots.Length; i++) SyncVoice(voices, i + 1, in shots[i], volume, source.Pitch, false, false);
         }
     }
 
-    static void SyncVoice(Voices v, int slot, ref AudioVoice voice, float volume, float pitch, bool loop, bool paused)
+    static void SyncVoice(Voices v, int slot, in AudioVoice voice, float volume, float pitch, bool loop, bool paused)
     {
         if (v.Generations[slot] != voice.Generation)
         {

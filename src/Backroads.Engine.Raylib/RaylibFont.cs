@@ -15,7 +15,8 @@ sealed unsafe class RaylibFont : IGlyphMetrics
     readonly int[] _index = new int[0x500];
     float _fallbackAdvance = 0.55f;
 
-    public RaylibFont(string path)
+    /// <summary>The face at <paramref name="path"/>, or raylib's built-in one when the path is null or missing.</summary>
+    public RaylibFont(string? path)
     {
         var codepoints = new List<int>();
         for (int c = 32; c < 127; c++) codepoints.Add(c);
@@ -23,14 +24,14 @@ sealed unsafe class RaylibFont : IGlyphMetrics
         for (int c = 0x400; c < 0x460; c++) codepoints.Add(c);
         codepoints.Add(0x2116);
         codepoints.Add(0x2026);
-        if (File.Exists(path))
+        if (path != null && File.Exists(path))
         {
             Font = LoadFontEx(path, BaseSize, codepoints.ToArray(), codepoints.Count);
             SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
         }
         else
         {
-            Log.Warning("font {0} is missing; the built-in pixel font is used", path);
+            if (path != null) Log.Warning("font {0} is missing; the built-in pixel font is used", path);
             Font = GetFontDefault();
         }
         Array.Fill(_index, -1);

@@ -57,12 +57,16 @@ public sealed unsafe partial class SceneRenderer
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_softDot.Id);
         Rlgl.Begin(DrawMode.Quads);
+        var settings = world.Settings;
         foreach (var system in world.Particles)
         {
             foreach (ref readonly var p in system.Particles)
             {
                 var r = right * p.Size; var u = up * p.Size;
-                Color(p.CurrentColor);
+                // Dust is lit like the ground it rises from: dark at night unless a lamp shines on it.
+                var c = p.CurrentColor;
+                float lit = SceneLight.OnPuff(p.Position, settings, world.Lights);
+                Color(new Rendering.Color(c.R * lit, c.G * lit, c.B * lit, c.A));
                 Rlgl.TexCoord2f(0, 0); Vertex(p.Position - r + u);
                 Rlgl.TexCoord2f(0, 1); Vertex(p.Position - r - u);
                 Rlgl.TexCoord2f(1, 1); Vertex(p.Position + r - u);

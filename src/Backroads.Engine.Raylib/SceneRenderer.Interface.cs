@@ -21,7 +21,7 @@ public sealed unsafe partial class SceneRenderer
             var g = list[i];
             if (!g.IsActiveAndEnabled) continue;
             var rt = g.RectTransform;
-            var canvas = rt.OwnerCanvas;
+            var canvas = rt.Canvas;
             if (canvas == null || !canvas.IsActiveAndEnabled) continue;
             var color = g.DrawColor;
             if (color.A <= 0.001f) continue;
@@ -29,7 +29,7 @@ public sealed unsafe partial class SceneRenderer
             // Local frame y down (so text and pictures stay upright) -> rectangle frame -> canvas -> window pixels.
             var m = Matrix3x2.CreateScale(1f, -1f) * rt.CanvasMatrix * Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(0f, height);
             var m4 = new Matrix4x4(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1);
-            var r = rt.LocalRect;
+            var r = rt.Rect;
             var dest = new Rectangle(r.X, -(r.Y + r.Height), r.Width, r.Height);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(m4));

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Raylib_cs;
@@ -14,45 +14,52 @@ namespace Backroads.Engine.Raylib;
 
 /// <summary>
 /// The full renderer: every enabled camera draws the lit world (meshes, debug shapes, lines, particles, 3D text),
-/// then lens flares, then the interface on top, then the frame-time overlay in development builds. It also lets
-/// the audio backend catch up once per frame.
+/// then lens flares, then the interface on top, then the frame-time overlay in development builds.
 /// </summary>
-public sealed unsafe partial class SceneRenderer : IWindowRenderer
+public sealed unsafe partial class SceneRenderer : IRenderer
 {
     static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     readonly LitShader _shader;
     Raylib_cs.Material _material;
-    readonly RaylibFont _font;
+    RaylibFont _font;
     readonly Texture2D _softDot;
     readonly List<EngineCamera> _cameras = new();
     readonly ShaderLight[] _lights = new ShaderLight[LitShaderSource.MaxLights];
     readonly float[] _lightDistance = new float[LitShaderSource.MaxLights];
-    readonly RaylibAudio _audio;
     bool _warnedNoCamera;
 
     /// <summary>Meshes drawn and culled in the last frame, for the overlay and the bench.</summary>
     public int DrawnMeshes { get; private set; }
     public int CulledMeshes { get; private set; }
 
-    public SceneRenderer(string? fontPath = null)
+    /// <summary>Loads the lit shader; texts are drawn in raylib's built-in face until a <see cref="Font"/> is given.</summary>
+    public SceneRenderer()
     {
         _shader = new LitShader();
         if (!_shader.Valid) Log.Error("the lit shader did not compile; the world is drawn unlit");
         _material = LoadMaterialDefault();
         if (_shader.Valid) _material.Shader = _shader.Shader;
-        _font = new RaylibFont(fontPath ?? Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"));
+        _font = new RaylibFont(null);
         TextLayout.Metrics = _font;
         var dot = GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _softDot = LoadTextureFromImage(dot);
         UnloadImage(dot);
-        _audio = new RaylibAudio();
     }
 
-    public void Draw(Runtime runtime, WindowHost host)
+    /// <summary>A face loaded by <see cref="RaylibFonts"/>; another kind, or null, leaves the built-in one.</summary>
+    public IGlyphMetrics? Font
     {
-        Screen.Width = GetScreenWidth();
-        Screen.Height = GetScreenHeight();
+        get => _font;
+        set
+        {
+            _font = value as RaylibFont ?? new RaylibFont(null);
+            TextLayout.Metrics = _font;
+        }
+    }
+
+    public void Draw(Runtime runtime)
+    {
         var world = RenderWorld.Current;
         var settings = world.Settings;
 
@@ -65,7 +72,6 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
 
         DrawInterface();
         if (Application.IsDevelopmentBuild) DrawOverlay(runtime);
-        _audio.Sync(AudioSystem.Current);
         // Every few seconds, free the GPU copies of meshes and textures the game no longer holds.
         if (Time.FrameCount % 300 == 0) { GpuMesh.CollectUnused(); GpuTexture.CollectUnused(); }
     }
@@ -136,11 +142,12 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
 
     void WriteOverlay(Runtime runtime)
     {
-        _overlayLines[0] = $"FPS {GetFPS()}  meshes {DrawnMeshes}/{DrawnMeshes + CulledMeshes}";
+        var meter = runtime.Meter;
+        _overlayLines[0] = $"FPS {meter.FramesPerSecond:0}  meshes {DrawnMeshes}/{DrawnMeshes + CulledMeshes}";
         for (int i = 0; i < StageNames.Length; i++)
         {
-            double ms = runtime.StageTicks[i] * 1000.0 / Stopwatch.Frequency;
-            _overlayLines[i + 1] = $"{StageNames[i],-12} {ms,6:0.00} ms";
+            double ms = meter.StageMilliseconds((FrameStage)i);
+            _overlayLines[i + 1] = $"{StageNames[i],-13} {ms,6:0.00} ms";
         }
     }
 
@@ -155,6 +162,5 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
 
     public void Dispose()
     {
-        _audio.Dispose();
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
+using Backroads.Engine.UI;
 using Backroads.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -11,12 +13,13 @@ namespace Backroads.Engine.Raylib;
 /// The least drawing that shows a scene: debug shapes shaded by a fixed sun, seen from the object tagged
 /// "MainCamera" (or a default view), and the frame rate in development builds.
 /// </summary>
-public sealed class SimpleRenderer : IWindowRenderer
+public sealed class SimpleRenderer : IRenderer
 {
     private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
-    private readonly List<DebugShape> _shapes = new();
+    /// <summary>Kept for the game's sake; this renderer draws no text but the frame rate.</summary>
+    public IGlyphMetrics? Font { get; set; }
 
-    public void Draw(Runtime runtime, WindowHost host)
+    public void Draw(Runtime runtime)
     {
         ClearBackground(new Color(135, 176, 222, 255));
         var camera = new Camera3D
@@ -36,14 +39,7 @@ public sealed class SimpleRenderer : IWindowRenderer
             camera.Up = RaylibFrame.ToRaylib(t.Up);
         }
         BeginMode3D(camera);
-        foreach (var root in runtime.Roots)
-        {
-            root.GetComponentsInChildren(_shapes);
-            foreach (var shape in _shapes)
-            {
-                if (shape.Enabled) DrawShape(shape);
-            }
-        }
+        foreach (var shape in RenderWorld.Current.Shapes) DrawShape(shape);
         EndMode3D();
         if (Application.IsDevelopmentBuild) DrawFPS(10, 10);
     }

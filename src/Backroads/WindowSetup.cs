@@ -1,17 +1,16 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
 using Backroads.Engine.Raylib;
-using Backroads.Game.Menu;
 
 namespace Backroads;
 
-/// <summary>Fits the window host with the game's renderer and backends.</summary>
+/// <summary>The game's window: raylib's, drawn by the full renderer.</summary>
 internal static class WindowSetup
 {
-    public static void Apply(WindowHost host)
+    public static WindowedHost Open(RuntimeOptions options)
     {
+        var host = new WindowHost(options);
         host.Renderer = new SceneRenderer();
-        // The player's window settings, from the settings screen.
-        GameOptions.ApplyWindow = host.SetWindowMode;
-        GameOptions.Load();
-        GameOptions.Apply();
+        return host;
     }
 }

@@ -18,8 +18,8 @@ public sealed class AudioClip
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => Samples.Length / (float)SampleRate;
 
-    /// <summary>Slot the audio backend keeps its own handle in.</summary>
-    internal object? BackendHandle { get; set; }
+    /// <summary>Where the window backend keeps its copy (a GPU buffer, a sound); the engine never reads it.</summary>
+    public object? BackendHandle { get; set; }
 
     public override string ToString() => Name;
 }

@@ -36,13 +36,16 @@ public sealed class AudioSource : Behaviour
     /// <summary>Seconds into its own clip.</summary>
     public float Time => _main.Time;
 
-    internal ref AudioVoice MainVoice => ref _main;
-    internal AudioVoice[] OneShots => _shots;
+    /// <summary>What its own clip is doing, for the audio device to mirror.</summary>
+    public ref readonly AudioVoice MainVoice => ref _main;
+
+    /// <summary>What each one-shot slot is doing, for the audio device to mirror.</summary>
+    public ReadOnlySpan<AudioVoice> OneShots => _shots;
     /// <summary>Paused with <see cref="Pause"/>: it resumes where it stood.</summary>
     public bool Paused => _paused;
 
-    /// <summary>Slot the audio backend keeps its sounds in.</summary>
-    internal object? BackendHandle { get; set; }
+    /// <summary>Where the window backend keeps its copy (a GPU buffer, a sound); the engine never reads it.</summary>
+    public object? BackendHandle { get; set; }
 
     protected override void Awake()
     {

@@ -2,14 +2,10 @@ using Backroads.Engine.Core;
 
 namespace Backroads.Engine.Audio;
 
-/// <summary>Plays what the sources ask for on a real device; the window host fits one, headless runs have none.</summary>
-public interface IAudioBackend
-{
-    /// <summary>Called once per frame after the game's updates with the live sources.</summary>
-    void Sync(AudioSystem system);
-}
-
-/// <summary>The sources of the current runtime and the master volume. Sound state lives here, device or not.</summary>
+/// <summary>
+/// The sources of the current runtime and the master volume. Sound state lives here, device or not; a window
+/// host's <see cref="Hosting.IAudioDevice"/> plays it.
+/// </summary>
 public sealed class AudioSystem
 {
     public readonly List<AudioSource> Sources = new();
@@ -22,6 +18,4 @@ public sealed class AudioSystem
 
     /// <summary>0 to 1; multiplies every source.</summary>
     public float MasterVolume { get => _volume; set => _volume = Math.Clamp(value, 0f, 1f); }
-
-    public IAudioBackend? Backend { get; set; }
 }

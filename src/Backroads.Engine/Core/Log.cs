@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Backroads.Engine.Core;
 
@@ -32,7 +33,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var line = new LogLine(level, message);
+        var line = new LogLine(level, WithoutMarkup(message));
         lock (Gate)
         {
             foreach (var capture in Captures) capture.Add(line);
@@ -96,6 +97,12 @@ public static class Log
             _file = null;
         }
     }
+
+    // The interface's rich-text tags (bold, italics, colour, size) mean nothing in a log file.
+    private static readonly Regex Markup = new(@"</?(?:b|i|color|size)(?:=[^<>]*)?>", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.Compiled);
+
+    /// <summary>The text with the interface's markup tags taken out; other angle brackets stay.</summary>
+    public static string WithoutMarkup(string text) => text.Contains('<') ? Markup.Replace(text, "") : text;
 
     private static string Format(string format, object?[] args)
     {

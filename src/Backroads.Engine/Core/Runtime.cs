@@ -42,6 +42,9 @@ public sealed partial class Runtime
     /// <summary>Ticks spent in each stage during the last frame (for the frame-time overlay).</summary>
     public readonly long[] StageTicks = new long[Enum.GetValues<FrameStage>().Length];
 
+    /// <summary>The frame rate and stage times averaged over the last second, for the overlay.</summary>
+    public FrameMeter Meter { get; } = new();
+
     public Runtime(RuntimeOptions options)
     {
         Options = options;
@@ -61,8 +64,17 @@ public sealed partial class Runtime
     /// <summary>Called at the start of each frame to sample input (the host's backend).</summary>
     public Action? SampleInput { get; set; }
 
+    /// <summary>Called before the updates to show rigid bodies at their blended poses between fixed steps (the physics).</summary>
+    public Action? Interpolate { get; set; }
+
+    /// <summary>Called before the updates to hand the pointer and the touches to the interface (its dispatcher).</summary>
+    public Action? DispatchPointers { get; set; }
+
     /// <summary>Called after LateUpdate to draw (the window host).</summary>
     public Action? Render { get; set; }
+
+    /// <summary>Called after drawing to hand the frame's sound state to the audio device (the window host).</summary>
+    public Action? SyncAudio { get; set; }
 
     /// <summary>When set, an exception from a game callback is rethrown after it is logged (tests want this).</summary>
     public bool RethrowExceptions { get; set; }
@@ -135,24 +147,33 @@ public sealed partial class Runtime
         StageTicks[(int)FrameStage.FixedUpdate] = t3 - t2 - physicsTicks;
         StageTicks[(int)FrameStage.Physics] = physicsTicks;
 
+        Interpolate?.Invoke();
+        long t4 = Mark(FrameStage.Interpolation, t3);
+
+        DispatchPointers?.Invoke();
+        long t5 = Mark(FrameStage.Pointer, t4);
+
         Behaviours.Run(CallbackMask.Update, this);
-        long t4 = Mark(FrameStage.Update, t3);
+        long t6 = Mark(FrameStage.Update, t5);
 
         Invokes.RunDue();
         Coroutines.ResumeFrame();
-        long t5 = Mark(FrameStage.Delayed, t4);
+        long t7 = Mark(FrameStage.Delayed, t6);
 
         Behaviours.Run(CallbackMask.LateUpdate, this);
-        long t6 = Mark(FrameStage.LateUpdate, t5);
+        long t8 = Mark(FrameStage.LateUpdate, t7);
 
         Render?.Invoke();
-        long t7 = Mark(FrameStage.Render, t6);
+        long t9 = Mark(FrameStage.Render, t8);
+
+        SyncAudio?.Invoke();
+        long t10 = Mark(FrameStage.Audio, t9);
 
         Coroutines.ResumeEndOfFrame();
         RunDestroyQueue();
         Scenes.LoadPending(this);
         if (QuitRequested && !HasQuit) RunQuit();
-        Mark(FrameStage.EndOfFrame, t7);
+        Meter.FrameEnded(Mark(FrameStage.EndOfFrame, t10), StageTicks);
     }
 
     private long Mark(FrameStage stage, long since)

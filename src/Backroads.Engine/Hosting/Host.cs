@@ -30,9 +30,23 @@ public abstract class Host : IDisposable
 
     public void RequestScreenshot(string path) => PendingScreenshot = path;
 
-    /// <summary>Takes the screenshot asked for, if any; window hosts call this after drawing.</summary>
+    /// <summary>Frames drawn and shown so far (window hosts count them through <see cref="TakePendingScreenshot"/>).</summary>
+    public int FramesShown { get; private set; }
+
+    /// <summary>
+    /// Writes the picture on screen now, before anything else happens; until a first frame has been shown, that
+    /// first frame's picture once it is drawn.
+    /// </summary>
+    public void ScreenshotNow(string path)
+    {
+        if (FramesShown > 0) TakeScreenshot(path);
+        else RequestScreenshot(path);
+    }
+
+    /// <summary>Counts the frame just shown and takes the screenshot asked for, if any; window hosts call this after drawing.</summary>
     protected void TakePendingScreenshot()
     {
+        FramesShown++;
         if (PendingScreenshot == null) return;
         var path = PendingScreenshot;
         PendingScreenshot = null;

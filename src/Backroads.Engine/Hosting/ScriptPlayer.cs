@@ -160,7 +160,8 @@ public sealed class ScriptPlayer
                     Input.Input.SetAxis(a.Name, a.Value);
                     break;
                 case Screenshot s:
-                    host.RequestScreenshot(s.File);
+                    // The picture as the player sees it at this step: the frame already shown, before later steps act.
+                    host.ScreenshotNow(s.File);
                     break;
                 case Quit:
                     Application.Quit();

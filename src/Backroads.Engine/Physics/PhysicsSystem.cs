@@ -20,7 +20,6 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
     readonly List<ConfigurableJoint> _joints = new();
     readonly List<Collider> _scratchColliders = new();
     readonly List<Rigidbody> _scratchBodies = new();
-    bool _frameSyncMade;
 
     PhysicsSystem(Runtime runtime)
     {
@@ -42,6 +41,7 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
     {
         var system = new PhysicsSystem(runtime);
         runtime.AddFixedStepSystem(system);
+        runtime.Interpolate = system.ApplyInterpolation;
         return system;
     });
 
@@ -49,6 +49,7 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
     public void Dispose()
     {
         _runtime.RemoveFixedStepSystem(this);
+        if (_runtime.Interpolate == (Action)ApplyInterpolation) _runtime.Interpolate = null;
         World.Dispose();
     }
 
@@ -94,7 +95,6 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
     {
         if (_bodies.Contains(rb)) return;
         _bodies.Add(rb);
-        EnsureFrameSync();
         // Colliders below may now belong to this body instead of a static one or a body higher up.
         foreach (var c in _colliders) if (c.Transform == rb.Transform || c.Transform.IsChildOf(rb.Transform)) MarkDirty(c);
         MarkBodyDirty(rb);
@@ -282,20 +282,4 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
             rb.WrittenVersion = t.Version;
         }
     }
-
-    void EnsureFrameSync()
-    {
-        if (_frameSyncMade) return;
-        _frameSyncMade = true;
-        var obj = new SceneObject("[Physics]");
-        obj.AddComponent<PhysicsFrameSync>();
-        SceneObject.DontDestroyOnLoad(obj);
-    }
-}
-
-/// <summary>Applies rigid-body interpolation at the start of each frame's updates.</summary>
-[ExecutionOrder(-1_000_000)]
-internal sealed class PhysicsFrameSync : Behaviour
-{
-    protected override void Update() => PhysicsSystem.Find()?.ApplyInterpolation();
 }

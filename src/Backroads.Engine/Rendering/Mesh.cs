@@ -30,8 +30,8 @@ public sealed class Mesh
 
     public Bounds Bounds { get; set; }
 
-    /// <summary>Slot the renderer keeps its GPU copy in.</summary>
-    internal object? BackendHandle { get; set; }
+    /// <summary>Where the window backend keeps its copy (a GPU buffer, a sound); the engine never reads it.</summary>
+    public object? BackendHandle { get; set; }
 
     public Vector3[] Vertices { get => _vertices; set { _vertices = value ?? []; MarkChanged(); } }
     public Vector3[] Normals { get => _normals; set { _normals = value ?? []; MarkChanged(); } }

@@ -15,6 +15,6 @@ public sealed class RenderTexture
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Slot the renderer keeps its GPU target in.</summary>
-    internal object? BackendHandle { get; set; }
+    /// <summary>Where the window backend keeps its copy (a GPU buffer, a sound); the engine never reads it.</summary>
+    public object? BackendHandle { get; set; }
 }

@@ -33,9 +33,10 @@ public sealed class TextMesh : Behaviour
     public float LineHeight => CharacterSize * FontSize * 0.1f;
 
     /// <summary>Counts changes of the text, so its layout is redone only then (or when its size changes).</summary>
-    internal int Version;
+    public int Version { get; private set; }
 
-    internal readonly UI.TextLayout Layout = new();
+    /// <summary>The lines as the renderer last laid them out (it updates them with <see cref="Version"/>).</summary>
+    public UI.TextLayout Layout { get; } = new();
 
     protected override void OnEnable() => RenderWorld.Current.Texts.Add(this);
 

@@ -34,8 +34,8 @@ public sealed class Texture
 
     public int Version { get; private set; } = 1;
 
-    /// <summary>Slot the renderer keeps its GPU copy in.</summary>
-    internal object? BackendHandle { get; set; }
+    /// <summary>Where the window backend keeps its copy (a GPU buffer, a sound); the engine never reads it.</summary>
+    public object? BackendHandle { get; set; }
 
     public void Apply() => Version++;
 

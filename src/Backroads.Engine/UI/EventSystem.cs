@@ -5,7 +5,7 @@ using Backroads.Engine.Rendering;
 namespace Backroads.Engine.UI;
 
 /// <summary>
-/// Routes the mouse and the touches to the interface, first in every frame's updates: pointer down and up to the
+/// Routes the mouse and the touches to the interface at the frame's pointer stage, before the updates: pointer down and up to the
 /// topmost graphic's nearest handler, click when released over the object that took the press, drags once the
 /// pointer moved past <see cref="DragThreshold"/>, and enter / exit for the mouse. Without one in the scene the
 /// interface draws but nothing can be pressed.
@@ -41,7 +41,11 @@ public sealed class EventSystem : Behaviour
         for (int i = 0; i < _pointers.Length; i++) _pointers[i] = new PointerEventData { PointerId = i };
     }
 
-    protected override void OnEnable() => Current = this;
+    protected override void OnEnable()
+    {
+        Current = this;
+        Runtime.Current.DispatchPointers ??= DispatchCurrent;
+    }
 
     protected override void OnDisable()
     {
@@ -52,7 +56,22 @@ public sealed class EventSystem : Behaviour
     /// <summary>Window pixels (origin top-left) to screen pixels (origin bottom-left).</summary>
     public static Vector2 WindowToScreen(Vector2 window) => new(window.X, Screen.Height - window.Y);
 
-    protected override void Update()
+    /// <summary>The pointer stage: the live dispatcher, once it has started, hands out this frame's events.</summary>
+    static void DispatchCurrent()
+    {
+        var live = Current;
+        if (live == null || !live.Started) return;
+        try
+        {
+            live.Dispatch();
+        }
+        catch (Exception e)
+        {
+            Runtime.Current.ReportException(e, live);
+        }
+    }
+
+    void Dispatch()
     {
         UISystem.EnsureLayout();
         var ui = UISystem.Current;

@@ -64,7 +64,8 @@ public sealed class RectTransform : Component
 
     // Results of the last layout pass.
     internal Rect LocalRect;
-    internal Matrix3x2 CanvasMatrix = Matrix3x2.Identity;
+    /// <summary>From this rectangle's frame to its canvas's, as of the last layout (renderers read it after laying out).</summary>
+    public Matrix3x2 CanvasMatrix { get; internal set; } = Matrix3x2.Identity;
     internal Canvas? OwnerCanvas;
     internal float InheritedAlpha = 1f;
     internal bool GroupsInteractable = true;

@@ -33,7 +33,8 @@ public sealed class Text : Graphic
     public bool Bold { get; set; }
 
     /// <summary>Counts changes of text or size, so layouts of it are redone only then.</summary>
-    internal int Version;
+    public int Version { get; private set; }
 
-    internal readonly TextLayout Layout = new();
+    /// <summary>The lines as the renderer last laid them out (it updates them with <see cref="Version"/>).</summary>
+    public TextLayout Layout { get; } = new();
 }

@@ -1,3 +1,4 @@
+using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Input;
 using EngineInput = Backroads.Engine.Input.Input;
@@ -34,5 +35,47 @@ public class ScriptPlayerTests
         host.Step(3);
         Assert.True(host.Script.Finished);
         Assert.Null(host.Script.Error);
+    }
+
+    /// <summary>A window stand-in: each drawn frame's "picture" is the frame number and whether W was held.</summary>
+    private sealed class PictureHost : Host
+    {
+        private string _onScreen = "nothing";
+        public readonly List<string> Shots = new();
+
+        public PictureHost(string folder) : base(new RuntimeOptions { DataFolder = folder })
+        {
+            Runtime.RethrowExceptions = true;
+            Runtime.Render = () =>
+            {
+                _onScreen = $"frame {Time.FrameCount}{(EngineInput.GetKey(Key.W) ? " W" : "")}";
+                TakePendingScreenshot();
+            };
+        }
+
+        public override bool TakeScreenshot(string path)
+        {
+            Shots.Add($"{path}: {_onScreen}");
+            return true;
+        }
+
+        public void Step(int frames)
+        {
+            for (int i = 0; i < frames; i++) Runtime.Frame(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_shows_the_frame_as_it_stands_when_the_step_runs()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "backroads-test-" + Guid.NewGuid().ToString("N"));
+        using (var host = new PictureHost(folder))
+        {
+            host.Script = ScriptPlayer.Parse(["screenshot first.png", "wait 3", "screenshot before.png", "hold W 2", "screenshot held.png", "key W"]);
+            host.Step(8);
+            // The first one waits for a frame to be drawn; the others are of the frame already shown, not the next.
+            Assert.Equal(new[] { "first.png: frame 1", "before.png: frame 3", "held.png: frame 5 W" }, host.Shots);
+        }
+        Directory.Delete(folder, true);
     }
 }

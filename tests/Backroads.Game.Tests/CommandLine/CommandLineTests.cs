@@ -21,6 +21,51 @@ public class CommandLineTests : IDisposable
     public void Bad_options_exit_with_2(params string[] args) => Assert.Equal(2, GameProgram.Run(args));
 
     [Theory]
+    [InlineData("empty data folder", "--data-dir needs a file or folder name, not an empty one")]
+    [InlineData("blank data folder", "--data-dir needs a file or folder name, not an empty one")]
+    [InlineData("empty script", "--script needs a file or folder name, not an empty one")]
+    [InlineData("empty screenshot", "--screenshot needs a file or folder name, not an empty one")]
+    [InlineData("data folder is a file", "is a file, not a folder")]
+    [InlineData("data folder inside a file", "cannot be made")]
+    [InlineData("script is a folder", "play")]
+    [InlineData("save tool with an empty data folder", "--data-dir needs a file or folder name, not an empty one")]
+    [InlineData("save tool with a file for a data folder", "is a file, not a folder")]
+    public void Unusable_paths_get_one_clear_line_and_exit_2(string situation, string said)
+    {
+        var file = Path.Combine(_folder, "progress.dat");
+        File.WriteAllText(file, "not a folder");
+        string[] args = situation switch
+        {
+            "empty data folder" => ["--headless", "--frames", "2", "--data-dir", ""],
+            "blank data folder" => ["--headless", "--frames", "2", "--data-dir", "  "],
+            "empty script" => ["--headless", "--data-dir", _folder, "--script", ""],
+            "empty screenshot" => ["--frames", "2", "--data-dir", _folder, "--screenshot", ""],
+            "data folder is a file" => ["--headless", "--frames", "2", "--data-dir", file],
+            "data folder inside a file" => ["--headless", "--frames", "2", "--data-dir", Path.Combine(file, "sub")],
+            "save tool with an empty data folder" => ["save", "show", "--data-dir", ""],
+            "save tool with a file for a data folder" => ["save", "check", "--data-dir", file],
+            _ => ["--headless", "--data-dir", _folder, "--script", Directory.CreateDirectory(Path.Combine(_folder, "play")).FullName],
+        };
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = GameProgram.Run(args);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        Assert.Equal(2, code);
+        var first = error.ToString().Split('\n')[0];
+        Assert.StartsWith("Backroads: ", first);
+        Assert.Contains(said, first);
+        Assert.DoesNotContain("   at ", error.ToString());
+    }
+
+    [Theory]
     [InlineData("jump 3")]
     [InlineData("wait soon")]
     [InlineData("hold W")]

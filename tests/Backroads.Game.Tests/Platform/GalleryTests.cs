@@ -146,7 +146,7 @@ public class GalleryTests
         try
         {
             string shot = Path.Combine(folder, "gallery.png");
-            string exe = Path.Combine(AppContext.BaseDirectory, "Backroads.dll");
+            string exe = WindowExe();
             var args = $"\"{exe}\" --scene gallery --frames 20 --screenshot \"{shot}\" --data-dir \"{folder}\"";
             var start = xvfb != null
                 ? new ProcessStartInfo(xvfb, $"-a -s \"-screen 0 1280x720x24\" dotnet {args}")
@@ -169,6 +169,17 @@ public class GalleryTests
         {
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The game's executable as the solution built it beside these tests (same configuration).</summary>
+    static string WindowExe()
+    {
+        // tests/Backroads.Game.Tests/bin/CONFIG/TFM/ -> src/Backroads/bin/CONFIG/TFM/Backroads.dll
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var root = output.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+        var exe = Path.Combine(root, "src", "Backroads", "bin", output.Parent.Name, output.Name, "Backroads.dll");
+        Assert.True(File.Exists(exe), $"the game is not built at {exe}: build the solution first");
+        return exe;
     }
 
     static string? FindOnPath(string name)

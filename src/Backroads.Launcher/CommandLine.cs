@@ -51,6 +51,12 @@ internal sealed record CommandLine
                     throw new UsageException($"{arg} needs a value");
                 return args[++i];
             }
+            string PathValue()
+            {
+                var text = Value();
+                if (string.IsNullOrWhiteSpace(text)) throw new UsageException($"{arg} needs a file or folder name, not an empty one");
+                return text;
+            }
             int Whole(int min)
             {
                 var text = Value();
@@ -63,11 +69,11 @@ internal sealed record CommandLine
                 "--headless" => result with { Headless = true },
                 "--frames" => result with { Frames = Whole(1) },
                 "--dev" => result with { Development = true },
-                "--data-dir" => result with { DataDir = Value() },
+                "--data-dir" => result with { DataDir = PathValue() },
                 "--scene" => result with { Scene = Value() },
                 "--seed" => result with { Seed = Whole(int.MinValue) },
-                "--screenshot" => result with { Screenshot = Value() },
-                "--script" => result with { Script = Value() },
+                "--screenshot" => result with { Screenshot = PathValue() },
+                "--script" => result with { Script = PathValue() },
                 "--regime" => result with { Regime = ParseRegime(Value()) },
                 "--mission" => result with { Mission = Whole(1) },
                 "--autopilot" => result with { Autopilot = true },

@@ -1,0 +1,147 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
+using Backroads.Engine.Storage;
+using Backroads.Game;
+using Backroads.Game.Menu;
+
+namespace Backroads;
+
+/// <summary>Chooses the host from the command line and runs the game.</summary>
+internal static class GameProgram
+{
+    /// <summary>The face every text of the game is drawn in, shipped with the game's content.</summary>
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
+
+    /// <summary>
+    /// Runs the game as the command line asks; <paramref name="openWindow"/> opens the window host with the game's
+    /// renderer (without one, only headless runs and the save tool work). Returns the process's exit code.
+    /// </summary>
+    public static int Run(string[] args, Func<RuntimeOptions, WindowedHost>? openWindow = null)
+    {
+        if (args.Length > 0 && args[0] == "save")
+        {
+            // An empty name would read the save from the root folder, a file in place of the folder reads as no save.
+            int at = Array.IndexOf(args, "--data-dir");
+            if (at > 0 && at + 1 < args.Length)
+            {
+                if (string.IsNullOrWhiteSpace(args[at + 1]))
+                {
+                    Console.Error.WriteLine("Backroads: --data-dir needs a file or folder name, not an empty one");
+                    return 2;
+                }
+                if (File.Exists(args[at + 1]))
+                {
+                    Console.Error.WriteLine($"Backroads: the data folder {args[at + 1]} is a file, not a folder");
+                    return 2;
+                }
+            }
+            return Backroads.Game.Progress.SaveTool.Run(args, Console.Out);
+        }
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"Backroads: {e.Message}");
+            Console.Error.WriteLine("Try 'Backroads --help'.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        GameSetup.Configure();
+        if (!SceneManager.Exists(options.Scene))
+        {
+            Console.Error.WriteLine($"Backroads: there is no scene '{options.Scene}' (scenes: {string.Join(", ", SceneManager.Names.Order())})");
+            return 2;
+        }
+        ScriptPlayer? script = null;
+        if (options.Script != null)
+        {
+            try
+            {
+                script = ScriptPlayer.Load(options.Script);
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Backroads: {e.Message}");
+                return 2;
+            }
+        }
+
+        var dataFolder = options.DataDir ?? DataFolder.Default;
+        if (!UsableDataFolder(dataFolder, out var why))
+        {
+            Console.Error.WriteLine($"Backroads: the data folder {dataFolder} {why}");
+            return 2;
+        }
+
+        LaunchSettings.Regime = options.Regime;
+        LaunchSettings.Mission = options.Mission;
+        LaunchSettings.Autopilot = options.Autopilot;
+        var runtimeOptions = new RuntimeOptions
+        {
+            DataFolder = dataFolder,
+            DevelopmentBuild = options.Development,
+            Seed = options.Seed,
+            LogToFile = true,
+        };
+        if (options.Headless) return RunHeadless(options, runtimeOptions, script);
+        if (openWindow == null)
+        {
+            Console.Error.WriteLine("Backroads: this build has no window; run with --headless");
+            return 2;
+        }
+        return RunWindow(options, runtimeOptions, script, openWindow);
+    }
+
+    /// <summary>Whether progress can be kept in <paramref name="folder"/>: it is a folder, or one can be made there.</summary>
+    private static bool UsableDataFolder(string folder, out string why)
+    {
+        why = "";
+        try
+        {
+            if (File.Exists(folder))
+            {
+                why = "is a file, not a folder";
+                return false;
+            }
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = $"cannot be made: {e.Message}";
+            return false;
+        }
+    }
+
+    private static int RunHeadless(CommandLine options, RuntimeOptions runtimeOptions, ScriptPlayer? script)
+    {
+        using var host = new HeadlessHost(runtimeOptions, rethrowExceptions: false);
+        host.Script = script;
+        host.LoadScene(options.Scene);
+        if (options.Screenshot != null) Log.Warning("--screenshot needs a window; ignored with --headless");
+        host.RunUntilQuit(options.Frames ?? int.MaxValue);
+        return script?.Error == null ? 0 : 1;
+    }
+
+    private static int RunWindow(CommandLine options, RuntimeOptions runtimeOptions, ScriptPlayer? script, Func<RuntimeOptions, WindowedHost> openWindow)
+    {
+        using var host = openWindow(runtimeOptions);
+        host.Script = script;
+        host.Renderer.Font = host.Fonts.Load(FontPath);
+        // The player's window settings, from the settings screen.
+        GameOptions.ApplyWindow = host.SetWindowMode;
+        GameOptions.Load();
+        GameOptions.Apply();
+        host.LoadScene(options.Scene);
+        host.Run(options.Frames ?? int.MaxValue, options.Screenshot);
+        return script?.Error == null ? 0 : 1;
+    }
+}

@@ -1,0 +1,39 @@
+using Backroads.Engine.Core;
+
+namespace Backroads.Engine.Tests.Core;
+
+public class LogTests
+{
+    [Theory]
+    [InlineData("<b>File saved at: </b>/home/p/save.dat", "File saved at: /home/p/save.dat")]
+    [InlineData("<color=#ff0000>Low fuel</color> <i>now</i>", "Low fuel now")]
+    [InlineData("<size=40><B>Big</B></size>", "Big")]
+    [InlineData("speed < 5 and gear > 2", "speed < 5 and gear > 2")]
+    [InlineData("<bold> stays: not ours", "<bold> stays: not ours")]
+    [InlineData("plain", "plain")]
+    public void Markup_is_left_out_of_the_log(string written, string logged)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "backroads-log-" + Guid.NewGuid().ToString("N") + ".log");
+        bool console = Log.ToConsole;
+        var output = new StringWriter();
+        var previous = Console.Out;
+        try
+        {
+            Console.SetOut(output);
+            Log.ToConsole = true;
+            Log.OpenFile(file);
+            using var capture = Log.Capture();
+            Log.Info(written);
+            Log.CloseFile();
+            Assert.Equal($"[Info] {logged}", capture.All.Single().ToString());
+            Assert.EndsWith($"[Info] {logged}", File.ReadAllText(file).TrimEnd());
+            Assert.Contains($"[Info] {logged}", output.ToString());
+        }
+        finally
+        {
+            Console.SetOut(previous);
+            Log.ToConsole = console;
+            File.Delete(file);
+        }
+    }
+}
