@@ -1,0 +1,134 @@
+using System.Numerics;
+using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
+using Backroads.Engine.Physics;
+using PhysicsQuery = Backroads.Engine.Physics.Physics;
+
+namespace Backroads.Engine.Tests.Physics;
+
+/// <summary>A 2 km terrain at 2 m cells: only the ground under moving bodies is in the physics world.</summary>
+public class TerrainStreamTests
+{
+    const int Samples = 1001;
+    const float Cell = 2f;
+
+    static float Height(float x, float z) => 6f * MathF.Sin(x * 0.011f) * MathF.Cos(z * 0.007f) + 1.5f * MathF.Sin((x + z) * 0.05f);
+
+    static TerrainCollider BigTerrain(Vector3? origin = null)
+    {
+        var heights = new float[Samples * Samples];
+        for (int z = 0; z < Samples; z++)
+            for (int x = 0; x < Samples; x++)
+                heights[z * Samples + x] = Height(x * Cell, z * Cell);
+        var t = new SceneObject("Terrain");
+        t.Transform.Position = origin ?? Vector3.Zero;
+        var terrain = t.AddComponent<TerrainCollider>();
+        terrain.SetHeights(heights, Samples, Samples, Cell, 8);
+        return terrain;
+    }
+
+    public static TheoryData<float, float> DropPoints => new()
+    {
+        { 1000.3f, 1000.7f },  // the middle
+        { 16f, 16f },          // a corner shared by four tiles
+        { 3.1f, 1990.2f },     // near the far edge
+        { 1234.5f, 48f },      // on a tile border along z
+        { 1700f, 713.3f },     // on a tile border along x
+    };
+
+    [Theory]
+    [MemberData(nameof(DropPoints))]
+    public void A_box_dropped_anywhere_lands_on_the_ground_and_brings_only_the_tiles_around_it(float x, float z)
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var terrain = BigTerrain();
+        Assert.Equal(125 * 125, terrain.TileCount);
+        float ground = terrain.SampleHeight(new Vector3(x, 0, z));
+        var (_, body) = PhysicsTestScene.Box("Crate", new Vector3(x, ground + 3f, z), new Vector3(1.2f, 1f, 1.2f), mass: 50f);
+        body.SleepThreshold = 0f;
+        host.StepSeconds(2.5f);
+        var p = body.Transform.Position;
+        Assert.InRange(p.Y - terrain.SampleHeight(p), 0.3f, 0.75f);
+        Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(x, z)), 0f, 1.5f);
+        Assert.InRange(terrain.LoadedTileCount, 1, 9);
+    }
+
+    [Fact]
+    public void Ray_casts_hit_the_grid_everywhere_and_match_the_loaded_triangles_exactly()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var terrain = BigTerrain(new Vector3(-1000f, -20f, -1000f));
+        var rng = new Random(7);
+        // No body moves: no tile is loaded, yet every ray finds the ground the collider samples.
+        for (int i = 0; i < 200; i++)
+        {
+            var at = new Vector3(rng.NextSingle() * 1998f - 999f, 0f, rng.NextSingle() * 1998f - 999f);
+            Assert.True(PhysicsQuery.Raycast(at + new Vector3(0, 100, 0), -Vector3.UnitY, out var hit, 500f), $"missed at {at}");
+            Assert.Same(terrain, hit.Collider);
+            Assert.Equal(terrain.SampleHeight(at), hit.Point.Y, 3);
+            Assert.True(hit.Normal.Y > 0.9f);
+        }
+        Assert.Equal(0, terrain.LoadedTileCount);
+        // A slanting ray from a hill top finds the first ground it meets, not the ground under its start.
+        var from = new Vector3(-500f, 30f, -300f);
+        var dir = Vector3.Normalize(new Vector3(1f, -0.05f, 0.3f));
+        Assert.True(PhysicsQuery.Raycast(from, dir, out var slant, 3000f));
+        Assert.Equal(terrain.SampleHeight(slant.Point), slant.Point.Y, 2);
+        for (float s = 1f; s < slant.Distance - 1f; s += 1f)
+        {
+            var q = from + dir * s;
+            Assert.True(q.Y > terrain.SampleHeight(q) - 1e-3f, $"passed under the ground at {s} m");
+        }
+        // From below the ground looks away: a one-sided surface, as the triangles are.
+        Assert.False(PhysicsQuery.Raycast(new Vector3(0, -100, 0), Vector3.UnitY, 500f));
+
+        // With tiles loaded under a box, rays there give what the Jitter2 triangles give.
+        var (_, body) = PhysicsTestScene.Box("Crate", new Vector3(10f, terrain.SampleHeight(new Vector3(10, 0, 10)) + 2f, 10f), mass: 50f);
+        host.Step(2);
+        Assert.True(terrain.LoadedTileCount > 0);
+        var world = PhysicsSystem.Find()!.World;
+        for (int i = 0; i < 100; i++)
+        {
+            var at = new Vector3(4f + rng.NextSingle() * 12f, 50f, 4f + rng.NextSingle() * 12f);
+            if (!world.RayCast(at, -Vector3.UnitY, 200f, ~0, false, body.Body, out var hitInfo)) Assert.Fail($"missed at {at}");
+            Assert.True(terrain.Raycast(at, -Vector3.UnitY, out var own, 200f));
+            Assert.Equal(own.Distance, hitInfo.Distance, 4);
+            if (hitInfo.Shape is not null) Assert.IsType<LinkedTriangle>(hitInfo.Shape);
+        }
+    }
+
+    [Fact]
+    public void Tiles_follow_a_moving_body_and_go_when_it_sleeps_or_leaves()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var terrain = BigTerrain();
+        var start = new Vector3(500f, 0f, 500f);
+        var (obj, body) = PhysicsTestScene.Box("Crate", start + new Vector3(0, terrain.SampleHeight(start) + 1f, 0), mass: 50f);
+        host.Step(3);
+        int near = terrain.LoadedTileCount;
+        Assert.InRange(near, 1, 9);
+        // Moved across the map: the ground under it comes, the ground it left goes.
+        var far = new Vector3(1500f, 0f, 1400f);
+        obj.Transform.Position = far + new Vector3(0, terrain.SampleHeight(far) + 1f, 0);
+        host.StepSeconds(1f);
+        Assert.InRange(terrain.LoadedTileCount, 1, 9);
+        Assert.InRange(body.Transform.Position.Y - terrain.SampleHeight(body.Transform.Position), 0.3f, 0.7f);
+        // Left to rest, it falls asleep on the ground it has and does not sink; nothing new is loaded for it.
+        host.StepSeconds(6f);
+        Assert.True(body.IsSleeping());
+        Assert.InRange(terrain.LoadedTileCount, 1, 9);
+        float rested = body.Transform.Position.Y;
+        host.StepSeconds(4f);
+        Assert.True(body.IsSleeping());
+        Assert.Equal(rested, body.Transform.Position.Y, 3);
+        // Woken by a push, it finds the ground again at once.
+        body.AddForce(new Vector3(0, 0, 2f), ForceMode.VelocityChange);
+        host.StepSeconds(1.5f);
+        Assert.InRange(body.Transform.Position.Y - terrain.SampleHeight(body.Transform.Position), 0.3f, 0.7f);
+        Assert.True(terrain.LoadedTileCount > 0);
+        // The collider going takes its tiles with it.
+        terrain.Enabled = false;
+        Assert.Equal(0, terrain.LoadedTileCount);
+        Assert.False(PhysicsQuery.Raycast(new Vector3(800, 100, 800), -Vector3.UnitY, 500f));
+    }
+}
