@@ -97,7 +97,9 @@ public sealed class MeshMerger
         foreach (var merged in Build(name))
         {
             var obj = new SceneObject(merged.Mesh.Name, parent.Transform) { Layer = parent.Layer };
-            renderers.Add(MeshRenderer.Add(obj, merged.Mesh, merged.Material));
+            var renderer = MeshRenderer.Add(obj, merged.Mesh, merged.Material);
+            renderer.IsStatic = true;
+            renderers.Add(renderer);
         }
         return renderers;
     }

@@ -109,9 +109,10 @@ public class MeshMergerTests
         var sceneryRoot = new SceneObject("Scenery") { Layer = 8 };
         var renderers = merger.CreateRenderers(sceneryRoot, "Village");
 
-        var drawn = RenderWorld.Current.Renderers;
-        Assert.Equal(6, drawn.Count);
-        Assert.All(drawn, r => Assert.Contains(r, renderers));
+        var world = RenderWorld.Current;
+        Assert.Empty(world.Renderers);
+        Assert.Equal(6, world.RendererCount);
+        Assert.All(renderers, r => Assert.True(r.IsStatic));
         Assert.All(renderers, r => Assert.Equal(8, r.GameObject.Layer));
         var built = merger.Build();
         Assert.Equal([(0, 0, "Wall"), (0, 0, "Roof"), (1, 0, "Wall"), (1, 0, "Roof"), (-1, -1, "Wall"), (-1, -1, "Roof")],
