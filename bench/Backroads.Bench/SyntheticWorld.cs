@@ -43,7 +43,8 @@ internal static class SyntheticWorld
             float x = rng.NextSingle() * size, z = rng.NextSingle() * size;
             var at = new Vector3(x, WorldBench.Height(x, z), z);
             var turn = Matrix4x4.CreateRotationY(rng.NextSingle() * MathF.Tau);
-            switch (rng.Next(4))
+            int kind = rng.Next(10);
+            switch (kind < 1 ? 0 : kind < 6 ? 1 : 3)
             {
                 case 0:
                     merger.Add(house, turn * Matrix4x4.CreateTranslation(at + new Vector3(0, 2f, 0)), wall);

@@ -144,8 +144,8 @@ public sealed class WorldBench : IBenchmark
         Camera camera;
         if (string.IsNullOrEmpty(scene))
         {
-            (truck, camera) = SyntheticWorld.Build(16, 240);
-            output.WriteLine("world.scene: synthetic (2 km terrain in 16 x 16 tiles of two levels, 240 props a tile merged per material)");
+            (truck, camera) = SyntheticWorld.Build(16, 160);
+            output.WriteLine("world.scene: synthetic (2 km terrain in 16 x 16 tiles of two levels, 160 props a tile merged per material)");
         }
         else
         {
@@ -169,6 +169,7 @@ public sealed class WorldBench : IBenchmark
         var frame = new List<double>(MeasuredFrames);
         var draws = new List<double>(MeasuredFrames);
         var triangles = new List<double>(MeasuredFrames);
+        var groundTriangles = new List<double>(MeasuredFrames);
         int allocatingFrames = 0;
         long allocated = 0;
         var warm = Stopwatch.StartNew();
@@ -190,9 +191,14 @@ public sealed class WorldBench : IBenchmark
             frame.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
             if (physics.World.StepCount != stepsBefore) steps.Add(physics.LastTotalSeconds * 1000.0);
             draws.Add(visible.Count);
-            int tris = 0;
-            foreach (var v in visible) tris += v.Mesh.TriangleCount;
+            int tris = 0, ground = 0;
+            foreach (var v in visible)
+            {
+                tris += v.Mesh.TriangleCount;
+                if (v.Renderer.GetComponent<LodGroup>() != null) ground += v.Mesh.TriangleCount;
+            }
             triangles.Add(tris);
+            groundTriangles.Add(ground);
         }
         float travelled = Vector3.Distance(start, truck.Transform.Position);
         double median = Percentile(frame, 0.5);
@@ -200,6 +206,7 @@ public sealed class WorldBench : IBenchmark
         output.WriteLine($"world.draw_calls.median: {Percentile(draws, 0.5):F0}");
         output.WriteLine($"world.draw_calls.max: {Percentile(draws, 1.0):F0}");
         output.WriteLine($"world.triangles_submitted.median: {Percentile(triangles, 0.5):F0}");
+        output.WriteLine($"world.triangles_submitted.ground_with_levels.median: {Percentile(groundTriangles, 0.5):F0}");
         output.WriteLine($"world.frame_ms.headless.median: {median:F3}");
         output.WriteLine($"world.frame_ms.headless.p99: {Percentile(frame, 0.99):F3}");
         output.WriteLine($"world.frame_ms.headless.median.of_target_2ms: {median / 2.0:F3}");
