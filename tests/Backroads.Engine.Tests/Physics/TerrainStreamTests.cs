@@ -97,6 +97,39 @@ public class TerrainStreamTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Rays_through_grid_corners_and_along_cell_edges_never_slip_through(bool tilesLoaded)
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var terrain = BigTerrain();
+        var centre = new Vector3(800f, 0f, 600f);
+        if (tilesLoaded)
+        {
+            // A raft over the cells, on the layer default ray casts leave out.
+            var (raft, _) = PhysicsTestScene.Box("Raft", centre + new Vector3(0, terrain.SampleHeight(centre) + 1f, 0), new Vector3(30, 1, 30), mass: 500f);
+            raft.Layer = Layers.IgnoreRaycast;
+            host.Step(2);
+            Assert.True(terrain.LoadedTileCount >= 4);
+        }
+        int misses = 0;
+        for (int i = -8; i <= 8; i++)
+            for (int j = -8; j <= 8; j++)
+            {
+                // Exactly on corners, on the diagonal's midpoint and on the cell edges.
+                foreach (var offset in new[] { Vector2.Zero, new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 1f) })
+                {
+                    var at = new Vector3(centre.X + i * Cell + offset.X, 0f, centre.Z + j * Cell + offset.Y);
+                    if (!terrain.Raycast(at + new Vector3(0, 60, 0), -Vector3.UnitY, out var own, 200f)) { misses++; continue; }
+                    Assert.True(PhysicsQuery.Raycast(at + new Vector3(0, 60, 0), -Vector3.UnitY, out var hit, 200f));
+                    Assert.InRange(MathF.Abs(terrain.SampleHeight(at) - own.Point.Y), 0f, 1e-3f);
+                    Assert.InRange(MathF.Abs(own.Point.Y - hit.Point.Y), 0f, 1e-4f);
+                }
+            }
+        Assert.Equal(0, misses);
+    }
+
     [Fact]
     public void Tiles_follow_a_moving_body_and_go_when_it_sleeps_or_leaves()
     {

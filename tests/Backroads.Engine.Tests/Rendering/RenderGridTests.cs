@@ -96,9 +96,14 @@ public class RenderGridTests
         Assert.Equal(16, near.Count);
         Assert.All(near, b => Assert.InRange(b.X, -2, 1));
 
+        // Ground with levels of detail too: picking a level allocates nothing either.
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(-300, 0, -300);
+        TerrainRenderer.Build(ground, (x, z) => MathF.Sin(x * 0.02f), 600f, 600f, 4f, material, tileCells: 25, coarseDistance: 100f);
         var cam = Eye(new Vector3(0, 10, 0), 45);
         var visible = new List<VisibleMesh>();
         for (int i = 0; i < 5; i++) world.CollectVisible(cam, visible);
+        Assert.Contains(visible, v => v.Renderer.GetComponent<LodGroup>() is { } lod && ReferenceEquals(v.Mesh, lod.Levels[1].Mesh));
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) world.CollectVisible(cam, visible);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
