@@ -75,6 +75,7 @@ public sealed class WorldBench : IBenchmark
             double firstStepMs = sw.Elapsed.TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
             long heap = Heap() - heap0;
+            var (shortUs, longUs) = RayCosts();
             if (round == 0) continue;
             output.WriteLine($"world.terrain_collider.samples: {Samples} x {Samples} at {Cell} m ({2 * (Samples - 1) * (Samples - 1)} triangles)");
             output.WriteLine($"world.terrain_collider.build_ms: {buildMs:F2}");
@@ -82,6 +83,8 @@ public sealed class WorldBench : IBenchmark
             output.WriteLine($"world.terrain_collider.allocated_mb: {allocated / 1048576.0:F1}");
             output.WriteLine($"world.terrain_collider.heap_growth_mb: {heap / 1048576.0:F1}");
             output.WriteLine($"world.terrain_collider.tiles_loaded: {terrain.LoadedTileCount} of {terrain.TileCount}");
+            output.WriteLine($"world.terrain_collider.raycast_us.wheel_ray_1.5m: {shortUs:F2}");
+            output.WriteLine($"world.terrain_collider.raycast_us.slanting_ray_to_500m: {longUs:F2}");
             output.WriteLine($"world.terrain_collider.build.of_target_1s: {buildMs / 1000.0:F4}");
             output.WriteLine($"world.terrain_collider.heap.of_target_100mb: {heap / 1048576.0 / 100.0:F3}");
         }
@@ -132,6 +135,28 @@ public sealed class WorldBench : IBenchmark
         output.WriteLine($"world.terrain_collider.baseline_every_triangle_301.heap_mb: {everyHeap / 1048576.0:F1}");
         output.WriteLine($"world.terrain_collider.streamed_301.build_ms: {streamMs:F2}");
         output.WriteLine($"world.terrain_collider.ratio_build_301: {streamMs / everyMs:F4}");
+    }
+
+    /// <summary>Microseconds a ray: a wheel's short ray down, and a long ray slanting over the land.</summary>
+    static (double Short, double Long) RayCosts()
+    {
+        var rng = new Random(3);
+        const int rays = 20000;
+        var at = new Vector3[rays];
+        for (int i = 0; i < rays; i++)
+        {
+            float x = rng.NextSingle() * 1990f + 5f, z = rng.NextSingle() * 1990f + 5f;
+            at[i] = new Vector3(x, Height(x, z) + 1f, z);
+        }
+        int hits = 0;
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < rays; i++) if (Physics.Raycast(at[i], -Vector3.UnitY, 1.5f)) hits++;
+        long t1 = Stopwatch.GetTimestamp();
+        var slant = Vector3.Normalize(new Vector3(1f, -0.03f, 0.4f));
+        for (int i = 0; i < rays / 10; i++) if (Physics.Raycast(at[i] + new Vector3(0, 8f, 0), slant, 500f)) hits++;
+        long t2 = Stopwatch.GetTimestamp();
+        if (hits == 0) throw new InvalidOperationException("no ray hit the terrain");
+        return ((t1 - t0) * 1e6 / Stopwatch.Frequency / rays, (t2 - t1) * 1e6 / Stopwatch.Frequency / (rays / 10));
     }
 
     static void Frames(TextWriter output)

@@ -31,6 +31,10 @@ public sealed class TerrainCollider : Collider
     public int LoadedTileCount => Stream?.LoadedTileCount ?? 0;
 
     internal int TileCells => _tileCells;
+
+    /// <summary>Lowest and highest local height of the grid.</summary>
+    public float MinHeight { get; private set; }
+    public float MaxHeight { get; private set; }
     internal TerrainStream? Stream;
 
     /// <summary>
@@ -51,8 +55,15 @@ public sealed class TerrainCollider : Collider
             return;
         }
         _heights = (float[])heights.Clone();
+        float min = float.MaxValue, max = float.MinValue;
         for (int i = 0; i < _heights.Length; i++)
+        {
             if (!float.IsFinite(_heights[i])) _heights[i] = 0f;
+            min = MathF.Min(min, _heights[i]);
+            max = MathF.Max(max, _heights[i]);
+        }
+        MinHeight = min;
+        MaxHeight = max;
         _samplesX = samplesX;
         _samplesZ = samplesZ;
         _cellSize = cellSize;

@@ -110,9 +110,10 @@ internal sealed class TerrainStream
         float tileX = _tileCells * _terrain.CellSize * _scale.X, tileZ = _tileCells * _terrain.CellSize * _scale.Z;
         int x0 = TileIndex(centre.X - ex, tileX, _tilesX), x1 = TileIndex(centre.X + ex, tileX, _tilesX);
         int z0 = TileIndex(centre.Z - ez, tileZ, _tilesZ), z1 = TileIndex(centre.Z + ez, tileZ, _tilesZ);
-        if (x0 < 0 || z0 < 0 || x0 >= _tilesX || z0 >= _tilesZ || x1 < 0 || z1 < 0) return;
-        x1 = Math.Min(x1, _tilesX - 1);
-        z1 = Math.Min(z1, _tilesZ - 1);
+        // A body hanging over an edge still wants the tiles it overlaps.
+        if (x1 < 0 || z1 < 0 || x0 >= _tilesX || z0 >= _tilesZ) return;
+        x0 = Math.Max(x0, 0); z0 = Math.Max(z0, 0);
+        x1 = Math.Min(x1, _tilesX - 1); z1 = Math.Min(z1, _tilesZ - 1);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
@@ -122,13 +123,13 @@ internal sealed class TerrainStream
             }
     }
 
-    /// <summary>Tile under a local coordinate: -1 before the first, the count past the last.</summary>
+    /// <summary>Tile under a local coordinate: -1 before the first, the count past the last (and -1 for no number).</summary>
     static int TileIndex(float coordinate, float tileSize, int count)
     {
         if (!(tileSize > 0f) || !float.IsFinite(coordinate)) return -1;
         float f = coordinate / tileSize;
-        if (f < 0f) return f > -1e-6f ? 0 : -1;
-        return f >= count ? count : Math.Max(0, (int)f);
+        if (f < 0f) return -1;
+        return f >= count ? count : (int)f;
     }
 
     void Load(int tile)
@@ -223,7 +224,9 @@ internal sealed class TerrainStream
         var d = Vector3.Transform(direction, inverse);
         float cx = _terrain.CellSize * _scale.X, cz = _terrain.CellSize * _scale.Z;
         float t0 = 0f, t1 = maxDistance;
-        if (!Slab(o.X, d.X, _cellsX * cx, ref t0, ref t1) || !Slab(o.Z, d.Z, _cellsZ * cz, ref t0, ref t1)) return false;
+        // Clipped to the grid and to the band of heights it holds, so a ray over the hills ends where they end.
+        if (!Slab(o.X, d.X, 0f, _cellsX * cx, ref t0, ref t1) || !Slab(o.Z, d.Z, 0f, _cellsZ * cz, ref t0, ref t1)
+            || !Slab(o.Y, d.Y, _terrain.MinHeight * _scale.Y - 0.01f, _terrain.MaxHeight * _scale.Y + 0.01f, ref t0, ref t1)) return false;
         var start = o + d * t0;
         int ix = Math.Clamp((int)MathF.Floor(start.X / cx), 0, _cellsX - 1);
         int iz = Math.Clamp((int)MathF.Floor(start.Z / cz), 0, _cellsZ - 1);
@@ -248,11 +251,11 @@ internal sealed class TerrainStream
         return false;
     }
 
-    /// <summary>Clips the ray's parameter range to [0, size] along one axis.</summary>
-    static bool Slab(float o, float d, float size, ref float t0, ref float t1)
+    /// <summary>Clips the ray's parameter range to [lo, hi] along one axis.</summary>
+    static bool Slab(float o, float d, float lo, float hi, ref float t0, ref float t1)
     {
-        if (MathF.Abs(d) < 1e-12f) return o >= 0f && o <= size;
-        float a = (0f - o) / d, b = (size - o) / d;
+        if (MathF.Abs(d) < 1e-12f) return o >= lo && o <= hi;
+        float a = (lo - o) / d, b = (hi - o) / d;
         if (a > b) (a, b) = (b, a);
         t0 = MathF.Max(t0, a);
         t1 = MathF.Min(t1, b);

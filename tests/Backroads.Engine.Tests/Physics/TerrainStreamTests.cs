@@ -34,6 +34,8 @@ public class TerrainStreamTests
         { 3.1f, 1990.2f },     // near the far edge
         { 1234.5f, 48f },      // on a tile border along z
         { 1700f, 713.3f },     // on a tile border along x
+        { 0.7f, 700f },        // hanging over the west edge
+        { 1000f, 1999.4f },    // hanging over the north edge
     };
 
     [Theory]
