@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -10,25 +11,31 @@ namespace Backroads.Engine.Physics;
 /// The part of a terrain that exists in the Jitter2 world. A 2 km map at 2 m cells is two million triangles,
 /// far too many to hold as shapes, so the terrain is cut into tiles and only the tiles under bodies that move
 /// are in the world: each step, before the solver runs, the tiles under every awake dynamic body (with a margin
-/// for its wheels and its speed) are added and the ones no body stands on any more are taken out. Left tiles are
-/// kept built for a while so a truck driving back and forth builds nothing. Ray casts see the whole terrain
-/// through <see cref="RayCast"/>, which walks the grid cell by cell on the same triangles.
+/// for its wheels and its speed) are added and the ones no body stands on any more are taken out. A tile taken
+/// out gives its triangles back to a pool, and the next tile of that size to come in rewrites their corners in
+/// place, so driving across the map allocates nothing once the pool has grown to the tiles in use at once.
+/// Ray casts see the whole terrain through <see cref="RayCast"/>, which walks the grid cell by cell on the same
+/// triangles.
 /// </summary>
 internal sealed class TerrainStream
 {
-    /// <summary>Built tiles kept after they leave the world; past this the longest-left are dropped.</summary>
-    public const int CacheLimit = 256;
-
     readonly TerrainCollider _terrain;
     readonly PhysicsWorld _world;
     readonly int _tileCells, _tilesX, _tilesZ, _cellsX, _cellsZ;
     readonly Vector3 _scale;
-    readonly LinkedTriangle[]?[] _built;
+    readonly TileSlot?[] _slots;
     readonly int[] _wanted;
-    readonly bool[] _loaded, _queued;
     readonly List<int> _loadedTiles = new();
-    readonly Queue<int> _leftBehind = new();
-    int _builtCount, _stamp;
+    readonly Dictionary<(int X, int Z), Stack<TileSlot>> _free = new();
+    int _slotCount, _stamp;
+
+    /// <summary>One tile's worth of triangles, filled with whichever tile of its size is in the world.</summary>
+    sealed class TileSlot
+    {
+        public required TriangleMesh Mesh;
+        public required LinkedTriangle[] Shapes;
+        public int CellsX, CellsZ;
+    }
 
     public TerrainStream(TerrainCollider terrain, PhysicsWorld world, RigidBody body, Vector3 scale)
     {
@@ -42,17 +49,17 @@ internal sealed class TerrainStream
         _tilesX = (_cellsX + _tileCells - 1) / _tileCells;
         _tilesZ = (_cellsZ + _tileCells - 1) / _tileCells;
         int tiles = _tilesX * _tilesZ;
-        _built = new LinkedTriangle[]?[tiles];
+        _slots = new TileSlot?[tiles];
         _wanted = new int[tiles];
-        _loaded = new bool[tiles];
-        _queued = new bool[tiles];
     }
 
     public RigidBody Body { get; }
     public ShapeLink Link => _terrain.Link;
-    public int TileCount => _built.Length;
+    public int TileCount => _slots.Length;
     public int LoadedTileCount => _loadedTiles.Count;
-    public int BuiltTileCount => _builtCount;
+
+    /// <summary>Tiles' worth of triangles ever made: the most tiles that were in the world at once, per tile size.</summary>
+    public int SlotCount => _slotCount;
 
     /// <summary>Brings the tiles under every awake dynamic body into the world and takes the others out.</summary>
     public void Follow(IReadOnlyList<Rigidbody> bodies, float dt)
@@ -75,7 +82,6 @@ internal sealed class TerrainStream
             _loadedTiles[i] = _loadedTiles[^1];
             _loadedTiles.RemoveAt(_loadedTiles.Count - 1);
         }
-        Evict();
     }
 
     /// <summary>
@@ -118,7 +124,7 @@ internal sealed class TerrainStream
             for (int x = x0; x <= x1; x++)
             {
                 int tile = z * _tilesX + x;
-                if (_loaded[tile]) _wanted[tile] = _stamp;
+                if (_slots[tile] != null) _wanted[tile] = _stamp;
                 else if (load) { _wanted[tile] = _stamp; Load(tile); }
             }
     }
@@ -134,59 +140,56 @@ internal sealed class TerrainStream
 
     void Load(int tile)
     {
-        var shapes = _built[tile];
-        if (shapes is null)
+        int tx = tile % _tilesX * _tileCells, tz = tile / _tilesX * _tileCells;
+        int nx = Math.Min(_tileCells, _cellsX - tx), nz = Math.Min(_tileCells, _cellsZ - tz);
+        TileSlot slot;
+        if (_free.TryGetValue((nx, nz), out var pool) && pool.Count > 0)
         {
-            shapes = Build(tile);
-            _built[tile] = shapes;
-            _builtCount++;
+            slot = pool.Pop();
+            Refill(slot, tx, tz);
         }
+        else
+        {
+            slot = Build(tx, tz, nx, nz);
+            _slotCount++;
+        }
+        var shapes = slot.Shapes;
         for (int i = 0; i < shapes.Length; i++)
         {
             Body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
             _world.RegisterShape(shapes[i]);
         }
-        _loaded[tile] = true;
+        _slots[tile] = slot;
         _loadedTiles.Add(tile);
     }
 
     void Unload(int tile)
     {
-        var shapes = _built[tile]!;
+        var slot = _slots[tile]!;
+        var shapes = slot.Shapes;
         for (int i = 0; i < shapes.Length; i++)
         {
             _world.UnregisterShape(shapes[i]);
             Body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
         }
-        _loaded[tile] = false;
-        if (!_queued[tile]) { _queued[tile] = true; _leftBehind.Enqueue(tile); }
-    }
-
-    void Evict()
-    {
-        while (_builtCount > CacheLimit && _leftBehind.Count > 0)
-        {
-            int tile = _leftBehind.Dequeue();
-            _queued[tile] = false;
-            if (_loaded[tile] || _built[tile] is null) continue;
-            _built[tile] = null;
-            _builtCount--;
-        }
+        _slots[tile] = null;
+        var key = (slot.CellsX, slot.CellsZ);
+        if (!_free.TryGetValue(key, out var pool)) _free.Add(key, pool = new Stack<TileSlot>());
+        pool.Push(slot);
     }
 
     /// <summary>The body leaves the world with its shapes; forget them so nothing points at them.</summary>
     public void Forget()
     {
         foreach (int tile in _loadedTiles)
-            foreach (var s in _built[tile]!) _world.UnregisterShape(s);
+            foreach (var s in _slots[tile]!.Shapes) _world.UnregisterShape(s);
         _loadedTiles.Clear();
-        Array.Clear(_loaded);
+        Array.Clear(_slots);
+        _free.Clear();
     }
 
-    LinkedTriangle[] Build(int tile)
+    TileSlot Build(int tx, int tz, int nx, int nz)
     {
-        int tx = tile % _tilesX * _tileCells, tz = tile / _tilesX * _tileCells;
-        int nx = Math.Min(_tileCells, _cellsX - tx), nz = Math.Min(_tileCells, _cellsZ - tz);
         var verts = new JVector[(nx + 1) * (nz + 1)];
         for (int z = 0; z <= nz; z++)
             for (int x = 0; x <= nx; x++)
@@ -200,10 +203,33 @@ internal sealed class TerrainStream
                 idx[k++] = a; idx[k++] = c; idx[k++] = b;
                 idx[k++] = b; idx[k++] = c; idx[k++] = d;
             }
+        // No cell of a height grid is degenerate (each spans a cell in x-z), so the mesh keeps every triangle in order.
         var mesh = new TriangleMesh(verts, idx, true);
         var shapes = new LinkedTriangle[mesh.Indices.Length];
         for (int i = 0; i < shapes.Length; i++) shapes[i] = new LinkedTriangle(mesh, i, _terrain.Link);
-        return shapes;
+        return new TileSlot { Mesh = mesh, Shapes = shapes, CellsX = nx, CellsZ = nz };
+    }
+
+    /// <summary>
+    /// Rewrites a pooled tile's corners and face normals for the tile at (tx, tz), exactly as a fresh mesh of that
+    /// tile would hold them: Jitter2 keeps the corners and triangles in the order given and each normal as the
+    /// normalised (b - a) x (c - a); the shapes read the mesh whenever they are used, and get new bounds when added.
+    /// </summary>
+    void Refill(TileSlot slot, int tx, int tz)
+    {
+        var mesh = slot.Mesh;
+        var verts = MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(mesh.Vertices), mesh.Vertices.Length);
+        int row = slot.CellsX + 1;
+        for (int z = 0; z <= slot.CellsZ; z++)
+            for (int x = 0; x < row; x++)
+                verts[z * row + x] = ToJitter(Vertex(tx + x, tz + z));
+        var triangles = MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(mesh.Indices), mesh.Indices.Length);
+        for (int i = 0; i < triangles.Length; i++)
+        {
+            ref var t = ref triangles[i];
+            var normal = JVector.Cross(verts[t.IndexB] - verts[t.IndexA], verts[t.IndexC] - verts[t.IndexA]);
+            t.Normal = JVector.Normalize(normal);
+        }
     }
 
     /// <summary>A grid corner in the body's frame; tiles and ray casts both use this, so they agree exactly.</summary>

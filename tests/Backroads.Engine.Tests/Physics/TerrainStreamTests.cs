@@ -133,6 +133,56 @@ public class TerrainStreamTests
     }
 
     [Fact]
+    public void Tiles_met_again_reuse_their_triangles_match_fresh_ones_and_allocate_nothing()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var terrain = BigTerrain();
+        // A crate floating just over the ground: the tiles under it come, and no contact of its own muddles the figures.
+        var (obj, body) = PhysicsTestScene.Box("Crate", new Vector3(100, 20, 100), new Vector3(3, 1, 3), mass: 50f, gravity: false);
+        obj.Layer = Layers.IgnoreRaycast;
+        body.SleepThreshold = 0f;
+        var world = PhysicsSystem.Find()!.World;
+        var rng = new Random(11);
+        var stops = Enumerable.Range(0, 12).Select(i => new Vector3(60f + i * 151.3f, 0f, 1900f - i * 143.7f)).ToArray();
+        int slots = 0, fromTriangles = 0;
+        long allocated = 0;
+        for (int lap = 0; lap < 4; lap++)
+        {
+            foreach (var stop in stops)
+            {
+                obj.Transform.Position = stop + new Vector3(0, terrain.SampleHeight(stop) + 1.5f, 0);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step(3);
+                if (lap > 1) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                for (int i = 0; i < 10; i++)
+                {
+                    var at = stop + new Vector3(rng.NextSingle() * 6f - 3f, 40f, rng.NextSingle() * 6f - 3f);
+                    Assert.True(world.RayCast(at, -Vector3.UnitY, 100f, Layers.DefaultRaycastMask, false, null, out var hit));
+                    Assert.True(terrain.Raycast(at, -Vector3.UnitY, out var own, 100f));
+                    if (hit.Shape is null) continue;
+                    // A triangle refilled for this tile says what a fresh one would: same point, same face.
+                    fromTriangles++;
+                    Assert.InRange(MathF.Abs(hit.Distance - own.Distance), 0f, 1e-4f);
+                    Assert.True(Vector3.Dot(hit.Normal, own.Normal) > 0.99999f);
+                    // The face normal the contact filter reads is the one a new mesh would work out from the corners.
+                    var shape = Assert.IsAssignableFrom<Jitter2.Collision.Shapes.TriangleShape>(hit.Shape);
+                    var tri = shape.Mesh.Indices[shape.Index];
+                    var corners = shape.Mesh.Vertices;
+                    var cross = Jitter2.LinearMath.JVector.Cross(corners[tri.IndexB] - corners[tri.IndexA], corners[tri.IndexC] - corners[tri.IndexA]);
+                    Assert.Equal(Jitter2.LinearMath.JVector.Normalize(cross), tri.Normal);
+                }
+                Assert.InRange(terrain.LoadedTileCount, 1, 4);
+            }
+            if (lap == 0) slots = terrain.Stream!.SlotCount;
+        }
+        Assert.True(fromTriangles > 100, $"{fromTriangles} rays met loaded triangles");
+        // Twelve places far apart, four times over: the triangles of the first few serve them all.
+        Assert.Equal(slots, terrain.Stream!.SlotCount);
+        Assert.InRange(slots, 1, 12);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Tiles_follow_a_moving_body_and_go_when_it_sleeps_or_leaves()
     {
         using var host = HeadlessHost.CreateTemporary();
