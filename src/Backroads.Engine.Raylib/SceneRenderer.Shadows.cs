@@ -13,6 +13,7 @@ public sealed unsafe partial class SceneRenderer
     RenderTexture2D _shadowTarget;
     bool _shadowReady, _shadowFailed;
     Raylib_cs.Material _depthMaterial;
+    readonly List<VisibleMesh> _casters = new();
 
     bool EnsureShadowTarget()
     {
@@ -68,19 +69,14 @@ public sealed unsafe partial class SceneRenderer
         BeginMode3D(lightCam);
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
-        var renderers = world.Renderers;
-        float castRange = reach * 1.5f;
-        for (int i = 0; i < renderers.Count; i++)
+        world.CollectNear(focus, reach * 1.5f, t.Position, _casters);
+        for (int i = 0; i < _casters.Count; i++)
         {
-            var r = renderers[i];
-            var mat = r.SharedMaterial;
+            var v = _casters[i];
+            var mat = v.Material;
             if (mat != null && (mat.Transparent || mat.Unlit || mat.Color.A < 0.999f)) continue;
-            var mesh = r.Mesh;
-            if (mesh == null) continue;
-            var m = r.Transform.LocalToWorldMatrix;
-            if (mesh.Bounds.Transformed(m).DistanceTo(focus) > castRange) continue;
-            var gpu = GpuMesh.Of(mesh);
-            if (gpu.Drawable) DrawMesh(gpu.Mesh, _depthMaterial, ToRlMatrix(m));
+            var gpu = GpuMesh.Of(v.Mesh);
+            if (gpu.Drawable) DrawMesh(gpu.Mesh, _depthMaterial, ToRlMatrix(v.World));
         }
         EndMode3D();
         EndTextureMode();

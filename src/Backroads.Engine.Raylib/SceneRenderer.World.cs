@@ -11,6 +11,7 @@ namespace Backroads.Engine.Raylib;
 public sealed unsafe partial class SceneRenderer
 {
     static EngineMesh? _cube, _sphere, _cylinder;
+    readonly List<VisibleMesh> _visible = new();
 
     void DrawWorld(Runtime runtime, RenderWorld world, EngineCamera cam, bool shadows)
     {
@@ -34,27 +35,21 @@ public sealed unsafe partial class SceneRenderer
         Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
         BeginMode3D(rlCam);
 
-        int drawn = 0, culled = 0;
-        var renderers = world.Renderers;
+        world.CollectVisible(cam, _visible);
         for (int pass = 0; pass < 2; pass++)
         {
-            for (int i = 0; i < renderers.Count; i++)
+            for (int i = 0; i < _visible.Count; i++)
             {
-                var r = renderers[i];
-                var mat = r.SharedMaterial;
+                var v = _visible[i];
+                var mat = v.Material;
                 bool transparent = mat != null && (mat.Transparent || mat.Color.A < 0.999f);
                 if (transparent != (pass == 1)) continue;
-                var mesh = r.Mesh;
-                if (mesh == null) continue;
-                var m = r.Transform.LocalToWorldMatrix;
-                if (!cam.CanSee(mesh.Bounds.Transformed(m), r.GameObject.Layer)) { culled++; continue; }
-                DrawMeshWith(mesh, mat, m);
-                drawn++;
+                DrawMeshWith(v.Mesh, mat, v.World);
             }
             if (pass == 0) DrawDebugShapes(world);
         }
-        DrawnMeshes = drawn;
-        CulledMeshes = culled;
+        DrawnMeshes = _visible.Count;
+        CulledMeshes = world.RendererCount - _visible.Count;
 
         DrawLines(world, position);
         DrawParticles(world, t);

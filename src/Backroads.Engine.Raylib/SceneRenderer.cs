@@ -102,7 +102,7 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         if (!any)
         {
             ClearBackground(ToRl(settings.SkyColor));
-            if (!_warnedNoCamera && world.Renderers.Count + world.Shapes.Count > 0) Log.Warning("the scene has no enabled camera; only the interface is drawn");
+            if (!_warnedNoCamera && world.RendererCount + world.Shapes.Count > 0) Log.Warning("the scene has no enabled camera; only the interface is drawn");
             _warnedNoCamera = true;
         }
     }

@@ -122,7 +122,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Casts a ray against this collider alone.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    public virtual bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
         PhysicsSystem.Find()?.SyncDirty();

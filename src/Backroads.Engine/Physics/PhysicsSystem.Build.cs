@@ -59,6 +59,12 @@ internal sealed partial class PhysicsSystem
             if (rb.EnabledInRuntime) MarkBodyDirty(rb);
             c.Host = null;
         }
+        if (c is TerrainCollider { Stream: { } stream } terrain)
+        {
+            World.RemoveHeightField(stream);
+            stream.Forget();
+            terrain.Stream = null;
+        }
         if (c.StaticBody is { } body)
         {
             World.World.Remove(body);
@@ -91,7 +97,8 @@ internal sealed partial class PhysicsSystem
         c.CreateShapes(c.Shapes, t.LossyScale);
         c.SyncedVersion = t.Version;
         c.SyncedScale = t.LossyScale;
-        if (c.Shapes.Count == 0) return;
+        var terrain = c as TerrainCollider;
+        if (c.Shapes.Count == 0 && terrain is not { HasGrid: true }) return;
         var body = World.World.CreateRigidBody();
         try
         {
@@ -110,6 +117,11 @@ internal sealed partial class PhysicsSystem
         body.Friction = c.Link.Friction;
         c.StaticBody = body;
         _staticColliders.Add(c);
+        if (terrain is not null)
+        {
+            terrain.Stream = new TerrainStream(terrain, World, body, t.LossyScale);
+            World.AddHeightField(terrain.Stream);
+        }
         RegisterShapes(c);
         UpdateListeners(c, force: true);
     }

@@ -148,6 +148,7 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         SyncDirty();
         PushPoses(dt);
+        World.FollowBodies(_bodies, dt);
         long w0 = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(dt);
         long w1 = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -124,7 +124,7 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     static void ClearGround(WheelGroup g)
     {
-        foreach (var wh in g.Wheels) { wh.IsGrounded = false; wh.InContact = false; wh.HitBody = null; wh.HitShape = null; }
+        foreach (var wh in g.Wheels) { wh.IsGrounded = false; wh.InContact = false; wh.HitBody = null; wh.HitShape = null; wh.HitLink = null; }
     }
 
     /// <summary>
@@ -152,7 +152,8 @@ internal sealed partial class PhysicsWorld : IDisposable
             wh.HitPoint = h.Point;
             wh.HitNormal = h.Normal;
             wh.HitShape = h.Shape;
-            wh.HitBody = h.Shape?.RigidBody;
+            wh.HitLink = h.Link;
+            wh.HitBody = h.Body;
             wh.GroundFriction = h.Link?.Friction ?? 1f;
         }
         else if (wh.HadHit && wh.Misses == 0 && wh.IsGrounded)
@@ -165,6 +166,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             wh.HadHit = false;
             wh.HitBody = null;
             wh.HitShape = null;
+            wh.HitLink = null;
         }
     }
 

@@ -43,6 +43,8 @@ internal sealed class RayWheel
     public Vector3 HitNormal = Vector3.UnitY;
     public RigidBody? HitBody;
     public RigidBodyShape? HitShape;
+    /// <summary>The collider under the wheel; set also where the ground is a terrain cell with no shape loaded.</summary>
+    public ShapeLink? HitLink;
     public float GroundFriction = 1f;
     /// <summary>Suspension compression in metres, 0 fully extended.</summary>
     public float Compression;

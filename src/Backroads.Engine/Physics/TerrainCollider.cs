@@ -7,27 +7,43 @@ namespace Backroads.Engine.Physics;
 
 /// <summary>
 /// A static height-field collider: a grid of heights over the object's local x-z plane, starting at its origin,
-/// built as triangle tiles (each tile its own Jitter2 mesh) so that large maps stay cheap to build and query.
+/// two triangles a cell. Setting the heights only keeps the grid, so a 2 km map is ready at once: the triangles
+/// exist in the physics world only in the tiles under bodies that move (added before each step, taken out behind
+/// them), while ray casts see the whole grid whether its tiles are there or not.
 /// </summary>
 public sealed class TerrainCollider : Collider
 {
     float[] _heights = Array.Empty<float>();
     int _samplesX, _samplesZ;
     float _cellSize = 1f;
-    int _tileCells = 32;
+    int _tileCells = 8;
 
     public int SamplesX => _samplesX;
     public int SamplesZ => _samplesZ;
     public float CellSize => _cellSize;
     /// <summary>Local extent along x and z.</summary>
     public Vector2 Extent => new((_samplesX - 1) * _cellSize, (_samplesZ - 1) * _cellSize);
-    public int TileCount { get; private set; }
+
+    /// <summary>Tiles the grid is cut into for the physics world.</summary>
+    public int TileCount => _samplesX < 2 ? 0 : (_samplesX - 2 + _tileCells) / _tileCells * ((_samplesZ - 2 + _tileCells) / _tileCells);
+
+    /// <summary>Tiles in the physics world now: those under awake dynamic bodies.</summary>
+    public int LoadedTileCount => Stream?.LoadedTileCount ?? 0;
+
+    internal int TileCells => _tileCells;
+
+    /// <summary>Lowest and highest local height of the grid.</summary>
+    public float MinHeight { get; private set; }
+    public float MaxHeight { get; private set; }
+    internal TerrainStream? Stream;
 
     /// <summary>
     /// Sets the heights, <paramref name="samplesX"/> by <paramref name="samplesZ"/>, row by row along z
     /// (index z * samplesX + x), <paramref name="cellSize"/> apart. Bad sizes are logged and leave it empty.
+    /// <paramref name="tileCells"/> is the edge in cells of the tiles brought into the physics world (4 to 16:
+    /// larger tiles cost more to add as a body reaches them).
     /// </summary>
-    public void SetHeights(float[] heights, int samplesX, int samplesZ, float cellSize, int tileCells = 32)
+    public void SetHeights(float[] heights, int samplesX, int samplesZ, float cellSize, int tileCells = 8)
     {
         if (samplesX < 2 || samplesZ < 2 || heights.Length != samplesX * samplesZ || !(cellSize > 0f))
         {
@@ -39,12 +55,19 @@ public sealed class TerrainCollider : Collider
             return;
         }
         _heights = (float[])heights.Clone();
+        float min = float.MaxValue, max = float.MinValue;
         for (int i = 0; i < _heights.Length; i++)
+        {
             if (!float.IsFinite(_heights[i])) _heights[i] = 0f;
+            min = MathF.Min(min, _heights[i]);
+            max = MathF.Max(max, _heights[i]);
+        }
+        MinHeight = min;
+        MaxHeight = max;
         _samplesX = samplesX;
         _samplesZ = samplesZ;
         _cellSize = cellSize;
-        _tileCells = Math.Max(4, tileCells);
+        _tileCells = Math.Clamp(tileCells, 4, 16);
         MarkShapesDirty();
     }
 
@@ -75,36 +98,26 @@ public sealed class TerrainCollider : Collider
 
     internal override bool IsTriangleBased => true;
 
+    /// <summary>The triangles come and go with the bodies (see <see cref="TerrainStream"/>); none are made up front.</summary>
     internal override void CreateShapes(List<RigidBodyShape> into, Vector3 scale)
     {
-        TileCount = 0;
-        if (_samplesX < 2) return;
-        if (Host is not null)
-        {
-            Log.Warning("TerrainCollider {0} under a rigid body is ignored; terrain is static", Name);
-            return;
-        }
-        int cellsX = _samplesX - 1, cellsZ = _samplesZ - 1;
-        for (int tz = 0; tz < cellsZ; tz += _tileCells)
-        for (int tx = 0; tx < cellsX; tx += _tileCells)
-        {
-            int nx = Math.Min(_tileCells, cellsX - tx), nz = Math.Min(_tileCells, cellsZ - tz);
-            var verts = new JVector[(nx + 1) * (nz + 1)];
-            for (int z = 0; z <= nz; z++)
-            for (int x = 0; x <= nx; x++)
-                verts[z * (nx + 1) + x] = PhysicsMath.ToJitter(new Vector3((tx + x) * _cellSize, GetHeight(tx + x, tz + z), (tz + z) * _cellSize) * scale);
-            var idx = new int[nx * nz * 6];
-            int k = 0;
-            for (int z = 0; z < nz; z++)
-            for (int x = 0; x < nx; x++)
-            {
-                int a = z * (nx + 1) + x, b = a + 1, c = a + nx + 1, d = c + 1;
-                idx[k++] = a; idx[k++] = c; idx[k++] = b;
-                idx[k++] = b; idx[k++] = c; idx[k++] = d;
-            }
-            var mesh = new TriangleMesh(verts, idx, true);
-            for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new LinkedTriangle(mesh, i, Link));
-            TileCount++;
-        }
+        if (Host is not null) Log.Warning("TerrainCollider {0} under a rigid body is ignored; terrain is static", Name);
+    }
+
+    internal bool HasGrid => _samplesX >= 2 && Host is null;
+
+    public override bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        PhysicsSystem.Find()?.SyncDirty();
+        float len = direction.Length();
+        if (Stream is null || !(len > 0f) || !(maxDistance > 0f)) return false;
+        var dir = direction / len;
+        if (!Stream.RayCast(origin, dir, float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance, out var point, out var normal, out float distance)) return false;
+        hit.Point = point;
+        hit.Normal = normal;
+        hit.Distance = distance;
+        hit.Collider = this;
+        return true;
     }
 }

@@ -96,7 +96,7 @@ public sealed class WheelCollider : Collider
         hit.Force = Ray.SuspensionForce;
         hit.ForwardSlip = Ray.ForwardSlip;
         hit.SidewaysSlip = Ray.SidewaysSlip;
-        hit.Collider = Ray.HitShape is ILinkedShape { Link.Owner: Collider c } ? c : null;
+        hit.Collider = Ray.HitLink?.Owner as Collider;
         return true;
     }
 

@@ -126,6 +126,24 @@ public sealed class Camera : Behaviour
         var world = RenderWorld.CurrentOrNull;
         if (world != null && world.Settings.Fog) reachable = MathF.Min(reachable, world.Settings.FogEnd);
         if (worldBounds.DistanceTo(Transform.Position) > reachable) return false;
+        return InFrustum(worldBounds);
+    }
+
+    /// <summary>The farthest anything is drawn: the far plane, or the end of the fog when nearer.</summary>
+    public float Reach
+    {
+        get
+        {
+            var world = RenderWorld.CurrentOrNull;
+            return world != null && world.Settings.Fog ? MathF.Min(FarClipPlane, world.Settings.FogEnd) : FarClipPlane;
+        }
+    }
+
+    /// <summary>Whether a box is within <see cref="Reach"/> and at least partly inside the view volume, whatever its layer.</summary>
+    public bool InView(in Bounds worldBounds) => worldBounds.DistanceTo(Transform.Position) <= Reach && InFrustum(worldBounds);
+
+    bool InFrustum(in Bounds worldBounds)
+    {
         var c = worldBounds.Center; var e = worldBounds.Extents;
         foreach (var pl in _frustum)
         {

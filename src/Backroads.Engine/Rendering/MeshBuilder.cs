@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Backroads.Engine.Rendering;
 
 /// <summary>Builds the primitive meshes the game is made of. All are centred on the origin unless said otherwise.</summary>
-public static class MeshBuilder
+public static partial class MeshBuilder
 {
     public static Mesh Box(Vector3 size, Color? color = null) => Box(size, Vector3.Zero, color);
 

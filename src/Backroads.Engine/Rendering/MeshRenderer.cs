@@ -12,6 +12,34 @@ public sealed class MeshRenderer : Behaviour
     MeshFilter? _filter;
     Material? _material;
     Material? _instance;
+    bool _isStatic, _registered;
+
+    /// <summary>The grid cell it is drawn from while static.</summary>
+    internal RenderBucket? Bucket;
+
+    /// <summary>Coarser meshes for the distance, set by a <see cref="LodGroup"/> on the object.</summary>
+    internal LodGroup? Lod;
+
+    /// <summary>
+    /// Static scenery (ground tiles, buildings, merged props) is kept in the render world's grid and culled a cell at
+    /// a time; its world box is taken when it is enabled or made static, so it must not move while static.
+    /// </summary>
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic == value) return;
+            if (_registered)
+            {
+                var world = RenderWorld.Current;
+                world.Remove(this);
+                _isStatic = value;
+                world.Add(this);
+            }
+            else _isStatic = value;
+        }
+    }
 
     /// <summary>The material shared with other renderers: changing its colour changes them all.</summary>
     public Material? SharedMaterial
@@ -49,9 +77,19 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
-    protected override void OnEnable() => RenderWorld.Current.Renderers.Add(this);
+    protected override void OnEnable()
+    {
+        if (Lod == null && GetComponent<LodGroup>() is { IsActiveAndEnabled: true } lod) Lod = lod;
+        RenderWorld.Current.Add(this);
+        _registered = true;
+    }
 
-    protected override void OnDisable() => RenderWorld.CurrentOrNull?.Renderers.Remove(this);
+    protected override void OnDisable()
+    {
+        if (!_registered) return;
+        _registered = false;
+        RenderWorld.CurrentOrNull?.Remove(this);
+    }
 
     /// <summary>Adds a filter and renderer showing <paramref name="mesh"/> with <paramref name="material"/>.</summary>
     public static MeshRenderer Add(SceneObject target, Mesh mesh, Material material)

@@ -1,14 +1,19 @@
+using System.Numerics;
 using Backroads.Engine.Core;
 
 namespace Backroads.Engine.Rendering;
 
 /// <summary>
 /// What the renderer draws this frame: every enabled renderer, camera, light and effect of the current runtime,
-/// kept in lists as components enable and disable so drawing never searches the scene.
+/// kept in lists as components enable and disable so drawing never searches the scene. Moving renderers are a
+/// flat list tested one by one; static ones sit in a grid tested a cell at a time.
 /// </summary>
 public sealed class RenderWorld
 {
+    /// <summary>Enabled renderers that may move.</summary>
     public readonly List<MeshRenderer> Renderers = new();
+    /// <summary>Enabled static renderers, by grid cell.</summary>
+    public readonly RenderGrid StaticRenderers = new();
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
     public readonly List<LineRenderer> Lines = new();
@@ -18,9 +23,100 @@ public sealed class RenderWorld
     public readonly List<DebugShape> Shapes = new();
     public readonly RenderSettingsData Settings = new();
 
+    readonly List<RenderBucket> _buckets = new();
+
     /// <summary>The current runtime's render world.</summary>
     public static RenderWorld Current => Runtime.Current.GetService(static () => new RenderWorld());
 
     /// <summary>The current runtime's world, or null when no runtime runs (components made outside a runtime).</summary>
     internal static RenderWorld? CurrentOrNull => Runtime.HasCurrent ? Current : null;
+
+    /// <summary>Every enabled renderer, moving and static.</summary>
+    public int RendererCount => Renderers.Count + StaticRenderers.Count;
+
+    internal void Add(MeshRenderer renderer)
+    {
+        if (renderer.IsStatic) StaticRenderers.Add(renderer);
+        else Renderers.Add(renderer);
+    }
+
+    internal void Remove(MeshRenderer renderer)
+    {
+        if (renderer.Bucket != null) StaticRenderers.Remove(renderer);
+        else Renderers.Remove(renderer);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with what <paramref name="camera"/> draws this frame, each with
+    /// the mesh its level of detail picks for the camera's distance. Moving renderers are each tested; static ones
+    /// only in grid cells within the camera's reach whose box is in view. Allocates nothing once the list has grown.
+    /// </summary>
+    public void CollectVisible(Camera camera, List<VisibleMesh> into)
+    {
+        into.Clear();
+        camera.UpdateFrustum();
+        var eye = camera.Transform.Position;
+        for (int i = 0; i < Renderers.Count; i++)
+        {
+            var r = Renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            var bounds = mesh.Bounds.Transformed(m);
+            if (!camera.CanSee(bounds, r.GameObject.Layer)) continue;
+            into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), m));
+        }
+        StaticRenderers.CollectNear(eye, camera.Reach, _buckets);
+        for (int b = 0; b < _buckets.Count; b++)
+        {
+            var bucket = _buckets[b];
+            if (!camera.InView(bucket.Bounds)) continue;
+            var items = bucket.Items;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var r = items[i];
+                var mesh = r.Mesh;
+                if (mesh == null) continue;
+                var bounds = bucket.ItemBounds[i];
+                if (!camera.CanSee(bounds, r.GameObject.Layer)) continue;
+                into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), r.Transform.LocalToWorldMatrix));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with the renderers whose boxes come within <paramref name="range"/>
+    /// of <paramref name="focus"/> (shadow casters), at the level of detail seen from <paramref name="eye"/>.
+    /// </summary>
+    public void CollectNear(Vector3 focus, float range, Vector3 eye, List<VisibleMesh> into)
+    {
+        into.Clear();
+        for (int i = 0; i < Renderers.Count; i++)
+        {
+            var r = Renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            var bounds = mesh.Bounds.Transformed(m);
+            if (bounds.DistanceTo(focus) > range) continue;
+            into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), m));
+        }
+        StaticRenderers.CollectNear(focus, range, _buckets);
+        for (int b = 0; b < _buckets.Count; b++)
+        {
+            var bucket = _buckets[b];
+            if (bucket.Bounds.DistanceTo(focus) > range) continue;
+            var items = bucket.Items;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var r = items[i];
+                var mesh = r.Mesh;
+                var bounds = bucket.ItemBounds[i];
+                if (mesh == null || bounds.DistanceTo(focus) > range) continue;
+                into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), r.Transform.LocalToWorldMatrix));
+            }
+        }
+    }
+
+    static Mesh Pick(MeshRenderer r, Mesh mesh, float distance) => r.Lod?.MeshAt(distance) ?? mesh;
 }
