@@ -24,6 +24,8 @@ public sealed class GameScene : ISceneBuilder
     /// <summary>Where the map and mission files are read from; tests point these at their own files.</summary>
     public static string MapPath { get; set; } = GameMapFile.DefaultPath;
     public static string MissionsPath { get; set; } = MissionFile.DefaultPath;
+    /// <summary>The truck table, read by the garage as well.</summary>
+    public static string TrucksPath { get; set; } = TruckFile.DefaultPath;
 
     /// <summary>Where the trucks wait until the level picks one.</summary>
     private static readonly Vector3 Parking = new(-40f, 0f, -30f);
@@ -34,9 +36,10 @@ public sealed class GameScene : ISceneBuilder
         GameManager.instance = null;
         var map = GameMapFile.Load(MapPath);
         var missions = map == null ? null : MissionFile.Load(MissionsPath, map.KeyPointNames, map.PropNames);
+        var trucks = missions == null ? null : TruckFile.Load(TrucksPath);
         if (SceneObject.FindObjectOfType<PlayerData>(includeInactive: true) == null)
             new SceneObject("PlayerData").AddComponent<PlayerData>();
-        if (map == null || missions == null)
+        if (map == null || missions == null || trucks == null)
         {
             BuildRefusal();
             return;
@@ -52,7 +55,7 @@ public sealed class GameScene : ISceneBuilder
 
         InterfaceServices.CreateAudioManager(null);
         var world = GameWorld.Build(map);
-        var cars = GameTrucks.Build(Parking);
+        var cars = GameTrucks.Build(Parking, trucks);
         var ui = GameInterface.Build();
         ui.BuildMap(MapCamera(map));
 
