@@ -119,7 +119,7 @@ public static partial class TruckModel
             Point(tip.Transform, "RopeAnchor", new Vector3(0f, 0.2f, -0.56f));
             tips[i] = tip.Transform;
         }
-        mounts.equipmentParts = [tow.Transform, arm.Transform, hand.Transform, tips[0], tips[1]];
+        mounts.equipmentParts = [arm.Transform, hand.Transform, tips[0], tips[1]];
     }
 
     /// <summary>The harvester: engine at the rear, a boom behind the cab and the felling head resting on the deck.</summary>

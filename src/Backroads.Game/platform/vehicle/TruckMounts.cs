@@ -25,8 +25,8 @@ public sealed class TruckMounts : Component
     public SceneObject? equipment;
     /// <summary>
     /// The moving parts of the equipment in the order its driver names them: a crane's base, first and second arm,
-    /// rotator and the two jaws; the tow arm, its car hand and left and right tips; the harvester's boom, arm, head,
-    /// saw and hands.
+    /// rotator and the two jaws; the tow arm's boom, its car hand and left and right tips; the harvester's boom, arm, head,
+    /// saw and hands; the trailer itself.
     /// </summary>
     public Transform[] equipmentParts = [];
 }
