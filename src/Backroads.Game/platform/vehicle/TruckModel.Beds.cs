@@ -54,7 +54,7 @@ public static partial class TruckModel
         int count = Math.Max(1, (int)((length - 0.2f) / 0.8f));
         for (int i = 0; i < count * 2; i++)
         {
-            var paint = BarrelPaints[(i / 2 + i) % BarrelPaints.Length];
+            var paint = BarrelPaints[(i / 2 + i % 2 * 2) % BarrelPaints.Length];
             var at = new Vector3(i % 2 == 0 ? -0.42f : 0.42f, 0.46f, (i / 2 - (count - 1) * 0.5f) * 0.8f);
             barrels.Prism(at, Vector3.UnitY, 0.36f, 0.92f, 10, paint, paint * 1.15f);
             foreach (float y in new[] { -0.22f, 0.22f }) barrels.Prism(at + new Vector3(0f, y, 0f), Vector3.UnitY, 0.375f, 0.05f, 10, paint * 0.6f);

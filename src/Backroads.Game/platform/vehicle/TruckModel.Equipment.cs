@@ -81,27 +81,32 @@ public static partial class TruckModel
     {
         var d = s.Design;
         float top = s.BedTop;
-        // The wrecker's A-frame behind the cab, with its winch, and the beacons on the cab roof.
+        // The wrecker's A-frame behind the cab with its winch and a boom leaning back over the deck; beacons on the cab roof.
         float z = s.BedFront - 0.35f;
         foreach (float x in new[] { -1f, 1f })
-            body.Span(new Vector3(x * 0.85f - 0.1f, top, z - 0.1f), new Vector3(x * 0.85f + 0.1f, top + 1.7f, z + 0.1f), s.Paint);
-        body.Span(new Vector3(-0.95f, top + 1.6f, z - 0.12f), new Vector3(0.95f, top + 1.8f, z + 0.12f), s.Paint);
-        body.Prism(new Vector3(0f, top + 0.5f, z - 0.45f), Vector3.UnitX, 0.22f, 1.2f, 10, s.Accent);
+            body.Span(new Vector3(x * 0.85f - 0.12f, top, z - 0.12f), new Vector3(x * 0.85f + 0.12f, top + 1.9f, z + 0.12f), s.Paint);
+        body.Span(new Vector3(-1.0f, top + 1.8f, z - 0.15f), new Vector3(1.0f, top + 2.05f, z + 0.15f), s.Paint);
+        body.Prism(new Vector3(0f, top + 0.45f, z - 0.5f), Vector3.UnitX, 0.25f, 1.3f, 10, s.Accent);
+        float boomLength = z - s.BedBack + 0.4f;
+        var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.42f);
+        var boomCentre = new Vector3(0f, top + 1.95f + MathF.Sin(0.42f) * boomLength * 0.5f, z - MathF.Cos(0.42f) * boomLength * 0.5f);
+        body.Box(boomCentre, new Vector3(0.34f, 0.4f, boomLength), s.Paint, lean);
+        var boomEnd = new Vector3(0f, top + 1.95f + MathF.Sin(0.42f) * boomLength, z - MathF.Cos(0.42f) * boomLength);
+        body.Span(boomEnd + new Vector3(-0.02f, -1.1f, -0.02f), boomEnd + new Vector3(0.02f, 0f, 0.02f), Dark);
+        body.Box(boomEnd + new Vector3(0f, -1.2f, 0f), new Vector3(0.12f, 0.22f, 0.16f), Chrome);
         foreach (float x in new[] { -0.45f, 0.45f })
             lamps.Prism(new Vector3(x, s.CabRoof + 0.26f, s.CabBack + 0.6f), Vector3.UnitY, 0.1f, 0.18f, 8, Amber);
         body.Span(new Vector3(-0.65f, s.CabRoof + 0.08f, s.CabBack + 0.5f), new Vector3(0.65f, s.CabRoof + 0.17f, s.CabBack + 0.7f), Dark);
         // The arm's housing at the back of the deck.
-        body.Span(new Vector3(-0.5f, top - 0.5f, s.Back + 0.1f), new Vector3(0.5f, top + 0.35f, s.BedBack), s.Accent);
+        body.Span(new Vector3(-0.55f, top - 0.55f, s.Back + 0.1f), new Vector3(0.55f, top + 0.4f, s.BedBack), s.Accent);
 
         var tow = new SceneObject("TowArm", root.Transform);
         mounts.equipment = tow;
         var armKit = new MeshKit();
-        foreach (float x in new[] { -0.28f, 0.28f })
-        {
-            var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.38f);
-            armKit.Box(new Vector3(x, -0.28f, -0.75f), new Vector3(0.16f, 0.2f, 1.65f), s.Paint, along);
-        }
-        armKit.Prism(Vector3.Zero, Vector3.UnitX, 0.16f, 0.9f, 8, Frame);
+        var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.39f);
+        armKit.Box(new Vector3(0f, -0.3f, -0.72f), new Vector3(0.34f, 0.3f, 1.75f), s.Paint, along);
+        armKit.Box(new Vector3(0f, -0.1f, -0.55f), new Vector3(0.12f, 0.12f, 1.2f), Chrome, along);
+        armKit.Prism(Vector3.Zero, Vector3.UnitX, 0.2f, 0.9f, 8, Frame);
         var arm = Part(tow.Transform, "TowBoom", new Vector3(0f, top + 0.1f, s.Back + 0.6f), armKit);
 
         var handKit = new MeshKit().Span(new Vector3(-0.95f, -0.08f, -0.08f), new Vector3(0.95f, 0.08f, 0.08f), Frame)
