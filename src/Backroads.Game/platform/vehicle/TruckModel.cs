@@ -15,7 +15,10 @@ public static partial class TruckModel
 {
     /// <summary>The body's material: white, so the vertex colours show as painted.</summary>
     public static readonly Material BodyMaterial = new("Truck body", Color.White);
-    public static readonly Material LampMaterial = new("Truck lamps", Color.White) { Emission = new Color(0.35f, 0.33f, 0.28f) };
+    /// <summary>How bright the lamp glass glows with the lights off, and with the headlights on.</summary>
+    public static readonly Color LampsOff = new(0.3f, 0.28f, 0.24f), LampsOn = new(1.6f, 1.5f, 1.3f);
+    /// <summary>The same for the red tail lamps, which stay red when lit.</summary>
+    public static readonly Color TailLampsOff = new(0.25f, 0.02f, 0.01f), TailLampsOn = new(1.4f, 0.1f, 0.05f);
 
     private static readonly Color Dark = new(0.13f, 0.13f, 0.14f);
     private static readonly Color Frame = new(0.18f, 0.18f, 0.19f);
@@ -41,15 +44,18 @@ public static partial class TruckModel
         var shape = new Shape(design);
         var body = new MeshKit();
         var lamps = new MeshKit();
+        var tails = new MeshKit();
         var mounts = root.AddComponent<TruckMounts>();
         mounts.design = design;
 
-        Chassis(shape, body, lamps);
+        Chassis(shape, body, tails);
         if (design.HasCab) Cab(shape, body, lamps);
         Bed(shape, body, lamps, root, mounts);
         Equipment(shape, body, lamps, root, mounts);
         Emit(root, "Body", body, BodyMaterial);
-        Emit(root, "Lamps", lamps, LampMaterial);
+        // Each truck's lamps light up on their own, so their glass has a material of its own.
+        Emit(root, "Lamps", lamps, new Material(design.Name + " lamps", Color.White) { Emission = LampsOff });
+        Emit(root, "TailLamps", tails, new Material(design.Name + " tail lamps", Color.White) { Emission = TailLampsOff });
 
         var wheelMesh = WheelMesh(design);
         float rest = design.SuspensionTravel * 0.5f;
@@ -113,7 +119,7 @@ public static partial class TruckModel
         return kit.ToMesh(d.Name + " wheel");
     }
 
-    private static void Chassis(Shape s, MeshKit body, MeshKit lamps)
+    private static void Chassis(Shape s, MeshKit body, MeshKit tails)
     {
         var d = s.Design;
         float cb = s.ChassisBottom;
@@ -125,7 +131,7 @@ public static partial class TruckModel
         body.Span(new Vector3(-0.5f, cb + 0.05f, s.Back + 0.02f), new Vector3(0.5f, cb + 0.45f, s.Back + 0.12f), Frame);
         foreach (float x in new[] { -1f, 1f })
         {
-            lamps.Span(new Vector3(x * 1.12f - 0.17f, cb + 0.12f, s.Back - 0.03f), new Vector3(x * 1.12f + 0.17f, cb + 0.34f, s.Back + 0.05f), TailLamp);
+            tails.Span(new Vector3(x * 1.12f - 0.17f, cb + 0.12f, s.Back - 0.03f), new Vector3(x * 1.12f + 0.17f, cb + 0.34f, s.Back + 0.05f), TailLamp);
             body.Span(new Vector3(x * 0.95f - 0.3f, cb + 0.08f, s.Back + 0.01f), new Vector3(x * 0.95f + 0.3f, cb + 0.38f, s.Back + 0.09f), Dark);
         }
         if (!d.HasCab)
