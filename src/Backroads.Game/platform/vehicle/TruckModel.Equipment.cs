@@ -132,10 +132,10 @@ public static partial class TruckModel
     {
         float top = s.BedTop, half = s.Design.Width / 2f;
         // Engine house over the rear axles, grille at the back and an exhaust up its side.
-        body.Span(new Vector3(-half + 0.05f, top - 0.15f, s.Back + 0.1f), new Vector3(half - 0.05f, top + 1.05f, s.BedBack), s.Paint);
-        body.Span(new Vector3(-half + 0.02f, top + 1.0f, s.Back + 0.15f), new Vector3(half - 0.02f, top + 1.1f, s.BedBack - 0.05f), s.Accent);
-        body.Span(new Vector3(-0.8f, top + 0.1f, s.Back + 0.06f), new Vector3(0.8f, top + 0.85f, s.Back + 0.1f), Dark);
-        body.Prism(new Vector3(-half + 0.3f, top + 1.45f, s.BedBack - 0.4f), Vector3.UnitY, 0.08f, 0.9f, 8, Chrome);
+        body.Span(new Vector3(-half + 0.05f, top - 0.15f, s.Back + 0.1f), new Vector3(half - 0.05f, top + 0.8f, s.BedBack), s.Paint);
+        body.Span(new Vector3(-half + 0.02f, top + 0.75f, s.Back + 0.15f), new Vector3(half - 0.02f, top + 0.85f, s.BedBack - 0.05f), s.Accent);
+        body.Span(new Vector3(-0.8f, top + 0.05f, s.Back + 0.06f), new Vector3(0.8f, top + 0.65f, s.Back + 0.1f), Dark);
+        body.Prism(new Vector3(-half + 0.3f, top + 1.2f, s.BedBack - 0.4f), Vector3.UnitY, 0.08f, 0.9f, 8, Chrome);
 
         var boom = new SceneObject("HarvesterCrane", root.Transform);
         mounts.equipment = boom;
@@ -150,12 +150,15 @@ public static partial class TruckModel
             .Span(new Vector3(-0.15f, -0.18f, -reach), new Vector3(0.15f, 0.18f, 0f), s.Paint)
             .Prism(new Vector3(0f, -0.3f, -reach * 0.35f), Vector3.UnitZ, 0.07f, reach * 0.5f, 6, Chrome);
         var arm = Part(column.Transform, "HarvesterArm", new Vector3(0f, 1.3f, 0f), armKit);
+        // Resting, the arm reaches up and back so the head hangs clear over the deck.
+        arm.Transform.LocalEulerAngles = new Vector3(16f, 0f, 0f);
 
         var headKit = new MeshKit()
             .Span(new Vector3(-0.3f, -1.2f, -0.25f), new Vector3(0.3f, -0.15f, 0.25f), s.Paint)
             .Span(new Vector3(-0.32f, -0.5f, -0.27f), new Vector3(0.32f, -0.42f, 0.27f), s.Accent)
             .Prism(new Vector3(0f, -0.08f, 0f), Vector3.UnitY, 0.12f, 0.18f, 8, Dark);
         var head = Part(arm.Transform, "HarvesterHead", new Vector3(0f, -0.05f, -reach), headKit);
+        head.Transform.LocalEulerAngles = new Vector3(-16f, 0f, 0f);
         var saw = Part(head.Transform, "Saw", new Vector3(0f, -1.25f, 0f),
             new MeshKit().Span(new Vector3(-0.05f, -0.03f, -0.05f), new Vector3(0.05f, 0.03f, 0.95f), Chrome));
         var hands = new Transform[3];
