@@ -27,11 +27,14 @@ public class TruckTableDrivingTests
         Assert.InRange(truck.speed, 20f, design.TopSpeed + 1f);
         Assert.True(MathF.Abs(truck.Transform.Position.X) < 2f, $"drifted {truck.Transform.Position.X}");
 
-        // A driven wheel's model turns about its axle over a physics step (two frames hold at least one).
+        // A driven wheel's model turns about its axle in every frame, not only in frames that hold a physics step.
         var driven = truck.wheels.First(w => w.drive).model!;
-        var before = driven.Rotation;
-        host.Step(2);
-        Assert.True(Angle(before, driven.Rotation) > 5f, "the wheel does not spin");
+        for (int frame = 0; frame < 6; frame++)
+        {
+            var before = driven.Rotation;
+            host.Step();
+            Assert.True(Angle(before, driven.Rotation) > 5f, $"the wheel stands still in frame {frame}");
+        }
 
         float heading = truck.Transform.EulerAngles.Y;
         VehicleTestScene.Drive(host, truck, 1.5f, 0.2f, 1f);
