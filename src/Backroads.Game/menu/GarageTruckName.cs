@@ -3,11 +3,11 @@ using Backroads.Engine.UI;
 
 namespace Backroads.Game.Menu;
 
-/// <summary>Names the truck the garage shows. The names are the game's own, no real maker's.</summary>
+/// <summary>Names the truck the garage shows, in the truck table's order (flatbed, log, barrel, tow, logging crane, timber crane, trailer, harvester); the names are the game's own, no real maker's.</summary>
 public class GarageTruckName : Behaviour
 {
     public static readonly string[] Names =
-        ["Field Mule", "Timberline", "Roadside Hook", "Crane Loader", "Quarry Dumper", "Milk Tanker", "Big Hauler", "Night Rider"];
+        ["Field Mule", "Timberline", "Barrel Runner", "Roadside Hook", "Crane Loader", "Forest Hauler", "Long Hauler", "Woodcutter"];
 
     public GarageMenu? garage;
     public Text? label;

@@ -21,7 +21,7 @@ public sealed class GameScene : ISceneBuilder
 {
     public string Name => GameManager.GameSceneName;
 
-    /// <summary>Where this run reads the map and mission files; a test points them at its own files before the level loads.</summary>
+    /// <summary>Where this run reads the map, mission and truck files; a test points them at its own files before the level loads.</summary>
     public static string MapPath
     {
         get => RunState<ContentPaths>.Current.map;
@@ -34,10 +34,18 @@ public sealed class GameScene : ISceneBuilder
         set => RunState<ContentPaths>.Current.missions = value;
     }
 
+    /// <summary>The truck table, read by the garage as well.</summary>
+    public static string TrucksPath
+    {
+        get => RunState<ContentPaths>.Current.trucks;
+        set => RunState<ContentPaths>.Current.trucks = value;
+    }
+
     private sealed class ContentPaths
     {
         public string map = GameMapFile.DefaultPath;
         public string missions = MissionFile.DefaultPath;
+        public string trucks = TruckFile.DefaultPath;
     }
 
     /// <summary>Where the trucks wait until the level picks one.</summary>
@@ -49,9 +57,10 @@ public sealed class GameScene : ISceneBuilder
         GameManager.instance = null;
         var map = GameMapFile.Load(MapPath);
         var missions = map == null ? null : MissionFile.Load(MissionsPath, map.KeyPointNames, map.PropNames);
+        var trucks = missions == null ? null : TruckFile.Load(TrucksPath);
         if (SceneObject.FindObjectOfType<PlayerData>(includeInactive: true) == null)
             new SceneObject("PlayerData").AddComponent<PlayerData>();
-        if (map == null || missions == null)
+        if (map == null || missions == null || trucks == null)
         {
             BuildRefusal();
             return;
@@ -67,7 +76,7 @@ public sealed class GameScene : ISceneBuilder
 
         InterfaceServices.CreateAudioManager(null);
         var world = GameWorld.Build(map);
-        var cars = GameTrucks.Build(Parking);
+        var cars = GameTrucks.Build(Parking, trucks);
         var ui = GameInterface.Build();
         ui.BuildMap(MapCamera(map));
 

@@ -126,7 +126,8 @@ public sealed partial class MenuScene : ISceneBuilder
         var turntable = new SceneObject("Turntable", stand.Transform);
         turntable.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
         turntable.AddComponent<Turntable>();
-        _models = MenuTrucks.Build(turntable.Transform);
+        var trucks = TruckFile.LoadOrPlain(Scenes.GameScene.TrucksPath);
+        _models = MenuTrucks.Build(turntable.Transform, trucks);
         for (int i = 0; i < _models.Count; i++) _models[i].SetActive(i == 0);
 
         var lamp = new SceneObject("GarageLamp");
@@ -137,7 +138,7 @@ public sealed partial class MenuScene : ISceneBuilder
         light.Intensity = 1.4f;
         light.Color = new Color(1f, 0.93f, 0.8f);
 
-        var parked = MenuTrucks.BuildOne(null, CarType.car1);
+        var parked = MenuTrucks.BuildOne(null, trucks[(int)CarType.car1], CarType.car1);
         parked.Name = "ParkedTruck";
         parked.Transform.Position = new Vector3(-20f, 0f, -6f);
         parked.Transform.EulerAngles = new Vector3(0f, 20f, 0f);

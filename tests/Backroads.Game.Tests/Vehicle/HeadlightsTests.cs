@@ -18,12 +18,18 @@ public class HeadlightsTests
         var lamps = truck.GetComponentsInChildren<Light>(includeInactive: true);
         Assert.Equal(2, lamps.Length);
         Assert.All(lamps, l => Assert.Equal(LightType.Spot, l.Type));
+        var glass = truck.Transform.Find("Lamps")!.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        var tails = truck.Transform.Find("TailLamps")!.GetComponent<MeshRenderer>()!.SharedMaterial!;
         host.Step();
         Assert.All(lamps, l => Assert.False(l.IsActiveAndEnabled));
+        Assert.Equal(TruckModel.LampsOff, glass.Emission);
 
         truck.headlightsOn = true; // what a night level does
         host.Step();
         Assert.All(lamps, l => Assert.True(l.IsActiveAndEnabled));
+        // The lamp glass of the model glows with them, the tail lamps red.
+        Assert.Equal(TruckModel.LampsOn, glass.Emission);
+        Assert.Equal(TruckModel.TailLampsOn, tails.Emission);
         // Shining ahead of the truck.
         Assert.All(lamps, l => Assert.True(Vector3.Dot(l.Transform.Forward, truck.Transform.Forward) > 0.9f));
 
@@ -34,5 +40,7 @@ public class HeadlightsTests
         host.Step();
         Assert.False(truck.headlightsOn);
         Assert.All(lamps, l => Assert.False(l.IsActiveAndEnabled));
+        Assert.Equal(TruckModel.LampsOff, glass.Emission);
+        Assert.Equal(TruckModel.TailLampsOff, tails.Emission);
     }
 }

@@ -12,11 +12,16 @@ public sealed class Headlights : Behaviour
 {
     public VehicleController? controller;
     public Light[] lamps = Array.Empty<Light>();
+    /// <summary>The lamp glass of the truck's model, front and rear, lit up with the lamps.</summary>
+    public MeshRenderer? glass;
+    public MeshRenderer? tailGlass;
     private bool _shown;
 
     protected override void Awake()
     {
         controller ??= GetComponent<VehicleController>();
+        glass ??= Transform.Find("Lamps")?.GetComponent<MeshRenderer>();
+        tailGlass ??= Transform.Find("TailLamps")?.GetComponent<MeshRenderer>();
         Show(false);
     }
 
@@ -35,6 +40,8 @@ public sealed class Headlights : Behaviour
         {
             if (lamp != null) lamp.GameObject.SetActive(on);
         }
+        if (glass?.SharedMaterial != null) glass.SharedMaterial.Emission = on ? TruckModel.LampsOn : TruckModel.LampsOff;
+        if (tailGlass?.SharedMaterial != null) tailGlass.SharedMaterial.Emission = on ? TruckModel.TailLampsOn : TruckModel.TailLampsOff;
     }
 
     /// <summary>Two lamps on the front of a truck of this width, at this height and distance ahead of its origin.</summary>

@@ -27,6 +27,15 @@ public sealed record TruckDesign
     public bool HasCab { get; init; } = true;
     public Vector4 Color { get; init; } = new(0.75f, 0.2f, 0.15f, 1f);
     public Vector4 BedColor { get; init; } = new(0.35f, 0.3f, 0.25f, 1f);
+    /// <summary>Second colour of the truck's palette: stripes, bumpers, the working gear.</summary>
+    public Vector4 AccentColor { get; init; } = new(0.85f, 0.85f, 0.82f, 1f);
+    public CabStyle Cab { get; init; } = CabStyle.Forward;
+    public TruckLoad Load { get; init; } = TruckLoad.Flatbed;
+    public TruckEquipment Equipment { get; init; } = TruckEquipment.None;
+    /// <summary>Where a camera in the cab sits (the driver's eyes), in the truck's frame.</summary>
+    public Vector3 CabCamera { get; init; } = new(-0.5f, 2.6f, 3f);
+    /// <summary>Camera mounts by the wheels, looking along the truck, in the truck's frame.</summary>
+    public Vector3[] WheelCameras { get; init; } = { new(-1.45f, 0.9f, 1.6f), new(1.45f, 0.9f, 1.6f) };
     public float EngineTorque { get; init; } = 700f;
     public float TopSpeed { get; init; } = 80f;
     public float BrakeTorque { get; init; } = 6000f;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
-using Backroads.Engine.Rendering;
 
 namespace Backroads.Game.Platform.Vehicle;
 
@@ -20,9 +19,7 @@ public static class TruckFactory
         controller.topSpeed = design.TopSpeed;
         controller.brakeTorque = design.BrakeTorque;
         controller.CollectWheels();
-        float r = design.WheelRadius;
-        float chassisBottom = r + design.SuspensionTravel * 0.5f + 0.15f;
-        Headlights.Fit(root, design.Width, chassisBottom + 0.6f, design.Length / 2f + 0.05f);
+        Headlights.Fit(root, design.Width, TruckModel.ChassisBottom(design) + 0.6f, design.Length / 2f + 0.05f);
         root.AddComponent<EngineSound>();
         return controller;
     }
@@ -42,17 +39,18 @@ public static class TruckFactory
         float r = design.WheelRadius;
         float travel = design.SuspensionTravel;
         const float target = 0.5f;
-        // Suspension tops sit so that the wheels rest with half their travel used.
-        float topY = r + travel * (1f - target);
-        float chassisBottom = topY + 0.15f;
+        var wheels = new List<SceneObject>();
+        TruckModel.Build(design, root, wheels);
+        float chassisBottom = TruckModel.ChassisBottom(design);
 
-        Part(root, "Chassis", new Vector3(0f, chassisBottom + 0.3f, 0f), new Vector3(design.Width - 0.3f, 0.6f, design.Length), design.BedColor);
-        Part(root, "Bed", new Vector3(0f, chassisBottom + 0.75f, design.HasCab ? -1.1f : 0f),
-            new Vector3(design.Width, 0.3f, design.HasCab ? design.Length - 2.4f : design.Length), design.BedColor);
+        // The shapes the truck collides with; what it looks like is the model's.
+        Collider(root, "Chassis", new Vector3(0f, chassisBottom + 0.3f, 0f), new Vector3(design.Width - 0.3f, 0.6f, design.Length));
+        Collider(root, "Bed", new Vector3(0f, chassisBottom + 0.75f, design.HasCab ? -1.1f : 0f),
+            new Vector3(design.Width, 0.3f, design.HasCab ? design.Length - 2.4f : design.Length));
         if (design.HasCab)
-            Part(root, "Cab", new Vector3(0f, chassisBottom + 1.55f, design.Length / 2f - 1.1f), new Vector3(design.Width, 1.9f, 2.1f), design.Color);
+            Collider(root, "Cab", new Vector3(0f, chassisBottom + 1.55f, design.Length / 2f - 1.1f), new Vector3(design.Width, 1.9f, 2.1f));
         else
-            Part(root, "Drawbar", new Vector3(0f, 1.1f, design.Length / 2f + 0.4f), new Vector3(0.3f, 0.2f, 0.8f), design.Color);
+            Collider(root, "Drawbar", new Vector3(0f, 1.1f, design.Length / 2f + 0.4f), new Vector3(0.3f, 0.2f, 0.8f));
 
         var body = root.AddComponent<Rigidbody>();
         body.Mass = design.Mass;
@@ -73,41 +71,35 @@ public static class TruckFactory
         // Spring from the corner load so the rest point is half the travel, whatever the mass.
         float k = corner * 9.81f / (target * travel);
         float c = 2f * design.DampingRatio * MathF.Sqrt(k * corner);
-        for (int a = 0; a < design.Axles.Length; a++)
+        WheelCollider? left = null;
+        // The model lists its wheels axle by axle, left before right.
+        for (int i = 0; i < wheels.Count; i++)
         {
-            WheelCollider? left = null;
-            foreach (int side in new[] { -1, 1 })
-            {
-                var wheelObj = new SceneObject($"Wheel{a}{(side < 0 ? "L" : "R")}", root.Transform);
-                wheelObj.Transform.LocalPosition = new Vector3(side * design.Track / 2f, topY, design.Axles[a]);
-                var wc = wheelObj.AddComponent<WheelCollider>();
-                wc.Radius = r;
-                wc.SuspensionDistance = travel;
-                wc.SuspensionSpring = new JointSpring(k, c, target);
-                wc.Mass = 40f + 10f * r * r * 100f * 0.3f;
-                var model = new SceneObject("Model", wheelObj.Transform);
-                DebugShape.Add(model, DebugShapeKind.Cylinder, new Vector3(2f * r, design.WheelWidth, 2f * r), new Vector4(0.08f, 0.08f, 0.08f, 1f));
-                var vw = wheelObj.AddComponent<VehicleWheel>();
-                vw.wheelCollider = wc;
-                vw.model = model.Transform;
-                vw.axle = a;
-                vw.side = side;
-                vw.steer = Array.IndexOf(design.SteeredAxles, a) >= 0;
-                vw.drive = Array.IndexOf(design.DrivenAxles, a) >= 0;
-                vw.handbrake = a == design.Axles.Length - 1 || (design.DrivenAxles.Length == 0);
-                if (left is null) left = wc;
-                else wc.SetAntiRoll(left, design.AntiRoll * k);
-            }
+            var wheelObj = wheels[i];
+            int a = i / 2, side = i % 2 == 0 ? -1 : 1;
+            var wc = wheelObj.AddComponent<WheelCollider>();
+            wc.Radius = r;
+            wc.SuspensionDistance = travel;
+            wc.SuspensionSpring = new JointSpring(k, c, target);
+            wc.Mass = 40f + 10f * r * r * 100f * 0.3f;
+            var vw = wheelObj.AddComponent<VehicleWheel>();
+            vw.wheelCollider = wc;
+            vw.model = wheelObj.Transform.Find("Model");
+            vw.axle = a;
+            vw.side = side;
+            vw.steer = Array.IndexOf(design.SteeredAxles, a) >= 0;
+            vw.drive = Array.IndexOf(design.DrivenAxles, a) >= 0;
+            vw.handbrake = a == design.Axles.Length - 1 || (design.DrivenAxles.Length == 0);
+            if (side < 0) left = wc;
+            else wc.SetAntiRoll(left!, design.AntiRoll * k);
         }
         return root;
     }
 
-    static void Part(SceneObject root, string name, Vector3 center, Vector3 size, Vector4 color)
+    static void Collider(SceneObject root, string name, Vector3 center, Vector3 size)
     {
         var part = new SceneObject(name, root.Transform);
         part.Transform.LocalPosition = center;
-        var box = part.AddComponent<BoxCollider>();
-        box.Size = size;
-        DebugShape.Add(part, DebugShapeKind.Box, size, color);
+        part.AddComponent<BoxCollider>().Size = size;
     }
 }

@@ -23,6 +23,11 @@ public sealed class VehicleWheel : Behaviour
 
     static readonly Quaternion ModelTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 
+    // The model's own turn about its axle, degrees. Advanced every frame from the wheel's speed rather than read
+    // from the physics, which moves it only at fixed steps: at 60 frames a second and 50 steps, every sixth frame
+    // would show the tread standing still.
+    float _spin;
+
     protected override void Awake()
     {
         wheelCollider ??= GetComponent<WheelCollider>()!;
@@ -31,7 +36,12 @@ public sealed class VehicleWheel : Behaviour
     protected override void LateUpdate()
     {
         if (model is null || wheelCollider is null) return;
-        wheelCollider.GetWorldPose(out var position, out var rotation);
+        wheelCollider.GetWorldPose(out var position, out _);
+        _spin = (_spin + wheelCollider.Rpm * 6f * Time.DeltaTime) % 360f;
+        // The wheel's object turns with the truck's (interpolated) body; steering about its up, the spin about x.
+        var rotation = Transform.Rotation
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitY, wheelCollider.SteerAngle * (MathF.PI / 180f))
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spin * (MathF.PI / 180f));
         // Cylinders stand along y; the wheel's axle is x.
         model.SetPositionAndRotation(position, rotation * ModelTurn);
     }
