@@ -107,7 +107,9 @@ public static class MissionFile
             setObjectsInactiveForTask = f.Names("setObjectsInactiveForTask", objectNames),
         };
         if (record.isNeedTimer && record.timeForMission <= 0f) f.Fail("timeForMission", "a timed mission needs a time above 0");
-        if (record.secondFinishPosition != null && record.finishPosition == null) f.Fail("secondFinishPosition", "a second finish needs a first one");
+        // A leg that starts where it ends has no route to lay: the search finds none and the finish is never reached.
+        if (record.finishPosition == record.startPosition) f.Fail("finishPosition", $"'{record.finishPosition}' is also the start; a mission must lead somewhere");
+        if (record.secondFinishPosition == record.finishPosition) f.Fail("secondFinishPosition", $"'{record.secondFinishPosition}' is also the first finish; the second stage must lead somewhere");
         return record;
     }
 }

@@ -49,6 +49,14 @@ public class MissionFileTests
         { "Story", "2", m => m["Story"]![1]!["rewrad"] = 10, "field 'rewrad': unknown field" },
         { "TimeChallenge", "4", m => m["TimeChallenge"]![3]!["timeForMission"] = 0, "field 'timeForMission': a timed mission needs a time above 0" },
         { "Career", "", m => m["Career"]!.AsArray().RemoveAt(0), "Career: the list holds 34 missions, the regime has 35" },
+        { "Story", "4", m => m["Story"]![3]!["startPosition"] = null, "field 'startPosition': must name a key point, not null" },
+        { "Career", "9", m => m["Career"]![8]!["finishPosition"] = null, "field 'finishPosition': must name a key point, not null" },
+        { "Career", "12", m => m["Career"]![11]!["finishPosition"] = m["Career"]![11]!["startPosition"]!.GetValue<string>(), "field 'finishPosition': " },
+        { "Story", "6", m => m["Story"]![5]!["secondFinishPosition"] = m["Story"]![5]!["finishPosition"]!.GetValue<string>(), "field 'secondFinishPosition': " },
+        { "TimeChallenge", "3", m => m["TimeChallenge"]![2]!["timeForMission"] = JsonNode.Parse("1e39"), "field 'timeForMission': must be a number between -3.4e38 and 3.4e38, not 1e39" },
+        { "Story", "8", m => m["Story"]![7]!["reward"] = 2147483648L, "field 'reward': must be a whole number between -2147483648 and 2147483647, not 2147483648" },
+        { "Career", "2", m => m["Career"]![1]!["damageCount"] = JsonNode.Parse("1e12"), "field 'damageCount': must be a whole number between" },
+        { "Career", "3", m => m["Career"]![2]!["radius"] = "12", "field 'radius': must be a number, not a text" },
     };
 
     [Theory]
