@@ -38,7 +38,8 @@ public static class MapChecks
             var key = map.KeyPoints[i];
             keys.TryAdd(key.Name, key.Position);
             if (Outside(key.Position, bounds) is not string why) continue;
-            problems.Add($"key point {i + 1} '{key.Name}': {why}");
+            string field = InRange(key.Position.X, bounds.Min.X, bounds.Max.X) ? "z" : "x";
+            problems.Add($"key point {i + 1} '{key.Name}': field '{field}': {why}");
             misplaced.Add(key.Name);
         }
 
@@ -105,10 +106,12 @@ public static class MapChecks
     private static string? Outside(Vector3 position, (Vector2 Min, Vector2 Max) bounds)
     {
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Z)) return "the position is not a number";
-        if (position.X >= bounds.Min.X && position.X <= bounds.Max.X && position.Z >= bounds.Min.Y && position.Z <= bounds.Max.Y) return null;
+        if (InRange(position.X, bounds.Min.X, bounds.Max.X) && InRange(position.Z, bounds.Min.Y, bounds.Max.Y)) return null;
         return string.Create(CultureInfo.InvariantCulture,
             $"({Metres(position.X)}, {Metres(position.Z)}) lies outside the world, which spans x {bounds.Min.X:0} to {bounds.Max.X:0} and z {bounds.Min.Y:0} to {bounds.Max.Y:0}");
     }
+
+    private static bool InRange(float value, float min, float max) => value >= min && value <= max;
 
     private static string Metres(float value)
         => value.ToString(MathF.Abs(value) < 1e6f ? "0.#" : "0.##e0", CultureInfo.InvariantCulture);

@@ -15,7 +15,8 @@ public class MapChecksTests
 
     public static TheoryData<Action<JsonObject>, string> Unplayable => new()
     {
-        { m => m["keyPoints"]![2]!["x"] = 1e30, "map.json: key point 3 'Farm': (1e30, 150) lies outside the world" },
+        { m => m["keyPoints"]![2]!["x"] = 1e30, "map.json: key point 3 'Farm': field 'x': (1e30, 150) lies outside the world" },
+        { m => m["keyPoints"]![4]!["z"] = -50000, "map.json: key point 5 'Village': field 'z': (150, -50000) lies outside the world, which spans x -10000 to 10000 and z -10000 to 10000" },
         { m => m["keyPoints"]![0]!["z"] = JsonNode.Parse("1e39"), "map.json: key point 1: field 'z': must be a number between -3.4e38 and 3.4e38, not 1e39" },
         { m => m["paths"]![0]!["points"] = new JsonArray(), "map.json: path 1 (Depot-Crossroads): field 'points': the path has no waypoints" },
         { m => m["paths"]![1]!["to"] = "Crossroads", "map.json: path 2 (Crossroads-Crossroads): field 'to': the path leads back to 'Crossroads', where it starts" },
@@ -53,7 +54,7 @@ public class MapChecksTests
 
         var errors = log.All.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
         Assert.Equal(3, errors.Count);
-        Assert.Contains(errors, e => e.StartsWith("map.json: key point 7 'Quarry': (-20000, 400) lies outside the world", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith("map.json: key point 7 'Quarry': field 'x': (-20000, 400) lies outside the world", StringComparison.Ordinal));
         Assert.Contains(errors, e => e.StartsWith("map.json: path 1 ", StringComparison.Ordinal));
         Assert.Contains(errors, e => e.StartsWith("map.json: path 2 ", StringComparison.Ordinal));
     }
@@ -68,7 +69,7 @@ public class MapChecksTests
 
         var problems = Backroads.Game.Content.MapChecks.Problems(map, (new(-100f, -50f), new(100f, 500f)));
 
-        Assert.Contains("key point 3 'Farm': (-150, 150) lies outside the world, which spans x -100 to 100 and z -50 to 500", problems);
+        Assert.Contains("key point 3 'Farm': field 'x': (-150, 150) lies outside the world, which spans x -100 to 100 and z -50 to 500", problems);
         Assert.DoesNotContain(problems, p => p.Contains("'Crossroads'", StringComparison.Ordinal) && p.StartsWith("key point", StringComparison.Ordinal));
     }
 
@@ -86,7 +87,7 @@ public class MapChecksTests
             game.Host.Step(120);
 
             var error = Assert.Single(game.Log.All, l => l.Level == LogLevel.Error).Message;
-            Assert.StartsWith(bad + ": key point 1 'Depot': (1e30, 0) lies outside the world", error);
+            Assert.StartsWith(bad + ": key point 1 'Depot': field 'x': (1e30, 0) lies outside the world", error);
             Assert.Null(GameManager.instance);
             Assert.True(game.Shown("RefusalText"));
         }
