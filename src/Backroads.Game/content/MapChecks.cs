@@ -105,7 +105,7 @@ public static class MapChecks
 
     private static string? Outside(Vector3 position, (Vector2 Min, Vector2 Max) bounds)
     {
-        if (!float.IsFinite(position.X) || !float.IsFinite(position.Z)) return "the position is not a number";
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Z)) return "the position is too large for the game to hold (beyond 3.4e38)";
         if (InRange(position.X, bounds.Min.X, bounds.Max.X) && InRange(position.Z, bounds.Min.Y, bounds.Max.Y)) return null;
         return string.Create(CultureInfo.InvariantCulture,
             $"({Metres(position.X)}, {Metres(position.Z)}) lies outside the world, which spans x {bounds.Min.X:0} to {bounds.Max.X:0} and z {bounds.Min.Y:0} to {bounds.Max.Y:0}");

@@ -8,26 +8,39 @@ namespace Backroads.Game.Content;
 /// </summary>
 public static class Validate
 {
-    private const string Usage = "usage: validate [--drive] [--jobs N]";
+    private const string Usage = "usage: validate [--content DIR] | validate --drive [--jobs N]";
 
     /// <summary>Runs the command in <paramref name="args"/> ("validate" and its options); returns the exit code.</summary>
     public static int Run(string[] args, TextWriter output)
     {
         if (args.Length > 0 && args[0] == "validate") args = args[1..];
         bool drive = false;
+        string? folder = null;
         int jobs = Environment.ProcessorCount;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--drive") drive = true;
             else if (args[i] == "--jobs" && i + 1 < args.Length
                 && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out jobs) && jobs > 0) i++;
+            else if (args[i] == "--content" && i + 1 < args.Length && args[i + 1].Length > 0) folder = args[++i];
             else
             {
                 output.WriteLine(Usage);
                 return 2;
             }
         }
-        return Run(ContentCheck.DefaultFolder, drive ? GameLauncher.OfThisProcess() : null, jobs, output);
+        // The runs that drive the missions read the content the game ships with, so only that can be driven.
+        if (drive && folder != null)
+        {
+            output.WriteLine(Usage);
+            return 2;
+        }
+        if (folder != null && !Directory.Exists(folder))
+        {
+            output.WriteLine($"validate: {folder} is no folder");
+            return 2;
+        }
+        return Run(folder ?? ContentCheck.DefaultFolder, drive ? GameLauncher.OfThisProcess() : null, jobs, output);
     }
 
     /// <summary>Checks <paramref name="folder"/>; drives its missions with <paramref name="game"/> when one is given.</summary>

@@ -20,7 +20,7 @@ public class MapChecksTests
         { m => m["keyPoints"]![0]!["z"] = JsonNode.Parse("1e39"), "map.json: key point 1: field 'z': must be a number between -3.4e38 and 3.4e38, not 1e39" },
         { m => m["paths"]![0]!["points"] = new JsonArray(), "map.json: path 1 (Depot-Crossroads): field 'points': the path has no waypoints" },
         { m => m["paths"]![1]!["to"] = "Crossroads", "map.json: path 2 (Crossroads-Crossroads): field 'to': the path leads back to 'Crossroads', where it starts" },
-        { m => m["paths"]![0]!["points"]![1] = Point(0, 1e39), "map.json: path 1 (Depot-Crossroads): field 'points': point 2: the position is not a number" },
+        { m => m["paths"]![0]!["points"]![1] = Point(0, 1e39), "map.json: path 1 (Depot-Crossroads): field 'points': point 2: the position is too large for the game to hold" },
         { m => m["paths"]![0]!["points"]!.AsArray().RemoveAt(1), "map.json: path 1 (Depot-Crossroads): field 'points': point 1 and point 2 lie 60 m apart, more than 45 m" },
         { m => m["paths"]![0]!["points"] = new JsonArray(Point(0, 75), Point(0, 110), Point(0, 140)), "map.json: path 1 (Depot-Crossroads): field 'points': 'Depot' and point 1 lie 75 m apart, more than 45 m" },
         { m => m["paths"]![0]!["points"]![3] = Point(0, 100), "map.json: path 1 (Depot-Crossroads): field 'points': point 4 and 'Crossroads' lie 50 m apart, more than 45 m" },

@@ -143,4 +143,23 @@ public class ValidateTests
     [MemberData(nameof(Lanes))]
     public void Lane_nodes_must_hold_together(LaneLink[] nodes, string[] expected)
         => Assert.Equal(expected, LaneChecks.Problems(nodes));
+
+    [Theory]
+    [InlineData(2, "validate", "--bogus")]
+    [InlineData(2, "validate", "--jobs", "0")]
+    [InlineData(2, "validate", "--content")]
+    [InlineData(2, "validate", "--content", "/no/such/folder")]
+    [InlineData(2, "validate", "--drive", "--content", "SHIPPED")]
+    [InlineData(0, "validate", "--content", "SHIPPED")]
+    public void The_command_line_takes_a_content_folder_to_check_but_drives_only_the_shipped_one(int code, params string[] args)
+    {
+        TestRun.Reset();
+        var output = new StringWriter();
+
+        int exit = Backroads.Game.Content.Validate.Run(args.Select(a => a == "SHIPPED" ? ContentCheck.DefaultFolder : a).ToArray(), output);
+
+        Assert.Equal(code, exit);
+        if (code == 0) Assert.Equal(ShippedSummary, output.ToString().Trim());
+        else Assert.Matches("^(usage: validate|validate: /no/such/folder is no folder)", output.ToString());
+    }
 }

@@ -104,4 +104,25 @@ public class MissionFileTests
         Assert.Null(GameMapFile.Parse(json.ToJsonString(), "map.json"));
         Assert.Contains("map.json: path 3: field 'to': unknown key point 'Atlantis'", Assert.Single(log.All, l => l.Level == LogLevel.Error).Message);
     }
+
+    [Fact]
+    public void Each_broken_mission_is_its_own_line()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var map = Map();
+        var json = JsonNode.Parse(File.ReadAllText(MissionsPath))!.AsObject();
+        json["Story"]![1]!["reward"] = -5;
+        json["Career"]![30]!["finishPosition"] = "Nowhere";
+        json["TimeChallenge"]![0]!["timeForMission"] = 0;
+        using var log = Log.Capture();
+
+        Assert.Null(MissionFile.Parse(json.ToJsonString(), "m.json", map.KeyPointNames, map.PropNames));
+
+        Assert.Equal(new[]
+        {
+            "m.json: Story mission 2: field 'reward': must be at least 0, not -5",
+            "m.json: Career mission 31: field 'finishPosition': unknown key point 'Nowhere'",
+            "m.json: TimeChallenge mission 1: field 'timeForMission': a timed mission needs a time above 0",
+        }, log.All.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
+    }
 }
