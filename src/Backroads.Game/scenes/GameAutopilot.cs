@@ -10,7 +10,8 @@ namespace Backroads.Game.Scenes;
 
 /// <summary>
 /// "--autopilot": hands the laid route to the vehicle package's autopilot on the player's truck, so that the
-/// mission drives itself to its end, and ends the run a moment after the level is won or lost.
+/// mission drives itself to its end, and ends the run a moment after the level is won or lost, or once the truck has
+/// stood for a minute, reporting how it went as <c>event: autopilot-end</c>.
 /// </summary>
 public sealed class GameAutopilot : Behaviour
 {
@@ -74,7 +75,9 @@ public sealed class GameAutopilot : Behaviour
     protected override void Update()
     {
         bool won = _level.winMenu.GameObject.ActiveSelf;
-        if (!won && !_level.lose_screen.ActiveSelf && !(_stuck = _stuck || Stuck())) return;
+        bool lost = _level.lose_screen.ActiveSelf;
+        if (!won && !lost && !_stuck) _stuck = Stuck();
+        if (!won && !lost && !_stuck) return;
         if (!Finished)
         {
             Finished = true;
