@@ -80,7 +80,9 @@ public sealed unsafe partial class SceneRenderer
             var m = r.Transform.LocalToWorldMatrix;
             if (mesh.Bounds.Transformed(m).DistanceTo(focus) > castRange) continue;
             var gpu = GpuMesh.Of(mesh);
-            if (gpu.Drawable) DrawMesh(gpu.Mesh, _depthMaterial, ToRlMatrix(m));
+            if (!gpu.Drawable) continue;
+            DrawMesh(gpu.Mesh, _depthMaterial, ToRlMatrix(m));
+            _meshDrawCalls++;
         }
         EndMode3D();
         EndTextureMode();

@@ -34,6 +34,9 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
     /// <summary>Meshes drawn and culled in the last frame, for the overlay and the bench.</summary>
     public int DrawnMeshes { get; private set; }
     public int CulledMeshes { get; private set; }
+    /// <summary>Meshes sent to the GPU in the last frame, shadow pass included: one draw call each.</summary>
+    public int MeshDrawCalls { get; private set; }
+    int _meshDrawCalls;
 
     public SceneRenderer(string? fontPath = null)
     {
@@ -59,11 +62,13 @@ public sealed unsafe partial class SceneRenderer : IWindowRenderer
         _cameras.Clear();
         foreach (var c in world.Cameras) _cameras.Add(c);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        _meshDrawCalls = 0;
 
         // Rigid bodies are already at their blended poses: the physics interpolates before each frame's updates.
         DrawCameras(runtime, world, settings);
 
         DrawInterface();
+        MeshDrawCalls = _meshDrawCalls;
         if (Application.IsDevelopmentBuild) DrawOverlay(runtime);
         _audio.Sync(AudioSystem.Current);
         // Every few seconds, free the GPU copies of meshes and textures the game no longer holds.
