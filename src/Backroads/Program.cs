@@ -15,6 +15,7 @@ namespace Backroads
         public static int Run(string[] args)
         {
             if (args.Length > 0 && args[0] == "save") return Backroads.Game.Progress.SaveTool.Run(args, Console.Out);
+            if (args.Length > 0 && args[0] == "png-colours") return Backroads.Game.Platform.Web.PictureColours.Run(args[1..], Console.Out, Console.Error);
             CommandLine options;
             try
             {
