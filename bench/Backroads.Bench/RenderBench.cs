@@ -46,10 +46,11 @@ public sealed class RenderBench : IBenchmark
             for (int round = 0; round < 3; round++)
             {
                 host.Run(Warmup);
+                // A timestamp, not a stopwatch object, so that the bench itself allocates nothing in between.
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
-                var clock = Stopwatch.StartNew();
+                long start = Stopwatch.GetTimestamp();
                 host.Run(Frames);
-                engineMs = Math.Min(engineMs, clock.Elapsed.TotalMilliseconds / Frames);
+                engineMs = Math.Min(engineMs, Stopwatch.GetElapsedTime(start).TotalMilliseconds / Frames);
                 perFrame = Math.Max(perFrame, (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)Frames);
                 rawMs = Math.Min(rawMs, RawFrames(meshes));
             }
