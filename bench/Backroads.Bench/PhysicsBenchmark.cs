@@ -294,7 +294,6 @@ public sealed class PhysicsBenchmark : IBenchmark
     }
 
     static JVector Conv(Vector3 v) => new(v.X, v.Y, v.Z);
-    static JQuaternion Conv(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
     static Vector3 ToV(JVector v) => new(v.X, v.Y, v.Z);
     static Quaternion ToQ(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 }
