@@ -10,6 +10,8 @@ namespace Backroads.Bench;
 /// Managed bytes a level allocates per frame once under way, unrounded, and how many frames allocated at all:
 /// headless and in the window (when there is a display), standing at the start and on the autopilot, in a Story
 /// level and in a TimeChallenge level whose clock ticks, and in the development build with its frame-time overlay.
+/// On the autopilot the frames that allocate are those where the truck reaches a waypoint and the physics builds
+/// the next point's trigger anew (about 0.9 KB each); every other frame allocates nothing.
 /// </summary>
 public sealed class LevelBench : IBenchmark
 {
