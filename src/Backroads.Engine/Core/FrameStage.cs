@@ -5,6 +5,8 @@ public enum FrameStage
 {
     Input,
     Start,
+    /// <summary>Work handed back to the game thread (downloads, the ad network's answers).</summary>
+    GameThreadWork,
     FixedUpdate,
     Physics,
     Update,

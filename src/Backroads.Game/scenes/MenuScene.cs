@@ -46,6 +46,7 @@ public sealed partial class MenuScene : ISceneBuilder
         var data = new SceneObject("PlayerData").AddComponent<PlayerData>();
         BuildWorld();
         BuildSounds();
+        Rewards.AdsSetup.Build();
 
         EventSystem.Create();
         _ui = Canvas.Create("Canvas").Transform;
