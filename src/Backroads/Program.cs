@@ -55,6 +55,7 @@ namespace Backroads
             LaunchSettings.Regime = options.Regime;
             LaunchSettings.Mission = options.Mission;
             LaunchSettings.Autopilot = options.Autopilot;
+            LaunchSettings.Scripted = script != null;
             var runtimeOptions = new RuntimeOptions
             {
                 DataFolder = options.DataDir ?? DataFolder.Default,
@@ -68,6 +69,7 @@ namespace Backroads
         private static int RunHeadless(CommandLine options, RuntimeOptions runtimeOptions, ScriptPlayer? script)
         {
             using var host = new HeadlessHost(runtimeOptions, rethrowExceptions: false);
+            ApplySettings(options, host.Runtime);
             host.Script = script;
             host.LoadScene(options.Scene);
             if (options.Screenshot != null) Log.Warning("--screenshot needs a window; ignored with --headless");
@@ -75,9 +77,22 @@ namespace Backroads
             return script?.Error == null ? 0 : 1;
         }
 
+        // A whole number is stored as one, a number with a point as a number, anything else as a text.
+        private static void ApplySettings(CommandLine options, Runtime runtime)
+        {
+            foreach (var (key, value) in options.Settings)
+            {
+                var invariant = System.Globalization.CultureInfo.InvariantCulture;
+                if (int.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, invariant, out int whole)) runtime.Settings.SetInt(key, whole);
+                else if (float.TryParse(value, System.Globalization.NumberStyles.Float, invariant, out float number) && float.IsFinite(number)) runtime.Settings.SetFloat(key, number);
+                else runtime.Settings.SetString(key, value);
+            }
+        }
+
         private static int RunWindow(CommandLine options, RuntimeOptions runtimeOptions, ScriptPlayer? script)
         {
             using var host = new WindowHost(runtimeOptions);
+            ApplySettings(options, host.Runtime);
             host.Script = script;
             WindowSetup.Apply(host);
             host.LoadScene(options.Scene);

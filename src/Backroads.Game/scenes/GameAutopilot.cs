@@ -60,6 +60,6 @@ public sealed class GameAutopilot : Behaviour
             Log.Info(won ? "autopilot: mission won" : "autopilot: mission lost");
         }
         _endedFor += Time.UnscaledDeltaTime;
-        if (_endedFor >= quitDelay) Application.Quit();
+        if (_endedFor >= quitDelay && !LaunchSettings.Scripted) Application.Quit();
     }
 }
