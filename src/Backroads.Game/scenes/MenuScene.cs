@@ -64,6 +64,7 @@ public sealed partial class MenuScene : ISceneBuilder
         BuildSettings();
         BuildLoading();
         BuildGreeting();
+        SpinWheelInterface.Build(_ui, _title.Transform);
         data.showExact = _message;
 
         _chooseNext.chooseSteering = _steering;
