@@ -5,6 +5,8 @@ using Backroads.Engine.Raylib;
 using Backroads.Engine.Storage;
 using Backroads.Game;
 
+// Only the game itself opens the browser; tests that run the program leave addresses in the log.
+Application.UrlOpener ??= new Backroads.Game.Platform.Web.DesktopUrlOpener();
 return GameProgram.Run(args);
 
 namespace Backroads

@@ -65,6 +65,7 @@ public sealed partial class MenuScene : ISceneBuilder
         BuildLoading();
         BuildGreeting();
         SpinWheelInterface.Build(_ui, _title.Transform);
+        RewardsInterface.BuildMenuLinks(_title.Transform);
         data.showExact = _message;
 
         _chooseNext.chooseSteering = _steering;

@@ -74,6 +74,58 @@ internal static class RewardsInterface
         return earn;
     }
 
+    /// <summary>The settings row that turns house advertisements on or off.</summary>
+    public static HouseAdsToggle BuildAdsToggle(Transform settingsScreen, Vector2 position)
+    {
+        var button = MenuWidgets.Button(settingsScreen, "HouseAds", "", MenuWidgets.Centre, position, new Vector2(420f, 56f), MenuWidgets.QuietButton, 24);
+        var toggle = button.GameObject.AddComponent<HouseAdsToggle>();
+        toggle.caption = MenuWidgets.Caption(button);
+        button.OnClick.AddListener(toggle.Toggle);
+        return toggle;
+    }
+
+    /// <summary>
+    /// The title screen's ways out of the game: the cross-promotion banner (on its own canvas, hidden until its
+    /// picture arrives) and a row of links: more games, rate us, privacy, the two share pages and the website.
+    /// </summary>
+    public static CrossPromoBanner BuildMenuLinks(Transform titleScreen)
+    {
+        var bannerObject = RectTransform.Create("CrossPromo", titleScreen);
+        bannerObject.Anchor(MenuWidgets.BottomRight, new Vector2(-24f, 84f), new Vector2(400f, 100f));
+        var canvas = bannerObject.GameObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 5;
+        canvas.Enabled = false;
+        var image = bannerObject.GameObject.AddComponent<Image>();
+        image.PreserveAspect = true;
+        var press = bannerObject.GameObject.AddComponent<Button>();
+        var banner = bannerObject.GameObject.AddComponent<CrossPromoBanner>();
+        banner.uiBannerImg = image;
+        press.OnClick.AddListener(banner.BtnBanner);
+
+        var links = new SceneObject("Links", titleScreen);
+        links.AddComponent<RectTransform>().Fill();
+        var store = links.AddComponent<URLButton>();
+        var social = links.AddComponent<Orvanta.Utilites.OVSocialButtons>();
+        social.title = "Backroads";
+        social.description = "Heavy+trucks+on+country+roads";
+        var site = links.AddComponent<OpenUrl>();
+        site.link = "https://haulworks.example/backroads/";
+        (string Name, string Caption)[] row = [("MoreGames", "More games"), ("RateUs", "Rate us"), ("Privacy", "Privacy"), ("ShareFacebook", "Facebook"), ("ShareVk", "VK"), ("Website", "Website")];
+        var buttons = new Button[row.Length];
+        for (int i = 0; i < row.Length; i++)
+        {
+            float x = -24f - (row.Length - 1 - i) * 128f;
+            buttons[i] = MenuWidgets.Button(links.Transform, row[i].Name, row[i].Caption, MenuWidgets.BottomRight, new Vector2(x, 24f), new Vector2(120f, 44f), MenuWidgets.QuietButton, 18);
+        }
+        buttons[0].OnClick.AddListener(store.FreeGamesBtn);
+        buttons[1].OnClick.AddListener(store.RateUs);
+        social.privacyButton = buttons[2];
+        social.facebookButton = buttons[3];
+        social.vkButton = buttons[4];
+        buttons[5].OnClick.AddListener(site.OpenLink);
+        return banner;
+    }
+
     // The small "AD" tag that says the button plays an advertisement.
     private static void AdMark(Transform button)
     {
