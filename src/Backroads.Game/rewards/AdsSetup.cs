@@ -15,8 +15,6 @@ public static class AdsSetup
     public static OVAdsManager Build()
     {
         var root = new SceneObject("OVAdsManager");
-        var manager = root.AddComponent<OVAdsManager>();
-        manager.isUsedAdSdk = AdSettings.SdkOn;
 
         var canvasObject = new SceneObject("AdCanvas", root.Transform);
         canvasObject.AddComponent<RectTransform>();
@@ -44,6 +42,9 @@ public static class AdsSetup
         canvasObject.SetActive(false);
 
         HouseAdView.Create(root.Transform);
+        // Last: made at run time it wakes at once and looks for the pieces above.
+        var manager = root.AddComponent<OVAdsManager>();
+        manager.isUsedAdSdk = AdSettings.SdkOn;
         return manager;
     }
 }
