@@ -22,15 +22,17 @@ internal static class RewardsInterface
             new Vector2(0f, -160f), new Vector2(380f, 70f), Offer);
         AdMark(button.Transform);
 
-        var row = GameInterface.Rect(holder.Transform, "DoubleRewardPaid", new Vector2(0.5f, 0.5f), new Vector2(300f, 40f), new Vector2(300f, 70f));
-        var caption = GameInterface.Label(GameInterface.Rect(row.Transform, "DoubleRewardCaption", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(140f, 60f)).Transform,
+        // Beside the reward: "DOUBLED +", a coin and the amount, left to right.
+        var row = GameInterface.Rect(holder.Transform, "DoubleRewardPaid", new Vector2(0.5f, 0.5f), new Vector2(320f, 40f), new Vector2(320f, 70f));
+        var left = new Vector2(0f, 0.5f);
+        var caption = GameInterface.Label(GameInterface.Rect(row.Transform, "DoubleRewardCaption", left, Vector2.Zero, new Vector2(150f, 60f)).Transform,
             "DoubleRewardCaptionText", "DOUBLED +", 24, TextAnchor.MiddleRight);
         caption.Color = new Color(0.85f, 0.7f, 1f);
         caption.Bold = true;
-        var coin = GameInterface.Rect(row.Transform, "DoubleRewardCoin", new Vector2(0f, 0.5f), new Vector2(166f, 0f), new Vector2(44f, 44f)).GameObject.AddComponent<Image>();
+        var coin = GameInterface.Rect(row.Transform, "DoubleRewardCoin", left, new Vector2(158f, 0f), new Vector2(44f, 44f)).GameObject.AddComponent<Image>();
         coin.Sprite = MenuWidgets.CoinSprite;
         coin.RaycastTarget = false;
-        var money = GameInterface.Label(GameInterface.Rect(row.Transform, "DoubleRewardAmount", new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(100f, 60f)).Transform,
+        var money = GameInterface.Label(GameInterface.Rect(row.Transform, "DoubleRewardAmount", left, new Vector2(208f, 0f), new Vector2(112f, 60f)).Transform,
             "DoubleRewardText", "0", 40, TextAnchor.MiddleLeft);
         money.Color = MenuWidgets.GoldColor;
         money.Bold = true;
