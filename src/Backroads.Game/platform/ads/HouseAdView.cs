@@ -86,7 +86,7 @@ public sealed class HouseAdView : Behaviour
 
     private void DrawBanner(BannerPosition? position)
     {
-        banner.SetActive(position != null);
+        if (banner.ActiveSelf != (position != null)) banner.SetActive(position != null);
         if (position is not BannerPosition at) return;
         var rect = banner.GetComponent<RectTransform>()!;
         Vector2 anchor = at switch
@@ -105,7 +105,7 @@ public sealed class HouseAdView : Behaviour
     /// <summary>Builds the view on its own canvas under <paramref name="parent"/>, drawn over every other canvas.</summary>
     public static HouseAdView Create(Transform parent)
     {
-        var root = new SceneObject("HouseAds", parent);
+        var root = new SceneObject("HouseAdScreen", parent);
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().SortingOrder = 1000;
         var view = root.AddComponent<HouseAdView>();
