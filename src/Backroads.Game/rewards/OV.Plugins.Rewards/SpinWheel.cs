@@ -23,9 +23,8 @@ public class SpinWheel : Behaviour
     public AnimationCurve animationCurveSound = AnimationCurve.Linear(0f, 1.5f, 1f, 0.6f);
     public AnimationCurve animationCurve = EaseOut(3f);
     public List<AnimationCurve> animationCurves = [EaseOut(3f), EaseOut(2f), EaseOut(2.5f)];
-#pragma warning disable IDE1006 // the wheel's own rectangle, named as the design names it
+    /// <summary>The wheel's own rectangle, turned about its z axis.</summary>
     public RectTransform? transform;
-#pragma warning restore IDE1006
 
     /// <summary>The run's wheel; set when a wheel starts, else found in the scene when first asked for.</summary>
     public static SpinWheel? instance
