@@ -44,7 +44,9 @@ public sealed class ChaseCamera : Behaviour
         _yaw = Mathf.LerpAngle(_yaw, YawOf(target), 1f - MathF.Exp(-turnSharpness * dt));
         var desired = Desired();
         Transform.Position = Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-followSharpness * dt));
-        Transform.LookAt(target.Position + Vector3.UnitY * lookHeight);
+        var look = target.Position + Vector3.UnitY * lookHeight;
+        Transform.Position = CameraClearance.Clip(look, Transform.Position, target);
+        Transform.LookAt(look);
     }
 
     Vector3 Desired()
