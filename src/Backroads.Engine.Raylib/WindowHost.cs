@@ -33,6 +33,20 @@ public sealed class WindowHost : Host
     public int Width => GetScreenWidth();
     public int Height => GetScreenHeight();
 
+    /// <summary>Whether the window has the keyboard.</summary>
+    public bool Focused => _windowOpen && IsWindowFocused();
+
+    /// <summary>The size of the monitor the window is on, in pixels.</summary>
+    public (int Width, int Height) MonitorSize
+    {
+        get
+        {
+            if (!_windowOpen) return (0, 0);
+            int monitor = GetCurrentMonitor();
+            return (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        }
+    }
+
     /// <summary>Switches fullscreen on or off and gives the window (when not fullscreen) the size asked for.</summary>
     public void SetWindowMode(bool fullscreen, int width, int height)
     {

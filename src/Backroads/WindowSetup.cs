@@ -1,4 +1,5 @@
 using Backroads.Engine.Raylib;
+using Backroads.Game.Interface;
 using Backroads.Game.Menu;
 
 namespace Backroads;
@@ -9,6 +10,10 @@ internal static class WindowSetup
     public static void Apply(WindowHost host)
     {
         host.Renderer = new SceneRenderer();
+        DesktopServices.IsFocused = () => host.Focused;
+        DesktopServices.ScreenSize = () => host.MonitorSize;
+        DesktopServices.RequestScreenshot = host.RequestScreenshot;
+        DesktopKeys.Create();
         // The player's window settings, from the settings screen.
         GameOptions.ApplyWindow = host.SetWindowMode;
         GameOptions.Load();

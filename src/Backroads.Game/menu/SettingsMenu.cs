@@ -37,7 +37,7 @@ public class SettingsMenu : Behaviour
 
     public void NextWindowSize()
     {
-        var sizes = GameOptions.WindowSizes;
+        var sizes = GameOptions.OfferedWindowSizes();
         int i = Array.IndexOf(sizes, (GameOptions.WindowWidth, GameOptions.WindowHeight));
         (GameOptions.WindowWidth, GameOptions.WindowHeight) = sizes[(i + 1) % sizes.Length];
         Changed();

@@ -26,7 +26,9 @@ public sealed class VehicleInput : Behaviour
     /// <summary>Idempotent: keys are replaced, gamepad axes added once.</summary>
     public static void BindDefaults()
     {
-        EngineInput.Bind(VehicleAxes.Vertical).ClearKeys().AddKeys(AccelerateKey, BrakeKey).AddKeys(Key.Up, Key.Down).AddGamepad(GamepadAxis.LeftY, invert: true);
+        // The triggers are analog throttle (right) and brake (left); the left stick's up and down still work.
+        EngineInput.Bind(VehicleAxes.Vertical).ClearKeys().AddKeys(AccelerateKey, BrakeKey).AddKeys(Key.Up, Key.Down)
+            .AddGamepad(GamepadAxis.RightTrigger).AddGamepad(GamepadAxis.LeftTrigger, invert: true).AddGamepad(GamepadAxis.LeftY, invert: true);
         EngineInput.Bind(VehicleAxes.Horizontal).ClearKeys().AddKeys(SteerRightKey, SteerLeftKey).AddKeys(Key.Right, Key.Left).AddGamepad(GamepadAxis.LeftX);
         EngineInput.Bind(VehicleAxes.Handbrake).ClearKeys().AddKeys(Key.Space, Key.None);
         EngineInput.Bind(VehicleAxes.Reverse).ClearKeys().AddKeys(Key.R, Key.None);
