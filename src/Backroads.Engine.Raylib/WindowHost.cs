@@ -14,10 +14,13 @@ public sealed class WindowHost : Host
 {
     private bool _windowOpen;
 
-    public WindowHost(RuntimeOptions options, int width = 1280, int height = 720) : base(options)
+    /// <param name="antiAliasing">Asked once the run's settings can be read, before the window opens (4x MSAA or none).</param>
+    public WindowHost(RuntimeOptions options, int width = 1280, int height = 720, Func<bool>? antiAliasing = null) : base(options)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (antiAliasing?.Invoke() ?? true) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
         InitWindow(width, height, "Backroads");
         // Vsync is only a hint (virtual displays ignore it): cap at the monitor's rate so frames keep real time.
         int refresh = GetMonitorRefreshRate(GetCurrentMonitor());
@@ -53,6 +56,17 @@ public sealed class WindowHost : Host
         if (!_windowOpen) return;
         if (IsWindowFullscreen() != fullscreen) ToggleFullscreen();
         if (!fullscreen && (GetScreenWidth() != width || GetScreenHeight() != height)) SetWindowSize(width, height);
+    }
+
+    /// <summary>Vsync on or off and a frame cap (0: none; with vsync, the monitor's rate, since vsync is only a hint).</summary>
+    public void SetFrameRate(bool vsync, int cap)
+    {
+        if (!_windowOpen) return;
+        if (vsync) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
+        int refresh = GetMonitorRefreshRate(GetCurrentMonitor());
+        if (refresh is < 30 or > 360) refresh = 60;
+        SetTargetFPS(cap > 0 ? (vsync ? Math.Min(cap, refresh) : cap) : vsync ? refresh : 0);
     }
 
     /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> have run.</summary>

@@ -77,7 +77,7 @@ namespace Backroads
 
         private static int RunWindow(CommandLine options, RuntimeOptions runtimeOptions, ScriptPlayer? script)
         {
-            using var host = new WindowHost(runtimeOptions);
+            using var host = new WindowHost(runtimeOptions, antiAliasing: Backroads.Game.Menu.GameOptions.AntiAliasingAtStart);
             host.Script = script;
             WindowSetup.Apply(host);
             host.LoadScene(options.Scene);

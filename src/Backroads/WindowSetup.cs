@@ -16,6 +16,7 @@ internal static class WindowSetup
         DesktopKeys.Create();
         // The player's window settings, from the settings screen.
         GameOptions.ApplyWindow = host.SetWindowMode;
+        GameOptions.ApplyFrameRate = host.SetFrameRate;
         GameOptions.Load();
         GameOptions.Apply();
     }

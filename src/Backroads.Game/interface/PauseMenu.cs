@@ -54,6 +54,8 @@ public sealed class PauseMenu : Behaviour
         }
         if (settingsPanel != null && settingsPanel.ActiveSelf)
         {
+            // Escape while a key is being chosen cancels the choice, not the panel.
+            if (settingsPanel.GetComponent<Menu.SettingsMenu>() is { Busy: true }) return;
             settingsPanel.SetActive(false);
             return;
         }

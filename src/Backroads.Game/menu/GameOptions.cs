@@ -10,7 +10,7 @@ namespace Backroads.Game.Menu;
 /// The player's desktop settings, kept in the settings store: window mode and size, master volume, how quickly
 /// keyboard steering turns the wheel, and the driving keys. A missing or unusable value falls back to its default.
 /// </summary>
-public static class GameOptions
+public static partial class GameOptions
 {
     public const string FullscreenKey = "Options.Fullscreen";
     public const string WidthKey = "Options.WindowWidth";
@@ -82,6 +82,7 @@ public static class GameOptions
         WindowHeight = height;
         Volume = ReadFloat(VolumeKey, 1f, 0f, 1f);
         PauseOnFocusLoss = Prefs.GetInt(PauseOnFocusLossKey, 1) != 0;
+        LoadDisplayAndSound();
         SteeringSensitivity = ReadFloat(SensitivityKey, 1f, MinSensitivity, MaxSensitivity);
         ResetKeys();
         foreach (var action in Enum.GetValues<DrivingAction>())
@@ -109,6 +110,7 @@ public static class GameOptions
         Prefs.SetInt(HeightKey, WindowHeight);
         Prefs.SetFloat(VolumeKey, Volume);
         Prefs.SetInt(PauseOnFocusLossKey, PauseOnFocusLoss ? 1 : 0);
+        SaveDisplayAndSound();
         Prefs.SetFloat(SensitivityKey, SteeringSensitivity);
         foreach (var action in Enum.GetValues<DrivingAction>()) Prefs.SetString(KeyPrefix + action, KeyFor(action).ToString());
         Prefs.Save();
@@ -119,6 +121,7 @@ public static class GameOptions
     {
         AudioListener.Volume = Volume;
         ApplyKeys();
+        ApplyDisplayAndSound();
         ApplyWindow?.Invoke(Fullscreen, WindowWidth, WindowHeight);
     }
 

@@ -9,7 +9,7 @@ namespace Backroads.Game.Menu;
 /// The settings screen: window mode and size, volume, keyboard steering sensitivity and the driving keys. Every
 /// change is put into effect and saved at once. To bind a key, press its button, then the key (Escape cancels).
 /// </summary>
-public class SettingsMenu : Behaviour
+public partial class SettingsMenu : Behaviour
 {
     public Text? fullscreenText;
     public Text? windowSizeText;
@@ -83,6 +83,7 @@ public class SettingsMenu : Behaviour
         if (Input.GetKeyDown(Key.Escape))
         {
             _rebinding = null;
+            _cancelledFrame = Time.FrameCount;
             Refresh();
             return;
         }
@@ -115,6 +116,7 @@ public class SettingsMenu : Behaviour
         if (windowSizeText != null) windowSizeText.Value = $"Window: {GameOptions.WindowWidth} x {GameOptions.WindowHeight}";
         if (volumeText != null) volumeText.Value = "Volume: " + (GameOptions.Volume * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";
         if (sensitivityText != null) sensitivityText.Value = "Steering keys: " + GameOptions.SteeringSensitivity.ToString("0.00", CultureInfo.InvariantCulture);
+        RefreshDisplayAndSound();
         for (int i = 0; i < keyTexts.Length; i++)
         {
             var label = keyTexts[i];

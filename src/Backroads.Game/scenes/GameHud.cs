@@ -23,6 +23,7 @@ internal static class GameHud
         hudRect.Fill();
         var hudObject = hudRect.GameObject;
         var hud = hudObject.AddComponent<DrivingHud>();
+        hudObject.AddComponent<GraphicsQuality>();
         hud.vehicle = vehicle;
         hud.countdown = countdown;
         for (var up = root; up != null && hud.canvas == null; up = up.Parent) hud.canvas = up.GetComponent<Canvas>();

@@ -26,7 +26,22 @@ internal static class GamePause
         var hint = GameInterface.Label(GameInterface.Rect(t, "PauseKeys", new Vector2(0.5f, 0.5f), new Vector2(0f, -210f), new Vector2(900f, 40f)).Transform,
             "PauseKeysText", "Esc resume   Backspace recover   C camera   M map   F1 hide display   F12 screenshot", 20, TextAnchor.MiddleCenter);
         hint.Color = new Color(0.8f, 0.8f, 0.85f);
+        menu.settingsPanel = SettingsPanel(root, menu);
         return menu;
+    }
+
+    /// <summary>The settings over the pause screen; Back (or Escape) returns to it.</summary>
+    private static SceneObject SettingsPanel(Transform root, PauseMenu menu)
+    {
+        var panel = GameInterface.Rect(root, "SettingsPanel", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        panel.Fill();
+        panel.GameObject.AddComponent<Image>().Color = new Color(0.04f, 0.05f, 0.05f, 0.92f);
+        var settings = panel.GameObject.AddComponent<Menu.SettingsMenu>();
+        MenuWidgets.Label(panel.Transform, "SettingsHeading", "Settings", 44, MenuWidgets.Top, new Vector2(0f, -40f), new Vector2(600f, 64f)).Bold = true;
+        SettingsLayout.Fill(panel.Transform, settings);
+        MenuWidgets.Back(panel.Transform, () => panel.GameObject.SetActive(false));
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 
     /// <summary>A pause screen of its own (the test drive has no level controller): Menu, Restart, Resume and the second row.</summary>
