@@ -33,6 +33,10 @@ public sealed class DrivingHud : Behaviour
     public const float NeedleSweep = 120f;
     public const float GoSeconds = 0.9f;
 
+    // The speed changes many times a second while driving: its texts are made once, not every change.
+    private static readonly string[] SpeedLabels = Enumerable.Range(0, 400).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private static readonly Dictionary<int, string> GearLabels = new();
+
     private int _shownSpeed = -1, _shownDistance = -1, _shownGear = int.MinValue, _shownCargo = int.MinValue;
     private bool _shownImperial;
     private bool _countdownRan;
@@ -72,7 +76,7 @@ public sealed class DrivingHud : Behaviour
         if (speedText != null && (speed != _shownSpeed || _shownImperial != SpeedUnits.Imperial))
         {
             _shownSpeed = speed;
-            speedText.Value = speed.ToString(CultureInfo.InvariantCulture);
+            speedText.Value = SpeedLabels[Math.Min(speed, SpeedLabels.Length - 1)];
         }
         if (unitText != null && _shownImperial != SpeedUnits.Imperial) unitText.Value = SpeedUnits.SpeedLabel;
         _shownImperial = SpeedUnits.Imperial;
@@ -80,7 +84,7 @@ public sealed class DrivingHud : Behaviour
         if (gearText != null && gear != _shownGear)
         {
             _shownGear = gear;
-            gearText.Value = GearLabel(v);
+            gearText.Value = GearLabels.TryGetValue(gear, out var label) ? label : GearLabels[gear] = GearLabel(v);
         }
         if (rpmNeedle != null)
         {

@@ -13,11 +13,17 @@ public static class CameraClearance
     /// <summary>How far in front of a wall or the ground the camera stops, metres.</summary>
     public const float Margin = 0.4f;
 
+    /// <summary>How far above the point it watches a camera counts as low, metres.</summary>
+    private const float LowCamera = 2.5f;
+
     /// <summary>The lowest the camera goes above the ground straight under it, metres.</summary>
     public const float GroundClearance = 0.6f;
 
     /// <summary>Solid scenery only: the trucks, traffic and cargo move and would make the camera jump.</summary>
-    public static int Mask => Layers.DefaultRaycastMask & ~Layers.GetMask("Player", "Traffic", "Cargo", "UI", "Water");
+    public static int Mask => _mask ??= Layers.DefaultRaycastMask & ~Layers.GetMask("Player", "Traffic", "Cargo", "UI", "Water");
+
+    // Worked out once: the layers are named before any scene is built, and every frame asks.
+    private static int? _mask;
 
     /// <summary>Where the camera may stand when it wants <paramref name="desired"/> while looking at <paramref name="pivot"/>.</summary>
     /// <param name="followed">The truck looked at: its own body never blocks the view of it.</param>
@@ -38,6 +44,9 @@ public static class CameraClearance
             }
         }
         // A slope behind the truck can rise above the sight line's end: stand on it, not in it.
+        // Only a camera low beside what it watches can end up in a slope its sight line misses (a high chase
+        // camera's line would cross the slope first), so only then is the ground under it looked for.
+        if (position.Y - pivot.Y > LowCamera) return position;
         // Looked for only a little above, so a bridge overhead does not lift the camera onto its deck.
         var above = position + Vector3.UnitY * 3f;
         int m = Physics.RaycastNonAlloc(above, -Vector3.UnitY, Hits, 3f + GroundClearance, Mask, QueryTriggerInteraction.Ignore);
