@@ -8,7 +8,7 @@ using EngineInput = Backroads.Engine.Input.Input;
 namespace Backroads.Game.Interface;
 
 /// <summary>
-/// Steps the main camera through its modes with the C key: 0 chase, 1 orbit, 2 cockpit, 3 wheel, 4 a fourth
+/// Steps the main camera through its modes with the C key (or the pad's north button): 0 chase, 1 orbit, 2 cockpit, 3 wheel, 4 a fourth
 /// mount, 5 and 6 unused, 7 a cabin mount, 8 an upper mount, 9 a wheel mount. A mode whose mount is missing is
 /// passed over; <see cref="enabledCams"/> (empty for all, else ten entries) leaves modes out.
 /// </summary>
@@ -52,7 +52,7 @@ public sealed class CarCameraManager : Behaviour
 
     protected override void Update()
     {
-        if (EngineInput.GetKeyDown(Key.C)) ChangeCamera();
+        if (EngineInput.GetKeyDown(Key.C) || EngineInput.GetGamepadButtonDown(GamepadButton.North)) ChangeCamera();
     }
 
     public void DefaultCamera()

@@ -39,7 +39,7 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Update()
     {
-        if (EngineInput.GetKeyDown(pauseKey)) Escape();
+        if (EngineInput.GetKeyDown(pauseKey) || EngineInput.GetGamepadButtonDown(GamepadButton.Start)) Escape();
         else if (EngineInput.GetKeyDown(recoverKey) && !Paused) Recover();
     }
 

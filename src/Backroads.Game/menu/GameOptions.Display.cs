@@ -59,6 +59,7 @@ public static partial class GameOptions
         EngineVolume = ReadFloat(EngineVolumeKey, 1f, 0f, 1f);
         ImperialUnits = Prefs.GetInt(UnitsKey, 0) != 0;
         GamepadDeadZone = ReadFloat(DeadZoneKey, 0.2f, MinDeadZone, MaxDeadZone);
+        LoadPad();
     }
 
     private static GraphicsPreset ReadPreset(string key, GraphicsPreset fallback)
@@ -79,6 +80,7 @@ public static partial class GameOptions
         Prefs.SetFloat(EngineVolumeKey, EngineVolume);
         Prefs.SetInt(UnitsKey, ImperialUnits ? 1 : 0);
         Prefs.SetFloat(DeadZoneKey, GamepadDeadZone);
+        SavePad();
     }
 
     private static void ApplyDisplayAndSound()
@@ -87,6 +89,7 @@ public static partial class GameOptions
         SoundVolumes.Engine = EngineVolume;
         SpeedUnits.Imperial = ImperialUnits;
         Input.GamepadDeadZone = GamepadDeadZone;
+        ApplyPad();
         ApplyFrameRate?.Invoke(VSync, FrameCap);
         GraphicsQuality.ApplyToScene(GraphicsNow);
     }

@@ -13,7 +13,7 @@ public partial class SettingsMenu
     private int _cancelledFrame = -1;
 
     /// <summary>Waiting for a key, or Escape was just spent cancelling that: Escape means nothing else now.</summary>
-    public bool Busy => _rebinding != null || _cancelledFrame == Time.FrameCount;
+    public bool Busy => _rebinding != null || _padRebinding != null || _cancelledFrame == Time.FrameCount;
 
     public void ToggleVSync()
     {

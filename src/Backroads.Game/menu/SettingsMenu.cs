@@ -26,6 +26,7 @@ public partial class SettingsMenu : Behaviour
     protected override void OnEnable()
     {
         _rebinding = null;
+        _padRebinding = null;
         Refresh();
     }
 
@@ -66,6 +67,7 @@ public partial class SettingsMenu : Behaviour
     /// <summary>The next key pressed becomes <paramref name="action"/>'s key.</summary>
     public void BeginRebind(DrivingAction action)
     {
+        _padRebinding = null;
         _rebinding = action;
         Refresh();
     }
@@ -79,6 +81,7 @@ public partial class SettingsMenu : Behaviour
 
     protected override void Update()
     {
+        if (UpdatePadRebind()) return;
         if (_rebinding is not { } action) return;
         if (Input.GetKeyDown(Key.Escape))
         {
@@ -117,6 +120,7 @@ public partial class SettingsMenu : Behaviour
         if (volumeText != null) volumeText.Value = "Volume: " + (GameOptions.Volume * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";
         if (sensitivityText != null) sensitivityText.Value = "Steering keys: " + GameOptions.SteeringSensitivity.ToString("0.00", CultureInfo.InvariantCulture);
         RefreshDisplayAndSound();
+        RefreshPad();
         for (int i = 0; i < keyTexts.Length; i++)
         {
             var label = keyTexts[i];

@@ -61,23 +61,41 @@ internal static class SettingsLayout
         settings.deadZoneText = Stepper("DeadZone", settings.DeadZoneDown, settings.DeadZoneUp);
         settings.unitsText = Caption(Tap("Units", "", new Vector2(middle, y), RowSize, settings.ToggleUnits));
 
+        // The right column is tighter: four keys, four pad buttons and their resets.
+        const float tightStep = 50f;
+        var tight = new Vector2(160f, 42f);
         Label(screen, "KeysHeading", "Driving keys", 28, Centre, new Vector2(right, TopRow + 60f), RowSize).Bold = true;
         (DrivingAction Action, string Caption)[] keys =
         [
             (DrivingAction.Accelerate, "Accelerate"), (DrivingAction.Brake, "Brake / reverse"),
             (DrivingAction.SteerLeft, "Steer left"), (DrivingAction.SteerRight, "Steer right"),
         ];
-        float ky = TopRow;
+        float ky = TopRow + 5f;
         foreach (var (action, caption) in keys)
         {
-            Label(screen, caption, caption, 22, Centre, new Vector2(right - 80f, ky), new Vector2(200f, 50f), Engine.Rendering.TextAnchor.MiddleLeft);
-            var bind = Tap("Key " + action, "", new Vector2(right + 100f, ky), new Vector2(160f, 50f), () => settings.BeginRebind(action));
+            Label(screen, caption, caption, 22, Centre, new Vector2(right - 80f, ky), new Vector2(200f, 42f), Engine.Rendering.TextAnchor.MiddleLeft);
+            var bind = Tap("Key " + action, "", new Vector2(right + 100f, ky), tight, () => settings.BeginRebind(action));
             settings.keyTexts[(int)action] = Caption(bind);
-            ky -= RowStep;
+            ky -= tightStep;
         }
-        Tap("ResetKeys", "Reset keys", new Vector2(right, ky), new Vector2(260f, 50f), settings.ResetKeys);
-        var pad = Label(screen, "PadHelp", "Gamepad: left stick steers,\ntriggers drive and brake, A hand brake,\nX reverse, shoulders change gear,\nright stick turns the orbit camera", 18,
-            Centre, new Vector2(right, ky - 110f), new Vector2(400f, 110f));
+        Label(screen, "PadHeading", "Gamepad buttons", 26, Centre, new Vector2(right, ky - 8f), RowSize).Bold = true;
+        ky -= tightStep + 8f;
+        (PadAction Action, string Caption)[] pads =
+        [
+            (PadAction.Handbrake, "Hand brake"), (PadAction.Reverse, "Reverse"),
+            (PadAction.GearUp, "Gear up"), (PadAction.GearDown, "Gear down"),
+        ];
+        foreach (var (action, caption) in pads)
+        {
+            Label(screen, "Pad" + caption, caption, 22, Centre, new Vector2(right - 80f, ky), new Vector2(200f, 42f), Engine.Rendering.TextAnchor.MiddleLeft);
+            var bind = Tap("Pad " + action, "", new Vector2(right + 100f, ky), tight, () => settings.BeginPadRebind(action));
+            settings.padTexts[(int)action] = Caption(bind);
+            ky -= tightStep;
+        }
+        Tap("ResetKeys", "Reset keys", new Vector2(right - 95f, ky - 6f), new Vector2(180f, 44f), settings.ResetKeys);
+        Tap("ResetButtons", "Reset buttons", new Vector2(right + 95f, ky - 6f), new Vector2(180f, 44f), settings.ResetButtons);
+        var pad = Label(screen, "PadHelp", "Gamepad: left stick steers, triggers drive and brake,\nright stick turns the orbit camera, Y camera, Start pause", 18,
+            Centre, new Vector2(middle, TopRow - 6f * RowStep - 20f), new Vector2(470f, 60f));
         pad.Color = new Engine.Rendering.Color(0.85f, 0.85f, 0.8f);
     }
 }

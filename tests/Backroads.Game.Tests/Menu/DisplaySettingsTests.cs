@@ -27,6 +27,11 @@ public class DisplaySettingsTests : IDisposable
         SoundVolumes.Effects = SoundVolumes.Engine = 1f;
         SpeedUnits.Imperial = false;
         Input.GamepadDeadZone = 0.2f;
+        GameOptions.ResetButtons();
+        GameOptions.ApplyKeys();
+        Backroads.Game.Platform.Vehicle.VehicleInput.HandbrakeButton = GamepadButton.South;
+        Backroads.Game.Platform.Vehicle.VehicleInput.ReverseButton = GamepadButton.West;
+        Input.Feed.ReleaseAll();
     }
 
     [Fact]
@@ -141,5 +146,43 @@ public class DisplaySettingsTests : IDisposable
         game.Tap(Key.Escape);
         Assert.False(game.Shown("PauseScreen"));
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_gamepad_button_is_bound_by_pressing_it_swaps_with_the_action_that_had_it_and_resets()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "backroads-settings-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var player = new MenuPlayer(folder: folder))
+            {
+                player.Press("Settings");
+                Assert.Equal("A", player.Caption("Pad Handbrake"));
+                player.Press("Pad Handbrake");
+                Assert.Equal("press a button...", player.Caption("Pad Handbrake"));
+                Input.Feed.SetGamepadConnected(true);
+                Input.Feed.SetGamepadButton(GamepadButton.West, true);
+                player.Host.Step();
+                Input.Feed.SetGamepadButton(GamepadButton.West, false);
+                player.Host.Step();
+                Assert.Equal(GamepadButton.West, GameOptions.ButtonFor(PadAction.Handbrake));
+                Assert.Equal(GamepadButton.South, GameOptions.ButtonFor(PadAction.Reverse));
+                Assert.Equal(GamepadButton.West, Backroads.Game.Platform.Vehicle.VehicleInput.HandbrakeButton);
+                Assert.Equal("X", player.Caption("Pad Handbrake"));
+            }
+            GameOptions.ResetButtons();
+            using (var again = new MenuPlayer(folder: folder))
+            {
+                Assert.Equal(GamepadButton.West, GameOptions.ButtonFor(PadAction.Handbrake));
+                again.Press("Settings");
+                again.Press("ResetButtons");
+                Assert.Equal(GamepadButton.South, GameOptions.ButtonFor(PadAction.Handbrake));
+                Assert.Equal(GamepadButton.West, GameOptions.ButtonFor(PadAction.Reverse));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 }
