@@ -35,11 +35,18 @@ public sealed class DesktopKeys : Behaviour
     public static DesktopKeys Create()
     {
         var root = Canvas.Create("DesktopCanvas");
+        // Over every scene's own interface.
+        root.SortingOrder = 1000;
         SceneObject.DontDestroyOnLoad(root.GameObject);
         var keys = root.GameObject.AddComponent<DesktopKeys>();
         var rect = RectTransform.Create("Toast", root.Transform);
-        rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1100f, 40f));
-        var text = rect.GameObject.AddComponent<Text>();
+        rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(1100f, 44f));
+        var back = rect.GameObject.AddComponent<Image>();
+        back.Color = new Color(0f, 0f, 0f, 0.75f);
+        back.RaycastTarget = false;
+        var label = RectTransform.Create("ToastText", rect.Transform);
+        label.Fill();
+        var text = label.GameObject.AddComponent<Text>();
         text.FontSize = 22;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = new Color(1f, 1f, 0.85f);
@@ -105,14 +112,14 @@ public sealed class DesktopKeys : Behaviour
         if (_pendingToast != null && Time.FrameCount >= _toastFrame)
         {
             toast.Value = _pendingToast;
-            toast.GameObject.SetActive(true);
+            toast.Transform.Parent!.GameObject.SetActive(true);
             _pendingToast = null;
             _toastLeft = ToastSeconds;
         }
         if (_toastLeft > 0f)
         {
             _toastLeft -= Time.UnscaledDeltaTime;
-            if (_toastLeft <= 0f) toast.GameObject.SetActive(false);
+            if (_toastLeft <= 0f) toast.Transform.Parent!.GameObject.SetActive(false);
         }
     }
 }

@@ -160,7 +160,7 @@ public class DesktopTests
             Assert.NotNull(asked);
             Assert.StartsWith(DesktopKeys.ScreenshotFolder(), asked);
             Assert.EndsWith(".png", asked);
-            Assert.True(keys.toast!.GameObject.ActiveSelf);
+            Assert.True(keys.toast!.GameObject.ActiveInHierarchy);
             Assert.Contains(asked!, keys.toast.Value);
         }
         finally { DesktopServices.RequestScreenshot = before; }
