@@ -29,6 +29,8 @@ public sealed class DrivingHud : Behaviour
     public Canvas? canvas;
     public Key hideKey = Key.F1;
     public float minimapHeight = 170f;
+    /// <summary>The small map is drawn on one frame in this many.</summary>
+    public int minimapEvery = 4;
     /// <summary>The dial's needle sweeps from -<see cref="NeedleSweep"/> (idle) to +<see cref="NeedleSweep"/> degrees (the limit).</summary>
     public const float NeedleSweep = 120f;
     public const float GoSeconds = 0.9f;
@@ -63,6 +65,11 @@ public sealed class DrivingHud : Behaviour
     {
         var v = Vehicle;
         if (minimap == null || v == null) return;
+        // A second view of the world costs nearly as much as the first on a software renderer: the small map is
+        // drawn on one frame in every few and shows its last picture between.
+        bool draw = Time.FrameCount % Math.Max(1, minimapEvery) == 0;
+        minimap.Enabled = draw;
+        if (!draw) return;
         // Straight down over the truck, turned with it: the way ahead is always up on the small map.
         float yaw = v.Transform.EulerAngles.Y;
         minimap.Transform.Position = v.Transform.Position + Vector3.UnitY * minimapHeight;

@@ -114,5 +114,24 @@ public class DrivingHudTests
         EngineInput.Feed.ReleaseAll();
     }
 
+    [Fact]
+    public void The_small_map_is_drawn_one_frame_in_four_straight_over_the_truck_turned_with_it()
+    {
+        using var game = new GameSceneFixture();
+        game.PastCountdown();
+        var hud = SceneObject.Find("HUD")!.GetComponent<DrivingHud>()!;
+        int drawn = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            game.Host.Step();
+            if (hud.minimap!.Enabled) drawn++;
+        }
+        Assert.Equal(10, drawn);
+        while (!hud.minimap!.Enabled) game.Host.Step();
+        var above = hud.minimap.Transform.Position - game.Truck.Position;
+        Assert.Equal(hud.minimapHeight, above.Y, 1);
+        Assert.Equal(game.Truck.EulerAngles.Y, hud.minimap.Transform.EulerAngles.Y, 1);
+    }
+
     private static float NormalisedZ(float z) => z > 180f ? z - 360f : z;
 }
