@@ -57,4 +57,26 @@ public class LevelCameraTests
         game.AfterLoad();
         Assert.Same(game.Truck, Camera.Main!.GetComponent<OrbitCamera>()!.target);
     }
+
+    [Fact]
+    public void Dragging_open_ground_with_the_mouse_turns_the_orbit_camera()
+    {
+        using var game = new GameSceneFixture();
+        game.PastCountdown();
+        game.Press("MissionTextClose");
+        game.Press("CameraButton");
+        var orbit = Camera.Main!.GetComponent<OrbitCamera>()!;
+        float x0 = orbit.x;
+        var at = new System.Numerics.Vector2(640f, 330f);
+        Engine.Input.Input.Feed.SetPointer(at, true);
+        game.Host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            Engine.Input.Input.Feed.SetPointer(at + new System.Numerics.Vector2(20f * i, 0f), true);
+            game.Host.Step();
+        }
+        Engine.Input.Input.Feed.SetPointer(at + new System.Numerics.Vector2(200f, 0f), false);
+        game.Host.Step();
+        Assert.True(orbit.x - x0 > 20f, $"turned {orbit.x - x0} degrees");
+    }
 }
