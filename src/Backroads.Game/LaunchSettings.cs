@@ -14,5 +14,6 @@ public static class LaunchSettings
         Regime = null;
         Mission = null;
         Autopilot = false;
+        Replay.ReplayLaunch.Reset();
     }
 }

@@ -18,6 +18,7 @@ public static class GameOptions
     public const string VolumeKey = "Options.Volume";
     public const string SensitivityKey = "Options.SteerSensitivity";
     public const string KeyPrefix = "Options.Key.";
+    public const string GhostsKey = "Options.Ghosts";
 
     public const float MinSensitivity = 0.5f;
     public const float MaxSensitivity = 2f;
@@ -32,6 +33,14 @@ public static class GameOptions
     public static int WindowWidth { get; set; } = 1280;
     public static int WindowHeight { get; set; } = 720;
     public static float Volume { get; set; } = 1f;
+
+    /// <summary>TimeChallenge shows the mission's best run as a ghost truck, with the gap to it.</summary>
+    /// <summary>Kept in the store as it changes, so a level started without the menu reads it too.</summary>
+    public static bool Ghosts
+    {
+        get => Prefs.GetInt(GhostsKey, 1) != 0;
+        set => Prefs.SetInt(GhostsKey, value ? 1 : 0);
+    }
 
     /// <summary>How quickly held steering keys turn the wheel (1 is the vehicle's own rate); the vehicle controller reads it.</summary>
     public static float SteeringSensitivity { get; set; } = 1f;

@@ -15,6 +15,7 @@ public class SettingsMenu : Behaviour
     public Text? windowSizeText;
     public Text? volumeText;
     public Text? sensitivityText;
+    public Text? ghostsText;
     public Text?[] keyTexts = new Text?[4];
 
     private DrivingAction? _rebinding;
@@ -32,6 +33,12 @@ public class SettingsMenu : Behaviour
     public void ToggleFullscreen()
     {
         GameOptions.Fullscreen = !GameOptions.Fullscreen;
+        Changed();
+    }
+
+    public void ToggleGhosts()
+    {
+        GameOptions.Ghosts = !GameOptions.Ghosts;
         Changed();
     }
 
@@ -115,6 +122,7 @@ public class SettingsMenu : Behaviour
         if (windowSizeText != null) windowSizeText.Value = $"Window: {GameOptions.WindowWidth} x {GameOptions.WindowHeight}";
         if (volumeText != null) volumeText.Value = "Volume: " + (GameOptions.Volume * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";
         if (sensitivityText != null) sensitivityText.Value = "Steering keys: " + GameOptions.SteeringSensitivity.ToString("0.00", CultureInfo.InvariantCulture);
+        if (ghostsText != null) ghostsText.Value = GameOptions.Ghosts ? "Ghost runs: on" : "Ghost runs: off";
         for (int i = 0; i < keyTexts.Length; i++)
         {
             var label = keyTexts[i];

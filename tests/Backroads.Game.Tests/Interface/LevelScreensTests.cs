@@ -20,6 +20,8 @@ public class LevelScreensTests
         foreach (var button in root.GetComponentsInChildren<Button>())
         {
             string name = button.GameObject.Name;
+            // "Save replay" sits under the row of actions, not in it.
+            if (name == Backroads.Game.Replay.LevelReplayParts.SaveReplayName) continue;
             var at = InterfaceLocator.Locate(name);
             Assert.True(at != null, $"{name} on {screen} cannot be pressed");
             row.Add((name, at!.Value.X, button.GetComponent<Image>()!.Color));

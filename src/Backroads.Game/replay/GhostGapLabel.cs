@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Numerics;
+using Backroads.Engine.Core;
+using Backroads.Engine.Rendering;
+using Backroads.Engine.UI;
+
+namespace Backroads.Game.Replay;
+
+/// <summary>
+/// A small label of the gap to the ghost in seconds: "+1.4 s" behind it (red), "-0.8 s" ahead (green). The gap is
+/// the time since the ghost was where the truck is now. Self-contained: give it a parent and it builds its text.
+/// </summary>
+public sealed class GhostGapLabel : Behaviour
+{
+    public ReplayData? ghost;
+    public LevelReplay? replay;
+    public Text? text;
+    public float? Gap { get; private set; }
+
+    private int _near;
+    private static readonly Color Behind = new(1f, 0.45f, 0.4f);
+    private static readonly Color Ahead = new(0.45f, 1f, 0.5f);
+
+    /// <summary>Builds the label as a child of <paramref name="parent"/>, anchored at its top centre under the mission timer.</summary>
+    public static GhostGapLabel Create(Transform parent, ReplayData ghost, LevelReplay replay)
+    {
+        var rt = RectTransform.Create("GhostGap", parent);
+        rt.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(220f, 36f));
+        var back = rt.GameObject.AddComponent<Image>();
+        back.Color = new Color(0f, 0f, 0f, 0.45f);
+        back.RaycastTarget = false;
+        var label = RectTransform.Create("GhostGapText", rt.Transform);
+        label.Fill();
+        var text = label.GameObject.AddComponent<Text>();
+        text.FontSize = 24;
+        text.Bold = true;
+        text.Alignment = TextAnchor.MiddleCenter;
+        var gap = rt.GameObject.AddComponent<GhostGapLabel>();
+        gap.ghost = ghost;
+        gap.replay = replay;
+        gap.text = text;
+        text.Value = "Ghost";
+        return gap;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (ghost == null || replay == null || text == null || ghost.Checkpoints.Count == 0) return;
+        var position = replay.Pose().Position;
+        // The ghost's pose nearest the truck, searched near the last one found: the route may cross itself.
+        var points = ghost.Checkpoints;
+        int from = Math.Max(0, _near - 25), to = Math.Min(points.Count - 1, _near + 50);
+        float best = float.MaxValue;
+        for (int i = from; i <= to; i++)
+        {
+            float d = Vector3.DistanceSquared(points[i].Position, position);
+            if (d < best) { best = d; _near = i; }
+        }
+        float ghostSeconds = (_near + 1) * ReplayData.CheckpointInterval * ReplayFile.FixedStep;
+        float gap = replay.Steps * ReplayFile.FixedStep - ghostSeconds;
+        Gap = gap;
+        text.Value = "Ghost " + (gap >= 0f ? "+" : "-") + MathF.Abs(gap).ToString("0.0", CultureInfo.InvariantCulture) + " s";
+        text.Color = gap > 0.05f ? Behind : Ahead;
+    }
+}
