@@ -21,11 +21,11 @@ public sealed class GhostGapLabel : Behaviour
     private static readonly Color Behind = new(1f, 0.45f, 0.4f);
     private static readonly Color Ahead = new(0.45f, 1f, 0.5f);
 
-    /// <summary>Builds the label as a child of <paramref name="parent"/>, anchored at its top centre under the mission timer.</summary>
+    /// <summary>Builds the label as a child of <paramref name="parent"/>, at its top centre beside the mission timer.</summary>
     public static GhostGapLabel Create(Transform parent, ReplayData ghost, LevelReplay replay)
     {
         var rt = RectTransform.Create("GhostGap", parent);
-        rt.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(220f, 36f));
+        rt.Anchor(new Vector2(0.5f, 1f), new Vector2(200f, -26f), new Vector2(200f, 40f));
         var back = rt.GameObject.AddComponent<Image>();
         back.Color = new Color(0f, 0f, 0f, 0.45f);
         back.RaycastTarget = false;
@@ -47,19 +47,32 @@ public sealed class GhostGapLabel : Behaviour
     {
         if (ghost == null || replay == null || text == null || ghost.Checkpoints.Count == 0) return;
         var position = replay.Pose().Position;
-        // The ghost's pose nearest the truck, searched near the last one found: the route may cross itself.
-        var points = ghost.Checkpoints;
-        int from = Math.Max(0, _near - 25), to = Math.Min(points.Count - 1, _near + 50);
-        float best = float.MaxValue;
-        for (int i = from; i <= to; i++)
-        {
-            float d = Vector3.DistanceSquared(points[i].Position, position);
-            if (d < best) { best = d; _near = i; }
-        }
-        float ghostSeconds = (_near + 1) * ReplayData.CheckpointInterval * ReplayFile.FixedStep;
-        float gap = replay.Steps * ReplayFile.FixedStep - ghostSeconds;
+        float gap = replay.Steps * ReplayFile.FixedStep - GhostSecondsAt(ghost, position, ref _near);
         Gap = gap;
         text.Value = "Ghost " + (gap >= 0f ? "+" : "-") + MathF.Abs(gap).ToString("0.0", CultureInfo.InvariantCulture) + " s";
         text.Color = gap > 0.05f ? Behind : Ahead;
+    }
+
+    /// <summary>
+    /// When the ghost was where <paramref name="position"/> is: the nearest point of its path, searched a little
+    /// behind and ahead of the last one found (<paramref name="near"/>), so a route that crosses itself or a truck
+    /// off the road does not jump the gap across the map.
+    /// </summary>
+    public static float GhostSecondsAt(ReplayData ghost, Vector3 position, ref int near)
+    {
+        var points = ghost.Checkpoints;
+        int from = Math.Max(0, near - 10), to = Math.Min(points.Count - 2, near + 25);
+        float best = float.MaxValue, bestAt = near;
+        for (int i = from; i <= to; i++)
+        {
+            var a = points[i].Position;
+            var segment = points[i + 1].Position - a;
+            float length = segment.LengthSquared();
+            float f = length < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(position - a, segment) / length, 0f, 1f);
+            float d = Vector3.DistanceSquared(a + segment * f, position);
+            if (d < best) { best = d; bestAt = i + f; }
+        }
+        near = Math.Max(0, (int)bestAt);
+        return (bestAt + 1f) * ReplayData.CheckpointInterval * ReplayFile.FixedStep;
     }
 }

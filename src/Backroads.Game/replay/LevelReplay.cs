@@ -140,16 +140,12 @@ public sealed partial class LevelReplay : Behaviour, IDriverTap
                     case GearRequest.Down: vehicle.ShiftDown(); break;
                 }
             }
-            vertical = ReplayStep.Value(recorded.Vertical);
-            horizontal = ReplayStep.Value(recorded.Horizontal);
+            vertical = recorded.Vertical;
+            horizontal = recorded.Horizontal;
             handbrake = recorded.Handbrake ? 1f : 0f;
             return;
         }
-        // The recorded run drives on the rounded controls too, so that its replay drives on the same ones.
-        _step = _step with { Vertical = ReplayStep.Round(vertical), Horizontal = ReplayStep.Round(horizontal), Handbrake = handbrake > 0.5f };
-        vertical = ReplayStep.Value(_step.Vertical);
-        horizontal = ReplayStep.Value(_step.Horizontal);
-        handbrake = _step.Handbrake ? 1f : 0f;
+        _step = _step with { Vertical = vertical, Horizontal = horizontal, Handbrake = handbrake > 0.5f };
         _stepTaken = true;
     }
 

@@ -13,7 +13,7 @@ public sealed class ReplayData
     /// <summary>The longest a frame may count as, in ticks (the engine's own cap, 0.1 s).</summary>
     public const int MaxFrameTicks = 300;
 
-    public const int CheckpointInterval = 10;
+    public const int CheckpointInterval = 25;
 
     public string GameVersion = ReplayFile.CurrentGameVersion;
     public int Seed;

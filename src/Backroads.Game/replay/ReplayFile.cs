@@ -63,16 +63,20 @@ public static class ReplayFile
             w.Write7BitEncodedInt(data.Frames[start]);
             w.Write7BitEncodedInt(run);
         }
-        var controlRuns = Runs(data.Controls, (a, b) => a == b && a.Requests == 0);
+        // Each run of equal steps: which controls changed from the run before, the new values, the requests, the length.
+        var controlRuns = Runs(data.Controls, (a, b) => a.SameAs(b) && a.Requests == 0);
         w.Write7BitEncodedInt(controlRuns.Count);
+        var last = new ReplayStep(0f, 0f, false);
         foreach (var (start, run) in controlRuns)
         {
             var c = data.Controls[start];
-            w.Write(c.Vertical);
-            w.Write(c.Horizontal);
-            w.Write((byte)(c.Handbrake ? 1 : 0));
-            w.Write(c.Requests);
+            bool vertical = !Same(c.Vertical, last.Vertical), horizontal = !Same(c.Horizontal, last.Horizontal);
+            w.Write((byte)((vertical ? 1 : 0) | (horizontal ? 2 : 0) | (c.Handbrake ? 4 : 0) | (c.Requests != 0 ? 8 : 0)));
+            if (vertical) w.Write(Bits(c.Vertical) ^ Bits(last.Vertical));
+            if (horizontal) w.Write(Bits(c.Horizontal) ^ Bits(last.Horizontal));
+            if (c.Requests != 0) w.Write(c.Requests);
             w.Write7BitEncodedInt(run);
+            last = c;
         }
         w.Write7BitEncodedInt(data.Actions.Count);
         int lastFrame = 0;
@@ -82,15 +86,29 @@ public static class ReplayFile
             w.Write((byte)action);
             lastFrame = frame;
         }
+        // Each pose as the bits that changed from the one before: neighbours share their signs and exponents.
         w.Write7BitEncodedInt(data.Checkpoints.Count);
+        var before = new float[7];
+        var now = new float[7];
         foreach (var pose in data.Checkpoints)
         {
-            w.Write(pose.Position.X); w.Write(pose.Position.Y); w.Write(pose.Position.Z);
-            w.Write(pose.Rotation.X); w.Write(pose.Rotation.Y); w.Write(pose.Rotation.Z); w.Write(pose.Rotation.W);
+            Unpack(pose, now);
+            for (int i = 0; i < 7; i++) w.Write(Bits(now[i]) ^ Bits(before[i]));
+            (before, now) = (now, before);
         }
         w.Flush();
         return stream.ToArray();
     }
+
+    private static void Unpack(TruckPose pose, float[] into)
+    {
+        into[0] = pose.Position.X; into[1] = pose.Position.Y; into[2] = pose.Position.Z;
+        into[3] = pose.Rotation.X; into[4] = pose.Rotation.Y; into[5] = pose.Rotation.Z; into[6] = pose.Rotation.W;
+    }
+
+    private static bool Same(float a, float b) => Bits(a) == Bits(b);
+    private static uint Bits(float value) => BitConverter.SingleToUInt32Bits(value);
+    private static float FromBits(uint bits) => BitConverter.UInt32BitsToSingle(bits);
 
     /// <summary>Runs of equal neighbours: (first index, length).</summary>
     private static List<(int Start, int Run)> Runs<T>(List<T> items, Func<T, T, bool> same)
@@ -235,11 +253,19 @@ public static class ReplayFile
             for (int k = 0; k < run; k++) data.Frames.Add((ushort)ticks);
         }
         int controlRuns = r.Count();
+        var last = new ReplayStep(0f, 0f, false);
         for (int i = 0; i < controlRuns; i++)
         {
-            var step = new ReplayStep((sbyte)r.Byte(), (sbyte)r.Byte(), ReadFlag(r.Byte()), r.Byte());
+            byte changed = r.Byte();
+            if (changed > 15) Fail("has controls out of range");
+            float vertical = (changed & 1) != 0 ? FromBits(r.UInt() ^ Bits(last.Vertical)) : last.Vertical;
+            float horizontal = (changed & 2) != 0 ? FromBits(r.UInt() ^ Bits(last.Horizontal)) : last.Horizontal;
+            byte requests = (changed & 8) != 0 ? r.Byte() : (byte)0;
+            if ((changed & 8) != 0 && requests == 0) Fail("has an unknown gear request");
+            var step = new ReplayStep(vertical, horizontal, (changed & 4) != 0, requests);
+            last = step;
             int run = r.Count();
-            if (step.Vertical == sbyte.MinValue || step.Horizontal == sbyte.MinValue) Fail("has controls out of range");
+            if (!(vertical >= -1f && vertical <= 1f) || !(horizontal >= -1f && horizontal <= 1f)) Fail("has controls out of range");
             for (int k = 0; k < step.RequestCount; k++) if (step.RequestAt(k) == 0) Fail("has an unknown gear request");
             if (step.RequestCount == 0 && step.Requests != 0) Fail("has an unknown gear request");
             if (run < 1 || data.Controls.Count + (long)run > data.Steps) Fail("has more steps of controls than its mission time");
@@ -261,22 +287,17 @@ public static class ReplayFile
         }
         int checkpoints = r.Count();
         if (checkpoints != data.Steps / ReplayData.CheckpointInterval) Fail("has a pose track that does not match its mission time");
+        var v = new float[7];
         for (int i = 0; i < checkpoints; i++)
         {
-            var p = new System.Numerics.Vector3(r.Float(), r.Float(), r.Float());
-            var q = new System.Numerics.Quaternion(r.Float(), r.Float(), r.Float(), r.Float());
+            for (int k = 0; k < 7; k++) v[k] = FromBits(r.UInt() ^ Bits(v[k]));
+            var p = new System.Numerics.Vector3(v[0], v[1], v[2]);
+            var q = new System.Numerics.Quaternion(v[3], v[4], v[5], v[6]);
             if (!float.IsFinite(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W)) Fail("has a pose that is not a number");
             data.Checkpoints.Add(new TruckPose(p, q));
         }
         if (r.Remaining != 0) Fail("has bytes after its tracks");
     }
-
-    private static bool ReadFlag(byte b) => b switch
-    {
-        0 => false,
-        1 => true,
-        _ => throw new ReplayFormatException("has a hand-brake flag out of range"),
-    };
 
     private static void Fail(string why) => throw new ReplayFormatException(why);
 
@@ -299,6 +320,7 @@ public static class ReplayFile
         public void Skip(int n) => Take(n);
         public byte Byte() => Take(1)[0];
         public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
+        public uint UInt() => BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
         public ulong ULong() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
         public float Float() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
         public byte[] Bytes(int n) => Take(n).ToArray();

@@ -1,10 +1,10 @@
 namespace Backroads.Game.Replay;
 
 /// <summary>
-/// The driver's controls of one fixed step, rounded to the grid a replay keeps: throttle/brake and steering in
-/// 127ths, the hand brake, and up to three gear requests in the order they were made.
+/// The driver's controls of one fixed step as the truck took them: throttle/brake and steering (-1 to 1, kept to
+/// the bit), the hand brake, and up to three gear requests in the order they were made.
 /// </summary>
-public readonly record struct ReplayStep(sbyte Vertical, sbyte Horizontal, bool Handbrake, byte Requests = 0)
+public readonly record struct ReplayStep(float Vertical, float Horizontal, bool Handbrake, byte Requests = 0)
 {
     public const int MaxRequests = 3;
 
@@ -21,7 +21,9 @@ public readonly record struct ReplayStep(sbyte Vertical, sbyte Horizontal, bool 
         return this with { Requests = (byte)packed };
     }
 
-    public static sbyte Round(float value) => (sbyte)Math.Clamp((int)MathF.Round(Math.Clamp(value, -1f, 1f) * 127f), -127, 127);
-
-    public static float Value(sbyte step) => step / 127f;
+    /// <summary>Equal to the bit (so -0 and 0 differ, as the truck might tell them apart).</summary>
+    public bool SameAs(ReplayStep other) =>
+        BitConverter.SingleToUInt32Bits(Vertical) == BitConverter.SingleToUInt32Bits(other.Vertical)
+        && BitConverter.SingleToUInt32Bits(Horizontal) == BitConverter.SingleToUInt32Bits(other.Horizontal)
+        && Handbrake == other.Handbrake && Requests == other.Requests;
 }
