@@ -214,7 +214,8 @@ public sealed partial class LevelReplay : Behaviour, IDriverTap
         if (_playing.Checkpoints[index] != pose)
         {
             PartedAt = _steps;
-            Log.Error("replay: the truck's pose parts from the recording at fixed step {0} (recorded {1}, now {2})", _steps, _playing.Checkpoints[index], pose);
+            Log.Error("replay: the truck's pose parts from the recording at fixed step {0}, still matching at step {1} (recorded {2}, now {3})",
+                _steps, _steps - ReplayData.CheckpointInterval, _playing.Checkpoints[index], pose);
         }
     }
 
