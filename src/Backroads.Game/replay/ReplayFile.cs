@@ -141,6 +141,8 @@ public static class ReplayFile
     /// <summary>Reads a replay file; anything the game would not have written throws <see cref="ReplayFormatException"/>.</summary>
     public static ReplayData ReadFile(string path, bool anyGameVersion = false)
     {
+        if (Directory.Exists(path)) throw new ReplayFormatException("is a folder, not a replay");
+        if (!File.Exists(path)) throw new ReplayFormatException("does not exist");
         long length;
         try
         {
@@ -150,7 +152,6 @@ public static class ReplayFile
         {
             throw new ReplayFormatException($"cannot be read: {e.Message}");
         }
-        if (!File.Exists(path)) throw new ReplayFormatException("does not exist");
         if (length > MaxFileBytes) throw new ReplayFormatException($"is {length} bytes, more than a replay may be ({MaxFileBytes})");
         byte[] bytes;
         try

@@ -16,15 +16,21 @@ internal sealed class GameSceneFixture : IDisposable
     public readonly LogCapture Log;
 
     /// <param name="prepare">Runs in the new host before the level loads (a test's own content files, say).</param>
-    public GameSceneFixture(string regime = "Story", int mission = 1, string? dataFolder = null, bool dev = false, Action? prepare = null, bool autopilot = false)
+    /// <param name="frameTime">Real seconds per frame (a slower or faster machine than the default 60 Hz).</param>
+    public GameSceneFixture(string regime = "Story", int mission = 1, string? dataFolder = null, bool dev = false, Action? prepare = null, bool autopilot = false, float? frameTime = null)
     {
         TestRun.Reset();
         LaunchSettings.Autopilot = autopilot;
         LaunchSettings.Regime = regime;
         LaunchSettings.Mission = mission;
-        Host = dataFolder == null
+        Host = dataFolder == null && frameTime == null
             ? HeadlessHost.CreateTemporary(developmentBuild: dev)
-            : new HeadlessHost(new RuntimeOptions { DataFolder = dataFolder, DevelopmentBuild = dev });
+            : new HeadlessHost(new RuntimeOptions
+            {
+                DataFolder = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "backroads-test-" + Guid.NewGuid().ToString("N")),
+                DevelopmentBuild = dev,
+                HeadlessFrameTime = frameTime ?? 1f / 60f,
+            });
         Log = Engine.Core.Log.Capture();
         prepare?.Invoke();
         Host.LoadScene("game");
