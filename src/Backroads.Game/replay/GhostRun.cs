@@ -49,19 +49,12 @@ public sealed class GhostRun : Behaviour
         NewBest = true;
         if (winScreen == null) return;
         var rt = RectTransform.Create("NewBest", winScreen);
-        rt.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(400f, 44f));
+        rt.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, 205f), new Vector2(500f, 44f));
         var text = rt.GameObject.AddComponent<Text>();
-        text.Value = "New best";
-        text.FontSize = 34;
+        text.Value = "New best: " + GhostStore.Clock(run.Seconds);
+        text.FontSize = 32;
         text.Bold = true;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = new Color(1f, 0.85f, 0.2f);
-        var time = RectTransform.Create("NewBestTime", winScreen);
-        time.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, 240f), new Vector2(400f, 34f));
-        var clock = time.GameObject.AddComponent<Text>();
-        clock.Value = GhostStore.Clock(run.Seconds);
-        clock.FontSize = 26;
-        clock.Alignment = TextAnchor.MiddleCenter;
-        clock.Color = new Color(1f, 0.85f, 0.2f);
     }
 }

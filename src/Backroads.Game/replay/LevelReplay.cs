@@ -35,7 +35,11 @@ public sealed partial class LevelReplay : Behaviour, IDriverTap
         GameRandom.Seed(live.seed);
     }
 
+    /// <summary>The level's start countdown, whose end starts a time trial's clock.</summary>
+    public Behaviour? countdown;
+
     private GameManager _level = null!;
+    private bool _started;
     private VehicleController? _truck;
     private Rigidbody? _body;
     private ReplayData _data = new();
@@ -191,6 +195,11 @@ public sealed partial class LevelReplay : Behaviour, IDriverTap
 
     protected override void LateUpdate()
     {
+        if (!_started && countdown != null && !countdown.Enabled)
+        {
+            _started = true;
+            if (_playing == null) _data.StartStep = _steps;
+        }
         // A level can also end outside the fixed steps (a timer runs out between them).
         if (!_finished && _level.Ended) Finish(_level.Won ? ReplayOutcome.Won : ReplayOutcome.Lost);
         if (!_finished || _playing == null) return;
@@ -234,7 +243,7 @@ public sealed partial class LevelReplay : Behaviour, IDriverTap
     {
         var copy = new ReplayData
         {
-            GameVersion = data.GameVersion, Seed = data.Seed, Scene = data.Scene, Regime = data.Regime, Mission = data.Mission,
+            GameVersion = data.GameVersion, StartStep = data.StartStep, Seed = data.Seed, Scene = data.Scene, Regime = data.Regime, Mission = data.Mission,
             SteeringType = data.SteeringType, SteeringSensitivity = data.SteeringSensitivity, Truck = data.Truck,
             EngineUpgrade = data.EngineUpgrade, BrakeUpgrade = data.BrakeUpgrade, SteerUpgrade = data.SteerUpgrade,
         };

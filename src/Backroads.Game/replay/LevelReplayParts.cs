@@ -14,7 +14,7 @@ internal static class LevelReplayParts
     public static void Build(GameManager level, GameInterface ui)
     {
         var obj = new SceneObject("Replay");
-        obj.AddComponent<LevelReplay>();
+        obj.AddComponent<LevelReplay>().countdown = ui.Countdown;
         var ghosts = obj.AddComponent<GhostRun>();
         ghosts.hud = ui.GameGUI.Transform;
         ghosts.winScreen = ui.WinScreen.Transform;

@@ -31,6 +31,8 @@ public sealed class ReplayData
     /// <summary>Fixed steps from the level's first to the one it ended in (the mission time).</summary>
     public int Steps;
     public ulong FinalHash;
+    /// <summary>The fixed step the start countdown ended at: the clock of a time trial runs from here.</summary>
+    public int StartStep;
 
     /// <summary>Ticks of each frame that moved game time, in order (paused frames are left out).</summary>
     public readonly List<ushort> Frames = new();
@@ -40,7 +42,8 @@ public sealed class ReplayData
     /// <summary>The truck's pose after step (i + 1) * <see cref="CheckpointInterval"/>.</summary>
     public readonly List<TruckPose> Checkpoints = new();
 
-    public float Seconds => Steps * ReplayFile.FixedStep;
+    /// <summary>The time driven, from the end of the start countdown to the end of the run.</summary>
+    public float Seconds => (Steps - StartStep) * ReplayFile.FixedStep;
 
     public static float FrameSeconds(int ticks) => (float)(ticks / (double)TicksPerSecond);
 }

@@ -42,6 +42,7 @@ public static class ReplayFile
         w.Write((byte)data.Outcome);
         w.Write(data.Steps);
         w.Write(data.FinalHash);
+        w.Write(data.StartStep);
         var body = Compress(Body(data));
         w.Write(body.Length);
         w.Write(body);
@@ -193,6 +194,7 @@ public static class ReplayFile
             data.Outcome = (ReplayOutcome)reader.Byte();
             data.Steps = reader.Int();
             data.FinalHash = reader.ULong();
+            data.StartStep = reader.Int();
             int bodyLength = reader.Int();
             if (bodyLength < 0 || bodyLength != reader.Remaining) throw new ReplayFormatException("is cut short");
             if (ReplayChecksum.Add(ReplayChecksum.Seed, bytes[..^8]) != stored) throw new ReplayFormatException("is damaged (its checksum does not match)");
@@ -219,6 +221,7 @@ public static class ReplayFile
         if (d.EngineUpgrade > 20 || d.BrakeUpgrade > 20 || d.SteerUpgrade > 20) Fail("has an upgrade level out of range");
         if (!Enum.IsDefined(d.Outcome)) Fail($"has outcome {(byte)d.Outcome}");
         if (d.Steps < 0) Fail("has a negative mission time");
+        if (d.StartStep < 0 || d.StartStep > d.Steps) Fail("has a start outside its run");
     }
 
     private static byte[] Inflate(byte[] compressed)

@@ -42,7 +42,7 @@ public class GhostRunTests : IDisposable
         Assert.Equal((true, true, false), (first.NewBest, first.BestTimeLogged, first.GhostShown));
         var kept = File.ReadAllBytes(GhostFile);
         float best = ReplayFile.Read(kept).Seconds;
-        Assert.InRange(best, 9f, 10.5f);
+        Assert.InRange(best, 6f, 7.5f);
 
         var slower = Attempt(9f);
         Assert.Equal((false, false, true), (slower.NewBest, slower.BestTimeLogged, slower.GhostShown));
