@@ -92,8 +92,20 @@ public sealed partial class Runtime
 
     internal int NextCreationId() => ++_creationCounter;
 
-    /// <summary>Drops the game time owed to the fixed steps, so that a level starts its steps on a clean clock.</summary>
-    public void RestartFixedSteps() => _accumulator = 0;
+    /// <summary>
+    /// Starts game time again from zero, between frames (a scene about to be built then runs on the clock a fresh
+    /// run has, to the last bit): waiting game-time routines and delayed calls keep the time they have left, and the
+    /// fixed steps owe nothing. Real time goes on.
+    /// </summary>
+    public void RestartGameClock()
+    {
+        double shift = -Time.ElapsedValue;
+        Invokes.Shift(shift);
+        Coroutines.ShiftGameTime(shift);
+        Time.ElapsedValue = 0;
+        Time.FixedElapsedValue = 0;
+        _accumulator = 0;
+    }
 
     public void AddFixedStepSystem(IFixedStepSystem system)
     {

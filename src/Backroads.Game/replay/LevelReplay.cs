@@ -27,9 +27,13 @@ public sealed partial class LevelReplay : Behaviour, IDriverTap
     /// <summary>The level's recorder or player, while a level runs.</summary>
     public static LevelReplay? Current => RunState<Live>.Current.current;
 
-    /// <summary>Called first when a level is built: seeds the game's random numbers for the level (from the replay when one plays).</summary>
+    /// <summary>
+    /// Called first when a level is built: the game clock starts from zero as in a fresh run, whatever ran before,
+    /// and the game's random numbers are seeded for the level (from the replay when one plays).
+    /// </summary>
     public static void SeedLevel()
     {
+        Runtime.Current.RestartGameClock();
         var live = RunState<Live>.Current;
         live.seed = ReplayLaunch.Playing?.Seed ?? GameRandom.Range(int.MinValue, int.MaxValue);
         GameRandom.Seed(live.seed);
@@ -86,8 +90,6 @@ public sealed partial class LevelReplay : Behaviour, IDriverTap
             // A replay drives alone: keys and pads of whoever watches do not reach the truck.
             if (_playing != null) _truck.useInputAxes = false;
         }
-        // The level starts on a clean fixed-step clock, whatever the frames before it left over.
-        Runtime.Current.RestartFixedSteps();
         Runtime.Current.FrameClock = Clock;
         if (_playing != null) Log.Info("replay: playing {0} mission {1}, {2} fixed steps", _playing.Regime, _playing.Mission, _playing.Steps);
     }

@@ -18,6 +18,9 @@ public class CommandLineTests : IDisposable
     [InlineData("--regime", "Arcade")]
     [InlineData("--scene", "no-such-scene", "--headless")]
     [InlineData("--screenshot", "shot.png")]
+    [InlineData("--record")]
+    [InlineData("--replay", "run.replay", "--autopilot")]
+    [InlineData("--replay", "run.replay", "--record", "again.replay")]
     public void Bad_options_exit_with_2(params string[] args) => Assert.Equal(2, GameProgram.Run(args));
 
     [Theory]

@@ -74,6 +74,30 @@ public class ReplayRunTests
     }
 
     [Fact]
+    public void A_level_restarted_in_the_same_run_replays_as_if_played_first()
+    {
+        ReplayData recorded;
+        using (var game = new GameSceneFixture("Career", 3))
+        {
+            game.PastCountdown();
+            Hold(game, 3f, Key.W, Key.D);
+            // Minutes of game time and a whole level before the one kept.
+            game.Seconds(20f);
+            game.Press("Pause");
+            game.Press("Restart");
+            game.AfterLoad();
+            game.PastCountdown();
+            Hold(game, 4f, Key.W);
+            Hold(game, 1f, Key.W, Key.A);
+            recorded = LevelReplay.Current!.Snapshot();
+        }
+        var (_, hash, steps, parted, failure) = Play(recorded);
+        Assert.Null(failure);
+        Assert.False(parted);
+        Assert.Equal((recorded.Steps, recorded.FinalHash), (steps, hash));
+    }
+
+    [Fact]
     public void A_loss_replays_to_the_same_loss_at_the_same_step()
     {
         ReplayData recorded;
