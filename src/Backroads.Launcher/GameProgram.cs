@@ -143,6 +143,12 @@ internal static class GameProgram
             Console.Error.WriteLine($"Backroads: the replay {options.Replay} was stopped before its end");
             return 1;
         }
+        if (options.Record != null && ReplayLaunch.RecordPath != null)
+        {
+            // Still waiting for a level: none was played.
+            Console.Error.WriteLine($"Backroads: no level was played, so nothing was recorded to {options.Record}");
+            return 1;
+        }
         return code;
     }
 

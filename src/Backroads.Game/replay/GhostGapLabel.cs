@@ -18,6 +18,7 @@ public sealed class GhostGapLabel : Behaviour
     public float? Gap { get; private set; }
 
     private int _near;
+    private int _shownTenths = int.MinValue;
     private static readonly Color Behind = new(1f, 0.45f, 0.4f);
     private static readonly Color Ahead = new(0.45f, 1f, 0.5f);
 
@@ -49,8 +50,12 @@ public sealed class GhostGapLabel : Behaviour
         var position = replay.Pose().Position;
         float gap = replay.Steps * ReplayFile.FixedStep - GhostSecondsAt(ghost, position, ref _near);
         Gap = gap;
-        text.Value = "Ghost " + (gap >= 0f ? "+" : "-") + MathF.Abs(gap).ToString("0.0", CultureInfo.InvariantCulture) + " s";
-        text.Color = gap > 0.05f ? Behind : Ahead;
+        // A new text only when the tenths shown change: no garbage every frame.
+        int tenths = (int)MathF.Round(gap * 10f);
+        if (tenths == _shownTenths) return;
+        _shownTenths = tenths;
+        text.Value = "Ghost " + (tenths >= 0 ? "+" : "-") + (Math.Abs(tenths) / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " s";
+        text.Color = tenths > 0 ? Behind : Ahead;
     }
 
     /// <summary>

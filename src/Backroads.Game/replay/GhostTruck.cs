@@ -16,7 +16,7 @@ public sealed class GhostTruck : Behaviour
     /// <summary>Shapes of the player's truck copied into a see-through model (its own meshes, one material).</summary>
     public void CopyLooks(Transform truck)
     {
-        var material = new Material("Ghost", new Color(0.55f, 0.85f, 1f, 0.35f)) { Transparent = true, Unlit = true };
+        var material = new Material("Ghost", new Color(0.6f, 0.9f, 1f, 0.45f)) { Transparent = true, Unlit = true };
         var renderers = truck.GameObject.GetComponentsInChildren<MeshRenderer>(true);
         var inverse = Quaternion.Inverse(truck.Rotation);
         foreach (var source in renderers)
@@ -33,16 +33,18 @@ public sealed class GhostTruck : Behaviour
     protected override void LateUpdate()
     {
         if (ghost == null || replay == null || ghost.Checkpoints.Count == 0) return;
-        var pose = PoseAt(ghost, replay.Steps);
+        // Between steps too, so the ghost glides at the frame rate: the level's game clock started from zero.
+        float step = MathF.Min(replay.Steps + 1f, (float)(Time.ElapsedPrecise / ReplayFile.FixedStep));
+        var pose = PoseAt(ghost, step);
         Transform.Position = pose.Position;
         Transform.Rotation = pose.Rotation;
     }
 
     /// <summary>Where the run had its truck at fixed step <paramref name="step"/>, between its kept poses.</summary>
-    public static TruckPose PoseAt(ReplayData run, int step)
+    public static TruckPose PoseAt(ReplayData run, float step)
     {
         var points = run.Checkpoints;
-        float at = step / (float)ReplayData.CheckpointInterval - 1f;
+        float at = step / ReplayData.CheckpointInterval - 1f;
         if (at <= 0f) return points[0];
         int i = (int)at;
         if (i >= points.Count - 1) return points[^1];

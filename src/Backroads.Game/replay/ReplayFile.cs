@@ -16,6 +16,9 @@ public static class ReplayFile
     /// <summary>No replay the game writes comes near this (an hour of driving is under a megabyte).</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
     private const int MaxBodyBytes = 32 * 1024 * 1024;
+    /// <summary>Eleven hours of driving: a file claiming more is not one the game wrote.</summary>
+    public const int MaxSteps = 2_000_000;
+    private const int MaxFrames = 8_000_000;
     public const float FixedStep = 0.02f;
     private static readonly byte[] Magic = "BRRP"u8.ToArray();
 
@@ -220,7 +223,7 @@ public static class ReplayFile
         if (d.Truck > 7 && d.Truck != ReplaySettings.NoTruck) Fail($"names truck {d.Truck}");
         if (d.EngineUpgrade > 20 || d.BrakeUpgrade > 20 || d.SteerUpgrade > 20) Fail("has an upgrade level out of range");
         if (!Enum.IsDefined(d.Outcome)) Fail($"has outcome {(byte)d.Outcome}");
-        if (d.Steps < 0) Fail("has a negative mission time");
+        if (d.Steps < 0 || d.Steps > MaxSteps) Fail("has a mission time out of range");
         if (d.StartStep < 0 || d.StartStep > d.Steps) Fail("has a start outside its run");
     }
 
@@ -253,7 +256,7 @@ public static class ReplayFile
         {
             int ticks = r.Count(), run = r.Count();
             if (ticks > ReplayData.MaxFrameTicks || run < 1) Fail("has a frame out of range");
-            if (data.Frames.Count + (long)run > MaxBodyBytes) Fail("has more frames than a replay may hold");
+            if (data.Frames.Count + (long)run > MaxFrames) Fail("has more frames than a replay may hold");
             for (int k = 0; k < run; k++) data.Frames.Add((ushort)ticks);
         }
         int controlRuns = r.Count();

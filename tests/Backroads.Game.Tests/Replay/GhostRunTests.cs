@@ -26,8 +26,20 @@ public class GhostRunTests : IDisposable
     {
         using var game = new GameSceneFixture("TimeChallenge", 1, dataFolder: _folder, prepare: () => GameOptions.Ghosts = ghostsOn);
         game.PastCountdown();
+        // Off at full throttle, and the finish reached after so many seconds.
+        Engine.Input.Input.Feed.SetKey(Engine.Input.Key.W, true);
         game.Seconds(seconds);
-        bool ghost = SceneObject.Find("GhostTruck") != null;
+        Engine.Input.Input.Feed.ReleaseAll();
+        var ghostTruck = SceneObject.Find("GhostTruck")?.GetComponent<GhostTruck>();
+        bool ghost = ghostTruck != null;
+        if (ghostTruck != null)
+        {
+            // The player's truck's shapes, where the best run had its truck at this moment of the level.
+            Assert.NotEmpty(ghostTruck.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>());
+            var best = GhostStore.Best(1)!;
+            float step = (float)(Time.ElapsedPrecise / ReplayFile.FixedStep);
+            Assert.True(System.Numerics.Vector3.Distance(GhostTruck.PoseAt(best, step).Position, ghostTruck.Transform.Position) < 0.5f);
+        }
         string? gap = SceneObject.Find("GhostGapText")?.GetComponent<Text>()!.Value;
         if (lose) game.Level.GameOver(LoseType.crush);
         else game.Tasks.CompleteMission();
@@ -46,7 +58,7 @@ public class GhostRunTests : IDisposable
 
         var slower = Attempt(9f);
         Assert.Equal((false, false, true), (slower.NewBest, slower.BestTimeLogged, slower.GhostShown));
-        // Standing still at the start for a few seconds more than the ghost took: behind it.
+        // Past the point where the ghost finished, three seconds later than it: behind it.
         Assert.StartsWith("Ghost +", slower.Gap);
         Assert.Equal(kept, File.ReadAllBytes(GhostFile));
 

@@ -90,6 +90,27 @@ public class ReplayFileRefusalTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_folder, "data")));
     }
 
+    [Fact]
+    public void Recording_a_run_that_never_reaches_a_level_says_nothing_was_recorded_and_fails()
+    {
+        var file = Path.Combine(_folder, "never.replay");
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = GameProgram.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(_folder, "data"), "--record", file]);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        Assert.Equal(1, code);
+        Assert.Contains("nothing was recorded", error.ToString());
+        Assert.False(File.Exists(file));
+    }
+
     private static byte[] Changed(byte[] bytes, int at, byte? to = null)
     {
         var copy = (byte[])bytes.Clone();
