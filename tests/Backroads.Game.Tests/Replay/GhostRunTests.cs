@@ -92,6 +92,17 @@ public class GhostRunTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_switch_ghost_runs_off_and_a_later_start_keeps_it_off()
+    {
+        using (var player = new MenuPlayer(folder: _folder))
+        {
+            player.Press("Settings", "Ghosts");
+            Assert.Equal("Ghost runs: off", player.Caption("Ghosts"));
+        }
+        using (new MenuPlayer(folder: _folder)) Assert.False(GameOptions.Ghosts);
+    }
+
+    [Fact]
     public void A_damaged_ghost_file_is_ignored_and_replaced_by_the_next_win()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(GhostFile)!);
