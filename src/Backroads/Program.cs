@@ -15,6 +15,7 @@ namespace Backroads
         public static int Run(string[] args)
         {
             if (args.Length > 0 && args[0] == "save") return Backroads.Game.Progress.SaveTool.Run(args, Console.Out);
+            if (args.Length > 0 && args[0] == "worldgen") return Backroads.Game.World.WorldGenerator.Run(args, Console.Out);
             CommandLine options;
             try
             {

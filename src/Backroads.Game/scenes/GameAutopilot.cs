@@ -20,6 +20,7 @@ public sealed class GameAutopilot : Behaviour
     private GameManager _level;
     private Autopilot? _pilot;
     private float _endedFor;
+    private float _startedAt;
 
     public bool Finished { get; private set; }
     public Autopilot? Pilot => _pilot;
@@ -27,6 +28,7 @@ public sealed class GameAutopilot : Behaviour
     protected override void Start()
     {
         _level = GameManager.instance!;
+        _startedAt = Time.Elapsed;
         var truck = _level.playerTransform;
         _pilot = truck.GetComponent<Autopilot>() ?? truck.GameObject.AddComponent<Autopilot>();
         _pilot.vehicle = _level.playerCar.carController;
@@ -57,7 +59,8 @@ public sealed class GameAutopilot : Behaviour
         if (!Finished)
         {
             Finished = true;
-            Log.Info(won ? "autopilot: mission won" : "autopilot: mission lost");
+            // Game seconds from the level's start, for setting a timed mission's limit against the autopilot's time.
+            Log.Info("autopilot: mission {0} after {1:0.0} s", won ? "won" : "lost", Time.Elapsed - _startedAt);
         }
         _endedFor += Time.UnscaledDeltaTime;
         if (_endedFor >= quitDelay) Application.Quit();
