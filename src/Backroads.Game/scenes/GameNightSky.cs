@@ -12,11 +12,15 @@ namespace Backroads.Game.Scenes;
 public sealed class GameNightSky : Behaviour
 {
     /// <summary>The chase camera's far plane; the haze is whole a little before it.</summary>
-    public const float FarPlane = 620f;
+    public const float FarPlane = GameSkyDome.Radius + 40f;
 
     internal GameWorld? world;
     public Camera? mapCamera;
     private bool _fog = true;
+    private GameSkyDome? _dome;
+
+    /// <summary>Where the sun stands by day: low enough in the south-west to be seen and to cast long light.</summary>
+    public static readonly System.Numerics.Vector3 TowardsSun = System.Numerics.Vector3.Normalize(new(-0.55f, 0.5f, -0.68f));
 
     protected override void Start()
     {
@@ -27,9 +31,13 @@ public sealed class GameNightSky : Behaviour
         {
             RenderSettings.SkyColor = WorldPalette.Hex(0x8fb8de);
             RenderSettings.FogColor = WorldPalette.Hex(0xb4cadc);
-            RenderSettings.FogStartDistance = 160f;
-            RenderSettings.FogEndDistance = FarPlane - 40f;
+            RenderSettings.FogStartDistance = 170f;
+            RenderSettings.FogEndDistance = GameSkyDome.Radius - 30f;
+            RenderSettings.SunDirection = -TowardsSun;
+            // A bright day: faces turned from the sun stay readable.
+            RenderSettings.AmbientLight = new Color(0.5f, 0.53f, 0.58f);
         }
+        _dome = GameSkyDome.Build(night, TowardsSun);
         if (world == null) return;
         world.NightOnly.SetActive(night);
         foreach (var glow in world.NightGlow)
@@ -42,6 +50,8 @@ public sealed class GameNightSky : Behaviour
         if (fog == _fog) return;
         _fog = fog;
         RenderSettings.Fog = fog;
+        // Seen from high over the map the dome would hide the ground.
+        _dome?.GameObject.SetActive(fog);
     }
 
     protected override void OnDestroy()

@@ -108,7 +108,7 @@ public sealed partial class WorldGenerator
             list.Add(new JsonObject
             {
                 ["name"] = road.Plan.Kind == "highway" ? "Highway Bridge" : "Old Bridge",
-                ["from"] = Pair(a), ["to"] = Pair(b), ["width"] = road.HalfWidth * 2f + 2f, ["height"] = BridgeDeck,
+                ["from"] = Pair(a), ["to"] = Pair(b), ["width"] = road.HalfWidth * 2f + 2f, ["height"] = Round(BridgeDeck),
             });
         }
         return list;
