@@ -31,7 +31,7 @@ public sealed class GameNightSky : Behaviour
         {
             RenderSettings.SkyColor = WorldPalette.Hex(0x8fb8de);
             RenderSettings.FogColor = WorldPalette.Hex(0xb4cadc);
-            RenderSettings.FogStartDistance = 170f;
+            RenderSettings.FogStartDistance = 150f;
             RenderSettings.FogEndDistance = GameSkyDome.Radius - 30f;
             RenderSettings.SunDirection = -TowardsSun;
             // A bright day: faces turned from the sun stay readable.

@@ -12,7 +12,7 @@ namespace Backroads.Game.Scenes;
 /// </summary>
 public sealed class GameSkyDome : Behaviour
 {
-    public const float Radius = 600f;
+    public const float Radius = 470f;
 
     protected override void LateUpdate()
     {

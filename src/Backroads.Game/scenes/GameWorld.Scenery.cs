@@ -171,9 +171,16 @@ internal sealed partial class GameWorld
 
     private static void Window(MeshData glass, MeshData frame, Matrix4x4 m, Vector3 at, float turn)
     {
+        // Two flat panes on the wall, not boxes: a village has thousands of windows.
         var local = Matrix4x4.CreateRotationY(turn * MathF.PI / 180f) * Matrix4x4.CreateTranslation(at) * m;
-        LowPoly.Box(frame, local, Vector3.Zero, new Vector3(1.3f, 1.3f, 0.06f), Frame);
-        LowPoly.Box(glass, local, new Vector3(0f, 0f, 0.04f), new Vector3(1.05f, 1.05f, 0.05f), Color.White);
+        Pane(frame, local, 0.65f, 0.01f, Frame);
+        Pane(glass, local, 0.52f, 0.03f, Color.White);
+    }
+
+    private static void Pane(MeshData d, Matrix4x4 m, float half, float out_, Color color)
+    {
+        Vector3 P(float x, float y) => Vector3.Transform(new Vector3(x, y, out_), m);
+        LowPoly.Face(d, color, P(half, -half), P(half, half), P(-half, half), P(-half, -half));
     }
 
     private void Tree(MapTree tree, Transform solid, Dictionary<(int, int), List<Vector2>> roads)
@@ -181,17 +188,18 @@ internal sealed partial class GameWorld
         float s = tree.Scale;
         var at = OnGround(tree.At);
         var m = Matrix4x4.CreateRotationY(tree.At.X * 0.37f + tree.At.Y * 0.11f) * Matrix4x4.CreateTranslation(at - new Vector3(0f, 0.3f, 0f));
-        var d = _batches.At(tree.At, _scenery);
+        var d = _treesNear.At(tree.At, _scenery);
+        var plain = _treesFar.At(tree.At, _scenery);
         int pick = (int)MathF.Abs(tree.At.X * 7f + tree.At.Y * 13f) % 4;
         switch (tree.Kind)
         {
             case 0:
-                LowPoly.Prism(d, m, Vector3.Zero, 0.28f * s, 2.4f * s, 5, Trunk, 0.18f * s);
-                LowPoly.Cone(d, m, new Vector3(0f, 1.6f * s, 0f), 2.4f * s, 4.6f * s, 7, Pines[pick], Pines[(pick + 1) % 4]);
-                LowPoly.Cone(d, m, new Vector3(0f, 4f * s, 0f), 1.7f * s, 3.8f * s, 7, Pines[(pick + 2) % 4], Pines[pick]);
+                LowPoly.Prism(d, m, Vector3.Zero, 0.28f * s, 2.4f * s, 4, Trunk, 0.18f * s);
+                LowPoly.Cone(d, m, new Vector3(0f, 1.6f * s, 0f), 2.4f * s, 4.6f * s, 6, Pines[pick], Pines[(pick + 1) % 4]);
+                LowPoly.Cone(d, m, new Vector3(0f, 4f * s, 0f), 1.7f * s, 3.8f * s, 6, Pines[(pick + 2) % 4], Pines[pick]);
                 break;
             case 1:
-                LowPoly.Prism(d, m, Vector3.Zero, 0.25f * s, 2.8f * s, 5, pick == 0 ? Birch : Trunk, 0.18f * s);
+                LowPoly.Prism(d, m, Vector3.Zero, 0.25f * s, 2.8f * s, 4, pick == 0 ? Birch : Trunk, 0.18f * s);
                 LowPoly.Prism(d, m, new Vector3(0f, 2.4f * s, 0f), 2.3f * s, 1.6f * s, 6, Leaves[pick], 2.6f * s);
                 LowPoly.Cone(d, m, new Vector3(0f, 4f * s, 0f), 2.6f * s, 2.2f * s, 6, Leaves[(pick + 1) % 4]);
                 LowPoly.Cone(d, Matrix4x4.CreateRotationX(MathF.PI) * m, new Vector3(0f, -2.4f * s, 0f), 2.3f * s, 0.9f * s, 6, Leaves[(pick + 2) % 4]);
@@ -203,6 +211,9 @@ internal sealed partial class GameWorld
                 LowPoly.Box(d, m, new Vector3(1.2f * s, 2.2f * s, 0.6f * s), new Vector3(0.3f, 0.3f, 0.3f), Fruit);
                 break;
         }
+        // Far away a tree is one cone of four facets, in its own colour.
+        var colour = tree.Kind == 0 ? Pines[pick] : tree.Kind == 1 ? Leaves[pick] : FruitLeaves;
+        LowPoly.Cone(plain, m, new Vector3(0f, tree.Kind == 0 ? 0.8f * s : 1.6f * s, 0f), (tree.Kind == 0 ? 2.3f : 2.5f) * s, (tree.Kind == 0 ? 7.2f : 4f) * s, 4, colour);
         if (NearRoad(roads, tree.At, SolidTreeReach)) Solid(solid, "Tree", at + new Vector3(0f, 2f * s, 0f), 0f, new Vector3(0.6f * s, 4f * s, 0.6f * s));
     }
 

@@ -43,6 +43,9 @@ internal sealed partial class GameWorld
     private HeightField _ground = null!;
     private SceneryBatches _batches = null!;
     private SceneryBatches _night = null!;
+    /// <summary>Trees in smaller tiles than the rest, in a full and a plain version each.</summary>
+    private SceneryBatches _treesNear = null!, _treesFar = null!;
+    public const float TreeTileSize = 128f;
 
     private static readonly Material KeyMarker = new("Key point", new Color(1f, 0.85f, 0.2f, 0.45f)) { Transparent = true, Unlit = true };
     private static readonly Material RoadMarker = new("Route point", new Color(0.2f, 0.9f, 1f, 0.4f)) { Transparent = true, Unlit = true };
@@ -53,6 +56,8 @@ internal sealed partial class GameWorld
         var world = new GameWorld { _map = map, _ground = map.Ground! };
         world._batches = new SceneryBatches(TileSize, world._ground.OriginX, world._ground.OriginZ);
         world._night = new SceneryBatches(TileSize, world._ground.OriginX, world._ground.OriginZ);
+        world._treesNear = new SceneryBatches(TreeTileSize, world._ground.OriginX, world._ground.OriginZ);
+        world._treesFar = new SceneryBatches(TreeTileSize, world._ground.OriginX, world._ground.OriginZ);
         world.BuildGround();
         world.BuildWater();
         world.BuildBridges();
@@ -63,11 +68,21 @@ internal sealed partial class GameWorld
         world.BuildFinishTemplate();
         var scenery = new SceneObject("Scenery");
         world._batches.Build(scenery.Transform);
+        var trees = new SceneObject("Trees");
+        var lod = trees.AddComponent<SceneryLod>();
+        var near = world._treesNear.Build(trees.Transform);
+        var far = world._treesFar.Build(trees.Transform);
+        foreach (var (tile, obj) in near)
+        {
+            if (!far.TryGetValue(tile, out var plain)) continue;
+            plain.SetActive(false);
+            lod.Tiles.Add((world._treesNear.Centre(tile), obj, plain));
+        }
         world.NightOnly = new SceneObject("Night Lights");
         world._night.Build(world.NightOnly.Transform);
         world.NightOnly.SetActive(false);
-        world.SceneryMeshes = world._batches.MeshCount;
-        world.SceneryTriangles = world._batches.TriangleCount;
+        world.SceneryMeshes = world._batches.MeshCount + world._treesNear.MeshCount;
+        world.SceneryTriangles = world._batches.TriangleCount + world._treesNear.TriangleCount;
         var depot = world.KeyPoints.TryGetValue("Depot", out var d) ? d.Transform.Position : world.KeyPoints.Values.First().Transform.Position;
         world.Parking = world.OnGround(new Vector2(depot.X - 40f, depot.Z - 30f));
         return world;

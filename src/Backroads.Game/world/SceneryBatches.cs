@@ -30,18 +30,25 @@ public sealed class SceneryBatches(float tileSize, float originX, float originZ)
     }
 
     /// <summary>One object per batch under <paramref name="parent"/>, named after its tile and material.</summary>
-    public void Build(Transform parent, int layer = 0)
+    public Dictionary<(int X, int Z), SceneObject> Build(Transform parent, int layer = 0)
     {
+        // One parent per tile, so a tile's batches come and go together.
+        var tiles = new Dictionary<(int X, int Z), SceneObject>();
         foreach (var ((x, z, material), list) in _batches)
             for (int i = 0; i < list.Count; i++)
             {
                 var data = list[i];
                 if (data.Triangles.Count == 0) continue;
-                var obj = new SceneObject($"{material.Name} {x},{z}{(i > 0 ? "/" + i : "")}", parent) { Layer = layer };
+                if (!tiles.TryGetValue((x, z), out var tile)) tiles[(x, z)] = tile = new SceneObject($"Tile {x},{z}", parent) { Layer = layer };
+                var obj = new SceneObject($"{material.Name} {x},{z}{(i > 0 ? "/" + i : "")}", tile.Transform) { Layer = layer };
                 MeshRenderer.Add(obj, data.ToMesh(obj.Name), material);
                 MeshCount++;
                 TriangleCount += data.Triangles.Count / 3;
             }
         _batches.Clear();
+        return tiles;
     }
+
+    /// <summary>Middle of a tile on the ground plane.</summary>
+    public Vector3 Centre((int X, int Z) tile) => new(originX + (tile.X + 0.5f) * tileSize, 0f, originZ + (tile.Z + 0.5f) * tileSize);
 }
