@@ -19,7 +19,7 @@ public static class GameMapFile
     public static readonly string[] RoadKinds = { "highway", "asphalt", "street", "dirt" };
     public static readonly string[] WaterKinds = { "river", "lake" };
     public static readonly string[] AreaKinds = { "village", "forest", "sawmill", "farm", "quarry", "depot", "fuel" };
-    public static readonly string[] BuildingKinds = { "house", "shop", "church", "barn", "silo", "shed", "garage", "office", "mill", "hut", "crusher", "mast" };
+    public static readonly string[] BuildingKinds = { "house", "shop", "church", "barn", "silo", "shed", "garage", "office", "mill", "hut", "crusher", "mast", "canopy" };
     public static readonly string[] PlaceKinds = { "logPile", "cuttableTree", "brokenCar", "fragilePickup", "mud", "snow", "ford", "trafficSpawn" };
 
     public static string DefaultPath => System.IO.Path.Combine(AppContext.BaseDirectory, "content", FileName);

@@ -223,6 +223,18 @@ internal sealed partial class GameWorld
                 var shade = road.Kind == "dirt" ? Color.Lerp(colour, YardDirt, _noise.Random(r, i) * 0.35f) : colour;
                 LowPoly.Face(d, shade, V(a - sa, ha), V(b - sb, hb), V(b + sb, hb), V(a + sa, ha));
                 if (road.Kind == "dirt") continue;
+                // Pavements along the village streets, stopping short of the junctions they meet.
+                if (road.Kind == "street" && Vector2.Distance(a, line[0]) > half + 6f && Vector2.Distance(a, line[^1]) > half + 6f)
+                    foreach (float edge in new[] { -1f, 1f })
+                    {
+                        var ia = Side(line, i) * (half + 0.1f) * edge;
+                        var ib = Side(line, i + 1) * (half + 0.1f) * edge;
+                        var oa = Side(line, i) * (half + 2.2f) * edge;
+                        var ob = Side(line, i + 1) * (half + 2.2f) * edge;
+                        var kerb = Vector2.Distance(a, line[0]) % 8f < 4f ? Kerb : Color.Lerp(Kerb, Street, 0.15f);
+                        if (edge > 0f) LowPoly.Face(d, kerb, V(a + ia, ha + 0.12f), V(b + ib, hb + 0.12f), V(b + ob, hb + 0.12f), V(a + oa, ha + 0.12f));
+                        else LowPoly.Face(d, kerb, V(a + oa, ha + 0.12f), V(b + ob, hb + 0.12f), V(b + ib, hb + 0.12f), V(a + ia, ha + 0.12f));
+                    }
                 // A dashed centre line; the highway's edges are solid.
                 if (i % 3 == 0)
                 {

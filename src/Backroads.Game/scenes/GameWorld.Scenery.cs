@@ -24,6 +24,7 @@ internal sealed partial class GameWorld
         var named = new SceneObject("Places");
         foreach (var light in _map.TrafficLights) TrafficLight(light, named.Transform);
         foreach (var place in _map.Places) Place(place, named.Transform, solid.Transform);
+        foreach (var area in _map.Areas.Where(a => a.Kind == "quarry")) StoneHeaps(area, roadPoints);
     }
 
     /// <summary>Road points in 32 m buckets, to tell which trees stand near a road.</summary>
@@ -88,13 +89,27 @@ internal sealed partial class GameWorld
         float plinth = top - floor + 0.4f;
         LowPoly.Box(d, m, new Vector3(0f, plinth / 2f - 0.5f, 0f), new Vector3(w + 0.4f, plinth + 1f, dp + 0.4f), Foundation);
         var wallBase = new Vector3(0f, plinth, 0f);
-        Solid(solid, b.Name, new Vector3(b.At.X, floor + (plinth + h) / 2f, b.At.Y), b.Yaw, new Vector3(w, plinth + h, dp));
+        if (b.Kind != "canopy") Solid(solid, b.Name, new Vector3(b.At.X, floor + (plinth + h) / 2f, b.At.Y), b.Yaw, new Vector3(w, plinth + h, dp));
         switch (b.Kind)
         {
             case "silo":
                 LowPoly.Prism(d, m, wallBase, w / 2f, h, 10, b.Wall);
                 LowPoly.Cone(d, m, wallBase + new Vector3(0f, h, 0f), w / 2f + 0.2f, w * 0.35f, 10, b.Roof);
                 for (float y = 2f; y < h; y += 2.5f) LowPoly.Prism(d, m, wallBase + new Vector3(0f, y, 0f), w / 2f + 0.06f, 0.15f, 10, DarkMetal);
+                return;
+            case "canopy":
+                // A roof on four posts over two pumps; a truck drives under it.
+                foreach (float x in new[] { -w / 2f + 0.4f, w / 2f - 0.4f })
+                    foreach (float z in new[] { -dp / 2f + 0.4f, dp / 2f - 0.4f })
+                        LowPoly.Box(d, m, wallBase + new Vector3(x, h / 2f, z), new Vector3(0.35f, h, 0.35f), SignWhite);
+                LowPoly.Box(d, m, wallBase + new Vector3(0f, h + 0.35f, 0f), new Vector3(w + 1f, 0.7f, dp + 1f), b.Roof, bottom: true);
+                LowPoly.Box(d, m, wallBase + new Vector3(0f, h + 0.75f, 0f), new Vector3(w + 0.6f, 0.1f, dp + 0.6f), b.Wall);
+                foreach (float x in new[] { -2.5f, 2.5f })
+                {
+                    LowPoly.Box(d, m, wallBase + new Vector3(x, 0.1f, 0f), new Vector3(1.6f, 0.2f, 3f), Foundation);
+                    LowPoly.Box(d, m, wallBase + new Vector3(x, 0.95f, 0f), new Vector3(0.7f, 1.7f, 0.5f), b.Roof);
+                    LowPoly.Box(_batches.At(b.At, _lamp), m, wallBase + new Vector3(x, 1.4f, 0.26f), new Vector3(0.45f, 0.3f, 0.02f), SignWhite);
+                }
                 return;
             case "mast":
                 LowPoly.Box(d, m, wallBase + new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 3f), Foundation);
@@ -325,6 +340,20 @@ internal sealed partial class GameWorld
                     LowPoly.Cone(d, Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(new Vector3(5f, 2.3f, z)) * m, Vector3.Zero, 0.5f, 0.05f, 3, SignRed);
                 }
                 break;
+        }
+    }
+
+    /// <summary>Heaps of broken stone round the quarry's yard, clear of its road.</summary>
+    private void StoneHeaps(MapArea area, Dictionary<(int, int), List<Vector2>> roads)
+    {
+        for (int i = 0; i < 9; i++)
+        {
+            float angle = i * 0.7f + 0.4f;
+            var at = area.Centre + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * area.Radius * (0.45f + 0.08f * (i % 3));
+            if (NearRoad(roads, at, 12f)) continue;
+            float size = 3f + (i % 4);
+            var d = _batches.At(at, _scenery);
+            LowPoly.Cone(d, Matrix4x4.CreateTranslation(OnGround(at) - new Vector3(0f, 0.4f, 0f)), Vector3.Zero, size * 1.6f, size, 7, Scree, Rock);
         }
     }
 

@@ -68,6 +68,7 @@ public sealed partial class WorldGenerator
         Beside("Farm", "Hen House", "shed", 34f, -20f, 10f, 7f, 4f, "#d9b77a", "#5a4a42");
         Beside("Farm", "Grain Silo", "silo", 46f, 8f, 7f, 7f, 15f, "#c0c6cc", "#8a9299");
         Beside("Fuel Station", "Fuel Shop", "shop", 25f, -22f, 14f, 10f, 5f, "#e6e0d2", "#c23a2a");
+        Beside("Fuel Station", "Fuel Canopy", "canopy", 12f, 14f, 12f, 8f, 5f, "#e6e0d2", "#c23a2a");
         Beside("Quarry", "Quarry Hut", "hut", 12f, 26f, 9f, 6f, 4f, "#b0a48c", "#5a4a42");
         Beside("Quarry", "Stone Crusher", "crusher", 40f, -28f, 14f, 12f, 12f, "#8a8f94", "#6d7a86");
         Beside("Church", "Village Church", "church", 14f, -24f, 12f, 22f, 11f, "#e8e2d4", "#5a4a42");
