@@ -333,6 +333,14 @@ internal sealed partial class GameWorld
                 LowPoly.Box(d, m, new Vector3(1.8f, 1f, 0f), new Vector3(0.08f, 2f, 0.08f), Post);
                 LowPoly.Box(d, m, new Vector3(1.8f, 2f, 0f), new Vector3(0.1f, 0.6f, 0.9f), SignWhite);
                 break;
+            case "mud":
+            case "snow":
+                // The patch's volume, for the surface a truck's wheels are in.
+                var volume = obj.AddComponent<BoxCollider>();
+                volume.IsTrigger = true;
+                volume.Size = new Vector3(place.Radius * 2f, 3f, place.Radius * 2f);
+                volume.Center = new Vector3(0f, 1f, 0f);
+                break;
             case "ford":
                 foreach (float z in new[] { -place.Radius - 14f, place.Radius + 14f })
                 {

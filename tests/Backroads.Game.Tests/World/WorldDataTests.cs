@@ -131,3 +131,45 @@ public class WorldDataTests
         Assert.Contains("terrain.bin: cannot be read", Assert.Single(log.All, l => l.Level == LogLevel.Error).Message);
     }
 }
+
+/// <summary>The countryside built in the game scene, tried the way a truck would.</summary>
+public class WorldSceneTests
+{
+    [Fact]
+    public void A_truck_let_down_on_the_ford_crosses_dry_and_every_named_place_is_there()
+    {
+        using var game = new Backroads.Game.Tests.Mission.GameSceneFixture("Story", 1);
+        game.PastCountdown();
+        var map = GameMapFile.Load(GameMapFile.DefaultPath)!;
+        foreach (var place in map.Places) Assert.NotNull(SceneObject.Find(place.Name));
+        foreach (var light in map.TrafficLights) Assert.NotNull(SceneObject.Find(light.Name));
+        var mud = SceneObject.Find("Mud Patch 1")!.GetComponent<Backroads.Engine.Physics.BoxCollider>()!;
+        Assert.True(mud.IsTrigger);
+
+        var ford = SceneObject.Find("Mill Ford")!.Transform;
+        game.Body.IsKinematic = true;
+        game.Truck.Position = ford.Position + new Vector3(0f, 1.5f, 0f);
+        game.Truck.Rotation = ford.Rotation;
+        game.Host.Step();
+        game.Body.IsKinematic = false;
+        game.Seconds(3f);
+
+        Assert.False(game.Shown("LoseScreen"));
+        Assert.InRange(game.Truck.Position.Y, ford.Position.Y - 0.5f, ford.Position.Y + 3f);
+    }
+
+    [Fact]
+    public void The_route_over_a_bridge_runs_on_its_deck()
+    {
+        using var game = new Backroads.Game.Tests.Mission.GameSceneFixture("Story", 1);
+        var map = GameMapFile.Load(GameMapFile.DefaultPath)!;
+        var bridge = map.Bridges[0];
+        var middle = (bridge.From + bridge.To) / 2f;
+        var points = SceneObject.FindObjectsOfType<Backroads.Game.Navigation.WayPoint>(includeInactive: true)
+            .Where(p => Vector2.Distance(new Vector2(p.Transform.Position.X, p.Transform.Position.Z), middle) < 24f).ToList();
+
+        Assert.NotEmpty(points);
+        Assert.All(points, p => Assert.Equal(bridge.Height, p.Transform.Position.Y, 1));
+        Assert.Equal(bridge.Height, Backroads.Game.Tests.Mission.GameSceneFixture.Ground(new Vector3(middle.X, 0f, middle.Y)), 1);
+    }
+}
