@@ -35,7 +35,7 @@ public sealed class GameNightSky : Behaviour
             RenderSettings.FogEndDistance = GameSkyDome.Radius - 30f;
             RenderSettings.SunDirection = -TowardsSun;
             // A bright day: faces turned from the sun stay readable.
-            RenderSettings.AmbientLight = new Color(0.5f, 0.53f, 0.58f);
+            RenderSettings.AmbientLight = new Color(0.56f, 0.58f, 0.62f);
         }
         _dome = GameSkyDome.Build(night, TowardsSun);
         if (world == null) return;

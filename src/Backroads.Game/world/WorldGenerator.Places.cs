@@ -152,6 +152,22 @@ public sealed partial class WorldGenerator
                 if (!Dry(p) || !Free(p, 2f, 12f)) continue;
                 Tree(p, 0.9f + 0.6f * _noise.Random(seedX, 24), _noise.Random(seedX, 25) < 0.6f ? 1 : 0);
             }
+        // Gardens behind the village houses: a tree or two in most.
+        foreach (var node in _buildings)
+        {
+            var b = node!.AsObject();
+            if ((string)b["kind"]! != "house") continue;
+            seedX++;
+            float yaw = (float)b["yaw"]! * MathF.PI / 180f, depth = (float)b["depth"]!;
+            var back = -new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+            var at = new Vector2((float)b["x"]!, (float)b["z"]!);
+            for (int k = 0; k < 2; k++)
+            {
+                if (_noise.Random(seedX, 31 + k) > 0.6f) continue;
+                var p = at + back * (depth / 2f + 5f + 4f * _noise.Random(seedX, 33 + k)) + Right(back) * (k == 0 ? -3f : 3.5f);
+                if (Dry(p) && Free(p, 2f, 8f)) Tree(p, 0.6f + 0.3f * _noise.Random(seedX, 35 + k), _noise.Random(seedX, 37 + k) < 0.3f ? 2 : 1);
+            }
+        }
         var orchard = Key("Orchard");
         for (int row = 0; row < 5; row++)
             for (int col = 0; col < 7; col++)
