@@ -18,6 +18,7 @@ public sealed class GameNightSky : Behaviour
     public Camera? mapCamera;
     private bool _fog = true;
     private GameSkyDome? _dome;
+    private Color _nightAmbient;
 
     /// <summary>Where the sun stands by day: low enough in the south-west to be seen and to cast long light.</summary>
     public static readonly System.Numerics.Vector3 TowardsSun = System.Numerics.Vector3.Normalize(new(-0.55f, 0.5f, -0.68f));
@@ -50,6 +51,16 @@ public sealed class GameNightSky : Behaviour
         if (fog == _fog) return;
         _fog = fog;
         RenderSettings.Fog = fog;
+        // At night the map is lit as if by a lamp over the table, and put back when it closes.
+        if (RenderSettings.NightMode)
+        {
+            if (!fog)
+            {
+                _nightAmbient = RenderSettings.AmbientLight;
+                RenderSettings.AmbientLight = new Color(0.45f, 0.47f, 0.55f);
+            }
+            else RenderSettings.AmbientLight = _nightAmbient;
+        }
         // Seen from high over the map the dome would hide the ground.
         _dome?.GameObject.SetActive(fog);
     }

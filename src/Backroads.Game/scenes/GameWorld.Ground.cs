@@ -17,7 +17,9 @@ internal sealed partial class GameWorld
     private readonly Material _glass = new("Glass", GlassDay);
     private readonly Material _lamp = new("Lamp", new Color(0.85f, 0.85f, 0.8f));
     private readonly Material _water = new("Water", WaterBlue) { Transparent = true };
-    private readonly Material _pool = new("Lamp light", new Color(1f, 0.85f, 0.5f, 0.22f)) { Transparent = true, Unlit = true };
+    private readonly Material _pool = new("Lamp light", new Color(1f, 0.8f, 0.35f, 0.13f)) { Transparent = true, Unlit = true };
+    /// <summary>Signal lamps keep their own red, amber and green by day and night.</summary>
+    private readonly Material _signal = new("Signal", Color.White) { Unlit = true };
     private WorldNoise _noise = new(1);
 
     /// <summary>Faceted ground tiles on the collider's own triangles, and the collider over the whole height field.</summary>

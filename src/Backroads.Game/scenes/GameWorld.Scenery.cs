@@ -248,8 +248,8 @@ internal sealed partial class GameWorld
         for (int i = 0; i < sides; i++)
         {
             float a0 = MathF.PI * 2f * i / sides, a1 = MathF.PI * 2f * (i + 1) / sides;
-            var p0 = new Vector2(centre.X + MathF.Sin(a0) * 6f, centre.Z + MathF.Cos(a0) * 6f);
-            var p1 = new Vector2(centre.X + MathF.Sin(a1) * 6f, centre.Z + MathF.Cos(a1) * 6f);
+            var p0 = new Vector2(centre.X + MathF.Sin(a0) * 4.5f, centre.Z + MathF.Cos(a0) * 4.5f);
+            var p1 = new Vector2(centre.X + MathF.Sin(a1) * 4.5f, centre.Z + MathF.Cos(a1) * 4.5f);
             LowPoly.Face(pool, Color.White, centre with { Y = Height(new Vector2(centre.X, centre.Z)) + RoadLift + 0.1f },
                 V(p0, Height(p0) + RoadLift + 0.1f), V(p1, Height(p1) + RoadLift + 0.1f));
         }
@@ -292,7 +292,7 @@ internal sealed partial class GameWorld
         LowPoly.Prism(d, m, Vector3.Zero, 0.1f, 3.4f, 6, DarkMetal);
         LowPoly.Box(d, m, new Vector3(0f, 3.9f, 0f), new Vector3(0.42f, 1.2f, 0.32f), DarkMetal);
         var lamps = new[] { (4.27f, SignRed), (3.9f, Hex(0xe0a020)), (3.53f, Hex(0x30b050)) };
-        var glow = _batches.At(light.At, _lamp);
+        var glow = _batches.At(light.At, _signal);
         foreach (var (y, colour) in lamps) LowPoly.Box(glow, m, new Vector3(0f, y, 0.17f), new Vector3(0.24f, 0.24f, 0.04f), colour);
         var obj = new SceneObject(light.Name, named);
         obj.Transform.Position = at;

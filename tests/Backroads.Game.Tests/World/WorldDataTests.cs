@@ -172,4 +172,30 @@ public class WorldSceneTests
         Assert.All(points, p => Assert.Equal(bridge.Height, p.Transform.Position.Y, 1));
         Assert.Equal(bridge.Height, Backroads.Game.Tests.Mission.GameSceneFixture.Ground(new Vector3(middle.X, 0f, middle.Y)), 1);
     }
+
+    [Fact]
+    public void Night_lights_the_windows_and_lamps_and_the_map_looks_down_through_no_haze()
+    {
+        using (var day = new Backroads.Game.Tests.Mission.GameSceneFixture("Story", 1))
+        {
+            Assert.False(Backroads.Engine.Rendering.RenderSettings.NightMode);
+            Assert.Null(SceneObject.Find("Night Lights"));
+            Assert.NotNull(SceneObject.Find("Sky"));
+
+            day.Press("MapButton");
+            day.Host.Step();
+            Assert.False(Backroads.Engine.Rendering.RenderSettings.Fog);
+            Assert.Null(SceneObject.Find("Sky"));
+            day.Press("MapCloseButton");
+            day.Host.Step();
+            Assert.True(Backroads.Engine.Rendering.RenderSettings.Fog);
+            Assert.NotNull(SceneObject.Find("Sky"));
+        }
+        using var night = new Backroads.Game.Tests.Mission.GameSceneFixture("Career", 4);
+        Assert.True(night.Tasks.currentTask.night);
+        Assert.True(Backroads.Engine.Rendering.RenderSettings.NightMode);
+        Assert.NotNull(SceneObject.Find("Night Lights"));
+        var glass = SceneObject.FindObjectsOfType<Backroads.Engine.Rendering.MeshRenderer>().First(r => r.SharedMaterial?.Name == "Glass");
+        Assert.NotEqual(Backroads.Engine.Rendering.Color.Black, glass.SharedMaterial!.Emission);
+    }
 }
