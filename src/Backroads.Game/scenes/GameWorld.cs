@@ -66,6 +66,7 @@ internal sealed partial class GameWorld
         world.BuildScenery();
         world.BuildProps();
         world.BuildFinishTemplate();
+        world.BuildParking();
         var scenery = new SceneObject("Scenery");
         world._batches.Build(scenery.Transform);
         var trees = new SceneObject("Trees");
@@ -83,9 +84,22 @@ internal sealed partial class GameWorld
         world.NightOnly.SetActive(false);
         world.SceneryMeshes = world._batches.MeshCount + world._treesNear.MeshCount;
         world.SceneryTriangles = world._batches.TriangleCount + world._treesNear.TriangleCount;
-        var depot = world.KeyPoints.TryGetValue("Depot", out var d) ? d.Transform.Position : world.KeyPoints.Values.First().Transform.Position;
-        world.Parking = world.OnGround(new Vector2(depot.X - 40f, depot.Z - 30f));
         return world;
+    }
+
+    /// <summary>The row where the trucks wait in the depot's yard (one every 8 m along x), its bays painted on the ground.</summary>
+    private void BuildParking()
+    {
+        var depot = KeyPoints.TryGetValue("Depot", out var d) ? d.Transform.Position : KeyPoints.Values.First().Transform.Position;
+        Parking = OnGround(new Vector2(depot.X - 40f, depot.Z - 30f));
+        for (int i = 0; i <= 8; i++)
+        {
+            var at = new Vector2(Parking.X - 4f + i * 8f, Parking.Z);
+            float y = Height(at) + 0.08f;
+            LowPoly.Face(_batches.At(at, _scenery), World.WorldPalette.LineWhite,
+                new Vector3(at.X - 0.1f, y, at.Y - 5.5f), new Vector3(at.X - 0.1f, y, at.Y + 5.5f),
+                new Vector3(at.X + 0.1f, y, at.Y + 5.5f), new Vector3(at.X + 0.1f, y, at.Y - 5.5f));
+        }
     }
 
     /// <summary>Height of what a wheel stands on at (x, z): a bridge's deck, else the ground as the collider has it.</summary>
