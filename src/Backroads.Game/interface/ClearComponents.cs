@@ -17,6 +17,8 @@ public class ClearComponents : Behaviour
     public static readonly List<Type> Kinds = new()
     {
         typeof(VehicleController),
+        typeof(Backroads.Game.Equipment.GrappleJaw),
+        typeof(Backroads.Game.Equipment.CraneManipulator),
         typeof(Rigidbody),
         typeof(WheelCollider),
         typeof(VehicleWheel),

@@ -66,13 +66,17 @@ public static partial class TruckModel
         mounts.equipmentParts = [baseTurn.Transform, arm1.Transform, arm2.Transform, rotator.Transform, jawTop.Transform, jawBottom.Transform];
     }
 
-    /// <summary>One grapple jaw: a curved claw hanging from its pivot, opening towards <paramref name="side"/> z.</summary>
+    /// <summary>
+    /// One grapple jaw: a plate hanging from its pivot on the <paramref name="side"/> z with a hook turned in at its
+    /// foot; closing, the two hooks cross under the log. The grapple's solid jaws have the same shape.
+    /// </summary>
     private static MeshKit Jaw(float side, Color color)
     {
         var kit = new MeshKit();
-        kit.Box(new Vector3(0f, -0.3f, side * 0.14f), new Vector3(0.5f, 0.6f, 0.07f), color, Quaternion.CreateFromAxisAngle(Vector3.UnitX, side * 0.35f));
-        kit.Box(new Vector3(0f, -0.62f, side * 0.12f), new Vector3(0.5f, 0.07f, 0.26f), color);
-        for (int i = -1; i <= 1; i += 2) kit.Box(new Vector3(i * 0.18f, -0.66f, 0f), new Vector3(0.08f, 0.08f, 0.12f), Dark);
+        kit.Box(new Vector3(0f, -0.05f, side * 0.28f), new Vector3(0.5f, 0.08f, 0.6f), color);
+        kit.Box(new Vector3(0f, -0.33f, side * 0.55f), new Vector3(0.5f, 0.66f, 0.08f), color);
+        kit.Box(new Vector3(0f, -0.7f, side * 0.45f), new Vector3(0.5f, 0.08f, 0.28f), color);
+        for (int i = -1; i <= 1; i += 2) kit.Box(new Vector3(i * 0.18f, -0.7f, side * 0.33f), new Vector3(0.08f, 0.1f, 0.06f), Dark);
         return kit;
     }
 
