@@ -14,6 +14,7 @@ public static class CraneFitting
     /// <summary>Adds the crane and the modification that tunes it; returns the crane, or null for a truck without one.</summary>
     public static CraneManipulator? Fit(SceneObject root)
     {
+        FitLoadBed(root);
         var mounts = root.GetComponent<TruckMounts>();
         var equipment = mounts?.design.Equipment;
         if (mounts == null || mounts.equipmentParts.Length < 6 || equipment is not (TruckEquipment.LoggingCrane or TruckEquipment.TimberCrane))
@@ -24,6 +25,8 @@ public static class CraneFitting
         CraneManipulator crane = equipment == TruckEquipment.LoggingCrane ? root.AddComponent<LoggingTruckManipulator>() : root.AddComponent<TimberTruckManipulator>();
         var parts = mounts.equipmentParts;
         crane.sensitivity = BaseSensitivity;
+        // The crane answers its controls only in crane work; driving, the same keys and sticks steer the truck.
+        crane.Enabled = false;
         crane.rotTransform = parts[0];
         crane.unit1 = parts[1];
         crane.unit2 = parts[2];
@@ -40,5 +43,24 @@ public static class CraneFitting
         if (equipment == TruckEquipment.LoggingCrane) root.AddComponent<LoggingTruckModification>();
         else root.AddComponent<TimberTruckModification>();
         return crane;
+    }
+
+    /// <summary>
+    /// The volume over the load bed, from the bed to above the stakes: logs laid in it ride with the truck and thud
+    /// as they land, and cargo leaving it loses a log or barrel mission.
+    /// </summary>
+    public static void FitLoadBed(SceneObject root)
+    {
+        var bed = root.Transform.Find("Bed")?.GetComponent<Engine.Physics.BoxCollider>();
+        if (bed == null || root.Transform.Find("LoadBed") != null) return;
+        var volume = new SceneObject("LoadBed", root.Transform) { Tag = root.Tag, Layer = root.Layer };
+        var centre = bed.Transform.LocalPosition + bed.Center;
+        volume.Transform.LocalPosition = centre + new System.Numerics.Vector3(0f, bed.Size.Y / 2f + 1.1f, 0f);
+        var box = volume.AddComponent<Engine.Physics.BoxCollider>();
+        box.Size = new System.Numerics.Vector3(bed.Size.X, 2.2f, bed.Size.Z);
+        box.IsTrigger = true;
+        volume.AddComponent<LogTrigger>();
+        volume.AddComponent<LogsLoadTrigger>().fallSound = SynthesizedClips.Get("logFall");
+        volume.AddComponent<CargoCollider>();
     }
 }

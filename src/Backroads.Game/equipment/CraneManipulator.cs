@@ -35,7 +35,7 @@ public abstract class CraneManipulator : Behaviour
     protected bool HasParts()
     {
         if (rotTransform != null && unit1 != null && unit2 != null && unit3 != null && unit4_top != null && unit4_bottom != null) return true;
-        Log.Error("{0}: the crane is missing a part; it stays still", GameObject.Name);
+        Engine.Core.Log.Error("{0}: the crane is missing a part; it stays still", GameObject.Name);
         Enabled = false;
         return false;
     }

@@ -1,22 +1,26 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
+using Backroads.Game.Platform.Vehicle;
 
 namespace Backroads.Game.Equipment;
 
 /// <summary>
 /// The solid side of one grapple jaw. The crane turns the jaw's model; this keeps a kinematic body of the claw's
 /// shape outside the truck (a collider under the truck would join the truck's own body) and drives it after the
-/// model each physics step by velocity, so it pushes, cradles and lifts logs the way the model shows. The claw
+/// model each physics step with a bounded force, so it pushes, cradles and lifts logs the way the model shows. The claw
 /// is a plate hanging from the pivot with a hook turned in at its foot; closed, the two hooks cross under a log.
 /// </summary>
 public class GrappleJaw : Behaviour
 {
     /// <summary>+1 for a jaw that hangs on the pivot's forward side when open, -1 for the other.</summary>
     public float side = 1f;
-    public float width = 0.5f;
+    public float width = 0.7f;
 
     static readonly PhysicsMaterial Grip = new("Grapple") { DynamicFriction = 0.9f, StaticFriction = 0.9f, FrictionCombine = CombineMode.Maximum };
+
+    /// <summary>The most a claw pushes, squeezes or lifts with (newtons, and newton metres turning).</summary>
+    public const float Force = 10000f;
 
     SceneObject? _claw;
     Rigidbody? _body;
@@ -30,25 +34,26 @@ public class GrappleJaw : Behaviour
         _truck = Transform.Parent?.GameObject.GetComponentInParent<Rigidbody>();
         _claw = new SceneObject(GameObject.Name + " claw");
         _claw.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
-        Box(_claw, new Vector3(0f, -0.33f, side * 0.55f), new Vector3(width, 0.66f, 0.08f));
-        Box(_claw, new Vector3(0f, -0.7f, side * 0.45f), new Vector3(width, 0.08f, 0.28f));
+        foreach (var (centre, size, pitch) in TruckModel.ClawShape(side, width)) Box(_claw, centre, size, pitch);
         _body = _claw.AddComponent<Rigidbody>();
-        _body.IsKinematic = true;
         _body.UseGravity = false;
-        _body.Mass = 200f;
-        // The claw is fitted to the crane, not to the truck: it must never shove its own truck about.
-        if (_truck != null)
+        _body.Mass = 300f;
+        _body.SleepThreshold = 0f;
+        // The two claws of a grapple pass through each other closing.
+        foreach (var other in Transform.Parent!.GameObject.GetComponentsInChildren<GrappleJaw>())
         {
-            foreach (var own in _truck.GameObject.GetComponentsInChildren<Collider>())
-                foreach (var claw in _claw.GetComponentsInChildren<Collider>())
-                    Physics.IgnoreCollision(own, claw);
+            if (other == this || other._claw == null) continue;
+            foreach (var mine in _claw.GetComponentsInChildren<Collider>())
+                foreach (var theirs in other._claw.GetComponentsInChildren<Collider>())
+                    Physics.IgnoreCollision(mine, theirs);
         }
     }
 
-    static void Box(SceneObject claw, Vector3 centre, Vector3 size)
+    static void Box(SceneObject claw, Vector3 centre, Vector3 size, float pitch)
     {
         var part = new SceneObject("Claw part", claw.Transform);
         part.Transform.LocalPosition = centre;
+        part.Transform.LocalRotation = Engine.Maths.Rotations.Euler(pitch, 0f, 0f);
         var box = part.AddComponent<BoxCollider>();
         box.Size = size;
         box.Material = Grip;
@@ -58,8 +63,7 @@ public class GrappleJaw : Behaviour
     {
         if (_body == null) return;
         Pose(out var position, out var rotation);
-        _body.MovePosition(position);
-        _body.MoveRotation(rotation);
+        _body.FollowPose(position, rotation, Force, Force, _truck);
     }
 
     /// <summary>

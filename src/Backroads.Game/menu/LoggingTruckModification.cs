@@ -1,5 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Equipment;
 
 namespace Backroads.Game.Menu;
 
@@ -11,7 +10,7 @@ public class LoggingTruckModification : Modifications
         if (vehicleController == null) return;
         vehicleController.engineTorque += engineModification;
         vehicleController.brakeTorque += brakeModification;
-        var crane = GetComponent<LoggingTruckManipulator>();
+        var crane = GetComponent<Equipment.LoggingTruckManipulator>();
         if (crane == null) Log.Error("{0}: no logging crane to tune", GameObject.Name);
         else crane.sensitivity += steerModification / 5f;
     }

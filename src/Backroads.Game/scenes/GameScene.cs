@@ -127,6 +127,7 @@ public sealed class GameScene : ISceneBuilder
         level.loseInfoText = ui.LoseInfoText;
         world.Navigation.finishTemplate = world.FinishTemplate;
         ui.Connect(level);
+        CraneInterface.Build(ui.Root, ui.CommonCarGUI, ui.LoggingSwitch, camera);
 
         levelObject.AddComponent<GameNightSky>();
         if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();

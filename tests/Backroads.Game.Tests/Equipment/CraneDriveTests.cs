@@ -144,7 +144,7 @@ public class CraneDriveTests
         foreach (var jaw in jaws)
         {
             Assert.NotNull(jaw.Body);
-            Assert.True(jaw.Body!.IsKinematic);
+            Assert.False(jaw.Body!.IsKinematic);
             Assert.Null(jaw.Body.Transform.Parent);
             jaw.Pose(out var p, out _);
             Assert.True(Vector3.Distance(p, jaw.Body.Transform.Position) < 0.05f);

@@ -18,7 +18,7 @@ internal sealed class CraneScene : IDisposable
     public readonly LoggingTruckManipulator Crane;
     public readonly SceneObject? Pile;
 
-    public CraneScene(int logs = 6, Vector3? pileAt = null, bool timber = false)
+    public CraneScene(int logs = 5, Vector3? pileAt = null, bool timber = false)
     {
         TestRun.Reset();
         Host = HeadlessHost.CreateTemporary();
@@ -30,7 +30,7 @@ internal sealed class CraneScene : IDisposable
         Truck.useInputAxes = false;
         var crane = CraneFitting.Fit(Truck.GameObject)!;
         Crane = crane as LoggingTruckManipulator ?? Truck.GameObject.AddComponent<LoggingTruckManipulator>();
-        if (timber) { Crane.Enabled = false; }
+        Crane.Enabled = !timber;
         Crane.unit1Scroll = Lever("Arm1Lever");
         Crane.unit2Scroll = Lever("Arm2Lever");
         Crane.unit4Scroll = Lever("GrappleLever");

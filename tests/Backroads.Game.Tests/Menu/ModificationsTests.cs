@@ -105,7 +105,7 @@ public class ModificationsTests
     {
         TestRun.Reset();
         using var host = HeadlessHost.CreateTemporary(scene: "mods-keeper");
-        using var log = Log.Capture();
+        using var log = Backroads.Engine.Core.Log.Capture();
         PlayerData.currentCar = 12;
         host.LoadScene("mods-trucks");
         host.Step();

@@ -73,12 +73,25 @@ public static partial class TruckModel
     private static MeshKit Jaw(float side, Color color)
     {
         var kit = new MeshKit();
-        kit.Box(new Vector3(0f, -0.05f, side * 0.28f), new Vector3(0.5f, 0.08f, 0.6f), color);
-        kit.Box(new Vector3(0f, -0.33f, side * 0.55f), new Vector3(0.5f, 0.66f, 0.08f), color);
-        kit.Box(new Vector3(0f, -0.7f, side * 0.45f), new Vector3(0.5f, 0.08f, 0.28f), color);
-        for (int i = -1; i <= 1; i += 2) kit.Box(new Vector3(i * 0.18f, -0.7f, side * 0.33f), new Vector3(0.08f, 0.1f, 0.06f), Dark);
+        kit.Box(new Vector3(0f, -0.05f, side * 0.28f), new Vector3(0.7f, 0.08f, 0.6f), color);
+        foreach (var (centre, size, pitch) in ClawShape(side, 0.7f))
+            kit.Box(centre, size, color, Backroads.Engine.Maths.Rotations.Euler(pitch, 0f, 0f));
+        for (int i = -1; i <= 1; i += 2) kit.Box(new Vector3(i * 0.18f, -0.98f, side * 0.26f), new Vector3(0.08f, 0.06f, 0.08f), Dark);
         return kit;
     }
+
+    /// <summary>
+    /// A grapple claw's boxes in the jaw's frame: the plate, and the hook running down and in from its foot. Closed
+    /// (30 degrees in) the plates stand upright either side of the log, so slewing pushes it sideways and never
+    /// wedges it up, the two hooks cross below it as a V in which it settles, and a roof over it keeps a log held
+    /// off its middle from tipping end-up out of the grip. The solid jaws are made of these.
+    /// </summary>
+    public static (Vector3 Centre, Vector3 Size, float Pitch)[] ClawShape(float side, float width) =>
+    [
+        (new Vector3(0f, -0.395f, side * 0.355f), new Vector3(width, 0.06f, 0.26f), -side * 30f),
+        (new Vector3(0f, -0.378f, side * 0.495f), new Vector3(width, 0.56f, 0.08f), -side * 30f),
+        (new Vector3(0f, -0.78f, side * 0.475f), new Vector3(width, 0.08f, 0.47f), -side * 46.5f),
+    ];
 
     /// <summary>The tow arm: it pivots at the rear of the deck, its car hand holds the two tips that take a car's wheels.</summary>
     private static void TowArm(Shape s, MeshKit body, MeshKit lamps, SceneObject root, TruckMounts mounts)
