@@ -21,6 +21,8 @@ public class CraneCamera : Behaviour
 
     protected override void OnEnable()
     {
+        // Back to the chase mode first, so no orbit or cab camera goes on moving the view underneath this one.
+        GetComponent<Interface.CarCameraManager>()?.DefaultCamera();
         _chase = GetComponent<ChaseCamera>();
         if (_chase != null) _chase.Enabled = false;
         _placed = false;

@@ -4,11 +4,11 @@ using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Equipment;
 
-/// <summary>C switches between driving and crane work, as the "Crane" button does, where that button is offered.</summary>
+/// <summary>V switches between driving and crane work, as the "Crane" button does, where that button is offered.</summary>
 public class CraneKeys : Behaviour
 {
     public CraneSwitch? craneSwitch;
-    public Key key = Key.C;
+    public Key key = Key.V;
 
     protected override void Update()
     {

@@ -10,14 +10,11 @@ namespace Backroads.Game.Scenes;
 
 /// <summary>
 /// "craneyard": a yard to practise crane work in: the logging truck parked beside a pile of logs, in crane work
-/// from the start (C or the "Crane" button switches to driving and back).
+/// from the start (V or the "Crane" button switches to driving and back).
 /// </summary>
 public sealed class CraneYardScene : ISceneBuilder
 {
     public string Name => "craneyard";
-
-    /// <summary>Where the pile lies, in the truck's frame: on its left, level with the crane.</summary>
-    public static readonly Vector3 PileOffset = new(-6.2f, 0f, 1.1f);
 
     public void Build()
     {
@@ -31,7 +28,7 @@ public sealed class CraneYardScene : ISceneBuilder
         var truck = TruckFactory.BuildTruck(designs[(int)Progress.CarType.car4], new Vector3(0f, 0.3f, 0f), Quaternion.Identity);
         CraneFitting.Fit(truck.GameObject);
         truck.GetComponent<TruckMounts>()!.logs.SetActive(false);
-        LogPile.Build(PileOffset, 90f, 5);
+        LogPile.Build(LogSite.PileOffset, 90f, LogSite.Logs);
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().FarClipPlane = 600f;

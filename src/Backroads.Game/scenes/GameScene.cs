@@ -135,6 +135,7 @@ public sealed class GameScene : ISceneBuilder
         CraneInterface.Build(ui.Root, ui.CommonCarGUI, ui.LoggingSwitch, camera);
 
         levelObject.AddComponent<GameNightSky>();
+        levelObject.AddComponent<Equipment.LogSite>();
         if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();
     }
 
