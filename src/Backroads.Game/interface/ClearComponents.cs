@@ -26,6 +26,9 @@ public class ClearComponents : Behaviour
         typeof(Collider),
         typeof(ConfigurableJoint),
         typeof(Trailer),
+        typeof(Backroads.Game.Equipment.KostilBody),
+        typeof(Backroads.Game.Equipment.TimberTruckKostilBody),
+        typeof(Backroads.Game.Equipment.kostilBody),
         typeof(ParticleSystem),
     };
 
