@@ -17,6 +17,8 @@ public class ClearComponents : Behaviour
     public static readonly List<Type> Kinds = new()
     {
         typeof(VehicleController),
+        typeof(Backroads.Game.Equipment.GrappleJaw),
+        typeof(Backroads.Game.Equipment.CraneManipulator),
         typeof(Rigidbody),
         typeof(WheelCollider),
         typeof(VehicleWheel),
@@ -24,6 +26,9 @@ public class ClearComponents : Behaviour
         typeof(Collider),
         typeof(ConfigurableJoint),
         typeof(Trailer),
+        typeof(Backroads.Game.Equipment.KostilBody),
+        typeof(Backroads.Game.Equipment.TimberTruckKostilBody),
+        typeof(Backroads.Game.Equipment.kostilBody),
         typeof(ParticleSystem),
     };
 

@@ -202,7 +202,7 @@ public partial class GameManager : Behaviour
     }
 
     /// <summary>Whether the truck carries a loading crane (its crane drive sits on the truck or one of its parts).</summary>
-    public static bool HasCrane(CarView car) => car.view.GetComponentInChildren<Menu.ICraneSensitivity>() != null;
+    public static bool HasCrane(CarView car) => car.view.GetComponentInChildren<Equipment.CraneManipulator>(true) != null;
 
     public void InvokedSetKinematic()
     {

@@ -133,10 +133,12 @@ public sealed class GameScene : ISceneBuilder
         level.loseInfoText = ui.LoseInfoText;
         world.Navigation.finishTemplate = world.FinishTemplate;
         ui.Connect(level);
+        CraneInterface.Build(ui.Root, ui.CommonCarGUI, ui.LoggingSwitch, camera);
 
         var sky = levelObject.AddComponent<GameNightSky>();
         sky.world = world;
         sky.mapCamera = mapCamera;
+        levelObject.AddComponent<Equipment.LogSite>();
         Replay.LevelReplayParts.Build(level, ui);
         if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();
     }
