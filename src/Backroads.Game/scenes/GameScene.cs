@@ -79,6 +79,7 @@ public sealed class GameScene : ISceneBuilder
         var cars = GameTrucks.Build(Parking, trucks);
         var ui = GameInterface.Build();
         ui.BuildMap(MapCamera(map));
+        var equipment = GameEquipment.Build(ui, cars);
 
         var arrow = new SceneObject("Arrow");
         var arrowMesh = new SceneObject("ArrowMesh", arrow.Transform);
@@ -125,6 +126,7 @@ public sealed class GameScene : ISceneBuilder
         level.cars = cars;
         level.lose_screen = ui.LoseScreen;
         level.loseInfoText = ui.LoseInfoText;
+        level.damageController = equipment.Damage;
         world.Navigation.finishTemplate = world.FinishTemplate;
         ui.Connect(level);
 
