@@ -37,6 +37,7 @@ internal static class GameProgram
             }
             return Backroads.Game.Progress.SaveTool.Run(args, Console.Out);
         }
+        if (args.Length > 0 && args[0] == "validate") return Backroads.Game.Content.Validate.Run(args, Console.Out);
         CommandLine options;
         try
         {

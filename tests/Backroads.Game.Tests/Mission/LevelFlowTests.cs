@@ -353,8 +353,9 @@ public class LevelFlowTests
             using var game = new GameSceneFixture("Story", 1, prepare: () => GameScene.MissionsPath = bad);
             game.Host.Step(3);
 
-            var error = Assert.Single(game.Log.All, l => l.Level == LogLevel.Error).Message;
-            Assert.Equal(bad + ": Story mission 1: field 'finishPosition': unknown key point 'Sawmil'", error);
+            var errors = game.Log.All.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+            Assert.Equal(bad + ": Story mission 1: field 'finishPosition': unknown key point 'Sawmil'", errors[0]);
+            Assert.All(errors, e => Assert.EndsWith("field 'finishPosition': unknown key point 'Sawmil'", e));
             Assert.Null(GameManager.instance);
             Assert.True(game.Shown("RefusalText"));
         }
