@@ -116,7 +116,7 @@ internal sealed class GameEquipment
             });
 
             float eye = car.view.InverseTransformPoint(hand.Position).Y;
-            BrokenCar = BrokenDownCar.Build("Broken Car", new Color(0.55f, 0.62f, 0.7f), new Vector3(0f, -50f, 0f), 0f, eye);
+            BrokenCar = BrokenDownCar.Build("Broken Car", new Color(0.75f, 0.22f, 0.16f), new Vector3(0f, -50f, 0f), 0f, eye);
             BrokenCar.GetComponent<TowedCar>()!.arms = [arm];
             BrokenDownCar.RopesTo(BrokenCar, Anchor(mounts.equipmentParts[2]), Anchor(mounts.equipmentParts[3]));
             BrokenCar.SetActive(false);
