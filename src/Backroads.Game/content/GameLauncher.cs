@@ -15,12 +15,11 @@ public sealed record GameLauncher(string FileName, IReadOnlyList<string> Prefix)
         return host && !string.IsNullOrEmpty(entry) ? new GameLauncher(program, [entry]) : new GameLauncher(program, []);
     }
 
-    /// <summary>A start of the game with <paramref name="arguments"/>, its output read back; no shell comes between.</summary>
+    /// <summary>A start of the game with <paramref name="arguments"/>, its output read back; no shell comes between (the default).</summary>
     public ProcessStartInfo Start(IEnumerable<string> arguments)
     {
         var start = new ProcessStartInfo(FileName)
         {
-            UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,

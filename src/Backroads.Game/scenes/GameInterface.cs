@@ -229,6 +229,7 @@ internal sealed class GameInterface
         WinScreen.money = money;
         WinScreen.next = next;
         screen.AddComponent<HideNextButton>().nextButton = next;
+        RewardsInterface.BuildDoubleReward(t);
     }
 
     /// <summary>The buttons of the pause and result screens: one colour per action and one order on every screen.</summary>

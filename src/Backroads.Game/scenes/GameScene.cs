@@ -75,6 +75,7 @@ public sealed class GameScene : ISceneBuilder
         camera.Transform.Position = Parking + new Vector3(0f, 10f, -20f);
 
         InterfaceServices.CreateAudioManager(null);
+        Rewards.AdsSetup.Build();
         var world = GameWorld.Build(map);
         var cars = GameTrucks.Build(Parking, trucks);
         var ui = GameInterface.Build();

@@ -36,6 +36,7 @@ public sealed partial class MenuScene
         }
         settings.volumeText = Stepper("Volume", settings.VolumeDown, settings.VolumeUp);
         settings.sensitivityText = Stepper("Sensitivity", settings.SensitivityDown, settings.SensitivityUp);
+        RewardsInterface.BuildAdsToggle(screen, new Vector2(-200f, y));
 
         Label(screen, "KeysHeading", "Driving keys", 30, Centre, new Vector2(330f, 190f), new Vector2(400f, 50f)).Bold = true;
         (DrivingAction Action, string Caption)[] keys =

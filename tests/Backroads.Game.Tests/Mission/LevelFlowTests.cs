@@ -41,7 +41,7 @@ public class LevelFlowTests
         // The reward counts up in real time while the game stands still.
         game.Seconds(0.5f);
         int halfway = int.Parse(game.LabelText("RewardText"));
-        Assert.InRange(halfway, 100, 150);
+        Assert.Equal(137, halfway); // the headless clock is exact, so the count is too
         game.Seconds(0.6f);
         Assert.Equal("250", game.LabelText("RewardText"));
         Assert.Equal(1, game.Log.All.Count(l => l.Message == "mission completed: 1"));
