@@ -80,18 +80,30 @@ internal sealed class GameEquipment
         var handle = Rect(leverRect.Transform, "Handle", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         handle.AnchorMin = Vector2.Zero; handle.AnchorMax = Vector2.One; handle.SizeDelta = Vector2.Zero;
         handle.GameObject.AddComponent<Image>().Color = new Color(0.9f, 0.9f, 0.9f);
+        // Drive at the top, reverse at the bottom, as the lever's two positions.
+        foreach (var (mark, y) in new[] { ("D", 0.8f), ("R", 0.2f) })
+        {
+            var label = Label(Rect(leverRect.Transform, "TowGear" + mark, new Vector2(0.5f, y), Vector2.Zero, new Vector2(40f, 30f)).Transform, "TowGear" + mark + "Text", mark, 22, TextAnchor.MiddleCenter);
+            label.Color = new Color(0.1f, 0.1f, 0.12f);
+        }
         var lever = leverRect.GameObject.AddComponent<Scrollbar>();
         lever.Direction = ScrollbarDirection.TopToBottom;
         lever.HandleRect = handle;
         lever.Size = 0.5f;
         lever.NumberOfSteps = 2;
-        var gearButton = MakeButton(panel, "TowGearButton", "D / R", new Vector2(0.5f, 1f), new Vector2(35f, -132f), new Vector2(70f, 110f), Grey);
+        var gearButton = MakeButton(panel, "TowGearButton", "Gear", new Vector2(0.5f, 1f), new Vector2(35f, -132f), new Vector2(70f, 110f), Grey);
         var towGear = TowPanel.AddComponent<TowGear>();
         towGear.gearBoxScrollbar = lever;
         towGear.gearBoxButton = gearButton;
         lever.OnValueChanged.AddListener(towGear.ChangeGear);
         var dashboard = towButton.GameObject.AddComponent<DashboardTowButton>();
         towButton.OnClick.AddListener(dashboard.Press);
+        var lamp = towButton.GameObject.AddComponent<TowModeLabel>();
+        lamp.button = dashboard;
+        lamp.label = towButton.GetComponentInChildren<Text>()!;
+        lamp.image = towButton.GetComponent<Image>()!;
+        lamp.off = Orange;
+        lamp.on = new Color(0.95f, 0.7f, 0.15f);
 
         foreach (var car in cars)
         {

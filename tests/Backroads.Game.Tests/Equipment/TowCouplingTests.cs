@@ -30,6 +30,7 @@ public class TowCouplingTests
         Assert.True(tow.Game.Log.Contains("event: tow-coupled car=Broken Car"));
         tow.Game.Host.Step();
         Assert.Equal(TowController.DETACH, tow.AttachLabel);
+        Assert.Equal("Tow ON", TowLabel());
 
         tow.Game.Press("AttachButton");
         tow.Game.Host.Step();
@@ -37,7 +38,10 @@ public class TowCouplingTests
         Assert.False(tow.Driver.towCoupled);
         Assert.False(tow.Driver.towOn);
         Assert.True(tow.Game.Log.Contains("event: tow-decoupled"));
+        Assert.Equal("Tow", TowLabel());
     }
+
+    private static string TowLabel() => SceneObject.Find("TowButton")!.GetComponentInChildren<Text>()!.Value;
 
     [Fact]
     public void Tips_on_two_different_cars_never_couple()
