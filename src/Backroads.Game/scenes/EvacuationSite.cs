@@ -39,6 +39,9 @@ public sealed class EvacuationSite : Behaviour
         var placed = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         brokenCar.Transform.SetPositionAndRotation(ground - Vector3.Transform(BrokenDownCar.Offset(EyeHeight(level, arm)), placed), placed);
         brokenCar.SetActive(true);
+        // The finish is where the car is brought.
+        if (task.finishPosition != null && task.finishPosition.GetComponent<EvacuationZone>() == null)
+            task.finishPosition.GameObject.AddComponent<EvacuationZone>();
         Log.Info("broken-down car parked behind the start at {0}", ground);
     }
 

@@ -53,6 +53,35 @@ public class TowingDriveTests
     }
 
     [Fact]
+    public void A_bump_at_40_km_h_neither_throws_the_car_off_the_hitch_nor_off_its_wheels()
+    {
+        using var tow = new TowScene();
+        tow.BackUpToTheCar();
+        tow.Couple();
+        var truck = tow.Game.Truck;
+        var bump = new SceneObject("Bump");
+        bump.Transform.SetPositionAndRotation(truck.Position + truck.Forward * 70f + Vector3.UnitY * 0.05f, truck.Rotation);
+        bump.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(8f, 0.1f, 0.4f);
+
+        float worstGap = 0f, lowestUp = 1f, fastest = 0f;
+        var car = tow.Car.GetComponent<Engine.Physics.Rigidbody>()!;
+        for (int i = 0; i < 60 * 14; i++)
+        {
+            float speed = tow.Driver.speed;
+            tow.Driver.SetDriverInput(speed < 40f ? 1f : 0f, 0f, false);
+            tow.Game.Host.Step();
+            if (i > 60) worstGap = MathF.Max(worstGap, tow.HitchGap());
+            lowestUp = MathF.Min(lowestUp, tow.Car.Transform.Up.Y);
+            fastest = MathF.Max(fastest, speed);
+        }
+        Assert.True(Vector3.Dot(car.WorldCenterOfMass - bump.Transform.Position, truck.Forward) > 5f, "the car never crossed the bump");
+        Assert.True(fastest > 36f, $"the truck only reached {fastest:F0} km/h");
+        Assert.True(tow.Arm.Coupled);
+        Assert.True(worstGap < 0.25f, $"the hitch opened {worstGap:F2} m");
+        Assert.True(lowestUp > 0.95f, "the car rocked over");
+    }
+
+    [Fact]
     public void The_autopilot_backs_up_couples_and_tows_the_car_to_the_finish()
     {
         using var game = new Mission.GameSceneFixture("Story", 4, autopilot: true);
