@@ -81,6 +81,10 @@ public sealed class GameScene : ISceneBuilder
         var ui = GameInterface.Build();
         ui.BuildMap(MapCamera(map));
         var equipment = GameEquipment.Build(ui, cars);
+        GameCameras.Rig(camera, cars.Select(c => c.view), ui.Root);
+        GameCameras.Button(ui.CommonGUI.Transform, new Vector2(1f, 1f), new Vector2(-330f, -20f));
+        GameHud.Build(ui.CommonCarGUI.Transform, ui.Countdown);
+        GamePause.Attach(ui.Root, ui.PauseScreen);
 
         var arrow = new SceneObject("Arrow");
         var arrowMesh = new SceneObject("ArrowMesh", arrow.Transform);

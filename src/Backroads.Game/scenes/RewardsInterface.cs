@@ -77,9 +77,9 @@ internal static class RewardsInterface
     }
 
     /// <summary>The settings row that turns house advertisements on or off.</summary>
-    public static HouseAdsToggle BuildAdsToggle(Transform settingsScreen, Vector2 position)
+    public static HouseAdsToggle BuildAdsToggle(Transform settingsScreen, Vector2 position, Vector2? size = null)
     {
-        var button = MenuWidgets.Button(settingsScreen, "HouseAds", "", MenuWidgets.Centre, position, new Vector2(420f, 56f), MenuWidgets.QuietButton, 24);
+        var button = MenuWidgets.Button(settingsScreen, "HouseAds", "", MenuWidgets.Centre, position, size ?? new Vector2(420f, 56f), MenuWidgets.QuietButton, 22);
         var toggle = button.GameObject.AddComponent<HouseAdsToggle>();
         toggle.caption = MenuWidgets.Caption(button);
         button.OnClick.AddListener(toggle.Toggle);
