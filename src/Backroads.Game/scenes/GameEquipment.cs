@@ -44,10 +44,10 @@ internal sealed class GameEquipment
 
     private void BuildDamage(GameInterface ui, CarView[] cars)
     {
-        var panel = Rect(ui.CommonGUI.Transform, "DamagePanel", new Vector2(0f, 1f), new Vector2(20f, -80f), new Vector2(220f, 48f));
+        var panel = Rect(ui.CommonGUI.Transform, "DamagePanel", new Vector2(0f, 1f), new Vector2(20f, -312f), new Vector2(184f, 44f));
         panel.GameObject.AddComponent<Image>().Color = Shade;
-        Label(Rect(panel.Transform, "DamageCaption", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(110f, 40f)).Transform, "DamageCaptionText", "Knocks", 24, TextAnchor.MiddleLeft);
-        var text = Label(Rect(panel.Transform, "DamageCount", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(90f, 40f)).Transform, "DamageText", "3/3", 30, TextAnchor.MiddleRight);
+        Label(Rect(panel.Transform, "DamageCaption", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(84f, 40f)).Transform, "DamageCaptionText", "Knocks", 22, TextAnchor.MiddleLeft);
+        var text = Label(Rect(panel.Transform, "DamageCount", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(60f, 40f)).Transform, "DamageText", "3/3", 28, TextAnchor.MiddleRight);
         text.Color = new Color(1f, 0.55f, 0.45f);
         panel.GameObject.SetActive(false);
         var hint = Rect(ui.CommonGUI.Transform, "DamageHint", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(420f, 40f));
@@ -149,10 +149,10 @@ internal sealed class GameEquipment
 
     private (SpawnEggs spawner, EggsBreakerController breaker) BuildEggs(GameInterface ui, CarView[] cars)
     {
-        var panel = Rect(ui.CommonGUI.Transform, "EggsPanel", new Vector2(0f, 1f), new Vector2(20f, -136f), new Vector2(220f, 48f));
+        var panel = Rect(ui.CommonGUI.Transform, "EggsPanel", new Vector2(0f, 1f), new Vector2(20f, -362f), new Vector2(184f, 44f));
         panel.GameObject.AddComponent<Image>().Color = Shade;
-        Label(Rect(panel.Transform, "EggsCaption", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(110f, 40f)).Transform, "EggsCaptionText", "Broken", 24, TextAnchor.MiddleLeft);
-        var text = Label(Rect(panel.Transform, "EggsCount", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(90f, 40f)).Transform, "EggsText", "0/0", 30, TextAnchor.MiddleRight);
+        Label(Rect(panel.Transform, "EggsCaption", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(84f, 40f)).Transform, "EggsCaptionText", "Broken", 22, TextAnchor.MiddleLeft);
+        var text = Label(Rect(panel.Transform, "EggsCount", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(60f, 40f)).Transform, "EggsText", "0/0", 28, TextAnchor.MiddleRight);
         text.Color = new Color(1f, 0.92f, 0.7f);
         panel.GameObject.SetActive(false);
 
