@@ -6,16 +6,19 @@ using Backroads.Game.Interface;
 
 namespace Backroads.Game.Tests.Equipment;
 
-/// <summary>Something thrown at a truck part at an exact speed: no gravity, no drag, no spin, so it arrives at that speed.</summary>
+/// <summary>
+/// Something dropped on a truck part at an exact speed: no gravity, no drag, no spin, so it arrives at that speed. It
+/// comes from above, where nothing of the world stands in its way.
+/// </summary>
 internal static class Knock
 {
     public static void Throw(HeadlessHost host, Transform truck, Transform part, float speed)
     {
         truck.GetComponent<Rigidbody>()!.IsKinematic = true;
         host.Step(2);
-        var side = truck.Right;
+        var side = truck.Up;
         var stone = new SceneObject("Stone");
-        stone.Transform.Position = part.Position + side * 2.2f;
+        stone.Transform.Position = part.Position + side * 2.6f;
         stone.AddComponent<SphereCollider>().Radius = 0.2f;
         var body = stone.AddComponent<Rigidbody>();
         body.Mass = 50f;

@@ -7,14 +7,14 @@ using Backroads.Game.Tests.Mission;
 
 namespace Backroads.Game.Tests.Equipment;
 
-/// <summary>The towing mission (Story 4): the tow truck at the start, the broken-down car a short reverse behind it.</summary>
+/// <summary>The towing mission (Story 3): the tow truck at the start, the broken-down car a short reverse behind it.</summary>
 internal sealed class TowScene : IDisposable
 {
     public readonly GameSceneFixture Game;
 
     public TowScene(bool dev = false)
     {
-        Game = new GameSceneFixture("Story", 4, dev: dev);
+        Game = new GameSceneFixture("Story", 3, dev: dev);
         Car = SceneObject.Find("Broken Car")!;
         Game.PastCountdown();
         Driver.useInputAxes = false;

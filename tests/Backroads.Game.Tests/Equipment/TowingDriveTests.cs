@@ -84,7 +84,7 @@ public class TowingDriveTests
     [Fact]
     public void The_autopilot_backs_up_couples_and_tows_the_car_to_the_finish()
     {
-        using var game = new Mission.GameSceneFixture("Story", 4, autopilot: true);
+        using var game = new Mission.GameSceneFixture("Story", 3, autopilot: true);
         var car = SceneObject.Find("Broken Car")!;
         var arm = game.Truck.GetComponent<TowController>()!;
         var pilot = game.Level.GetComponent<GameAutopilot>()!;
