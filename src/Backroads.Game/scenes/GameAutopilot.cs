@@ -67,10 +67,10 @@ public sealed class GameAutopilot : Behaviour
         var task = _level.taskController.currentTask;
         if (task.isDelicateCargo)
         {
-            // Eggs and a knock count: slow on the straights, slower in the bends, and no hard braking.
-            _pilot.cruiseSpeed = 30f;
-            _pilot.cornerSpeed = 10f;
-            _pilot.maxBrake = 0.4f;
+            // Eggs and a knock count: easier on the straights and in the bends, and no hard braking.
+            _pilot.cruiseSpeed = 42f;
+            _pilot.cornerSpeed = 12f;
+            _pilot.maxBrake = 0.5f;
         }
         _arm = truck.GetComponent<TowController>();
         if (task.actionRequired == ItemType.Evacuation && _arm != null && !_arm.Coupled) _towing = SceneObject.Find("Broken Car");
