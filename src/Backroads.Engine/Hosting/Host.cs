@@ -12,7 +12,14 @@ public abstract class Host : IDisposable
     {
         Input.Input.Reset();
         Directory.CreateDirectory(options.DataFolder);
-        if (options.LogToFile) Log.OpenFile(Path.Combine(options.DataFolder, "backroads.log"));
+        if (options.LogToFile)
+        {
+            Log.OpenFile(Path.Combine(options.DataFolder, "backroads.log"));
+            // A bug report starts with what ran: the program and its version, the runtime and the system.
+            var program = System.Reflection.Assembly.GetEntryAssembly()?.GetName();
+            Log.Info("{0} {1} on .NET {2}, {3}", program?.Name ?? "game", program?.Version?.ToString(3) ?? "?",
+                Environment.Version, System.Runtime.InteropServices.RuntimeInformation.OSDescription);
+        }
         Runtime = new Runtime(options);
         Runtime.SampleInput = SampleInput;
     }

@@ -21,6 +21,9 @@ public static class CameraMounts
     {
         // The truck table's own points come first; a truck without them gets seats worked out from its parts.
         var table = truck.GetComponent<TruckMounts>();
+        // A truck pulling a trailer needs the chase camera further back to show its whole length.
+        if (table?.design?.Equipment == TruckEquipment.SemiTrailer && truck.GetComponent<TrailerZoomCamera>() == null)
+            truck.GameObject.AddComponent<TrailerZoomCamera>();
         var seat = table?.cabCamera != null ? table.cabCamera.LocalPosition : CabSeat(truck);
         var flank = table?.wheelCameras is { Length: > 0 } wheels && wheels[0] != null ? wheels[0].LocalPosition : BesideFrontWheel(truck);
         var cab = FindDeep(truck, Cab) ?? Make(truck, Cab, seat, new Vector3(8f, 0f, 0f));

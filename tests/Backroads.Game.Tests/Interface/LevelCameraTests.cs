@@ -79,4 +79,15 @@ public class LevelCameraTests
         game.Host.Step();
         Assert.True(orbit.x - x0 > 20f, $"turned {orbit.x - x0} degrees");
     }
+
+    [Theory]
+    [InlineData(9, 25f)]  // the trailer truck
+    [InlineData(1, 16f)]  // the flatbed
+    public void The_chase_camera_stands_farther_back_only_behind_a_trailer_truck(int storyMission, float distance)
+    {
+        using var game = new GameSceneFixture("Story", storyMission);
+        game.PastCountdown();
+
+        Assert.Equal(distance, Camera.Main!.GetComponent<ChaseCamera>()!.distance);
+    }
 }
