@@ -59,16 +59,8 @@ public sealed class EngineBench : IBenchmark
 
     private static double PerFrame(HeadlessHost host)
     {
-        host.Step(120);
-        var samples = new double[600];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            long t = Stopwatch.GetTimestamp();
-            host.Runtime.Frame(1f / 60f);
-            samples[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        }
-        Array.Sort(samples);
-        return samples[samples.Length / 2];
+        FrameTiming.WarmUntilOptimised(() => host.Step());
+        return FrameTiming.MedianFrameMs(host);
     }
 
     private static double MeasureAllocation()
@@ -81,9 +73,6 @@ public sealed class EngineBench : IBenchmark
             b.InvokeRepeating(nameof(Busy.Tick), 0.1f, 0.1f);
         }
         host.Step(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(600);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        return (after - before) / 600.0;
+        return FrameTiming.BytesPerFrame(host.Step, 600);
     }
 }

@@ -44,23 +44,14 @@ public sealed class MenuBench : IBenchmark
 
     private static double MedianFrame(HeadlessHost host)
     {
-        var samples = new double[300];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            long t = Stopwatch.GetTimestamp();
-            host.Runtime.Frame(1f / 60f);
-            samples[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        }
-        Array.Sort(samples);
-        return samples[samples.Length / 2];
+        FrameTiming.WarmUntilOptimised(() => host.Step());
+        return FrameTiming.MedianFrameMs(host, 300);
     }
 
     private static double Allocated(HeadlessHost host)
     {
         host.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
+        return FrameTiming.BytesPerFrame(host.Step, 300);
     }
 
     // Handing out and taking back 20 bots, against making and destroying them, in the same run.

@@ -10,54 +10,91 @@ using Path = Backroads.Game.Navigation.Path;
 namespace Backroads.Bench;
 
 /// <summary>
-/// The route finder on a generated map of 1,000 key points, 1,500 paths and 20,000 waypoints: the key-point
-/// search between far corners against a plain breadth-first search over the same key points, the whole route
-/// laying, and the memory of the built game scene.
+/// The route finder on generated maps of 100, 1,000 and 10,000 key points (1.5 paths and about 13 road points per
+/// key point), over the same random pairs of key points: the key-point search against a plain breadth-first search
+/// over the same key points, and the whole route laying, also per laid point (flat across the maps when laying is
+/// linear in the route's length); then the memory of the built game scene.
 /// </summary>
 public sealed class NavigationBench : IBenchmark
 {
     public string Name => "navigation";
 
-    private const int Columns = 40, Rows = 25, PathCount = 1500, WaypointCount = 20_000, Runs = 201;
+    private const int Pairs = 201;
 
     public void Run(TextWriter output)
     {
         GameSetup.Configure();
         GameSceneMemory(output);
-        using (var host = HeadlessHost.CreateTemporary())
+        foreach (var (columns, rows) in new[] { (10, 10), (40, 25), (100, 100) })
         {
-            var (nav, keys) = BuildMap();
-            var from = keys[0];
-            var to = keys[^1];
+            using var host = HeadlessHost.CreateTemporary();
+            int keyCount = columns * rows;
+            var (nav, keys) = BuildMap(columns, rows, paths: keyCount * 3 / 2, waypoints: keyCount * 20);
+            var random = new Random(11);
+            var pairs = new (KeyWayPoint From, KeyWayPoint To)[Pairs];
+            for (int i = 0; i < Pairs; i++)
+            {
+                int a = random.Next(keyCount), b = random.Next(keyCount - 1);
+                pairs[i] = (keys[a], keys[b >= a ? b + 1 : b]);
+            }
             var ignored = new List<WayPoint>();
             var route = new List<WayPoint>();
-            nav.GetLongPathFromAToB(from, to);
+            var baseline = new BreadthFirst(nav.paths.paths);
+            long routePoints = 0, bfsPoints = 0, chainPoints = 0;
+            foreach (var (from, to) in pairs)
+            {
+                ignored.Clear();
+                route.Clear();
+                nav.paths.ResetWeight();
+                routePoints += nav.GetShortPathFormAToB(from, to, ignored, route).Count;
+                bfsPoints += baseline.Search(from, to);
+                chainPoints += Lay(nav, from, to).Count;
+            }
 
-            double searchMs = Median(() =>
+            double searchMs = Median(pairs, (from, to) =>
             {
                 ignored.Clear();
                 route.Clear();
                 nav.paths.ResetWeight();
                 return Timed(() => nav.GetShortPathFormAToB(from, to, ignored, route));
             }, out long searchBytes);
-            var baseline = new BreadthFirst(nav.paths.paths);
-            double bfsMs = Median(() => Timed(() => baseline.Search(from, to)), out _);
-            double layMs = Median(() =>
+            double bfsMs = Median(pairs, (from, to) => Timed(() => baseline.Search(from, to)), out _);
+            double layMs = Median(pairs, (from, to) =>
             {
-                if (nav.finishLink != null) SceneObject.DestroyImmediate(nav.finishLink.GameObject);
                 nav.paths.ResetWeight();
-                return Timed(() => nav.GetLongPathFromAToB(from, to));
+                return Timed(() => Lay(nav, from, to));
             }, out long layBytes);
+            // The laying of each pair over its own chain, so long and short routes weigh alike.
+            var perPoint = new double[Pairs];
+            for (int i = 0; i < Pairs; i++)
+            {
+                var (from, to) = pairs[i];
+                nav.paths.ResetWeight();
+                long t = Stopwatch.GetTimestamp();
+                int laid = Lay(nav, from, to).Count;
+                perPoint[i] = Stopwatch.GetElapsedTime(t).TotalMicroseconds / Math.Max(1, laid);
+            }
+            Array.Sort(perPoint);
 
-            output.WriteLine($"navigation_route_key_points: {route.Count}");
-            output.WriteLine($"navigation_bfs_route_key_points: {baseline.Search(from, to)}");
-            output.WriteLine($"navigation_search_median_ms: {searchMs:F4}");
-            output.WriteLine($"navigation_search_allocated_bytes: {searchBytes}");
-            output.WriteLine($"navigation_bfs_median_ms: {bfsMs:F4}");
-            output.WriteLine($"navigation_search_to_bfs_ratio: {searchMs / bfsMs:F2}");
-            output.WriteLine($"navigation_lay_route_median_ms: {layMs:F4}");
-            output.WriteLine($"navigation_lay_route_allocated_bytes: {layBytes}");
+            string n = $"navigation_{keyCount}_keys";
+            output.WriteLine($"{n}_paths: {nav.paths.paths.Count}");
+            output.WriteLine($"{n}_mean_route_key_points: {routePoints / (double)Pairs:F1} (bfs {bfsPoints / (double)Pairs:F1})");
+            output.WriteLine($"{n}_mean_laid_points: {chainPoints / (double)Pairs:F1}");
+            output.WriteLine($"{n}_search_median_ms: {searchMs:F4}");
+            output.WriteLine($"{n}_search_allocated_bytes: {searchBytes}");
+            output.WriteLine($"{n}_bfs_median_ms: {bfsMs:F4}");
+            output.WriteLine($"{n}_search_to_bfs_ratio: {searchMs / bfsMs:F2}");
+            output.WriteLine($"{n}_lay_route_median_ms: {layMs:F4}");
+            output.WriteLine($"{n}_lay_route_median_us_per_laid_point: {perPoint[Pairs / 2]:F3}");
+            output.WriteLine($"{n}_lay_route_allocated_bytes: {layBytes}");
         }
+    }
+
+    /// <summary>Lays the route as the level does, taking away the finish marker of the route before.</summary>
+    private static List<WayPoint> Lay(NavigationController nav, WayPoint from, WayPoint to)
+    {
+        if (nav.finishLink != null) SceneObject.DestroyImmediate(nav.finishLink.GameObject);
+        return nav.GetLongPathFromAToB(from, to);
     }
 
     private static void GameSceneMemory(TextWriter output)
@@ -80,7 +117,7 @@ public sealed class NavigationBench : IBenchmark
     }
 
     /// <summary>Key points on a jittered grid; paths join grid neighbours, a spanning tree first so all are reachable.</summary>
-    private static (NavigationController, List<KeyWayPoint>) BuildMap()
+    private static (NavigationController, List<KeyWayPoint>) BuildMap(int columns, int rows, int paths, int waypoints)
     {
         var random = new Random(7);
         var root = new SceneObject("Navigation");
@@ -94,9 +131,9 @@ public sealed class NavigationBench : IBenchmark
         finish.SetActive(false);
 
         var keys = new List<KeyWayPoint>();
-        for (int r = 0; r < Rows; r++)
+        for (int r = 0; r < rows; r++)
         {
-            for (int c = 0; c < Columns; c++)
+            for (int c = 0; c < columns; c++)
             {
                 var obj = new SceneObject($"Key {r}-{c}");
                 obj.Transform.Position = new Vector3(c * 100f + random.Next(-30, 30), 0f, r * 100f + random.Next(-30, 30));
@@ -106,13 +143,13 @@ public sealed class NavigationBench : IBenchmark
         map.keyPoints.AddRange(keys);
 
         var edges = new List<(int, int)>();
-        for (int r = 0; r < Rows; r++)
+        for (int r = 0; r < rows; r++)
         {
-            for (int c = 0; c < Columns; c++)
+            for (int c = 0; c < columns; c++)
             {
-                int i = r * Columns + c;
-                if (c + 1 < Columns) edges.Add((i, i + 1));
-                if (r + 1 < Rows) edges.Add((i, i + Columns));
+                int i = r * columns + c;
+                if (c + 1 < columns) edges.Add((i, i + 1));
+                if (r + 1 < rows) edges.Add((i, i + columns));
             }
         }
         // Random spanning tree (union-find over shuffled edges), then extra edges up to the path count.
@@ -131,10 +168,10 @@ public sealed class NavigationBench : IBenchmark
             }
             else rest.Add((a, b));
         }
-        chosen.AddRange(rest.Take(PathCount - chosen.Count));
+        chosen.AddRange(rest.Take(paths - chosen.Count));
 
-        int perPath = WaypointCount / PathCount;
-        int extra = WaypointCount - perPath * PathCount;
+        int perPath = waypoints / paths;
+        int extra = waypoints - perPath * paths;
         for (int p = 0; p < chosen.Count; p++)
         {
             var (a, b) = chosen[p];
@@ -167,16 +204,17 @@ public sealed class NavigationBench : IBenchmark
 
     private static (double, long) Timed(Func<object> action) => Timed(() => { action(); });
 
-    private static double Median(Func<(double Ms, long Bytes)> run, out long medianBytes)
+    /// <summary>The median over the pairs, after a first round over them all.</summary>
+    private static double Median((KeyWayPoint From, KeyWayPoint To)[] pairs, Func<KeyWayPoint, KeyWayPoint, (double Ms, long Bytes)> run, out long medianBytes)
     {
-        for (int i = 0; i < 20; i++) run();
-        var times = new double[Runs];
-        var bytes = new long[Runs];
-        for (int i = 0; i < Runs; i++) (times[i], bytes[i]) = run();
+        FrameTiming.WarmUntilOptimised(() => { foreach (var (from, to) in pairs) run(from, to); }, minSteps: 2, quietSeconds: 0.5);
+        var times = new double[pairs.Length];
+        var bytes = new long[pairs.Length];
+        for (int i = 0; i < pairs.Length; i++) (times[i], bytes[i]) = run(pairs[i].From, pairs[i].To);
         Array.Sort(times);
         Array.Sort(bytes);
-        medianBytes = bytes[Runs / 2];
-        return times[Runs / 2];
+        medianBytes = bytes[pairs.Length / 2];
+        return times[pairs.Length / 2];
     }
 
     /// <summary>The baseline: a plain breadth-first search over the key points, on adjacency lists built once.</summary>

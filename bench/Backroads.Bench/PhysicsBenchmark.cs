@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
@@ -7,6 +8,7 @@ using Backroads.Game;
 using Backroads.Game.Platform.Vehicle;
 using Backroads.Game.Scenes;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -14,38 +16,43 @@ using Jitter2.LinearMath;
 namespace Backroads.Bench;
 
 /// <summary>
-/// The physics step of the test drive (both trucks on the autopilot, 100 loose boxes) against a bare Jitter2
-/// world holding the same shapes and bodies, then a 30-minute simulated drive checked for NaN, fallen bodies
-/// and growth.
+/// The engine's whole physics step in the test drive (both trucks on the autopilot, 100 loose boxes) against the
+/// same Jitter2 world stepped alone: a second copy of the scene, brought to the same state by the same steps,
+/// then stripped of what the engine adds (wheels, component sync, poses, reports) and stepped directly, its trucks
+/// moved along the path the engine drove and the same wheel rays cast. The engine's pair filter stays: without it
+/// the copy would collide triggers and ignored layers, which is not the same work. Both sides run after the
+/// runtime has optimised the code. Then a 30-minute simulated drive checked for NaN, fallen bodies and growth.
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
-    const int WarmSteps = 500;
     const int MeasuredSteps = 3000;
     const float Dt = 0.02f;
 
     public string Name => "physics";
 
-    static double PhysicsAllocPerStep;
-    static int StepsThatAllocated;
-
     public void Run(TextWriter output)
     {
-        var (engineTimes, worldTimes, alloc, bodies, baseline) = MeasureEngine();
-        double median = Percentile(engineTimes, 0.5), p99 = Percentile(engineTimes, 0.99);
-        double baseMedian = Percentile(baseline, 0.5), baseP99 = Percentile(baseline, 0.99);
-        output.WriteLine($"physics.bodies: {bodies}");
+        var engine = MeasureEngine();
+        var bare = MeasureBare(engine);
+        double median = Percentile(engine.Total, 0.5), p99 = Percentile(engine.Total, 0.99);
+        double bareMedian = Percentile(bare.Total, 0.5), bareP99 = Percentile(bare.Total, 0.99);
+        output.WriteLine($"physics.bodies: {engine.Bodies} (bare world: {bare.Bodies})");
+        output.WriteLine($"physics.warmup_steps: {engine.WarmSteps}");
+        output.WriteLine($"physics.wheel_rays_per_step: {bare.RayCount}");
+        output.WriteLine($"physics.bare.start_offset_m (0 = same state): {bare.StartOffset:G3}");
         output.WriteLine($"physics.step.median_ms: {median:F4}");
         output.WriteLine($"physics.step.p99_ms: {p99:F4}");
-        output.WriteLine($"physics.step.jitter_only.median_ms: {Percentile(worldTimes, 0.5):F4}");
-        output.WriteLine($"physics.baseline.median_ms: {baseMedian:F4}");
-        output.WriteLine($"physics.baseline.p99_ms: {baseP99:F4}");
-        output.WriteLine($"physics.ratio.median: {median / baseMedian:F3}");
-        output.WriteLine($"physics.ratio.p99: {p99 / baseP99:F3}");
+        output.WriteLine($"physics.step.jitter_with_wheels.median_ms: {Percentile(engine.World, 0.5):F4}");
+        output.WriteLine($"physics.bare.median_ms: {bareMedian:F4}");
+        output.WriteLine($"physics.bare.p99_ms: {bareP99:F4}");
+        output.WriteLine($"physics.bare.rays.median_ms: {Percentile(bare.Rays, 0.5):F4}");
+        output.WriteLine($"physics.bare.alloc_bytes_per_step: {bare.AllocPerStep:F1}");
+        output.WriteLine($"physics.ratio.median (engine / bare): {median / bareMedian:F3}");
+        output.WriteLine($"physics.ratio.p99 (engine / bare): {p99 / bareP99:F3}");
         output.WriteLine($"physics.step.median.of_target_1.5ms: {median / 1.5:F3}");
-        output.WriteLine($"physics.alloc_bytes_per_step.physics_only: {PhysicsAllocPerStep:F1}");
-        output.WriteLine($"physics.alloc_steps_that_allocated: {StepsThatAllocated} of {MeasuredSteps}");
-        output.WriteLine($"physics.alloc_bytes_per_step.whole_frame: {alloc:F1}");
+        output.WriteLine($"physics.alloc_bytes_per_step.physics_only: {engine.PhysicsAllocPerStep:F1}");
+        output.WriteLine($"physics.alloc_steps_that_allocated: {engine.StepsThatAllocated} of {MeasuredSteps}");
+        output.WriteLine($"physics.alloc_bytes_per_step.whole_frame: {engine.FrameAllocPerStep:F1}");
         LongDrive(output);
     }
 
@@ -58,169 +65,164 @@ public sealed class PhysicsBenchmark : IBenchmark
         return host;
     }
 
-    sealed record Recorded(List<(Vector3 P, Quaternion Q)[]> Poses, TestDriveParts Parts);
-
-    static (List<double> Total, List<double> World, double Alloc, int Bodies, List<double> Baseline) MeasureEngine()
+    /// <summary>The test drive with both trucks on the autopilot and 100 loose boxes; the same every time it is built.</summary>
+    static (HeadlessHost Host, Rigidbody[] Movers) DriveScene()
     {
-        using var host = Host();
+        var host = Host();
         var parts = TestDriveScene.Last!;
         parts.Props.AddRange(TestDriveProps.LooseBoxes(parts.Layout, 100));
         TestDriveScene.AddAutopilot(parts.Player!, parts.Layout);
         TestDriveScene.AddAutopilot(parts.Hauler!, parts.Layout);
-        var system = PhysicsSystem.Find()!;
-        for (int i = 0; i < WarmSteps; i++) host.Step();
-        long physicsAlloc = 0;
-        int allocatingSteps = 0;
-        var total = new List<double>(MeasuredSteps);
-        var world = new List<double>(MeasuredSteps);
-        var movers = new[] { parts.Player!.Body!, parts.Hauler!.Body!, parts.Trailer!.GetComponent<Rigidbody>()! };
-        var poses = new List<(Vector3, Quaternion)[]>(MeasuredSteps);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredSteps; i++)
-        {
-            host.Step();
-            total.Add(system.LastTotalSeconds * 1000.0);
-            world.Add(system.LastWorldSeconds * 1000.0);
-            physicsAlloc += system.LastStepAllocatedBytes;
-            if (system.LastStepAllocatedBytes > 0) allocatingSteps++;
-        }
-        PhysicsAllocPerStep = physicsAlloc / (double)MeasuredSteps;
-        StepsThatAllocated = allocatingSteps;
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        // Poses for the baseline, in a second pass so that recording is not counted as allocation.
-        for (int i = 0; i < MeasuredSteps; i++)
-        {
-            host.Step();
-            poses.Add(movers.Select(m => (m.Position, m.Rotation)).ToArray());
-        }
-        // The baseline copies the scene's shapes, so it is built while the scene is alive.
-        var baseline = MeasureBaseline(new Recorded(poses, parts));
-        return (total, world, (after - before) / (double)MeasuredSteps, system.World.World.RigidBodies.Count, baseline);
+        return (host, new[] { parts.Player!.Body!, parts.Hauler!.Body!, parts.Trailer!.GetComponent<Rigidbody>()! });
     }
 
-    /// <summary>
-    /// The same static shapes, the same dynamic boxes and barrels, and the truck bodies with the same shapes moved
-    /// along the recorded path by velocity, with the same number of wheel rays a step: Jitter2 with nothing on top.
-    /// </summary>
-    static List<double> MeasureBaseline(Recorded recorded)
+    sealed class EngineRun
     {
-        var parts = recorded.Parts;
-        using var world = new World();
-        world.SubstepCount = 4;
-        world.SolverIterations = (8, 4);
-        // Terrain and road triangles.
-        var layout = parts.Layout;
-        var terrainBody = world.CreateRigidBody();
-        var tris = new List<RigidBodyShape>();
-        int n = TestDriveLayout.Samples;
-        for (int tz = 0; tz < n - 1; tz += 16)
-        for (int tx = 0; tx < n - 1; tx += 16)
-        {
-            int nx = Math.Min(16, n - 1 - tx), nz = Math.Min(16, n - 1 - tz);
-            var verts = new JVector[(nx + 1) * (nz + 1)];
-            for (int z = 0; z <= nz; z++)
-            for (int x = 0; x <= nx; x++)
-                verts[z * (nx + 1) + x] = new JVector((tx + x) * TestDriveLayout.Cell, layout.Heights[(tz + z) * n + tx + x], (tz + z) * TestDriveLayout.Cell);
-            var idx = new List<int>();
-            for (int z = 0; z < nz; z++)
-            for (int x = 0; x < nx; x++)
-            {
-                int a = z * (nx + 1) + x, b = a + 1, c = a + nx + 1, d = c + 1;
-                idx.AddRange(new[] { a, c, b, b, c, d });
-            }
-            var mesh = new TriangleMesh(verts, idx.ToArray(), true);
-            for (int i = 0; i < mesh.Indices.Length; i++) tris.Add(new TriangleShape(mesh, i));
-        }
-        terrainBody.AddShapes(tris, MassInertiaUpdateMode.Preserve);
-        terrainBody.Position = new JVector(-TestDriveLayout.Size / 2f, 0f, -TestDriveLayout.Size / 2f);
-        terrainBody.MotionType = MotionType.Static;
+        public readonly double[] Total = new double[MeasuredSteps], World = new double[MeasuredSteps];
+        public readonly Vector3[,] Positions = new Vector3[MeasuredSteps + 1, 3];
+        public readonly Quaternion[,] Rotations = new Quaternion[MeasuredSteps + 1, 3];
+        public int WarmSteps, Bodies, StepsThatAllocated;
+        public double PhysicsAllocPerStep, FrameAllocPerStep;
+    }
 
-        // Every other collider of the scene, copied shape for shape.
-        var movers = new RigidBody[3];
-        var moverSources = new[] { parts.Player!.Body!, parts.Hauler!.Body!, parts.Trailer!.GetComponent<Rigidbody>()! };
-        var rays = new List<(int Mover, Vector3 Local, float Length)>();
-        foreach (var collider in AllColliders())
+    static EngineRun MeasureEngine()
+    {
+        var run = new EngineRun();
+        var (host, movers) = DriveScene();
+        using (host)
         {
-            if (collider is TerrainCollider || collider is WheelCollider) continue;
-            var shapes = collider.Shapes;
-            if (shapes.Count == 0) continue;
-            var src = shapes[0].RigidBody;
-            if (src is null) continue;
-            int mover = Array.FindIndex(moverSources, m => ReferenceEquals(m.Body, src));
-            if (mover >= 0 && movers[mover] is not null) { CopyShapes(shapes, movers[mover], MassInertiaUpdateMode.Preserve); continue; }
-            var body = world.CreateRigidBody();
-            CopyShapes(shapes, body, MassInertiaUpdateMode.Preserve);
-            body.Position = src.Position;
-            body.Orientation = src.Orientation;
-            if (src.MotionType == MotionType.Static) { body.MotionType = MotionType.Static; continue; }
-            body.SetMassInertia(src.Mass);
-            if (mover >= 0)
+            var system = PhysicsSystem.Find()!;
+            run.WarmSteps = FrameTiming.WarmUntilOptimised(() => host.Step(), minSteps: 500);
+            long physicsAlloc = 0;
+            Record(run, 0, movers);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < MeasuredSteps; i++)
             {
-                // Dynamic like the real trucks (same islands and solver work), steered along the recorded path.
-                movers[mover] = body;
+                host.Step();
+                run.Total[i] = system.LastTotalSeconds * 1000.0;
+                run.World[i] = system.LastWorldSeconds * 1000.0;
+                physicsAlloc += system.LastStepAllocatedBytes;
+                if (system.LastStepAllocatedBytes > 0) run.StepsThatAllocated++;
+                Record(run, i + 1, movers);
+            }
+            run.FrameAllocPerStep = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredSteps;
+            run.PhysicsAllocPerStep = physicsAlloc / (double)MeasuredSteps;
+            run.Bodies = system.World.World.RigidBodies.Count;
+        }
+        return run;
+    }
+
+    static void Record(EngineRun run, int step, Rigidbody[] movers)
+    {
+        for (int m = 0; m < movers.Length; m++)
+        {
+            run.Positions[step, m] = ToV(movers[m].Body!.Position);
+            run.Rotations[step, m] = ToQ(movers[m].Body!.Orientation);
+        }
+    }
+
+    sealed class BareRun
+    {
+        public readonly double[] Total = new double[MeasuredSteps], Rays = new double[MeasuredSteps];
+        public int Bodies, RayCount;
+        public double AllocPerStep;
+        /// <summary>How far the trucks of the copy start from where the engine's measured steps began (0 when deterministic).</summary>
+        public float StartOffset;
+    }
+
+    /// <summary>A wheel ray of the bare world: which truck, where on it, how long.</summary>
+    readonly record struct WheelRay(int Mover, Vector3 LocalTop, float Length);
+
+    static BareRun MeasureBare(EngineRun engine)
+    {
+        var run = new BareRun();
+        var (host, movers) = DriveScene();
+        using (host)
+        {
+            // The same steps from the same start: the state the engine's measured steps began from.
+            host.Step(engine.WarmSteps);
+            var system = PhysicsSystem.Find()!;
+            var world = system.World.World;
+            var rays = new List<WheelRay>();
+            var bodies = new RigidBody[movers.Length];
+            for (int m = 0; m < movers.Length; m++)
+            {
+                var body = movers[m].Body!;
+                bodies[m] = body;
+                foreach (var wheel in movers[m].Wheels.ToArray())
+                {
+                    rays.Add(new WheelRay(m, wheel.Ray.LocalTop, wheel.Ray.SuspensionDistance + wheel.Ray.Radius));
+                    system.World.RemoveWheel(body, wheel.Ray);
+                }
+                // Carried along the engine's path by velocity; gravity would only pull them off it.
                 body.AffectedByGravity = false;
                 body.DeactivationTime = TimeSpan.MaxValue;
             }
-        }
-        for (int m = 0; m < moverSources.Length; m++)
-            foreach (var w in moverSources[m].Wheels) rays.Add((m, w.Ray.LocalTop, w.Ray.SuspensionDistance + w.Ray.Radius));
-
-        if (movers[1] is not null && movers[2] is not null)
-        {
-            var hitch = world.CreateConstraint<Jitter2.Dynamics.Constraints.BallSocket>(movers[2], movers[1]);
-            hitch.Initialize(Conv(parts.Trailer!.Transform.TransformPoint(parts.Trailer.hitchPoint)));
-        }
-        var times = new List<double>(recorded.Poses.Count);
-        var sw = new Stopwatch();
-        for (int step = 0; step + 1 < recorded.Poses.Count; step++)
-        {
-            var next = recorded.Poses[step + 1];
             for (int m = 0; m < movers.Length; m++)
+                run.StartOffset = MathF.Max(run.StartOffset, Vector3.Distance(ToV(bodies[m].Position), engine.Positions[0, m]));
+            run.RayCount = rays.Count;
+            run.Bodies = world.RigidBodies.Count;
+            var stepper = new BareStepper(world, bodies, rays.ToArray(), engine);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < MeasuredSteps; i++) (run.Total[i], run.Rays[i]) = stepper.Step(i);
+            run.AllocPerStep = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredSteps;
+        }
+        return run;
+    }
+
+    /// <summary>One step of Jitter2 alone: steer the trucks onto the next recorded pose, cast the wheel rays, step.</summary>
+    sealed class BareStepper
+    {
+        readonly World _world;
+        readonly RigidBody[] _bodies;
+        readonly WheelRay[] _rays;
+        readonly EngineRun _path;
+        readonly DynamicTree.RayCastFilterPre _notSelf;
+        RigidBody? _self;
+
+        public BareStepper(World world, RigidBody[] bodies, WheelRay[] rays, EngineRun path)
+        {
+            _world = world;
+            _bodies = bodies;
+            _rays = rays;
+            _path = path;
+            // One filter for every ray, as the engine keeps one: no closure per ray.
+            _notSelf = proxy => proxy is RigidBodyShape shape && shape.RigidBody != _self;
+        }
+
+        // Optimised from the first call: the steps are measured from the first one.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public (double TotalMs, double RaysMs) Step(int step)
+        {
+            for (int m = 0; m < _bodies.Length; m++)
             {
-                var b = movers[m];
-                if (b is null) continue;
-                if (step == 0) { b.Position = Conv(recorded.Poses[0][m].P); b.Orientation = Conv(recorded.Poses[0][m].Q); }
-                b.Velocity = Conv((next[m].P - ToV(b.Position)) / Dt);
-                var dq = next[m].Q * Quaternion.Inverse(ToQ(b.Orientation));
+                var b = _bodies[m];
+                var nextP = _path.Positions[step + 1, m];
+                var nextQ = _path.Rotations[step + 1, m];
+                b.Velocity = Conv((nextP - ToV(b.Position)) / Dt);
+                var dq = nextQ * Quaternion.Inverse(ToQ(b.Orientation));
                 if (dq.W < 0f) dq = -dq;
                 var axis = new Vector3(dq.X, dq.Y, dq.Z);
                 float sin = axis.Length();
                 b.AngularVelocity = sin > 1e-6f ? Conv(axis / sin * (2f * MathF.Atan2(sin, dq.W) / Dt)) : JVector.Zero;
             }
-            sw.Restart();
-            foreach (var (m, local, length) in rays)
+            long t0 = Stopwatch.GetTimestamp();
+            for (int r = 0; r < _rays.Length; r++)
             {
-                var b = movers[m];
-                if (b is null) continue;
+                var ray = _rays[r];
+                var b = _bodies[ray.Mover];
                 var rot = ToQ(b.Orientation);
-                var origin = ToV(b.Position) + Vector3.Transform(local, rot);
+                var origin = ToV(b.Position) + Vector3.Transform(ray.LocalTop, rot);
                 var down = Vector3.Transform(-Vector3.UnitY, rot);
-                var self = b;
-                world.DynamicTree.RayCast(Conv(origin), Conv(down), length, p => p is RigidBodyShape s && s.RigidBody != self, null, out _, out _, out _);
+                _self = b;
+                _world.DynamicTree.RayCast(Conv(origin), Conv(down), ray.Length, _notSelf, null, out _, out _, out _);
             }
-            world.Step(Dt, false);
-            // The copied boxes settle and fall asleep first, as they did in the engine's warm-up.
-            if (step >= 200) times.Add(sw.Elapsed.TotalMilliseconds);
+            _self = null;
+            long t1 = Stopwatch.GetTimestamp();
+            _world.Step(Dt, false);
+            long t2 = Stopwatch.GetTimestamp();
+            return ((t2 - t0) * 1000.0 / Stopwatch.Frequency, (t1 - t0) * 1000.0 / Stopwatch.Frequency);
         }
-        return times;
-    }
-
-    static IEnumerable<Collider> AllColliders()
-    {
-        var list = new List<Collider>();
-        foreach (var root in Runtime.Current.Roots) list.AddRange(root.GetComponentsInChildren<Collider>());
-        return list;
-    }
-
-    static void CopyShapes(List<RigidBodyShape> shapes, RigidBody into, MassInertiaUpdateMode mode)
-    {
-        var copies = new List<RigidBodyShape>();
-        foreach (var s in shapes)
-        {
-            if (s is TransformedShape t) copies.Add(new TransformedShape(t.OriginalShape, t.Translation, t.Transformation));
-            else if (s is TriangleShape tri) copies.Add(new TriangleShape(tri.Mesh, tri.Index));
-        }
-        into.AddShapes(copies, mode);
     }
 
     /// <summary>Thirty minutes of the autopilot on the loop, headless at the fixed step.</summary>
@@ -284,14 +286,14 @@ public sealed class PhysicsBenchmark : IBenchmark
         return l;
     }
 
-    static double Percentile(List<double> values, double q)
+    static double Percentile(double[] values, double q)
     {
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[Math.Clamp((int)(q * (sorted.Count - 1)), 0, sorted.Count - 1)];
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)(q * (sorted.Length - 1)), 0, sorted.Length - 1)];
     }
 
     static JVector Conv(Vector3 v) => new(v.X, v.Y, v.Z);
-    static JQuaternion Conv(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
     static Vector3 ToV(JVector v) => new(v.X, v.Y, v.Z);
     static Quaternion ToQ(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 }

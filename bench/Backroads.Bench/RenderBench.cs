@@ -14,7 +14,8 @@ namespace Backroads.Bench;
 /// <summary>
 /// "render": frames per second of 300 lit meshes and 50 interface elements at 1280x720 through the engine, against
 /// raw raylib drawing the same meshes with the same shader and the same rectangles and labels, in the same window;
-/// the ratio of frame times and the managed bytes allocated per engine frame. Needs a display (run under xvfb-run).
+/// both uncapped; the ratio of frame times, the draw calls of each side and the managed bytes allocated per engine
+/// frame. Needs a display (run under xvfb-run).
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -33,30 +34,36 @@ public sealed class RenderBench : IBenchmark
         try
         {
             using var host = new WindowHost(new RuntimeOptions { DataFolder = folder });
-            ClearWindowState(ConfigFlags.VSyncHint);
+            // Both sides uncapped: a frame cap would make both 60 fps and their ratio 1.
+            host.FrameRateCap = 0;
             var renderer = new SceneRenderer();
             host.Renderer = renderer;
             var meshes = BuildScene();
+            FrameTiming.WarmUntilOptimised(() => host.Run(1), minSteps: Warmup);
 
             // Three rounds each, alternating, best of each: the software rasteriser's speed drifts while it warms.
-            double engineMs = double.MaxValue, rawMs = double.MaxValue;
-            long perFrame = 0;
+            double engineMs = double.MaxValue, rawMs = double.MaxValue, perFrame = 0;
             for (int round = 0; round < 3; round++)
             {
                 host.Run(Warmup);
+                // A timestamp, not a stopwatch object, so that the bench itself allocates nothing in between.
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
-                var clock = Stopwatch.StartNew();
+                long start = Stopwatch.GetTimestamp();
                 host.Run(Frames);
-                engineMs = Math.Min(engineMs, clock.Elapsed.TotalMilliseconds / Frames);
-                perFrame = Math.Max(perFrame, (GC.GetAllocatedBytesForCurrentThread() - bytes) / Frames);
+                engineMs = Math.Min(engineMs, Stopwatch.GetElapsedTime(start).TotalMilliseconds / Frames);
+                perFrame = Math.Max(perFrame, (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)Frames);
                 rawMs = Math.Min(rawMs, RawFrames(meshes));
             }
-            int drawn = renderer.DrawnMeshes;
+            int drawn = renderer.DrawnMeshes, engineCalls = renderer.MeshDrawCalls;
             var (terrainMs, tilesDrawn, tiles) = TerrainFrames(host, renderer);
+            output.WriteLine("render frame cap: off (both sides)");
             output.WriteLine($"render engine fps: {1000.0 / engineMs:0.0}");
             output.WriteLine($"render raw raylib fps: {1000.0 / rawMs:0.0}");
             output.WriteLine($"render frame time ratio (engine / raw, target < 1.2): {engineMs / rawMs:0.00}");
-            output.WriteLine($"render managed bytes per frame (target 0): {perFrame}");
+            // Rectangles and labels go through raylib's batch on both sides; these are the mesh draw calls.
+            output.WriteLine($"render engine mesh draw calls per frame: {engineCalls} (shadow pass included)");
+            output.WriteLine($"render raw raylib mesh draw calls per frame: {meshes.Count}");
+            output.WriteLine($"render managed bytes per frame (target 0): {perFrame:0.00}");
             output.WriteLine($"render meshes drawn: {drawn} of {MeshCount}");
             output.WriteLine($"render terrain of 131k triangles in {tiles} tiles, fps: {1000.0 / terrainMs:0.0} ({tilesDrawn} tiles drawn)");
         }

@@ -19,10 +19,26 @@ public sealed class RaylibWindow : IWindow
         InitWindow(width, height, "Backroads");
         // Vsync is only a hint (virtual displays ignore it): cap at the monitor's rate so frames keep real time.
         int refresh = GetMonitorRefreshRate(GetCurrentMonitor());
-        SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
+        FrameRateCap = refresh is >= 30 and <= 360 ? refresh : 60;
         SetExitKey(KeyboardKey.Null);
         _open = true;
     }
+
+    /// <summary>
+    /// The most frames a second the window shows; it starts at the monitor's rate. 0 draws as fast as it can, without
+    /// waiting for the monitor either: what a bench comparing frame rates needs.
+    /// </summary>
+    public int FrameRateCap
+    {
+        get => _frameRateCap;
+        set
+        {
+            _frameRateCap = Math.Max(0, value);
+            if (_frameRateCap == 0) ClearWindowState(ConfigFlags.VSyncHint);
+            SetTargetFPS(_frameRateCap);
+        }
+    }
+    int _frameRateCap;
 
     public int Width => GetScreenWidth();
     public int Height => GetScreenHeight();

@@ -76,7 +76,9 @@ public sealed unsafe partial class SceneRenderer
             var mat = v.Material;
             if (mat != null && (mat.Transparent || mat.Unlit || mat.Color.A < 0.999f)) continue;
             var gpu = GpuMesh.Of(v.Mesh);
-            if (gpu.Drawable) DrawMesh(gpu.Mesh, _depthMaterial, ToRlMatrix(v.World));
+            if (!gpu.Drawable) continue;
+            DrawMesh(gpu.Mesh, _depthMaterial, ToRlMatrix(v.World));
+            _meshDrawCalls++;
         }
         EndMode3D();
         EndTextureMode();

@@ -67,6 +67,7 @@ public sealed unsafe partial class SceneRenderer
         var e = mat?.Emission ?? Rendering.Color.Black;
         _shader.SetMaterial(mat?.Unlit ?? false, new Vector4(e.R, e.G, e.B, 1f));
         DrawMesh(gpu.Mesh, _material, ToRlMatrix(world));
+        _meshDrawCalls++;
     }
 
     static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Globalization;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Rendering;
@@ -32,6 +33,9 @@ public sealed unsafe partial class SceneRenderer : IRenderer
     /// <summary>Meshes drawn and culled in the last frame, for the overlay and the bench.</summary>
     public int DrawnMeshes { get; private set; }
     public int CulledMeshes { get; private set; }
+    /// <summary>Meshes sent to the GPU in the last frame, shadow pass included: one draw call each.</summary>
+    public int MeshDrawCalls { get; private set; }
+    int _meshDrawCalls;
 
     /// <summary>Loads the lit shader; texts are drawn in raylib's built-in face until a <see cref="Font"/> is given.</summary>
     public SceneRenderer()
@@ -66,11 +70,13 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         _cameras.Clear();
         foreach (var c in world.Cameras) _cameras.Add(c);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        _meshDrawCalls = 0;
 
         // Rigid bodies are already at their blended poses: the physics interpolates before each frame's updates.
         DrawCameras(runtime, world, settings);
 
         DrawInterface();
+        MeshDrawCalls = _meshDrawCalls;
         if (Application.IsDevelopmentBuild) DrawOverlay(runtime);
         // Every few seconds, free the GPU copies of meshes and textures the game no longer holds.
         if (Time.FrameCount % 300 == 0) { GpuMesh.CollectUnused(); GpuTexture.CollectUnused(); }
@@ -115,40 +121,104 @@ public sealed unsafe partial class SceneRenderer : IRenderer
 
     static readonly string[] StageNames = Enum.GetNames<FrameStage>();
 
-    // Four new texts a second: figures that can be read, and no new strings in the frames between.
+    // Four refreshes a second: figures that can be read. Written as UTF-8 into buffers kept for the run, so the
+    // overlay allocates nothing, not even at a refresh.
     static readonly long OverlayRefreshTicks = Stopwatch.Frequency / 4;
-    readonly string[] _overlayLines = new string[1 + StageNames.Length];
+    readonly byte[][] _overlayLines = NewOverlayLines(1 + StageNames.Length);
     long _overlayDue;
+    bool _overlayWritten;
+
+    static byte[][] NewOverlayLines(int count)
+    {
+        var lines = new byte[count][];
+        for (int i = 0; i < count; i++) lines[i] = new byte[64];
+        return lines;
+    }
 
     /// <summary>Frame rate, meshes drawn and each frame stage's time, at the left edge (development builds only).</summary>
     void DrawOverlay(Runtime runtime)
     {
         long now = Stopwatch.GetTimestamp();
-        if (_overlayLines[0] is null || now >= _overlayDue)
+        if (!_overlayWritten || now >= _overlayDue)
         {
             _overlayDue = now + OverlayRefreshTicks;
+            _overlayWritten = true;
             WriteOverlay(runtime);
         }
         int x = 14, y = Screen.Height / 2 - 90;
         DrawRectangle(x - 6, y - 2, 230, 24 + 16 * StageNames.Length, new RlColor(0, 0, 0, 150));
-        DrawTextEx(_font.Font, _overlayLines[0], new Vector2(x, y), 16, 0, RlColor.White);
+        DrawOverlayLine(0, x, y, 16);
         y += 20;
         for (int i = 1; i < _overlayLines.Length; i++)
         {
-            DrawTextEx(_font.Font, _overlayLines[i], new Vector2(x, y), 14, 0, RlColor.White);
+            DrawOverlayLine(i, x, y, 14);
             y += 16;
         }
+    }
+
+    void DrawOverlayLine(int line, int x, int y, float size)
+    {
+        fixed (byte* text = _overlayLines[line]) DrawTextEx(_font.Font, (sbyte*)text, new Vector2(x, y), size, 0, RlColor.White);
     }
 
     void WriteOverlay(Runtime runtime)
     {
         var meter = runtime.Meter;
-        _overlayLines[0] = $"FPS {meter.FramesPerSecond:0}  meshes {DrawnMeshes}/{DrawnMeshes + CulledMeshes}";
+        var first = new Utf8Line(_overlayLines[0]);
+        first.Text("FPS ");
+        first.Number(meter.FramesPerSecond, "0", width: 0);
+        first.Text("  meshes ");
+        first.Number(DrawnMeshes);
+        first.Text("/");
+        first.Number(DrawnMeshes + CulledMeshes);
+        first.End();
         for (int i = 0; i < StageNames.Length; i++)
         {
-            double ms = meter.StageMilliseconds((FrameStage)i);
-            _overlayLines[i + 1] = $"{StageNames[i],-13} {ms,6:0.00} ms";
+            var line = new Utf8Line(_overlayLines[i + 1]);
+            line.Text(StageNames[i], width: 13);
+            line.Number(meter.StageMilliseconds((FrameStage)i), "0.00", width: 6);
+            line.Text(" ms");
+            line.End();
         }
+    }
+
+    /// <summary>
+    /// Writes one zero-ended UTF-8 line into a kept buffer, with no generic formatting (which boxes its numbers until
+    /// the runtime has optimised it). What does not fit is left out.
+    /// </summary>
+    ref struct Utf8Line(byte[] buffer)
+    {
+        readonly Span<byte> _room = buffer.AsSpan(0, buffer.Length - 1);
+        readonly byte[] _buffer = buffer;
+        int _at;
+
+        public void Text(string text, int width = 0)
+        {
+            int start = _at;
+            for (int i = 0; i < text.Length && _at < _room.Length; i++) _room[_at++] = text[i] < 128 ? (byte)text[i] : (byte)'?';
+            Pad(start, width);
+        }
+
+        public void Number(int value)
+        {
+            if (value.TryFormat(_room[_at..], out int written, default, CultureInfo.InvariantCulture)) _at += written;
+        }
+
+        /// <summary>Right-aligned in <paramref name="width"/> characters.</summary>
+        public void Number(double value, string format, int width)
+        {
+            Span<byte> digits = stackalloc byte[32];
+            if (!value.TryFormat(digits, out int written, format, CultureInfo.InvariantCulture)) return;
+            for (int pad = width - written; pad > 0 && _at < _room.Length; pad--) _room[_at++] = (byte)' ';
+            for (int i = 0; i < written && _at < _room.Length; i++) _room[_at++] = digits[i];
+        }
+
+        void Pad(int start, int width)
+        {
+            while (_at - start < width && _at < _room.Length) _room[_at++] = (byte)' ';
+        }
+
+        public readonly void End() => _buffer[_at] = 0;
     }
 
     internal static RlColor ToRl(EngineColor c) => new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));

@@ -8,4 +8,12 @@ namespace Backroads.Engine.Raylib;
 /// <see cref="SimpleRenderer"/> until the game fits its own (<see cref="SceneRenderer"/>, say).
 /// </summary>
 public sealed class WindowHost(RuntimeOptions options, int width = 1280, int height = 720)
-    : WindowedHost(options, new RaylibWindow(width, height), new SimpleRenderer(), new RaylibAudio(), new RaylibFonts());
+    : WindowedHost(options, new RaylibWindow(width, height), new SimpleRenderer(), new RaylibAudio(), new RaylibFonts())
+{
+    /// <summary>The window's frame cap (<see cref="RaylibWindow.FrameRateCap"/>); 0 is uncapped.</summary>
+    public int FrameRateCap
+    {
+        get => ((RaylibWindow)Window).FrameRateCap;
+        set => ((RaylibWindow)Window).FrameRateCap = value;
+    }
+}

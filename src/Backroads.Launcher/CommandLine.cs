@@ -23,6 +23,7 @@ internal sealed record CommandLine
 
         Usage: Backroads [options]
                Backroads save show|check [--data-dir DIR]
+               Backroads validate [--content DIR] | validate --drive [--jobs N]
 
           --headless         run without a window
           --frames N         quit after N frames

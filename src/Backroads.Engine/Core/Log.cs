@@ -46,7 +46,9 @@ public static class Log
             {
                 try
                 {
+#pragma warning disable RS0030 // The log's stamp is for a person reading it, in their own time; nothing in play reads it.
                     _file.Write(DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture));
+#pragma warning restore RS0030
                     _file.WriteLine(line.ToString());
                 }
                 catch (IOException)

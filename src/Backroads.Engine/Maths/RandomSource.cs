@@ -1,5 +1,8 @@
 using System.Numerics;
 
+// The game's one random source: every other draw goes through a seeded instance of it.
+#pragma warning disable RS0030
+
 namespace Backroads.Engine.Maths;
 
 /// <summary>A seeded stream of random numbers with the helpers the game uses.</summary>

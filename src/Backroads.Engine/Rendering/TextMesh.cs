@@ -9,19 +9,9 @@ namespace Backroads.Engine.Rendering;
 /// </summary>
 public sealed class TextMesh : Behaviour
 {
-    string _text = "";
+    UI.TextSource _source;
 
-    public string Text
-    {
-        get => _text;
-        set
-        {
-            value ??= "";
-            if (value == _text) return;
-            _text = value;
-            Version++;
-        }
-    }
+    public string Text { get => _source.Value; set => _source.Set(value); }
     public Color Color { get; set; } = Color.White;
     public int FontSize { get; set; } = 10;
     public float CharacterSize { get; set; } = 0.1f;
@@ -33,7 +23,7 @@ public sealed class TextMesh : Behaviour
     public float LineHeight => CharacterSize * FontSize * 0.1f;
 
     /// <summary>Counts changes of the text, so its layout is redone only then (or when its size changes).</summary>
-    public int Version { get; private set; }
+    public int Version => _source.Version;
 
     /// <summary>The lines as the renderer last laid them out (it updates them with <see cref="Version"/>).</summary>
     public UI.TextLayout Layout { get; } = new();

@@ -8,23 +8,13 @@ namespace Backroads.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    string _text = "";
+    TextSource _source;
 
     public Text() => RaycastTarget = false;
 
-    public string Value
-    {
-        get => _text;
-        set
-        {
-            value ??= "";
-            if (value == _text) return;
-            _text = value;
-            Version++;
-        }
-    }
+    public string Value { get => _source.Value; set => _source.Set(value); }
 
-    public int FontSize { get => _fontSize; set { if (value != _fontSize) { _fontSize = value; Version++; } } }
+    public int FontSize { get => _fontSize; set { if (value != _fontSize) { _fontSize = value; _source.Touch(); } } }
     int _fontSize = 24;
 
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
@@ -33,7 +23,7 @@ public sealed class Text : Graphic
     public bool Bold { get; set; }
 
     /// <summary>Counts changes of text or size, so layouts of it are redone only then.</summary>
-    public int Version { get; private set; }
+    public int Version => _source.Version;
 
     /// <summary>The lines as the renderer last laid them out (it updates them with <see cref="Version"/>).</summary>
     public TextLayout Layout { get; } = new();

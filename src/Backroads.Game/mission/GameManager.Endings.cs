@@ -18,6 +18,9 @@ public partial class GameManager
     /// <summary>Won, by the finish or by the skip after three losses.</summary>
     public bool Won => won;
 
+    /// <summary>Why the level was lost; null while it is not.</summary>
+    public LoseType? LostTo { get; private set; }
+
     /// <summary>Ends the level as won unless it already is; false when it was won before.</summary>
     internal bool EndAsWon()
     {
@@ -36,6 +39,7 @@ public partial class GameManager
         }
         EndAsWon();
         int reward = taskController.currentTask.reward;
+        Log.Info("event: mission-won regime={0} mission={1} reward={2}", PlayerData.GameRegime, PlayerData.missionLevel, reward);
         Log.Info("mission completed: {0}", PlayerData.missionLevel);
         AudioManager.instance?.PlaySound("win");
         LevelServices.Current.ShowInterstitial();
@@ -58,6 +62,8 @@ public partial class GameManager
             return;
         }
         ended = true;
+        LostTo = loseType;
+        Log.Info("event: mission-lost regime={0} mission={1} cause={2}", PlayerData.GameRegime, PlayerData.missionLevel, loseType);
         var data = PlayerData.instance;
         if (data != null) data.counterOfLoses += 1;
         SetGameOverText(loseType);

@@ -6,8 +6,8 @@ namespace Backroads.Game.Mission;
 
 /// <summary>
 /// Reads the mission file: an object with the lists "Story", "Career" and "TimeChallenge", each exactly as long as
-/// the regime's mission count. Every field is checked; the first mistake is one error line naming the file, the
-/// regime, the mission number and the field, and nothing of the file is used.
+/// the regime's mission count. Every field is checked; each broken mission is one error line naming the file, the
+/// regime, the mission number and its first wrong field, and nothing of the file is used.
 /// </summary>
 public static class MissionFile
 {
@@ -47,10 +47,14 @@ public static class MissionFile
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new DataError("the file must hold one object with the lists Story, Career and TimeChallenge");
             StrictJson.OnlyKnown(root, "", "Story", "Career", "TimeChallenge");
-            return new MissionLists(
-                ReadList(root, GameRegime.Story, keyPoints, objectNames),
-                ReadList(root, GameRegime.Career, keyPoints, objectNames),
-                ReadList(root, GameRegime.TimeChallenge, keyPoints, objectNames));
+            // Every broken mission is its own line, so that one reading names all there is to mend.
+            var mistakes = new List<string>();
+            var lists = new MissionLists(
+                ReadList(root, GameRegime.Story, keyPoints, objectNames, mistakes),
+                ReadList(root, GameRegime.Career, keyPoints, objectNames, mistakes),
+                ReadList(root, GameRegime.TimeChallenge, keyPoints, objectNames, mistakes));
+            foreach (var mistake in mistakes) Log.Error("{0}: {1}", source, mistake);
+            return mistakes.Count == 0 ? lists : null;
         }
         catch (JsonException e)
         {
@@ -63,20 +67,28 @@ public static class MissionFile
         return null;
     }
 
-    private static IReadOnlyList<MissionRecord> ReadList(JsonElement root, GameRegime regime, IReadOnlySet<string> keyPoints, IReadOnlySet<string> objectNames)
+    private static IReadOnlyList<MissionRecord> ReadList(JsonElement root, GameRegime regime, IReadOnlySet<string> keyPoints, IReadOnlySet<string> objectNames, List<string> mistakes)
     {
         string name = regime.ToString();
-        if (!root.TryGetProperty(name, out var list)) throw new DataError($"{name}: the mission list is missing");
-        if (list.ValueKind != JsonValueKind.Array) throw new DataError($"{name}: the missions must be a list, not {StrictJson.Kind(list)}");
-        int wanted = CountOf(regime);
-        if (list.GetArrayLength() != wanted) throw new DataError($"{name}: the list holds {list.GetArrayLength()} missions, the regime has {wanted}");
-        var missions = new List<MissionRecord>(wanted);
-        int number = 0;
-        foreach (var element in list.EnumerateArray())
+        var missions = new List<MissionRecord>();
+        if (!root.TryGetProperty(name, out var list)) mistakes.Add($"{name}: the mission list is missing");
+        else if (list.ValueKind != JsonValueKind.Array) mistakes.Add($"{name}: the missions must be a list, not {StrictJson.Kind(list)}");
+        else if (list.GetArrayLength() != CountOf(regime)) mistakes.Add($"{name}: the list holds {list.GetArrayLength()} missions, the regime has {CountOf(regime)}");
+        else
         {
-            number++;
-            var reader = new StrictJson.Fields(element, $"{name} mission {number}");
-            missions.Add(ReadMission(reader, keyPoints, objectNames));
+            int number = 0;
+            foreach (var element in list.EnumerateArray())
+            {
+                number++;
+                try
+                {
+                    missions.Add(ReadMission(new StrictJson.Fields(element, $"{name} mission {number}"), keyPoints, objectNames));
+                }
+                catch (DataError e)
+                {
+                    mistakes.Add(e.Message);
+                }
+            }
         }
         return missions;
     }
@@ -107,7 +119,9 @@ public static class MissionFile
             setObjectsInactiveForTask = f.Names("setObjectsInactiveForTask", objectNames),
         };
         if (record.isNeedTimer && record.timeForMission <= 0f) f.Fail("timeForMission", "a timed mission needs a time above 0");
-        if (record.secondFinishPosition != null && record.finishPosition == null) f.Fail("secondFinishPosition", "a second finish needs a first one");
+        // A leg that starts where it ends has no route to lay: the search finds none and the finish is never reached.
+        if (record.finishPosition == record.startPosition) f.Fail("finishPosition", $"'{record.finishPosition}' is also the start; a mission must lead somewhere");
+        if (record.secondFinishPosition == record.finishPosition) f.Fail("secondFinishPosition", $"'{record.secondFinishPosition}' is also the first finish; the second stage must lead somewhere");
         return record;
     }
 }

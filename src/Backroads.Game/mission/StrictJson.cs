@@ -87,8 +87,10 @@ internal static class StrictJson
         {
             var value = Get(field, fallback == null);
             if (value == null) return fallback!.Value;
-            if (value.Value.ValueKind != JsonValueKind.Number || !value.Value.TryGetSingle(out float number) || !float.IsFinite(number))
-                throw Error(field, $"must be a number, not {Kind(value.Value)}");
+            if (value.Value.ValueKind != JsonValueKind.Number) throw Error(field, $"must be a number, not {Kind(value.Value)}");
+            // The reader takes 1e39 as infinity; the game can only place what it can hold.
+            if (!value.Value.TryGetSingle(out float number) || !float.IsFinite(number))
+                throw Error(field, $"must be a number between -3.4e38 and 3.4e38, not {value.Value.GetRawText()}");
             if (number < min) throw Error(field, $"must be at least {min.ToString(CultureInfo.InvariantCulture)}, not {number.ToString(CultureInfo.InvariantCulture)}");
             return number;
         }
@@ -97,8 +99,15 @@ internal static class StrictJson
         {
             var value = Get(field, fallback == null);
             if (value == null) return fallback!.Value;
-            if (value.Value.ValueKind != JsonValueKind.Number || !value.Value.TryGetInt32(out int number))
-                throw Error(field, $"must be a whole number, not {Kind(value.Value)}{(value.Value.ValueKind == JsonValueKind.Number ? " with a fraction" : "")}");
+            if (value.Value.ValueKind != JsonValueKind.Number) throw Error(field, $"must be a whole number, not {Kind(value.Value)}");
+            if (!value.Value.TryGetInt32(out int number))
+            {
+                string raw = value.Value.GetRawText();
+                bool whole = value.Value.TryGetDouble(out double exact) && Math.Floor(exact) == exact;
+                if (!whole) throw Error(field, $"must be a whole number, not a number with a fraction ({raw})");
+                if (exact < int.MinValue || exact > int.MaxValue) throw Error(field, $"must be a whole number between -2147483648 and 2147483647, not {raw}");
+                throw Error(field, $"must be a whole number written without a point or exponent, not {raw}");
+            }
             if (number < min) throw Error(field, $"must be at least {min}, not {number}");
             return number;
         }
@@ -118,7 +127,13 @@ internal static class StrictJson
         public string? KeyPoint(string field, IReadOnlySet<string> keyPoints, bool required)
         {
             var value = Get(field, required);
-            if (value == null || value.Value.ValueKind == JsonValueKind.Null) return null;
+            if (value == null) return null;
+            if (value.Value.ValueKind == JsonValueKind.Null)
+            {
+                // A mission with no start lays no route and can never be won.
+                if (required) throw Error(field, "must name a key point, not null");
+                return null;
+            }
             if (value.Value.ValueKind != JsonValueKind.String) throw Error(field, $"must name a key point, not {Kind(value.Value)}");
             var name = value.Value.GetString()!;
             if (!keyPoints.Contains(name)) throw Error(field, $"unknown key point '{name}'");

@@ -2,8 +2,9 @@ namespace Backroads.Game.Navigation;
 
 /// <summary>
 /// The neighbours of every key point in path-list order (a key point joined twice is listed twice), as the
-/// search would find them by walking the paths. Checked against the path list before each search, so edits to
-/// the list or to a path's ends are never missed; the check is one pass, the rebuild happens only on change.
+/// search would find them by walking the paths, and for each pair of joined key points the first path in the list
+/// that joins them, either way round. Checked against the path list before each use, so edits to the list or to a
+/// path's ends are never missed; the check is one pass, the rebuild happens only on change.
 /// </summary>
 internal sealed class KeyPointIndex
 {
@@ -12,6 +13,8 @@ internal sealed class KeyPointIndex
     // Neighbour slots of key point i: _neighbours[_first[i] .. _first[i + 1]).
     private int[] _first = new int[1];
     private int[] _neighbours = Array.Empty<int>();
+    // The first path joining two key points, by the pair of their slots, lower slot first.
+    private readonly Dictionary<long, Path> _joining = new();
     // What the index was built from, to notice a changed path list.
     private Path?[] _builtPaths = Array.Empty<Path?>();
     private WayPoint?[] _builtStarts = Array.Empty<WayPoint?>();
@@ -25,7 +28,17 @@ internal sealed class KeyPointIndex
     public WayPoint PointAt(int slot) => _points[slot];
 
     /// <summary>The key point's slot, or -1 when no path touches it.</summary>
-    public int SlotOf(WayPoint point) => _slots.TryGetValue(point, out int slot) ? slot : -1;
+    public int SlotOf(WayPoint? point) => point != null && _slots.TryGetValue(point, out int slot) ? slot : -1;
+
+    /// <summary>The first path of the list joining the two key points, in either direction; null if none does.</summary>
+    public Path? PathJoining(WayPoint from, WayPoint to)
+    {
+        int a = SlotOf(from), b = SlotOf(to);
+        if (a < 0 || b < 0) return null;
+        return _joining.TryGetValue(PairKey(a, b), out var path) ? path : null;
+    }
+
+    private static long PairKey(int a, int b) => a <= b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     public ReadOnlySpan<int> NeighboursOf(int slot) => slot < 0
         ? ReadOnlySpan<int>.Empty
@@ -55,6 +68,7 @@ internal sealed class KeyPointIndex
         Rebuilds++;
         _slots.Clear();
         _points.Clear();
+        _joining.Clear();
         int count = paths.Count;
         _builtPaths = new Path?[count];
         _builtStarts = new WayPoint?[count];
@@ -86,6 +100,7 @@ internal sealed class KeyPointIndex
             if (path?.startKeyPoint == null || path.finishKeyPoint == null) continue;
             int s = _slots[path.startKeyPoint];
             int f = _slots[path.finishKeyPoint];
+            _joining.TryAdd(PairKey(s, f), path);
             _neighbours[fill[s]++] = f;
             if (f != s) _neighbours[fill[f]++] = s;
         }

@@ -30,11 +30,13 @@ public partial class NavigationController : Controller
         TurnOffAllPaths();
         var route = GetShortPathFormAToB(from, to, new List<WayPoint>(), new List<WayPoint>());
 
+        // The search has just checked the index against the path list.
+        var index = paths.CheckedIndex;
         var chain = new List<WayPoint>();
         for (int i = 0; i + 1 < route.Count; i++)
         {
             var earlier = route[i];
-            var road = FindPathWithPoints(earlier, route[i + 1]);
+            var road = RoadBetween(index, earlier, route[i + 1]);
             chain.Add(earlier);
             if (road != null) chain.AddRange(road);
             if (i + 2 == route.Count) chain.Add(route[i + 1]);
@@ -71,26 +73,22 @@ public partial class NavigationController : Controller
         return copy.GetComponent<FinishMission>();
     }
 
-    /// <summary>The road between two adjacent key points, oriented from <paramref name="from"/>; null if none joins them.</summary>
-    public List<WayPoint>? FindPathWithPoints(WayPoint from, WayPoint to)
+    /// <summary>
+    /// The road between two adjacent key points, oriented from <paramref name="from"/>; null if none joins them. Of
+    /// several roads joining them, the first in the path list. Found in the index, so laying a route costs the same
+    /// per hop however many roads the map has.
+    /// </summary>
+    public List<WayPoint>? FindPathWithPoints(WayPoint from, WayPoint to) => RoadBetween(paths.Index, from, to);
+
+    private static List<WayPoint>? RoadBetween(KeyPointIndex index, WayPoint from, WayPoint to)
     {
-        foreach (var path in paths.paths)
-        {
-            if (path == null) continue;
-            if (path.startKeyPoint == from && path.finishKeyPoint == to)
-            {
-                path.GameObject.SetActive(true);
-                return path.waypoints;
-            }
-            if (path.startKeyPoint == to && path.finishKeyPoint == from)
-            {
-                path.GameObject.SetActive(true);
-                var reversed = new List<WayPoint>(path.waypoints);
-                reversed.Reverse();
-                return reversed;
-            }
-        }
-        return null;
+        var path = index.PathJoining(from, to);
+        if (path == null) return null;
+        path.GameObject.SetActive(true);
+        if (path.startKeyPoint == from) return path.waypoints;
+        var reversed = new List<WayPoint>(path.waypoints);
+        reversed.Reverse();
+        return reversed;
     }
 
     /// <summary>Clears the weight of every waypoint that is switched on; switched-off ones keep theirs.</summary>
@@ -116,10 +114,11 @@ public partial class NavigationController : Controller
 
     public void TurnOffAllPaths()
     {
-        var all = WayPointRegistry.Current.Paths;
-        for (int i = 0; i < all.Count; i++)
+        var on = WayPointRegistry.Current.ActivePaths;
+        // Backwards, as with the points: switching a path off takes it out of the list.
+        for (int i = on.Count - 1; i >= 0; i = Math.Min(i, on.Count) - 1)
         {
-            var obj = all[i].GameObject;
+            var obj = on[i].GameObject;
             if (obj.ActiveInHierarchy) obj.SetActive(false);
         }
     }

@@ -17,8 +17,25 @@ public class Path : Behaviour
     public object? fontNotSelected, fontSelected;
 
     internal int registrySlot = -1;
+    internal int activeSlot = -1;
 
-    protected override void Awake() => WayPointRegistry.Current.Add(this);
+    protected override void Awake()
+    {
+        WayPointRegistry.Current.Add(this);
+        WayPointRegistry.Current.MarkActive(this);
+    }
 
-    protected override void OnDestroy() => WayPointRegistry.Current.Remove(this);
+    protected override void OnEnable() => WayPointRegistry.Current.MarkActive(this);
+
+    protected override void OnDisable()
+    {
+        // As with the points: only a switched-off object leaves the list.
+        if (!GameObject.ActiveInHierarchy) WayPointRegistry.Current.MarkInactive(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        WayPointRegistry.Current.Remove(this);
+        WayPointRegistry.Current.MarkInactive(this);
+    }
 }

@@ -24,6 +24,9 @@ public class PathsMap : Behaviour
         }
     }
 
+    /// <summary>The index as last checked, for a caller that has just used <see cref="Index"/> with nothing changed since.</summary>
+    internal KeyPointIndex CheckedIndex => _index ?? Index;
+
     protected override void Start()
     {
         // The scene is expected to list them; gathering them here is only a fallback.

@@ -3,14 +3,16 @@ using Backroads.Engine.Core;
 namespace Backroads.Game.Navigation;
 
 /// <summary>
-/// The switched-on waypoints and every woken path of the running scene, so that switching them all off or clearing
-/// their weights does not walk the whole scene tree. One per engine runtime.
+/// The switched-on waypoints and paths and every woken path of the running scene, so that switching them all off
+/// or clearing their weights does not walk the whole scene tree, nor every road of the map. One per engine runtime.
 /// </summary>
 internal sealed class WayPointRegistry
 {
     public readonly List<Path> Paths = new(64);
     /// <summary>The points that were switched on when last seen; every switched-on point is among them.</summary>
     public readonly List<WayPoint> Active = new(64);
+    /// <summary>The paths that were switched on when last seen; every switched-on woken path is among them.</summary>
+    public readonly List<Path> ActivePaths = new(64);
 
     public static WayPointRegistry Current => Runtime.Current.GetService(static () => new WayPointRegistry());
 
@@ -50,5 +52,23 @@ internal sealed class WayPointRegistry
         last.registrySlot = slot;
         Paths.RemoveAt(Paths.Count - 1);
         path.registrySlot = -1;
+    }
+
+    public void MarkActive(Path path)
+    {
+        if (path.activeSlot >= 0 && path.activeSlot < ActivePaths.Count && ActivePaths[path.activeSlot] == path) return;
+        path.activeSlot = ActivePaths.Count;
+        ActivePaths.Add(path);
+    }
+
+    public void MarkInactive(Path path)
+    {
+        int slot = path.activeSlot;
+        if (slot < 0 || slot >= ActivePaths.Count || ActivePaths[slot] != path) return;
+        var last = ActivePaths[^1];
+        ActivePaths[slot] = last;
+        last.activeSlot = slot;
+        ActivePaths.RemoveAt(ActivePaths.Count - 1);
+        path.activeSlot = -1;
     }
 }

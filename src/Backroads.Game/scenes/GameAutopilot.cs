@@ -1,14 +1,17 @@
+using System.Globalization;
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
 using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Progress;
 
 namespace Backroads.Game.Scenes;
 
 /// <summary>
 /// "--autopilot": hands the laid route to the vehicle package's autopilot on the player's truck, so that the
-/// mission drives itself to its end, and ends the run a moment after the level is won or lost.
+/// mission drives itself to its end, and ends the run a moment after the level is won or lost, or once the truck has
+/// stood for a minute, reporting how it went as <c>event: autopilot-end</c>.
 /// </summary>
 public sealed class GameAutopilot : Behaviour
 {
@@ -17,9 +20,18 @@ public sealed class GameAutopilot : Behaviour
     /// <summary>How far past the last route point the route runs on, so that the truck drives into the finish.</summary>
     public float runOn = 8f;
 
+    /// <summary>Game seconds the truck may make no headway (less than <see cref="headway"/> m) before the run counts as stuck.</summary>
+    public float stuckAfter = 60f;
+    public float headway = 3f;
+
     private GameManager _level;
     private Autopilot? _pilot;
     private float _endedFor;
+    private float _routeLength;
+    private float _drivingSince = -1f;
+    private Vector3 _checkedAt;
+    private float _checkedTime;
+    private bool _stuck;
 
     public bool Finished { get; private set; }
     public Autopilot? Pilot => _pilot;
@@ -32,6 +44,15 @@ public sealed class GameAutopilot : Behaviour
         _pilot.vehicle = _level.playerCar.carController;
         Drive(_level.Route);
         _level.RouteLaid += Drive;
+        // The clock runs from the end of the start countdown, as the mission timer's does.
+        ReversTimer.OnTimerEnd += StartClock;
+        _checkedTime = Time.Elapsed;
+        _checkedAt = truck.Position;
+    }
+
+    private void StartClock()
+    {
+        if (_drivingSince < 0f) _drivingSince = Time.Elapsed;
     }
 
     private void Drive(List<WayPoint> route)
@@ -39,6 +60,7 @@ public sealed class GameAutopilot : Behaviour
         if (_pilot == null) return;
         var points = new List<Vector3>(route.Count + 1);
         foreach (var point in route) points.Add(point.Transform.Position);
+        for (int i = 1; i < points.Count; i++) _routeLength += Vector3.Distance(points[i - 1], points[i]);
         if (points.Count >= 2)
         {
             var last = points[^1];
@@ -53,13 +75,54 @@ public sealed class GameAutopilot : Behaviour
     protected override void Update()
     {
         bool won = _level.winMenu.GameObject.ActiveSelf;
-        if (!won && !_level.lose_screen.ActiveSelf) return;
+        bool lost = _level.lose_screen.ActiveSelf;
+        if (!won && !lost && !_stuck) _stuck = Stuck();
+        if (!won && !lost && !_stuck) return;
         if (!Finished)
         {
             Finished = true;
-            Log.Info(won ? "autopilot: mission won" : "autopilot: mission lost");
+            Log.Info(won ? "autopilot: mission won" : _stuck ? "autopilot: stuck" : "autopilot: mission lost");
+            Report(won ? "won" : _stuck ? "stuck" : "lost");
         }
         _endedFor += Time.UnscaledDeltaTime;
         if (_endedFor >= quitDelay) Application.Quit();
+    }
+
+    /// <summary>No headway for a while: the truck is caught on something, or its route ran out short of the finish.</summary>
+    private bool Stuck()
+    {
+        var at = _level.playerTransform.Position;
+        if (Vector3.Distance(at, _checkedAt) >= headway)
+        {
+            _checkedAt = at;
+            _checkedTime = Time.Elapsed;
+            return false;
+        }
+        return Time.Elapsed - _checkedTime > stuckAfter;
+    }
+
+    /// <summary>What a check of the missions needs from the run: the result, the time driven, the route and the limit.</summary>
+    private void Report(string result)
+    {
+        float driven = Time.Elapsed - (_drivingSince >= 0f ? _drivingSince : 0f);
+        float? limit = TimeLimit();
+        string cause = result == "lost" && _level.LostTo is LoseType lost ? $" cause={lost}" : "";
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"event: autopilot-end regime={PlayerData.GameRegime} mission={PlayerData.missionLevel} result={result}{cause} time={driven:0.0} route={_routeLength:0} limit={(limit is float l ? l.ToString("0", CultureInfo.InvariantCulture) : "-")}"));
+    }
+
+    /// <summary>The seconds the level gave: the mission's own timer, else the Story timer's table, else none.</summary>
+    private float? TimeLimit()
+    {
+        var task = _level.taskController.currentTask;
+        if (task.isNeedTimer) return task.timeForMission;
+        if (PlayerData.GameRegime != GameRegime.Story) return null;
+        var story = SceneObject.FindObjectOfType<StoryTimer>(includeInactive: true);
+        if (story == null) return null;
+        foreach (var entry in story.levelTimeData)
+        {
+            if (entry.level == PlayerData.missionLevel) return entry.time;
+        }
+        return null;
     }
 }

@@ -115,7 +115,7 @@ public static class GameMapFile
                 if (!names.Add(name)) f.Fail("name", $"'{name}' is already the name of a key point or prop");
                 props.Add(new MapProp(name, new Vector3(f.Number("x"), 0f, f.Number("z"))));
             }
-            return new GameMap(keys, paths, zMin, zMax, depth, bridges, props);
+            return Content.MapChecks.Passed(new GameMap(keys, paths, zMin, zMax, depth, bridges, props), source);
         }
         catch (JsonException e)
         {

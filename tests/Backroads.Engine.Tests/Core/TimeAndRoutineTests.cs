@@ -76,7 +76,7 @@ public class TimeAndRoutineTests
         Assert.Equal(0, counter.Steps);
         Time.TimeScale = 1f;
         host.StepSeconds(1f);
-        Assert.InRange(counter.Steps, 49, 51);
+        Assert.Equal(50, counter.Steps);
         _ = steps;
     }
 

@@ -25,9 +25,9 @@ public class PhysicsWorldTests
         Assert.Equal(PairPhase.Enter, phases[0]);
         Assert.Equal(PairPhase.Exit, phases[^1]);
         Assert.Single(phases, p => p == PairPhase.Enter);
-        // 5 m at 5 m/s with a 1 m box: inside about 1 s, 50 steps.
+        // 5 m at 5 m/s with a 1 m box: inside about 1 s; the fixed step makes it exactly 49 stays.
         int stays = phases.Count(p => p == PairPhase.Stay);
-        Assert.InRange(stays, 44, 52);
+        Assert.Equal(49, stays);
     }
 
     [Fact]

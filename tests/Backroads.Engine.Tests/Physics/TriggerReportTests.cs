@@ -27,7 +27,8 @@ public class TriggerReportTests
         host.StepSeconds(2.5f);
         Assert.Equal(1, zoneLog.Count("TriggerEnter:Crate"));
         Assert.Equal(1, zoneLog.Count("TriggerExit:Crate"));
-        Assert.InRange(zoneLog.Count("TriggerStay:Crate"), 20, 27);
+        // A 4 m zone and a 1 m crate at 10 m/s: half a second, 25 fixed steps, the first of them the enter.
+        Assert.Equal(24, zoneLog.Count("TriggerStay:Crate"));
         Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerExit:Zone" }, boxLog.Events.Where(e => !e.Contains("Stay")));
         Assert.Equal("TriggerEnter:Crate", zoneLog.Events[0]);
         Assert.Equal("TriggerExit:Crate", zoneLog.Events[^1]);

@@ -16,7 +16,7 @@ public class ParticleTests
         host.StepSeconds(0.25f);
         Assert.True(dust.IsPlaying);
         int live = dust.ParticleCount;
-        Assert.InRange(live, 10, 20);
+        Assert.Equal(15, live); // 60 a second for a quarter of a second, none gone yet
 
         Time.TimeScale = 0f;
         host.StepSeconds(1f);

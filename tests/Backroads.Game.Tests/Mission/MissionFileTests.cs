@@ -49,6 +49,14 @@ public class MissionFileTests
         { "Story", "2", m => m["Story"]![1]!["rewrad"] = 10, "field 'rewrad': unknown field" },
         { "TimeChallenge", "4", m => m["TimeChallenge"]![3]!["timeForMission"] = 0, "field 'timeForMission': a timed mission needs a time above 0" },
         { "Career", "", m => m["Career"]!.AsArray().RemoveAt(0), "Career: the list holds 34 missions, the regime has 35" },
+        { "Story", "4", m => m["Story"]![3]!["startPosition"] = null, "field 'startPosition': must name a key point, not null" },
+        { "Career", "9", m => m["Career"]![8]!["finishPosition"] = null, "field 'finishPosition': must name a key point, not null" },
+        { "Career", "12", m => m["Career"]![11]!["finishPosition"] = m["Career"]![11]!["startPosition"]!.GetValue<string>(), "field 'finishPosition': " },
+        { "Story", "6", m => m["Story"]![5]!["secondFinishPosition"] = m["Story"]![5]!["finishPosition"]!.GetValue<string>(), "field 'secondFinishPosition': " },
+        { "TimeChallenge", "3", m => m["TimeChallenge"]![2]!["timeForMission"] = JsonNode.Parse("1e39"), "field 'timeForMission': must be a number between -3.4e38 and 3.4e38, not 1e39" },
+        { "Story", "8", m => m["Story"]![7]!["reward"] = 2147483648L, "field 'reward': must be a whole number between -2147483648 and 2147483647, not 2147483648" },
+        { "Career", "2", m => m["Career"]![1]!["damageCount"] = JsonNode.Parse("1e12"), "field 'damageCount': must be a whole number between" },
+        { "Career", "3", m => m["Career"]![2]!["radius"] = "12", "field 'radius': must be a number, not a text" },
     };
 
     [Theory]
@@ -95,5 +103,26 @@ public class MissionFileTests
 
         Assert.Null(GameMapFile.Parse(json.ToJsonString(), "map.json"));
         Assert.Contains("map.json: path 3: field 'to': unknown key point 'Atlantis'", Assert.Single(log.All, l => l.Level == LogLevel.Error).Message);
+    }
+
+    [Fact]
+    public void Each_broken_mission_is_its_own_line()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var map = Map();
+        var json = JsonNode.Parse(File.ReadAllText(MissionsPath))!.AsObject();
+        json["Story"]![1]!["reward"] = -5;
+        json["Career"]![30]!["finishPosition"] = "Nowhere";
+        json["TimeChallenge"]![0]!["timeForMission"] = 0;
+        using var log = Log.Capture();
+
+        Assert.Null(MissionFile.Parse(json.ToJsonString(), "m.json", map.KeyPointNames, map.PropNames));
+
+        Assert.Equal(new[]
+        {
+            "m.json: Story mission 2: field 'reward': must be at least 0, not -5",
+            "m.json: Career mission 31: field 'finishPosition': unknown key point 'Nowhere'",
+            "m.json: TimeChallenge mission 1: field 'timeForMission': a timed mission needs a time above 0",
+        }, log.All.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
     }
 }

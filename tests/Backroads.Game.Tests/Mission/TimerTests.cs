@@ -162,4 +162,17 @@ public class TimerTests
         game.Seconds(1f);
         Assert.True(game.Shown("LoseScreen"));
     }
+
+    [Theory]
+    [InlineData(90f, "01:30")]
+    [InlineData(59.5f, "00:59")]
+    [InlineData(59.9996f, "01:00")]
+    [InlineData(0f, "00:00")]
+    [InlineData(61f, "01:01")]
+    [InlineData(3661f, "01:01")]
+    [InlineData(3599f, "59:59")]
+    public void The_clock_label_shows_minutes_and_seconds_without_the_hours(float seconds, string shown)
+    {
+        Assert.Equal(shown, TimerText.Format(seconds));
+    }
 }

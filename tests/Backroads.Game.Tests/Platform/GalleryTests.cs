@@ -171,16 +171,7 @@ public class GalleryTests
         }
     }
 
-    /// <summary>The game's executable as the solution built it beside these tests (same configuration).</summary>
-    static string WindowExe()
-    {
-        // tests/Backroads.Game.Tests/bin/CONFIG/TFM/ -> src/Backroads/bin/CONFIG/TFM/Backroads.dll
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var root = output.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
-        var exe = Path.Combine(root, "src", "Backroads", "bin", output.Parent.Name, output.Name, "Backroads.dll");
-        Assert.True(File.Exists(exe), $"the game is not built at {exe}: build the solution first");
-        return exe;
-    }
+    static string WindowExe() => GameExecutable.Path;
 
     static string? FindOnPath(string name)
     {

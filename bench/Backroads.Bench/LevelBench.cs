@@ -1,0 +1,84 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
+using Backroads.Engine.Raylib;
+using Backroads.Game;
+using Backroads.Game.Progress;
+
+namespace Backroads.Bench;
+
+/// <summary>
+/// Managed bytes a level allocates per frame once under way, unrounded, and how many frames allocated at all:
+/// headless and in the window (when there is a display), standing at the start and on the autopilot, in a Story
+/// level and in a TimeChallenge level whose clock ticks, and in the development build with its frame-time overlay.
+/// On the autopilot the frames that allocate are those where the truck reaches a waypoint and the physics builds
+/// the next point's trigger anew (about 0.9 KB each); every other frame allocates nothing.
+/// </summary>
+public sealed class LevelBench : IBenchmark
+{
+    const int Settle = 600, Frames = 1200;
+
+    public string Name => "level";
+
+    public void Run(TextWriter output)
+    {
+        GameSetup.Configure();
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        foreach (bool window in display ? new[] { false, true } : new[] { false })
+        {
+            // One level played until the runtime has optimised its code, so the measured ones run what a long game runs.
+            Measure(null, window, "TimeChallenge", autopilot: true, dev: true);
+            foreach (var regime in new[] { "Story", "TimeChallenge" })
+            foreach (bool autopilot in new[] { false, true })
+                Measure(output, window, regime, autopilot, dev: false);
+            Measure(output, window, "Story", autopilot: false, dev: true);
+        }
+        if (!display) output.WriteLine("level window: skipped, no display (run under xvfb-run)");
+    }
+
+    /// <summary>Prints the level's figures; with no <paramref name="output"/>, plays it only to warm up.</summary>
+    static void Measure(TextWriter? output, bool window, string regime, bool autopilot, bool dev)
+    {
+        LaunchSettings.Reset();
+        PlayerData.ResetClassState();
+        LaunchSettings.Regime = regime;
+        LaunchSettings.Mission = 1;
+        LaunchSettings.Autopilot = autopilot;
+        var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
+        var options = new RuntimeOptions { DataFolder = folder, DevelopmentBuild = dev };
+        try
+        {
+            using Host host = window ? new WindowHost(options) { FrameRateCap = 0, Renderer = new SceneRenderer() } : new HeadlessHost(options);
+            Action<int> run = host is WindowHost w ? n => w.Run(n) : ((HeadlessHost)host).Step;
+            host.LoadScene("game");
+            if (output == null)
+            {
+                FrameTiming.WarmUntilOptimised(() => run(1), minSteps: Settle, maxSeconds: 15);
+                return;
+            }
+            // Past the start countdown: the level under way.
+            run(Settle);
+            int allocating = 0;
+            long largest = 0;
+            double perFrame = FrameTiming.BytesPerFrame(_ =>
+            {
+                for (int i = 0; i < Frames; i++)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    run(1);
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (bytes == 0) continue;
+                    allocating++;
+                    largest = Math.Max(largest, bytes);
+                }
+            }, Frames);
+            string name = $"level.{(window ? "window" : "headless")}.{regime}.{(autopilot ? "autopilot" : "standing")}{(dev ? ".dev" : "")}";
+            output.WriteLine($"{name}.bytes_per_frame (target 0): {perFrame:0.00}");
+            output.WriteLine($"{name}.frames_that_allocated: {allocating} of {Frames}, largest {largest} B");
+        }
+        finally
+        {
+            LaunchSettings.Reset();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+}
