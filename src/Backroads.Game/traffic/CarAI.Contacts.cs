@@ -16,12 +16,17 @@ public partial class CarAI
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (IsPlayerSide(other.GameObject)) playerCloseToCar = true;
+        if (!IsPlayerSide(other.GameObject)) return;
+        playerCloseToCar = true;
+        // Standing loose while the truck is this close, so a blow pushes the car instead of stopping the truck dead.
+        if (rb != null) rb.IsKinematic = false;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (IsPlayerSide(other.GameObject)) playerCloseToCar = false;
+        if (!IsPlayerSide(other.GameObject)) return;
+        playerCloseToCar = false;
+        if (rb != null && !knocked) rb.IsKinematic = true;
     }
 
     protected override void OnCollisionEnter(Collision collision)

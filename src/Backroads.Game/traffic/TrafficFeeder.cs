@@ -18,6 +18,8 @@ public class TrafficFeeder : Behaviour
     public float interval = 1f;
     /// <summary>Spawn points nearer than this are in the truck's sight.</summary>
     public float sightDistance = 125f;
+    /// <summary>A spawn point with a car nearer than this is left out.</summary>
+    public float clearance = 12f;
 
     private const int MaxPoints = 9;
     private float _next;
@@ -36,6 +38,12 @@ public class TrafficFeeder : Behaviour
             return;
         }
         if (_cleared) return;
+        // Points are drawn from at random later on: one a car has driven onto since it was registered goes.
+        var points = manager.lastSP;
+        for (int i = points.Count - 1; i >= 0; i--)
+        {
+            if (Occupied(points[i].Position)) points.RemoveAt(i);
+        }
         _next -= Time.DeltaTime;
         if (_next > 0f) return;
         _next = interval;
@@ -48,6 +56,17 @@ public class TrafficFeeder : Behaviour
         Register(at);
     }
 
+    /// <summary>A car standing on the point (a queue at a light, say) would be doubled by a car placed there.</summary>
+    private bool Occupied(Vector3 point)
+    {
+        var cars = manager!.carPool;
+        for (int i = 0; i < cars.Length; i++)
+        {
+            if (cars[i].ActiveSelf && Vector3.DistanceSquared(cars[i].Transform.Position, point) < clearance * clearance) return true;
+        }
+        return false;
+    }
+
     private void Register(Vector3 truck)
     {
         float far = manager!.trafficCollider?.Radius ?? 150f;
@@ -55,7 +74,7 @@ public class TrafficFeeder : Behaviour
         for (int i = 0; i < spawnPoints.Count; i++)
         {
             float d = Vector3.Distance(spawnPoints[i].Position, truck);
-            if (d >= sightDistance && d <= far) _band.Add(spawnPoints[i]);
+            if (d >= sightDistance && d <= far && !Occupied(spawnPoints[i].Position)) _band.Add(spawnPoints[i]);
         }
         manager.lastSP.Clear();
         if (_band.Count == 0) return;

@@ -59,11 +59,11 @@ public static class TrafficModels
         body.AngularDrag = 1f;
         var solid = obj.AddComponent<BoxCollider>();
         solid.Size = size;
-        solid.Center = new Vector3(0f, size.Y / 2f + 0.05f, 0f);
+        solid.Center = new Vector3(0f, size.Y / 2f, 0f);
         var volume = obj.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Size = new Vector3(size.X + 1.2f, size.Y, size.Z + 2f);
-        volume.Center = new Vector3(0f, size.Y / 2f, 0.8f);
+        volume.Size = new Vector3(size.X + 1.2f, size.Y, size.Z + 4f);
+        volume.Center = new Vector3(0f, size.Y / 2f, 0.5f);
 
         var (paintMesh, trimMesh) = MeshesOf(kind);
         var paint = new Material(name + " paint", Color.White);

@@ -49,6 +49,8 @@ public static class TrafficNetwork
         IReadOnlyList<TrafficSpawn> spawns, int cars = 30, Transform? truck = null)
     {
         var parts = new Parts { Root = new SceneObject("Traffic") };
+        // Everything wakes together once laid, as in a loaded scene: nodes see their fields, not the defaults.
+        parts.Root.SetActive(false);
         var nodesRoot = new SceneObject("Nodes", parts.Root.Transform);
         foreach (var lane in lanes)
         {
@@ -79,6 +81,7 @@ public static class TrafficNetwork
         BuildLights(parts, lights);
         BuildSpawnPoints(parts, spawns);
         BuildCars(parts, cars, truck);
+        parts.Root.SetActive(true);
         return parts;
     }
 
@@ -168,7 +171,8 @@ public static class TrafficNetwork
     private static void AddSpawnPoint(Parts parts, Transform root, string name, Vector3 at, Quaternion rotation, SceneObject first)
     {
         var obj = new SceneObject(name, root);
-        obj.Transform.SetPositionAndRotation(at, rotation);
+        // The manager lifts a car 2 above its spawn point; the point sits that much under the lane so the car lands on it.
+        obj.Transform.SetPositionAndRotation(at - new Vector3(0f, 2f, 0f), rotation);
         var point = obj.AddComponent<Waypoint>();
         point.manual = true;
         point.possibleNodes = new SceneObject?[] { first };

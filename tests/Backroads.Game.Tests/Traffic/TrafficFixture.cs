@@ -38,9 +38,11 @@ internal sealed class TrafficFixture : IDisposable
     {
         var obj = new SceneObject(name) { Tag = "Node" };
         obj.Transform.Position = at;
+        obj.SetActive(false);
         var node = obj.AddComponent<Waypoint>();
         node.manual = true;
         node.possibleNodes = exits;
+        obj.SetActive(true);
         return node;
     }
 
