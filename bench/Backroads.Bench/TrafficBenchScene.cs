@@ -68,8 +68,10 @@ internal sealed class TrafficBenchScene
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().FarClipPlane = 600f;
-        camera.Transform.Position = new Vector3(-30f, 45f, -45f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 0f));
+        // BACKROADS_BENCH_VIEW=junction looks at the middle junction from a corner, close enough to see its lamps.
+        bool close = Environment.GetEnvironmentVariable("BACKROADS_BENCH_VIEW") == "junction";
+        camera.Transform.Position = close ? new Vector3(-14f, 7f, -26f) : new Vector3(-30f, 45f, -45f);
+        camera.Transform.LookAt(close ? new Vector3(2f, 1f, 0f) : Vector3.Zero);
         Last = scene;
     }
 

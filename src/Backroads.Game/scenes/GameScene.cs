@@ -128,6 +128,7 @@ public sealed class GameScene : ISceneBuilder
         world.Navigation.finishTemplate = world.FinishTemplate;
         ui.Connect(level);
 
+        GameTraffic.Build(map, level);
         levelObject.AddComponent<GameNightSky>();
         if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();
     }

@@ -37,7 +37,55 @@ public partial class CarAI
         // A car the truck sent flying knocks the next one loose too, so a pile-up never wedges the truck.
         var loose = other.GameObject.GetComponentInParent<CarAI>();
         if (!byTruck && (loose == null || loose == this || !loose.knocked)) return;
-        Knock(byTruck ? collision.Impulse.Length() : 0f, byTruck);
+        // The contact's impulse is often not known yet when the touch begins; the closing speed times the car's mass is.
+        float blow = MathF.Max(collision.Impulse.Length(), collision.RelativeVelocity.Length() * (rb?.Mass ?? 0f));
+        Knock(byTruck ? blow : 0f, byTruck);
+    }
+
+    /// <summary>How far ahead of a moving truck a car pulls over, and how far from the truck's line it gets.</summary>
+    public float pullOverAhead = 35f, pullOverWidth = 3.6f;
+
+    private const float NearTruck = 7.5f;
+    private Rigidbody? _truckBody;
+    private Transform? _truckOf;
+
+    /// <summary>
+    /// The truck comes first: a car in the way of a truck that drives at it (within <see cref="pullOverAhead"/> ahead
+    /// and <see cref="pullOverWidth"/> of its line) stands and slides aside to the verge until the truck has passed.
+    /// </summary>
+    private bool PullOverForTruck(Vector3 pos)
+    {
+        var truck = player ?? GameManager.instance?.playerTransform;
+        if (truck == null) return false;
+        if (_truckOf != truck)
+        {
+            _truckOf = truck;
+            _truckBody = truck.GetComponent<Rigidbody>();
+        }
+        var forward = truck.Forward with { Y = 0f };
+        if (forward.LengthSquared() < 1e-6f) return false;
+        forward = Vector3.Normalize(forward);
+        var d = (pos - truck.Position) with { Y = 0f };
+        float along = Vector3.Dot(d, forward);
+        float truckSpeed = _truckBody != null ? Vector3.Dot(_truckBody.Velocity, forward) : 0f;
+        float near = d.Length();
+        // A truck turning sweeps wider than its line: close by, a car simply backs off from it.
+        if (truckSpeed > 1.5f && near < NearTruck && near > 0.05f)
+        {
+            speed = 0f;
+            Transform.Position = pos + d / near * (MathF.Min(4f * Time.DeltaTime, NearTruck - near));
+            return true;
+        }
+        if (along < -1f || along > pullOverAhead) return false;
+        var lateral = d - forward * along;
+        float off = lateral.Length();
+        if (off >= pullOverWidth) return false;
+        // A standing truck is in nobody's way unless it is right at the car.
+        if (truckSpeed < 1.5f && along > 6f) return false;
+        var aside = off > 0.05f ? lateral / off : new Vector3(forward.Z, 0f, -forward.X);
+        speed = 0f;
+        Transform.Position = pos + aside * (MathF.Min(4f * Time.DeltaTime, pullOverWidth - off));
+        return true;
     }
 
     /// <summary>Turns the car into a loose body that the truck can push; a blow from the truck is a knock.</summary>
@@ -49,7 +97,7 @@ public partial class CarAI
         speed = 0f;
         _heldAt = null;
         if (rb != null) rb.IsKinematic = false;
-        if (byTruck) Log.Info("event: traffic-knocked car={0}", GameObject.Name);
+        if (byTruck) Log.Info("event: traffic-knocked car={0} impulse={1}", GameObject.Name, MathF.Round(impulse));
     }
 
     /// <summary>
@@ -70,7 +118,8 @@ public partial class CarAI
             return;
         }
         _standingNearTruck += Time.DeltaTime;
-        if (_standingNearTruck < giveWayAfter) return;
+        // A wreck in the truck's way is cleared sooner than a car that only waits.
+        if (_standingNearTruck < (knocked ? giveWayAfter * 0.4f : giveWayAfter)) return;
         Log.Info("event: traffic-removed car={0} reason=gave-way", GameObject.Name);
         GameObject.SetActive(false);
     }

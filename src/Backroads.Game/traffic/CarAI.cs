@@ -173,6 +173,7 @@ public partial class CarAI : Behaviour
         }
         var t = Transform;
         var pos = t.Position;
+        if (PullOverForTruck(pos)) return;
         var forward = t.Forward;
         trafficCar = null;
         bool blocked = FindObstacle(Cast(pos + Vector3.UnitY, forward, ForwardRange), false);

@@ -10,7 +10,8 @@ namespace Backroads.Game.Traffic;
 /// </summary>
 public static class TrafficLaneGrid
 {
-    public sealed record Street(string From, string To);
+    /// <summary>A two-way street from one corner to another, through <c>Points</c> (none: straight).</summary>
+    public sealed record Street(string From, string To, IReadOnlyList<Vector3>? Points = null);
 
     public sealed record Result(List<TrafficLane> Lanes, List<TrafficLightSpot> Lights);
 
@@ -26,8 +27,12 @@ public static class TrafficLaneGrid
         }
         foreach (var s in streets)
         {
-            lanes.Add((s.From, s.To, Lane(s.From, s.To, corners, laneOffset, spacing, junctionClearance)));
-            lanes.Add((s.To, s.From, Lane(s.To, s.From, corners, laneOffset, spacing, junctionClearance)));
+            var line = new List<Vector3> { corners[s.From] };
+            if (s.Points != null) line.AddRange(s.Points);
+            line.Add(corners[s.To]);
+            lanes.Add((s.From, s.To, Lane(s.From, s.To, line, laneOffset, spacing, junctionClearance)));
+            line.Reverse();
+            lanes.Add((s.To, s.From, Lane(s.To, s.From, line, laneOffset, spacing, junctionClearance)));
         }
         var result = new Result(new List<TrafficLane>(), new List<TrafficLightSpot>());
         foreach (var (from, to, nodes) in lanes)
@@ -50,33 +55,46 @@ public static class TrafficLaneGrid
             }
             if (!lit) continue;
             var stop = nodes[^1];
-            var along = Vector3.Normalize(corners[to] - corners[from]);
+            var along = Flat(corners[to] - (nodes.Count > 1 ? nodes[^2].At : corners[from]));
+            along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : Vector3.UnitZ;
             var right = new Vector3(along.Z, 0f, -along.X);
             float yaw = MathF.Atan2(along.X, along.Z) * 180f / MathF.PI;
-            result.Lights.Add(new TrafficLightSpot($"{to} light from {from}", to, stop.At + right * 3.5f + along * 1f, yaw + 180f, stop.Id));
+            result.Lights.Add(new TrafficLightSpot($"{to}-from-{from}", to, stop.At + right * 3.5f + along * 1f, yaw + 180f, stop.Id));
         }
         return result;
     }
 
-    private static List<TrafficLane> Lane(string from, string to, IReadOnlyDictionary<string, Vector3> corners,
-        float offset, float spacing, float clearance)
+    /// <summary>Nodes along <paramref name="line"/> offset to its right, starting and ending clear of the corners.</summary>
+    private static List<TrafficLane> Lane(string from, string to, List<Vector3> line, float offset, float spacing, float clearance)
     {
-        var a = corners[from];
-        var b = corners[to];
-        var along = b - a;
-        along.Y = 0f;
-        float length = along.Length();
-        along /= length;
-        var right = new Vector3(along.Z, 0f, -along.X);
-        float usable = MathF.Max(1f, length - 2f * clearance);
+        float total = 0f;
+        for (int i = 1; i < line.Count; i++) total += Flat(line[i] - line[i - 1]).Length();
+        float usable = MathF.Max(1f, total - 2f * clearance);
         int count = Math.Max(2, (int)MathF.Ceiling(usable / spacing) + 1);
         var nodes = new List<TrafficLane>(count);
         for (int i = 0; i < count; i++)
         {
-            float t = clearance + usable * i / (count - 1);
-            var at = Vector3.Lerp(a, b, t / length) + right * offset;
-            nodes.Add(new TrafficLane($"{from}>{to} {i}", at, Array.Empty<string>(), false));
+            float d = MathF.Min(total, clearance + usable * i / (count - 1));
+            var (at, along) = PointAt(line, d);
+            var right = new Vector3(along.Z, 0f, -along.X);
+            nodes.Add(new TrafficLane($"{from}>{to} {i}", at + right * offset, Array.Empty<string>(), false));
         }
         return nodes;
     }
+
+    private static (Vector3 at, Vector3 along) PointAt(List<Vector3> line, float distance)
+    {
+        for (int i = 1; i < line.Count; i++)
+        {
+            var seg = Flat(line[i] - line[i - 1]);
+            float len = seg.Length();
+            if (len < 1e-4f) continue;
+            if (distance <= len || i == line.Count - 1)
+                return (Vector3.Lerp(line[i - 1], line[i], Math.Clamp(distance / len, 0f, 1f)), seg / len);
+            distance -= len;
+        }
+        return (line[0], Vector3.UnitZ);
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 }

@@ -187,7 +187,7 @@ public static class TrafficNetwork
         {
             var kind = Mix[i % Mix.Length];
             bool slow = kind == TrafficModel.Tractor;
-            var car = TrafficModels.Build(kind, $"{kind} {i + 1}", pool.Transform, slow ? 5f : 9f, slow ? 7f : 16f);
+            var car = TrafficModels.Build(kind, $"{kind}-{i + 1}", pool.Transform, slow ? 5f : 9f, slow ? 7f : 16f);
             car.player = truck;
             parts.Cars.Add(car);
             objects[i] = car.GameObject;

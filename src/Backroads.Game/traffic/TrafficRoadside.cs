@@ -53,7 +53,7 @@ public static class TrafficRoadside
         var group = new SceneObject(key, pool.Transform);
         var template = TrafficModels.Build(kind, key, group.Transform, speed, speed);
         template.dontBackTrack = true;
-        for (int i = 0; i < copies; i++) SceneObject.Instantiate(template.GameObject, group.Transform).Name = $"{key} {i + 1}";
+        for (int i = 0; i < copies; i++) SceneObject.Instantiate(template.GameObject, group.Transform).Name = $"{key}-{i + 1}";
     }
 
     /// <summary>A prop that flies off when the truck drives into it, with a thud.</summary>

@@ -131,7 +131,7 @@ public class CarAITests
         Assert.True(car.knocked);
         Assert.False(car.rb!.IsKinematic);
         Assert.Equal(new[] { car }, knocks.Distinct());
-        Assert.True(log.Contains("event: traffic-knocked car=Car"));
+        Assert.True(log.Contains("event: traffic-knocked car=Car impulse="));
         Assert.True(car.Transform.Position.Z > 1f, "the truck pushed it along");
 
         // Put back on the road, it drives again.
@@ -139,5 +139,39 @@ public class CarAITests
         car.GameObject.SetActive(true);
         Assert.False(car.knocked);
         Assert.True(car.rb.IsKinematic);
+    }
+
+    /// <summary>Drives the stand-in truck along +z at a steady speed, a heavy loose body as a real truck is.</summary>
+    private sealed class Drive : Behaviour
+    {
+        public float speed = 8f;
+
+        protected override void FixedUpdate()
+        {
+            var body = GetComponent<Rigidbody>()!;
+            body.IsKinematic = false;
+            body.Mass = 10000f;
+            body.Velocity = body.Velocity with { Z = speed };
+        }
+    }
+
+    [Theory]
+    [InlineData(2f)]   // in the truck's lane, same way
+    [InlineData(-2f)]  // coming the other way
+    [InlineData(0f)]   // right on the truck's line
+    public void Cars_pull_over_for_a_truck_that_drives_at_them_and_are_never_hit(float laneOffset)
+    {
+        using var f = new TrafficFixture();
+        var knocks = 0;
+        TrafficServices.Current.CarKnocked += (_, _) => knocks++;
+        var goal = TrafficFixture.Node("Goal", new Vector3(laneOffset, 0f, 60f));
+        var car = f.Car(new Vector3(laneOffset, 0f, 40f), goal.GameObject, speed: 0f);
+        f.TruckAt = new Vector3(0f, 1.55f, 0f);
+        f.Truck.AddComponent<Drive>();
+        f.Host.StepSeconds(8f);
+        Assert.True(f.TruckAt.Z > 50f, "the truck went past");
+        Assert.Equal(0, knocks);
+        Assert.False(car.knocked);
+        Assert.True(MathF.Abs(car.Transform.Position.X) >= 3.5f, $"the car stood at x={car.Transform.Position.X}");
     }
 }

@@ -13,7 +13,7 @@ public class RoadsideTests
     {
         using var f = new TrafficFixture();
         using var log = Log.Capture();
-        var prop = TrafficRoadside.Prop(new TrafficProp("Mailbox 1", "mailbox", new Vector3(0f, 0f, 10f), 0f));
+        var prop = TrafficRoadside.Prop(new TrafficProp("Mailbox-1", "mailbox", new Vector3(0f, 0f, 10f), 0f));
         var broken = new List<BreakableObject>();
         TrafficServices.Current.PropBroken += broken.Add;
         f.Host.Step(2);
@@ -34,7 +34,7 @@ public class RoadsideTests
         f.Host.Step(3);
         Assert.Single(prop.GetComponents<Rigidbody>());
         Assert.Single(broken);
-        Assert.Equal(1, log.All.Count(l => l.Message == "event: prop-broken name=Mailbox 1"));
+        Assert.Equal(1, log.All.Count(l => l.Message == "event: prop-broken name=Mailbox-1"));
     }
 
     [Fact]
