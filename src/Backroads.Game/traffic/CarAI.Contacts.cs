@@ -18,8 +18,9 @@ public partial class CarAI
     {
         if (!IsPlayerSide(other.GameObject)) return;
         playerCloseToCar = true;
-        // Standing loose while the truck is this close, so a blow pushes the car instead of stopping the truck dead.
-        if (rb != null) rb.IsKinematic = false;
+        // Standing loose while a moving truck is this close, so a blow pushes the car instead of stopping the truck dead.
+        var body = other.AttachedRigidbody;
+        if (rb != null && body != null && body.Velocity.LengthSquared() > 0.25f) rb.IsKinematic = false;
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -4,6 +4,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
+using Backroads.Game.Mission;
 
 namespace Backroads.Game.Traffic;
 
@@ -56,6 +57,8 @@ public partial class CarAI : Behaviour
     private float _standingNearTruck;
     private float _blockedByTraffic;
     private float _ignoreTrafficFor;
+    private bool _blockedByLoose;
+    private bool _ghost;
 
     /// <summary>Seconds a car waits behind another before it squeezes past (two cars nose to nose never both wait).</summary>
     public float squeezeAfter = 6f;
@@ -82,12 +85,15 @@ public partial class CarAI : Behaviour
     protected override void Awake()
     {
         rb ??= GetComponent<Rigidbody>();
+        carCollider ??= GetComponentInChildren<BoxCollider>(true);
     }
 
     protected override void OnEnable()
     {
         // Back in its lane: whatever knocked it last time is over.
         knocked = false;
+        Ghost(false);
+        _ignoreTrafficFor = 0f;
         _heldAt = null;
         _standingNearTruck = 0f;
         playerCloseToCar = false;
@@ -176,6 +182,7 @@ public partial class CarAI : Behaviour
         if (PullOverForTruck(pos)) return;
         var forward = t.Forward;
         trafficCar = null;
+        _blockedByLoose = false;
         bool blocked = FindObstacle(Cast(pos + Vector3.UnitY, forward, ForwardRange), false);
         blocked = FindObstacle(Cast(pos + new Vector3(0f, 1f, 1f), t.Right, SideRange), blocked);
         GiveWayIfInTheWay(blocked && speed == 0f);
@@ -234,7 +241,8 @@ public partial class CarAI : Behaviour
             if (obj != GameObject && obj.CompareTag("TrafficCar"))
             {
                 trafficCar = obj.GetComponentInParent<CarAI>();
-                if (trafficCar != null && !collider.IsTrigger && _ignoreTrafficFor <= 0f)
+                // One that is behind (the side ray finds a car tucked in at the back) never holds this car.
+                if (trafficCar != null && !collider.IsTrigger && _ignoreTrafficFor <= 0f && !IsBehind(trafficCar))
                 {
                     speed = 0f;
                     return true;
@@ -245,6 +253,19 @@ public partial class CarAI : Behaviour
             {
                 speed = 0f;
                 obstacle = true;
+                // A trailer or towed car left standing without its truck is in the way like any parked body.
+                var root = obj.Transform.Root;
+                var truck = player ?? GameManager.instance?.playerTransform;
+                if (truck == null || root != truck.Root) _blockedByLoose |= IsStill(collider.AttachedRigidbody);
+                continue;
+            }
+            // Anything else loose and solid in the lane (a parked truck, a fallen crate) holds the car as a car would.
+            if (obj != GameObject && !collider.IsTrigger && _ignoreTrafficFor <= 0f && collider.AttachedRigidbody is { IsKinematic: false } loose
+                && loose.GetComponent<CarAI>() == null)
+            {
+                speed = 0f;
+                _blockedByLoose = true;
+                return true;
             }
         }
         return obstacle;
@@ -257,11 +278,15 @@ public partial class CarAI : Behaviour
         if (_ignoreTrafficFor > 0f)
         {
             _ignoreTrafficFor -= Time.DeltaTime;
+            if (_ignoreTrafficFor <= 0f) Ghost(false);
             return;
         }
-        // Only a car nose to nose with one that waits for it, or behind a wreck, squeezes past: a queue at a light keeps waiting.
+        // Only a car nose to nose with one that waits for it, or behind a wreck or a loose body, squeezes past:
+        // a queue at a light keeps waiting.
         var ahead = trafficCar;
-        if (!blocked || ahead == null || !(ahead.knocked || ahead.trafficCar == this) || !ahead.GameObject.ActiveInHierarchy)
+        bool stuck = blocked && (_blockedByLoose
+            || (ahead != null && (ahead.knocked || ahead.trafficCar == this) && ahead.GameObject.ActiveInHierarchy));
+        if (!stuck)
         {
             _blockedByTraffic = 0f;
             return;
@@ -270,9 +295,26 @@ public partial class CarAI : Behaviour
         if (_blockedByTraffic < squeezeAfter) return;
         _blockedByTraffic = 0f;
         _ignoreTrafficFor = 3f;
+        // Through what is in the way, not into it: a push would shove a parked truck along the road.
+        Ghost(_blockedByLoose);
     }
 
+    private void Ghost(bool on)
+    {
+        if (_ghost == on || carCollider == null) return;
+        _ghost = on;
+        carCollider.IsTrigger = on;
+    }
+
+    private bool IsBehind(CarAI other) => Vector3.Dot(other.Transform.Position - Transform.Position, Transform.Forward) < 0f;
+
+    private static bool IsStill(Rigidbody? body) => body == null || body.Velocity.LengthSquared() < 0.25f;
+
+    /// <summary>The truck, its trailer or a towed car: the collider's object, or the vehicle it is a part of, says so.</summary>
     internal static bool IsPlayerSide(SceneObject obj)
+        => IsPlayerTag(obj) || (obj.Transform.Parent != null && IsPlayerTag(obj.Transform.Root.GameObject));
+
+    private static bool IsPlayerTag(SceneObject obj)
         => obj.CompareTag("Player") || obj.CompareTag("Trailer") || obj.CompareTag("CarToEvacuate");
 
     public IEnumerator MoveCar()

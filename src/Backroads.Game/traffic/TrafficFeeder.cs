@@ -23,6 +23,7 @@ public class TrafficFeeder : Behaviour
 
     private const int MaxPoints = 9;
     private float _next;
+    private int _rounds;
     private bool _cleared;
     private readonly List<Transform> _band = new();
 
@@ -80,7 +81,7 @@ public class TrafficFeeder : Behaviour
         if (_band.Count == 0) return;
         // Spread the nine over the band rather than taking the first nine of one road.
         int step = Math.Max(1, _band.Count / MaxPoints);
-        int offset = Time.FrameCount % step;
+        int offset = _rounds++ % step;
         for (int i = offset; i < _band.Count && manager.lastSP.Count < MaxPoints; i += step) manager.AddCar(_band[i]);
     }
 }
