@@ -27,6 +27,7 @@ public sealed class TestDriveScene : ISceneBuilder
         TestDriveProps.Build(layout, parts);
         BuildTrucks(layout, parts);
         BuildCamera(parts);
+        TestDriveInterface.Build(parts);
         TestDriveTraffic.Build(layout, parts.Player!.Transform, new[] { parts.Hauler!.Transform, parts.Trailer!.Transform });
         Last = parts;
     }
