@@ -49,4 +49,45 @@ public class LevelTrafficTests
             Assert.NotSame(first, TrafficManager.instance);
         }
     }
+
+    [Fact]
+    public void A_prop_broken_in_a_level_stands_again_after_a_restart()
+    {
+        using var game = new GameSceneFixture("Story", 1);
+        game.PastCountdown();
+        var prop = SceneObject.FindObjectsOfType<BreakableObject>().First();
+        string name = prop.GameObject.Name;
+        var at = prop.Transform.Position;
+        game.DriveTo(at);
+        Assert.True(prop.blocked);
+        Assert.NotNull(prop.GetComponent<Engine.Physics.Rigidbody>());
+        Assert.True(game.Log.Contains($"event: prop-broken name={name}"));
+
+        game.Level.GameOver(LoseType.crush);
+        game.Press("Restart");
+        game.AfterLoad();
+        var again = SceneObject.FindObjectsOfType<BreakableObject>().Single(p => p.GameObject.Name == name);
+        Assert.False(again.blocked);
+        Assert.Null(again.GetComponent<Engine.Physics.Rigidbody>());
+        Assert.Equal(at, again.Transform.Position);
+    }
+
+    [Fact]
+    public void Speeds_switch_where_the_road_under_the_truck_changes()
+    {
+        using var f = new TrafficFixture();
+        var parts = TrafficNetwork.Build(Array.Empty<TrafficLane>(), Array.Empty<TrafficLightSpot>(), Array.Empty<TrafficSpawn>(), 2, f.Truck.Transform);
+        parts.Feeder.inCityAt = at => at.X < 0f;
+        f.TruckAt = new System.Numerics.Vector3(-10f, 0f, 0f);
+        f.Host.StepSeconds(1.1f);
+        Assert.True(parts.Manager.inCity);
+        f.TruckAt = new System.Numerics.Vector3(10f, 0f, 0f);
+        f.Host.StepSeconds(1.1f);
+        Assert.False(parts.Manager.inCity);
+        Assert.Equal(250f, parts.Manager.trafficCollider!.Radius);
+        Assert.All(parts.Cars, c => Assert.Equal(c.highWaySpeed, c.speed));
+        f.TruckAt = new System.Numerics.Vector3(-10f, 0f, 0f);
+        f.Host.StepSeconds(1.1f);
+        Assert.Equal(150f, parts.Manager.trafficCollider.Radius);
+    }
 }
