@@ -144,7 +144,7 @@ public partial class BotController : Behaviour
         var origin = player?.Position ?? Vector3.Zero;
         while (true)
         {
-            var p = GameRandom.InsideUnitCircle * max_spawn_radius;
+            var p = TrafficServices.Current.random.InsideUnitCircle * max_spawn_radius;
             budget--;
             if (budget <= 0)
             {
@@ -180,7 +180,7 @@ public partial class BotController : Behaviour
             Log.Error("BotController: the chosen bot set has no keys");
             return "";
         }
-        return keys[GameRandom.Range(0, keys.Length)];
+        return keys[TrafficServices.Current.random.Range(0, keys.Length)];
     }
 
     public void ReturnInPull(NPCNode node)

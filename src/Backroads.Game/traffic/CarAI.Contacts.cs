@@ -19,15 +19,17 @@ public partial class CarAI
         if (!IsPlayerSide(other.GameObject)) return;
         playerCloseToCar = true;
         // Standing loose while a moving truck is this close, so a blow pushes the car instead of stopping the truck dead.
+        // Applied in the car's own update: reports come in no fixed order, and bodies switched in a different order
+        // would be solved in a different order.
         var body = other.AttachedRigidbody;
-        if (rb != null && body != null && body.Velocity.LengthSquared() > 0.25f) rb.IsKinematic = false;
+        if (body != null && body.Velocity.LengthSquared() > 0.25f) _looseWanted = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (!IsPlayerSide(other.GameObject)) return;
         playerCloseToCar = false;
-        if (rb != null && !knocked) rb.IsKinematic = true;
+        _looseWanted = false;
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -40,13 +42,30 @@ public partial class CarAI
         if (!byTruck && (loose == null || loose == this || !loose.knocked)) return;
         // The contact's impulse is often not known yet when the touch begins; the closing speed times the car's mass is.
         float blow = MathF.Max(collision.Impulse.Length(), collision.RelativeVelocity.Length() * (rb?.Mass ?? 0f));
-        Knock(byTruck ? blow : 0f, byTruck);
+        // Taken in the car's own update, in the cars' fixed order, for the same reason as the looseness.
+        if (byTruck) _blowByTruck = MathF.Max(_blowByTruck, blow);
+        else _blowByCar = true;
     }
 
     /// <summary>How far ahead of a moving truck a car pulls over, and how far from the truck's line it gets.</summary>
     public float pullOverAhead = 35f, pullOverWidth = 3.6f;
 
     private const float NearTruck = 7.5f;
+    private bool _looseWanted;
+    private float _blowByTruck = -1f;
+    private bool _blowByCar;
+
+    /// <summary>Makes the body loose or kinematic as the truck's nearness asks; a knocked car stays loose.</summary>
+    private void ApplyLooseness()
+    {
+        if (_blowByTruck >= 0f) Knock(_blowByTruck, true);
+        else if (_blowByCar) Knock(0f, false);
+        _blowByTruck = -1f;
+        _blowByCar = false;
+        if (rb == null) return;
+        bool kinematic = !knocked && !_looseWanted;
+        if (rb.IsKinematic != kinematic) rb.IsKinematic = kinematic;
+    }
     private Rigidbody? _truckBody;
     private Transform? _truckOf;
 

@@ -97,6 +97,7 @@ public partial class CarAI : Behaviour
         _heldAt = null;
         _standingNearTruck = 0f;
         playerCloseToCar = false;
+        _looseWanted = false;
         waitForMove = false;
         if (rb != null)
         {
@@ -157,6 +158,7 @@ public partial class CarAI : Behaviour
 
     protected override void Update()
     {
+        ApplyLooseness();
         if (knocked)
         {
             GiveWayIfInTheWay(true);
@@ -327,7 +329,7 @@ public partial class CarAI : Behaviour
     public IEnumerator DoAction()
     {
         speed = 0f;
-        yield return ActionWaits[GameRandom.Range(0, ActionWaits.Length)];
+        yield return ActionWaits[TrafficServices.Current.random.Range(0, ActionWaits.Length)];
         speed = 2f;
     }
 
@@ -343,7 +345,7 @@ public partial class CarAI : Behaviour
         }
         for (int i = 0; i < 10 && newNode == null; i++)
         {
-            newNode = possibleNodes[GameRandom.Range(0, possibleNodes.Length)];
+            newNode = possibleNodes[TrafficServices.Current.random.Range(0, possibleNodes.Length)];
             if (dontBackTrack && newNode == preNode) newNode = null;
         }
         preNode = curNode;

@@ -15,6 +15,6 @@ public class SetRandomColorForMaterial : Behaviour
     public void SetRandomColor()
     {
         if (material == null || possibleColors.Length == 0) return;
-        material.Color = possibleColors[GameRandom.Range(0, possibleColors.Length)];
+        material.Color = possibleColors[TrafficServices.Current.random.Range(0, possibleColors.Length)];
     }
 }

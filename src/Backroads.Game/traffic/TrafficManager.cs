@@ -66,7 +66,7 @@ public class TrafficManager : Behaviour
         if (player == null) return;
         _spawnTimer -= Time.DeltaTime;
         if (activeCount < carPool.Length && lastSP.Count > 0 && _spawnTimer < 0f)
-            SpawnCar(lastSP[GameRandom.Range(0, lastSP.Count)]);
+            SpawnCar(lastSP[TrafficServices.Current.random.Range(0, lastSP.Count)]);
 
         var truck = player.Position;
         for (int i = 0; i < carPool.Length; i++)

@@ -1,4 +1,5 @@
 using Backroads.Engine.Core;
+using Backroads.Engine.Maths;
 
 namespace Backroads.Game.Traffic;
 
@@ -10,6 +11,12 @@ namespace Backroads.Game.Traffic;
 public sealed class TrafficServices
 {
     public static TrafficServices Current => RunState<TrafficServices>.Current;
+
+    /// <summary>
+    /// The traffic's own draws (routes, waits, paints, spawn points), seeded from the run's seed: what else draws
+    /// from the game's random numbers (advertisements, say) never changes where the cars go, so a replay repeats them.
+    /// </summary>
+    public readonly RandomSource random = new((Runtime.HasCurrent ? Runtime.Current.Options.Seed : 12345) ^ 0x5A17);
 
     public ObjectPull? pool;
     public TrafficManager? manager;

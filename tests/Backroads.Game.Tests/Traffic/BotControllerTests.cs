@@ -86,7 +86,7 @@ public class BotControllerTests
         Assert.Equal(3, b.Spawner.objects_spawned.Count);
         var keep = b.Spawner.objects_spawned[0];
         keep.npc!.dontDestroy = true;
-        b.Spawner.max_spawn_radius = 41f; // new bots land near
+        b.Spawner.max_spawn_radius = b.Spawner.min_spawn_radius; // no room for a new bot this cycle
         b.F.TruckAt = new Vector3(0f, 0f, 600f);
         b.Spawner.max_objects = 3;
         b.F.Host.StepSeconds(2f);

@@ -16,7 +16,7 @@ public class DeterminismTests
     private const float Seconds = 60f;
 
     // Where the run ended when last pinned. Re-pin only for a change of the simulation that is meant.
-    private const string PinnedHash = "9d03ea238e7e84f0";
+    private const string PinnedHash = "779f109dc80bb45f";
     private const int PinnedBodies = 36;
     private static readonly Vector3 PinnedTruck = new(56.848354f, -0.99044895f, 170.8037f);
 
