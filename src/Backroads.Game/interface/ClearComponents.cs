@@ -34,6 +34,12 @@ public class ClearComponents : Behaviour
         typeof(Backroads.Game.Equipment.TimberTruckKostilBody),
         typeof(Backroads.Game.Equipment.kostilBody),
         typeof(ParticleSystem),
+        // A traffic car or roadside prop keeps only its model too.
+        typeof(Traffic.CarAI),
+        typeof(Traffic.SetRandomColorForMaterial),
+        typeof(Traffic.BreakableObject),
+        typeof(Traffic.AnimationTrigger),
+        typeof(Traffic.Waypoint),
     };
 
     public void Clear()

@@ -33,7 +33,7 @@ public partial class GameManager : Behaviour
     }
 
     private sealed class Live { public GameManager? level; }
-    public object? botController;
+    public BotController? botController;
     public NavigationController navigationController;
     public ObjectPull? pull;
     public WinScreen winMenu;

@@ -137,6 +137,7 @@ public sealed class GameScene : ISceneBuilder
         ui.Connect(level);
         CraneInterface.Build(ui.Root, ui.CommonCarGUI, ui.LoggingSwitch, camera);
 
+        GameTraffic.Build(map, level);
         var sky = levelObject.AddComponent<GameNightSky>();
         sky.world = world;
         sky.mapCamera = mapCamera;

@@ -28,6 +28,7 @@ public sealed class TestDriveScene : ISceneBuilder
         BuildTrucks(layout, parts);
         BuildCamera(parts);
         TestDriveInterface.Build(parts);
+        TestDriveTraffic.Build(layout, parts.Player!.Transform, new[] { parts.Hauler!.Transform, parts.Trailer!.Transform });
         Last = parts;
     }
 

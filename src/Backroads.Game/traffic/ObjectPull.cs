@@ -9,7 +9,12 @@ namespace Backroads.Game.Traffic;
 /// </summary>
 public partial class ObjectPull : Behaviour
 {
-    public static ObjectPull? Instance;
+    /// <summary>The pool of the live level (set by <see cref="Init"/>; one per run).</summary>
+    public static ObjectPull? Instance
+    {
+        get => TrafficServices.Current.pool;
+        set => TrafficServices.Current.pool = value;
+    }
 
     public Dictionary<string, List<PullNode>> hash = new();
     public Dictionary<string, SceneObject> aux = new();
@@ -53,6 +58,12 @@ public partial class ObjectPull : Behaviour
         PullNode? node = null;
         for (int i = 0; i < nodes.Count; i++)
         {
+            // A copy destroyed by someone else (a bot blown up, a level script) can never be handed out again.
+            if (nodes[i].obj == null || nodes[i].obj.IsDestroyed)
+            {
+                nodes.RemoveAt(i--);
+                continue;
+            }
             if (!nodes[i].active)
             {
                 node = nodes[i];
