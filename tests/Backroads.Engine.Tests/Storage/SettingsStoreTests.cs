@@ -1,3 +1,4 @@
+using Backroads.Tests.Shared;
 using Backroads.Engine.Core;
 using Backroads.Engine.Storage;
 

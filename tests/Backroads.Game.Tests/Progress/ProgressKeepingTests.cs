@@ -1,3 +1,4 @@
+using Backroads.Tests.Shared;
 using System.Text.Json;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;

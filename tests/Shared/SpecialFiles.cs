@@ -1,6 +1,7 @@
+// Shared by the engine and game test projects (linked into both).
 using System.Runtime.InteropServices;
 
-namespace Backroads.Game.Tests.Progress;
+namespace Backroads.Tests.Shared;
 
 /// <summary>A test that needs Linux pipes and devices; skipped elsewhere.</summary>
 public sealed class LinuxFactAttribute : FactAttribute
