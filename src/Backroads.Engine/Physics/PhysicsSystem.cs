@@ -213,10 +213,42 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
             var c = _colliders[i];
             c.Link.Layer = c.GameObject.Layer;
             UpdateListeners(c);
-            if (c is MeshCollider mesh) mesh.CheckSharedMesh();
+            if (c is MeshCollider mesh && mesh.CheckSharedMesh(World.World.DynamicTree, out var moved)) SettleOver(mesh, moved);
         }
         for (int i = 0; i < _joints.Count; i++) _joints[i].Sync(this);
         if (_dirtyColliders.Count > 0 || _dirtyBodies.Count > 0) SyncDirty();
+    }
+
+    readonly List<Jitter2.Dynamics.Arbiter> _staleContacts = new();
+
+    /// <summary>
+    /// Ground that moved in place under a body (a rut pressed under a crate or a parked truck): Jitter2 keeps a
+    /// resting contact by its anchors on both bodies, which did not move, so it would hold the body up in the air.
+    /// Those contacts are dropped (the next step finds the real ones) and a sleeping body wakes to settle.
+    /// </summary>
+    void SettleOver(MeshCollider ground, Jitter2.LinearMath.JBoundingBox box)
+    {
+        var groundBody = ground.StaticBody;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body;
+            if (body is null || body.MotionType != MotionType.Dynamic) continue;
+            var shapes = body.Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                var b = shapes[s].WorldBoundingBox;
+                if (b.Min.X <= box.Max.X && b.Max.X >= box.Min.X && b.Min.Y <= box.Max.Y + 0.1f && b.Max.Y >= box.Min.Y
+                    && b.Min.Z <= box.Max.Z && b.Max.Z >= box.Min.Z)
+                {
+                    _staleContacts.Clear();
+                    foreach (var arbiter in body.Contacts)
+                        if (ReferenceEquals(arbiter.Body1, groundBody) || ReferenceEquals(arbiter.Body2, groundBody)) _staleContacts.Add(arbiter);
+                    for (int k = 0; k < _staleContacts.Count; k++) World.World.Remove(_staleContacts[k]);
+                    if (!body.IsActive) body.SetActivationState(true);
+                    break;
+                }
+            }
+        }
     }
 
     void PullPoses()
