@@ -74,39 +74,59 @@ public sealed class MeshCollider : Collider
         public required int[] FirstTriangle;
         public required int[] VertexTriangles;
         public required int[] Seen;
+        public required JVector[] Anchors;
+        public required float Slack;
         public int Stamp;
     }
 
     BuiltMesh? _built;
 
+    /// <summary>
+    /// How far a corner of a mesh marked dynamic may drift in place before its triangles get new boxes in the broad
+    /// phase (each new box costs a removal and an insertion there).
+    /// </summary>
+    const float DynamicSlack = 0.2f;
+
     bool RefreshVertices(BuiltMesh built, Jitter2.Collision.DynamicTree tree, Vector3[] vertices, int first, int end, out JBoundingBox moved)
     {
         moved = JBoundingBox.SmallBox;
-        bool any = false;
         var jv = System.Runtime.InteropServices.MemoryMarshal.CreateSpan(
             ref System.Runtime.InteropServices.MemoryMarshal.GetReference(built.Mesh.Vertices), built.Mesh.Vertices.Length);
         var tris = System.Runtime.InteropServices.MemoryMarshal.CreateSpan(
             ref System.Runtime.InteropServices.MemoryMarshal.GetReference(built.Mesh.Indices), built.Mesh.Indices.Length);
+        int stamp = ++built.Stamp;
+        bool any = false;
         for (int i = first; i < end; i++)
         {
+            var corner = PhysicsMath.ToJitter(vertices[i] * built.Scale);
+            if (corner == jv[i]) continue;
             _vertices[i] = vertices[i];
-            jv[i] = PhysicsMath.ToJitter(vertices[i] * built.Scale);
-        }
-        int stamp = ++built.Stamp;
-        for (int i = first; i < end; i++)
+            jv[i] = corner;
+            // Within half the room of where it stood when its triangles were last placed, every box still holds them.
+            bool replace = (corner - built.Anchors[i]).LengthSquared() > built.Slack * built.Slack * 0.25f;
+            if (replace) built.Anchors[i] = corner;
             for (int k = built.FirstTriangle[i]; k < built.FirstTriangle[i + 1]; k++)
             {
                 int t = built.VertexTriangles[k];
+                var shape = built.Shapes[t];
+                if (replace) tree.Update(shape);
                 if (built.Seen[t] == stamp) continue;
                 built.Seen[t] = stamp;
+                JBoundingBox.CreateMerged(moved, shape.WorldBoundingBox, out moved);
+                any = true;
+            }
+        }
+        // Normals once every corner is in place.
+        for (int i = first; i < end && any; i++)
+            for (int k = built.FirstTriangle[i]; k < built.FirstTriangle[i + 1]; k++)
+            {
+                int t = built.VertexTriangles[k];
+                if (built.Seen[t] != stamp) continue;
+                built.Seen[t] = -stamp;
                 ref var tri = ref tris[t];
                 var normal = JVector.Cross(jv[tri.IndexB] - jv[tri.IndexA], jv[tri.IndexC] - jv[tri.IndexA]);
                 // A triangle pressed flat keeps the face it had rather than a normal of no length.
                 if (normal.LengthSquared() > 1e-18f) tri.Normal = JVector.Normalize(normal);
-                var shape = built.Shapes[t];
-                tree.Update(shape);
-                JBoundingBox.CreateMerged(moved, shape.WorldBoundingBox, out moved);
-                any = true;
             }
         return any;
     }
@@ -146,7 +166,7 @@ public sealed class MeshCollider : Collider
         MarkShapesDirty();
     }
 
-    static BuiltMesh Index(TriangleMesh mesh, List<RigidBodyShape> shapes, Vector3 scale)
+    static BuiltMesh Index(TriangleMesh mesh, List<RigidBodyShape> shapes, Vector3 scale, float slack)
     {
         int vertexCount = mesh.Vertices.Length, triangleCount = mesh.Indices.Length;
         var firstTriangle = new int[vertexCount + 1];
@@ -166,7 +186,7 @@ public sealed class MeshCollider : Collider
         return new BuiltMesh
         {
             Mesh = mesh, Shapes = shapes.ToArray(), Scale = scale, FirstTriangle = firstTriangle,
-            VertexTriangles = vertexTriangles, Seen = new int[triangleCount],
+            VertexTriangles = vertexTriangles, Seen = new int[triangleCount], Anchors = mesh.Vertices.ToArray(), Slack = slack,
         };
     }
 
@@ -191,9 +211,10 @@ public sealed class MeshCollider : Collider
                 return;
             }
             int start = into.Count;
-            for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new LinkedTriangle(mesh, i, Link));
+            float slack = _sharedMesh is { IsDynamic: true } ? DynamicSlack : 0f;
+            for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new LinkedTriangle(mesh, i, Link) { Slack = slack });
             // Only a collider whose list holds nothing but these triangles can be refreshed in place.
-            if (start == 0 && mesh.Vertices.Length == _vertices.Length) _built = Index(mesh, into, scale);
+            if (start == 0 && mesh.Vertices.Length == _vertices.Length) _built = Index(mesh, into, scale, slack);
             return;
         }
         if (Host is not null && !_convex && !s_warned)

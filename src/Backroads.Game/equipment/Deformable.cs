@@ -126,17 +126,21 @@ public partial class Deformable : Behaviour
         }
     }
 
-    protected override void Update()
+    protected override void Update() => Deform();
+
+    /// <summary>One pass: presses and restores the vertices near the truck's deformers; false when nothing changed.</summary>
+    internal bool Deform()
     {
         var truck = PlayerTruck.Find();
-        if (truck == null || _mesh0 == null) return;
-        if (Vector3.Distance(Transform.Position, truck.Position) > ActiveDistance) return;
+        if (truck == null || _mesh0 == null) return false;
+        if (Vector3.Distance(Transform.Position, truck.Position) > ActiveDistance) return false;
         Fill(truck);
         var vertices = _mesh0.Vertices;
         var colors = _mesh0.Colors;
-        if (vertices.Length != _bVertices.Length || colors.Length != vertices.Length) return;
+        if (vertices.Length != _bVertices.Length || colors.Length != vertices.Length) return false;
         bool changed = _useDynamicNormal ? DeformByDynamicNormal(vertices, colors) : DisplaceByMeshNormal(vertices, _mesh0.Normals, colors);
         if (changed && _changedEnd > _changedFirst) _mesh0.MarkVerticesChanged(_changedFirst, _changedEnd - _changedFirst);
+        return changed;
     }
 
     public void LocalizeHeatSources()

@@ -183,11 +183,14 @@ public class CapsuleTests
 public class MeshColliderInPlaceTests
 {
     /// <summary>A 16 x 16 cell floor, a pit pressed into vertices of a few rows, then read by ray casts.</summary>
-    [Fact]
-    public void Vertices_pressed_in_place_collide_exactly_as_a_rebuilt_mesh_does()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a dynamic mesh's triangles keep room to move in the broad phase
+    public void Vertices_pressed_in_place_collide_exactly_as_a_rebuilt_mesh_does(bool dynamic)
     {
         using var host = Backroads.Engine.Hosting.HeadlessHost.CreateTemporary();
         var mesh = Backroads.Engine.Rendering.MeshBuilder.Plane(16f, 16f, 16, 16);
+        mesh.IsDynamic = dynamic;
         var floor = new SceneObject("Floor");
         var collider = floor.AddComponent<MeshCollider>();
         collider.SharedMesh = mesh;
@@ -203,6 +206,11 @@ public class MeshColliderInPlaceTests
         mesh.MarkVerticesChanged(first, end - first);
         rebuilt.SetMesh(v, mesh.Triangles);
         host.Step();
+        // Pressed a second time, a little deeper: within the room, no new place in the broad phase is needed.
+        for (int i = first; i < end; i++) if (MathF.Abs(v[i].X) < 3f) v[i].Y -= 0.05f;
+        mesh.MarkVerticesChanged(first, end - first);
+        rebuilt.SetMesh(v, mesh.Triangles);
+        host.StepSeconds(0.05f);
 
         // Off the grid lines and diagonals, where a ray may slip between two triangles.
         for (float x = -7.63f; x <= 7.5f; x += 0.71f)
@@ -215,7 +223,7 @@ public class MeshColliderInPlaceTests
             }
         Assert.True(PhysicsQuery.Raycast(new Vector3(0.13f, 5f, 0.31f), -Vector3.UnitY, out var pit, 10f));
         Assert.True(pit.Distance > 5.4f, $"the pit is {pit.Distance - 5f} deep");
-        Assert.Equal(-0.5f - 0.1f * ((8 * 17 + 8) % 3), collider.Vertices[8 * 17 + 8].Y, 5);
+        Assert.Equal(-0.55f - 0.1f * ((8 * 17 + 8) % 3), collider.Vertices[8 * 17 + 8].Y, 5);
     }
 
     [Fact]
