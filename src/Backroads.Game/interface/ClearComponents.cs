@@ -25,6 +25,8 @@ public class ClearComponents : Behaviour
         typeof(ConfigurableJoint),
         typeof(Trailer),
         typeof(ParticleSystem),
+        typeof(Equipment.Deformer),
+        typeof(Equipment.TruckSurface),
     };
 
     public void Clear()

@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Menu;
 using Backroads.Game.Mission;
+using Backroads.Game.Equipment;
 using Backroads.Game.Platform.Vehicle;
 using Backroads.Game.Progress;
 
@@ -25,6 +26,7 @@ internal static class GameTrucks
         // Every collider of the truck is the player's: the checkpoints and finish look at the tag of what enters.
         MarkPlayer(root, Layers.NameToLayer("Player"));
         root.AddComponent<Modifications>();
+        TruckSurface.Fit(controller);
 
         // The mission decides which load shows.
         var mounts = root.GetComponent<TruckMounts>()!;
