@@ -16,11 +16,44 @@ internal static class RaylibInput
         EngineInput.Feed.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
         float wheel = GetMouseWheelMove();
         if (wheel != 0f) EngineInput.Feed.AddWheel(wheel);
-        bool pad = IsGamepadAvailable(0);
-        EngineInput.Feed.SetGamepadConnected(pad);
-        if (!pad) return;
-        foreach (var (axis, raylibAxis) in PadAxes) EngineInput.Feed.SetGamepadAxis(axis, GetGamepadAxisMovement(0, raylibAxis));
-        foreach (var (button, raylibButton) in PadButtons) EngineInput.Feed.SetGamepadButton(button, IsGamepadButtonDown(0, raylibButton));
+        // The first pad plugged in drives, whichever slot it landed in; one plugged in or pulled out counts at once.
+        int pad = FirstPad();
+        if (pad != _pad)
+        {
+            _pad = pad;
+            _triggerAtRest[0] = _triggerAtRest[1] = false;
+        }
+        EngineInput.Feed.SetGamepadConnected(pad >= 0);
+        if (pad < 0) return;
+        foreach (var (axis, raylibAxis) in PadAxes)
+        {
+            float value = GetGamepadAxisMovement(pad, raylibAxis);
+            if (axis == Backroads.Engine.Input.GamepadAxis.LeftTrigger) value = Trigger(0, value);
+            else if (axis == Backroads.Engine.Input.GamepadAxis.RightTrigger) value = Trigger(1, value);
+            EngineInput.Feed.SetGamepadAxis(axis, value);
+        }
+        foreach (var (button, raylibButton) in PadButtons) EngineInput.Feed.SetGamepadButton(button, IsGamepadButtonDown(pad, raylibButton));
+    }
+
+    private const int PadSlots = 4;
+    private static int _pad = -1;
+    private static readonly bool[] _triggerAtRest = new bool[2];
+
+    private static int FirstPad()
+    {
+        for (int i = 0; i < PadSlots; i++)
+            if (IsGamepadAvailable(i)) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// A trigger as 0 (let go) to 1 (pressed home). Raylib gives -1 to 1, but a pad not yet touched can read 0,
+    /// which would be half pressed: the trigger counts only once it has been seen at rest.
+    /// </summary>
+    private static float Trigger(int which, float raw)
+    {
+        if (raw < -0.9f) _triggerAtRest[which] = true;
+        return _triggerAtRest[which] ? Math.Clamp((raw + 1f) * 0.5f, 0f, 1f) : 0f;
     }
 
     private static readonly (Backroads.Engine.Input.GamepadAxis, Raylib_cs.GamepadAxis)[] PadAxes =

@@ -5,23 +5,66 @@ using static Raylib_cs.Raylib;
 namespace Backroads.Engine.Raylib;
 
 /// <summary>
-/// The raylib window: 1280x720 by default, resizable, vsync, 4x MSAA, titled "Backroads", capped at the
-/// monitor's refresh rate; Escape does not close it.
+/// The raylib window: 1280x720 by default, resizable, vsync, 4x MSAA unless the settings turn it off, titled
+/// "Backroads", capped at the monitor's refresh rate; Escape does not close it.
 /// </summary>
 public sealed class RaylibWindow : IWindow
 {
     private bool _open;
 
+    private readonly int _width, _height;
+
+    /// <summary>Keeps the size; the window opens with <see cref="Open"/>, once the run's settings can be read.</summary>
     public RaylibWindow(int width = 1280, int height = 720)
     {
+        _width = width;
+        _height = height;
+    }
+
+    /// <summary>Opens the window, with 4x MSAA or none.</summary>
+    public void Open(bool antiAliasing = true)
+    {
+        if (_open) return;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        InitWindow(width, height, "Backroads");
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (antiAliasing) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(_width, _height, "Backroads");
         // Vsync is only a hint (virtual displays ignore it): cap at the monitor's rate so frames keep real time.
-        int refresh = GetMonitorRefreshRate(GetCurrentMonitor());
-        FrameRateCap = refresh is >= 30 and <= 360 ? refresh : 60;
+        FrameRateCap = MonitorRate();
         SetExitKey(KeyboardKey.Null);
         _open = true;
+    }
+
+    static int MonitorRate()
+    {
+        int refresh = GetMonitorRefreshRate(GetCurrentMonitor());
+        return refresh is >= 30 and <= 360 ? refresh : 60;
+    }
+
+    /// <summary>Whether the window has the keyboard.</summary>
+    public bool Focused => _open && IsWindowFocused();
+
+    /// <summary>The size of the monitor the window is on, in pixels.</summary>
+    public (int Width, int Height) MonitorSize
+    {
+        get
+        {
+            if (!_open) return (0, 0);
+            int monitor = GetCurrentMonitor();
+            return (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        }
+    }
+
+    /// <summary>Vsync on or off and a frame cap (0: none; with vsync, the monitor's rate, since vsync is only a hint).</summary>
+    public void SetFrameRate(bool vsync, int cap)
+    {
+        if (!_open) return;
+        if (vsync) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
+        int refresh = MonitorRate();
+        _frameRateCap = cap > 0 ? (vsync ? Math.Min(cap, refresh) : cap) : vsync ? refresh : 0;
+        SetTargetFPS(_frameRateCap);
     }
 
     /// <summary>

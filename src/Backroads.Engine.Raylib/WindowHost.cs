@@ -7,13 +7,30 @@ namespace Backroads.Engine.Raylib;
 /// The engine's windowed host on raylib: opens the window and the audio device and draws with the plain
 /// <see cref="SimpleRenderer"/> until the game fits its own (<see cref="SceneRenderer"/>, say).
 /// </summary>
-public sealed class WindowHost(RuntimeOptions options, int width = 1280, int height = 720)
-    : WindowedHost(options, new RaylibWindow(width, height), new SimpleRenderer(), new RaylibAudio(), new RaylibFonts())
+public sealed class WindowHost : WindowedHost
 {
+    /// <param name="antiAliasing">Asked once the run's settings can be read, before the window opens (4x MSAA or none).</param>
+    public WindowHost(RuntimeOptions options, int width = 1280, int height = 720, Func<bool>? antiAliasing = null)
+        : base(options, new RaylibWindow(width, height), new SimpleRenderer(), new RaylibAudio(), new RaylibFonts())
+    {
+        RaylibWindow.Open(antiAliasing?.Invoke() ?? true);
+    }
+
+    RaylibWindow RaylibWindow => (RaylibWindow)Window;
+
     /// <summary>The window's frame cap (<see cref="RaylibWindow.FrameRateCap"/>); 0 is uncapped.</summary>
     public int FrameRateCap
     {
-        get => ((RaylibWindow)Window).FrameRateCap;
-        set => ((RaylibWindow)Window).FrameRateCap = value;
+        get => RaylibWindow.FrameRateCap;
+        set => RaylibWindow.FrameRateCap = value;
     }
+
+    /// <summary>Whether the window has the keyboard.</summary>
+    public bool Focused => RaylibWindow.Focused;
+
+    /// <summary>The size of the monitor the window is on, in pixels.</summary>
+    public (int Width, int Height) MonitorSize => RaylibWindow.MonitorSize;
+
+    /// <summary>Vsync on or off and a frame cap (0: none).</summary>
+    public void SetFrameRate(bool vsync, int cap) => RaylibWindow.SetFrameRate(vsync, cap);
 }

@@ -17,6 +17,8 @@ internal sealed record CommandLine
     public int? Mission { get; init; }
     public bool Autopilot { get; init; }
     public bool Help { get; init; }
+    /// <summary>Settings written into the settings store before the first scene, in the order given.</summary>
+    public IReadOnlyList<(string Key, string Value)> Settings { get; init; } = [];
 
     public const string Usage = """
         Backroads - drive heavy trucks through the countryside.
@@ -36,6 +38,7 @@ internal sealed record CommandLine
           --seed N           seed of the game's random numbers
           --screenshot FILE  write a PNG of the last frame (with --frames)
           --script FILE      play the steps in FILE (wait, click, key, hold, axis, screenshot, quit)
+          --set KEY=VALUE    write a setting into the settings store first (ads.fillRate=0.5, ads.houseAds=0...)
           --help             show this text
         """;
 
@@ -78,6 +81,7 @@ internal sealed record CommandLine
                 "--regime" => result with { Regime = ParseRegime(Value()) },
                 "--mission" => result with { Mission = Whole(1) },
                 "--autopilot" => result with { Autopilot = true },
+                "--set" => result with { Settings = [.. result.Settings, ParseSetting(Value())] },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
@@ -85,6 +89,13 @@ internal sealed record CommandLine
         if (result.Screenshot != null && result.Frames == null && !result.Help)
             throw new UsageException("--screenshot takes the picture when --frames ends; give --frames N too (or use a script's screenshot step)");
         return result;
+    }
+
+    private static (string, string) ParseSetting(string text)
+    {
+        int equals = text.IndexOf('=');
+        if (equals <= 0) throw new UsageException($"--set takes KEY=VALUE, not '{text}'");
+        return (text[..equals], text[(equals + 1)..]);
     }
 
     private static string ParseRegime(string text)

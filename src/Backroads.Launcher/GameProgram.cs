@@ -86,6 +86,7 @@ internal static class GameProgram
         LaunchSettings.Regime = options.Regime;
         LaunchSettings.Mission = options.Mission;
         LaunchSettings.Autopilot = options.Autopilot;
+        LaunchSettings.Scripted = script != null;
         var runtimeOptions = new RuntimeOptions
         {
             DataFolder = dataFolder,
@@ -126,6 +127,7 @@ internal static class GameProgram
     private static int RunHeadless(CommandLine options, RuntimeOptions runtimeOptions, ScriptPlayer? script)
     {
         using var host = new HeadlessHost(runtimeOptions, rethrowExceptions: false);
+        ApplySettings(options, host.Runtime);
         host.Script = script;
         host.LoadScene(options.Scene);
         if (options.Screenshot != null) Log.Warning("--screenshot needs a window; ignored with --headless");
@@ -133,9 +135,22 @@ internal static class GameProgram
         return script?.Error == null ? 0 : 1;
     }
 
+    // A whole number is stored as one, a number with a point as a number, anything else as a text.
+    private static void ApplySettings(CommandLine options, Runtime runtime)
+    {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (var (key, value) in options.Settings)
+        {
+            if (int.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, invariant, out int whole)) runtime.Settings.SetInt(key, whole);
+            else if (float.TryParse(value, System.Globalization.NumberStyles.Float, invariant, out float number) && float.IsFinite(number)) runtime.Settings.SetFloat(key, number);
+            else runtime.Settings.SetString(key, value);
+        }
+    }
+
     private static int RunWindow(CommandLine options, RuntimeOptions runtimeOptions, ScriptPlayer? script, Func<RuntimeOptions, WindowedHost> openWindow)
     {
         using var host = openWindow(runtimeOptions);
+        ApplySettings(options, host.Runtime);
         host.Script = script;
         host.Renderer.Font = host.Fonts.Load(FontPath);
         // The player's window settings, from the settings screen.

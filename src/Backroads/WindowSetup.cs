@@ -1,6 +1,8 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Raylib;
+using Backroads.Game.Interface;
+using Backroads.Game.Menu;
 
 namespace Backroads;
 
@@ -9,8 +11,13 @@ internal static class WindowSetup
 {
     public static WindowedHost Open(RuntimeOptions options)
     {
-        var host = new WindowHost(options);
+        var host = new WindowHost(options, antiAliasing: GameOptions.AntiAliasingAtStart);
         host.Renderer = new SceneRenderer();
+        DesktopServices.IsFocused = () => host.Focused;
+        DesktopServices.ScreenSize = () => host.MonitorSize;
+        DesktopServices.RequestScreenshot = host.RequestScreenshot;
+        DesktopKeys.Create();
+        GameOptions.ApplyFrameRate = host.SetFrameRate;
         return host;
     }
 }

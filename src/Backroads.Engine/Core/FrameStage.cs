@@ -9,6 +9,8 @@ public enum FrameStage
     /// <summary>Keys, pointer, touches, gamepad and virtual axes sampled (and a script's steps played).</summary>
     Input,
     Start,
+    /// <summary>Work handed back to the game thread (downloads, the ad network's answers).</summary>
+    GameThreadWork,
     /// <summary>Every fixed step's FixedUpdate and the routines waiting for it, physics excluded.</summary>
     FixedUpdate,
     Physics,

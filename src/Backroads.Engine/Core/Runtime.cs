@@ -120,6 +120,7 @@ public sealed partial class Runtime
 
         RunPendingStarts();
         long t2 = Mark(FrameStage.Start, t1);
+        t2 = GameThreadQueue.RunStage(this, t2);
 
         _accumulator += Time.FrameDeltaTime;
         float fixedDt = Time.FixedDeltaTime;

@@ -71,7 +71,14 @@ public static partial class Input
         /// <summary>Wheel notches to report next frame (they add up until then).</summary>
         public static void AddWheel(float notches) => _wheelWanted += notches;
 
-        public static void SetGamepadConnected(bool connected) => GamepadConnected = connected;
+        /// <summary>A pad pulled out holds nothing: its sticks and buttons let go at once.</summary>
+        public static void SetGamepadConnected(bool connected)
+        {
+            GamepadConnected = connected;
+            if (connected) return;
+            Array.Clear(PadWanted);
+            Array.Clear(PadAxesWanted);
+        }
         public static void SetGamepadAxis(GamepadAxis axis, float value) => PadAxesWanted[(int)axis] = Math.Clamp(value, -1f, 1f);
         public static void SetGamepadButton(GamepadButton button, bool held) => PadWanted[(int)button] = held;
     }

@@ -45,6 +45,7 @@ public static class ContentCheck
             CheckStoryTrucks(report, report.Missions, missionsPath);
         }
         int trucks = CheckTrucks(report, folder);
+        CheckPrizes(report, folder);
         CheckOtherFiles(report, folder);
 
         if (report.Map != null && report.Missions != null) report.Summary = Summary(report.Map, report.Missions, trucks);
@@ -146,11 +147,24 @@ public static class ContentCheck
         return trucks?.Length ?? 0;
     }
 
-    /// <summary>Data files no check knows yet (a prize table, say) must at least read as the game reads its files.</summary>
+    /// <summary>The lucky wheel's prize table, by the wheel's own reader (row 0 is the wheel, 1.. its prizes).</summary>
+    private static void CheckPrizes(ContentReport report, string folder)
+    {
+        string path = System.IO.Path.Combine(folder, OV.Plugins.Rewards.PrizeTableFile.FileName);
+        if (!File.Exists(path)) return;
+        foreach (var p in OV.Plugins.Rewards.PrizeTableFile.Check(path))
+        {
+            string where = p.Row > 0 ? $"prize {p.Row}: " : "";
+            string field = p.Field.Length > 0 ? $"field '{p.Field}': " : "";
+            report.Problems.Add($"{p.File}: {where}{field}{p.Message}");
+        }
+    }
+
+    /// <summary>Data files no check knows yet must at least read as the game reads its files.</summary>
     private static void CheckOtherFiles(ContentReport report, string folder)
     {
         if (!Directory.Exists(folder)) return;
-        var known = new[] { GameMapFile.FileName, MissionFile.FileName, TrucksFileName };
+        var known = new[] { GameMapFile.FileName, MissionFile.FileName, TrucksFileName, OV.Plugins.Rewards.PrizeTableFile.FileName };
         foreach (var path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             if (known.Contains(System.IO.Path.GetFileName(path))) continue;

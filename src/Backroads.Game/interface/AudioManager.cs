@@ -66,7 +66,7 @@ public class AudioManager : Behaviour
             return;
         }
         if (source.IsPlaying) return;
-        source.Volume = 1f;
+        source.Volume = SoundVolumes.Effects;
         currentClip = Find(sound);
         if (currentClip != null) source.PlayOneShot(currentClip);
     }

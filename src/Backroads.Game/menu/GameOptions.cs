@@ -10,7 +10,7 @@ namespace Backroads.Game.Menu;
 /// The player's desktop settings, kept in the settings store: window mode and size, master volume, how quickly
 /// keyboard steering turns the wheel, and the driving keys. A missing or unusable value falls back to its default.
 /// </summary>
-public static class GameOptions
+public static partial class GameOptions
 {
     public const string FullscreenKey = "Options.Fullscreen";
     public const string WidthKey = "Options.WindowWidth";
@@ -18,6 +18,7 @@ public static class GameOptions
     public const string VolumeKey = "Options.Volume";
     public const string SensitivityKey = "Options.SteerSensitivity";
     public const string KeyPrefix = "Options.Key.";
+    public const string PauseOnFocusLossKey = "Options.PauseOnFocusLoss";
 
     public const float MinSensitivity = 0.5f;
     public const float MaxSensitivity = 2f;
@@ -33,8 +34,20 @@ public static class GameOptions
     public static int WindowHeight { get; set; } = 720;
     public static float Volume { get; set; } = 1f;
 
+    /// <summary>Pause a level and hush the sound when the window loses the keyboard.</summary>
+    public static bool PauseOnFocusLoss { get; set; } = true;
+
     /// <summary>How quickly held steering keys turn the wheel (1 is the vehicle's own rate); the vehicle controller reads it.</summary>
     public static float SteeringSensitivity { get; set; } = 1f;
+
+    /// <summary>The window sizes that fit on the screen (all of them while its size is unknown; the smallest at least).</summary>
+    public static (int Width, int Height)[] OfferedWindowSizes()
+    {
+        var (screenWidth, screenHeight) = Interface.DesktopServices.ScreenSize();
+        if (screenWidth <= 0 || screenHeight <= 0) return WindowSizes;
+        var fitting = WindowSizes.Where(s => s.Width <= screenWidth && s.Height <= screenHeight).ToArray();
+        return fitting.Length > 0 ? fitting : [WindowSizes[0]];
+    }
 
     /// <summary>Set by the window host: applies fullscreen and the window size.</summary>
     public static Action<bool, int, int>? ApplyWindow { get; set; }
@@ -57,9 +70,19 @@ public static class GameOptions
             if (Prefs.HasKey(WidthKey)) Log.Warning("settings: window size {0}x{1} is not offered; using 1280x720", width, height);
             (width, height) = WindowSizes[0];
         }
+        var offered = OfferedWindowSizes();
+        if (Array.IndexOf(offered, (width, height)) < 0)
+        {
+            // A size kept from a larger screen would open a window past its edges.
+            var fit = offered[^1];
+            Log.Warning("settings: window size {0}x{1} is larger than the screen; using {2}x{3}", width, height, fit.Width, fit.Height);
+            (width, height) = fit;
+        }
         WindowWidth = width;
         WindowHeight = height;
         Volume = ReadFloat(VolumeKey, 1f, 0f, 1f);
+        PauseOnFocusLoss = Prefs.GetInt(PauseOnFocusLossKey, 1) != 0;
+        LoadDisplayAndSound();
         SteeringSensitivity = ReadFloat(SensitivityKey, 1f, MinSensitivity, MaxSensitivity);
         ResetKeys();
         foreach (var action in Enum.GetValues<DrivingAction>())
@@ -86,6 +109,8 @@ public static class GameOptions
         Prefs.SetInt(WidthKey, WindowWidth);
         Prefs.SetInt(HeightKey, WindowHeight);
         Prefs.SetFloat(VolumeKey, Volume);
+        Prefs.SetInt(PauseOnFocusLossKey, PauseOnFocusLoss ? 1 : 0);
+        SaveDisplayAndSound();
         Prefs.SetFloat(SensitivityKey, SteeringSensitivity);
         foreach (var action in Enum.GetValues<DrivingAction>()) Prefs.SetString(KeyPrefix + action, KeyFor(action).ToString());
         Prefs.Save();
@@ -96,6 +121,7 @@ public static class GameOptions
     {
         AudioListener.Volume = Volume;
         ApplyKeys();
+        ApplyDisplayAndSound();
         ApplyWindow?.Invoke(Fullscreen, WindowWidth, WindowHeight);
     }
 

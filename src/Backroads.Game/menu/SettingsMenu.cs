@@ -9,7 +9,7 @@ namespace Backroads.Game.Menu;
 /// The settings screen: window mode and size, volume, keyboard steering sensitivity and the driving keys. Every
 /// change is put into effect and saved at once. To bind a key, press its button, then the key (Escape cancels).
 /// </summary>
-public class SettingsMenu : Behaviour
+public partial class SettingsMenu : Behaviour
 {
     public Text? fullscreenText;
     public Text? windowSizeText;
@@ -26,6 +26,7 @@ public class SettingsMenu : Behaviour
     protected override void OnEnable()
     {
         _rebinding = null;
+        _padRebinding = null;
         Refresh();
     }
 
@@ -37,7 +38,7 @@ public class SettingsMenu : Behaviour
 
     public void NextWindowSize()
     {
-        var sizes = GameOptions.WindowSizes;
+        var sizes = GameOptions.OfferedWindowSizes();
         int i = Array.IndexOf(sizes, (GameOptions.WindowWidth, GameOptions.WindowHeight));
         (GameOptions.WindowWidth, GameOptions.WindowHeight) = sizes[(i + 1) % sizes.Length];
         Changed();
@@ -66,6 +67,7 @@ public class SettingsMenu : Behaviour
     /// <summary>The next key pressed becomes <paramref name="action"/>'s key.</summary>
     public void BeginRebind(DrivingAction action)
     {
+        _padRebinding = null;
         _rebinding = action;
         Refresh();
     }
@@ -79,10 +81,12 @@ public class SettingsMenu : Behaviour
 
     protected override void Update()
     {
+        if (UpdatePadRebind()) return;
         if (_rebinding is not { } action) return;
         if (Input.GetKeyDown(Key.Escape))
         {
             _rebinding = null;
+            _cancelledFrame = Time.FrameCount;
             Refresh();
             return;
         }
@@ -115,6 +119,8 @@ public class SettingsMenu : Behaviour
         if (windowSizeText != null) windowSizeText.Value = $"Window: {GameOptions.WindowWidth} x {GameOptions.WindowHeight}";
         if (volumeText != null) volumeText.Value = "Volume: " + (GameOptions.Volume * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";
         if (sensitivityText != null) sensitivityText.Value = "Steering keys: " + GameOptions.SteeringSensitivity.ToString("0.00", CultureInfo.InvariantCulture);
+        RefreshDisplayAndSound();
+        RefreshPad();
         for (int i = 0; i < keyTexts.Length; i++)
         {
             var label = keyTexts[i];

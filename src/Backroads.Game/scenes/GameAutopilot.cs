@@ -85,7 +85,7 @@ public sealed class GameAutopilot : Behaviour
             Report(won ? "won" : _stuck ? "stuck" : "lost");
         }
         _endedFor += Time.UnscaledDeltaTime;
-        if (_endedFor >= quitDelay) Application.Quit();
+        if (_endedFor >= quitDelay && !LaunchSettings.Scripted) Application.Quit();
     }
 
     /// <summary>No headway for a while: the truck is caught on something, or its route ran out short of the finish.</summary>

@@ -97,11 +97,14 @@ internal sealed class GameInterface
         DiffOn.SetActive(false);
         LowOn.SetActive(false);
         string[] modes = ["Wheel", "Tilt", "Buttons"];
+        var lit = CommonCarGUI.AddComponent<SteeringModeButtons>();
+        lit.buttons = new Image[modes.Length];
         for (int i = 0; i < modes.Length; i++)
         {
             int mode = i + 1;
             var button = MakeButton(t, "Steering" + modes[i], modes[i], new Vector2(0f, 0f), new Vector2(20f + 110f * i, 20f), new Vector2(100f, 44f), Grey);
             Bind(button, g => g.SetStereringType(mode));
+            lit.buttons[i] = button.GetComponent<Image>()!;
         }
         BuildDrivingControls(t);
     }
@@ -112,11 +115,11 @@ internal sealed class GameInterface
         var controls = parent.GameObject.AddComponent<DrivingControls>();
 
         var wheel = Rect(parent, "SteeringWheelControl", new Vector2(0f, 0f), new Vector2(40f, 90f), new Vector2(170f, 170f));
-        wheel.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.12f, 0.14f, 0.75f);
-        var spoke = Rect(wheel.Transform, "Spoke", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 18f));
-        var spokeImage = spoke.GameObject.AddComponent<Image>();
-        spokeImage.Color = new Color(0.8f, 0.8f, 0.82f);
-        spokeImage.RaycastTarget = false;
+        // It turns about its middle, where the finger's angle is measured from.
+        wheel.Pivot = new Vector2(0.5f, 0.5f);
+        wheel.AnchoredPosition = new Vector2(40f + 85f, 90f + 85f);
+        // Drawn as a wheel, so its turn shows; it turns itself with the steering.
+        wheel.GameObject.AddComponent<Image>().Sprite = HudSprites.Wheel;
         wheel.GameObject.AddComponent<SteeringWheel>().AxisName = VehicleAxes.SteeringWheel;
         controls.wheel = wheel.GameObject;
 
@@ -229,6 +232,7 @@ internal sealed class GameInterface
         WinScreen.money = money;
         WinScreen.next = next;
         screen.AddComponent<HideNextButton>().nextButton = next;
+        RewardsInterface.BuildDoubleReward(t);
     }
 
     /// <summary>The buttons of the pause and result screens: one colour per action and one order on every screen.</summary>

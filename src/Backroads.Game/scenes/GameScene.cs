@@ -75,10 +75,15 @@ public sealed class GameScene : ISceneBuilder
         camera.Transform.Position = Parking + new Vector3(0f, 10f, -20f);
 
         InterfaceServices.CreateAudioManager(null);
+        Rewards.AdsSetup.Build();
         var world = GameWorld.Build(map);
         var cars = GameTrucks.Build(Parking, trucks);
         var ui = GameInterface.Build();
         ui.BuildMap(MapCamera(map));
+        GameCameras.Rig(camera, cars.Select(c => c.view), ui.Root);
+        GameCameras.Button(ui.CommonGUI.Transform, new Vector2(1f, 1f), new Vector2(-330f, -20f));
+        GameHud.Build(ui.CommonCarGUI.Transform, ui.Countdown);
+        GamePause.Attach(ui.Root, ui.PauseScreen);
 
         var arrow = new SceneObject("Arrow");
         var arrowMesh = new SceneObject("ArrowMesh", arrow.Transform);

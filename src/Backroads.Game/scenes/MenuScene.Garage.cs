@@ -28,6 +28,7 @@ public sealed partial class MenuScene
         truckName.label.Color = GoldColor;
         truckName.label.Bold = true;
         garage.MoneyText = GoldDisplay(screen, "Gold");
+        RewardsInterface.BuildEarnButton(screen, garage);
         garage.InfoText = Label(screen, "Info", "This job needs this truck. It is ready to go.", 26, Top, new Vector2(0f, -92f), new Vector2(900f, 40f));
 
         // The figures with bars against the best truck's, top left; the arrows either side of the stand.

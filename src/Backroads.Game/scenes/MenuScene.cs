@@ -46,6 +46,7 @@ public sealed partial class MenuScene : ISceneBuilder
         var data = new SceneObject("PlayerData").AddComponent<PlayerData>();
         BuildWorld();
         BuildSounds();
+        Rewards.AdsSetup.Build();
 
         EventSystem.Create();
         _ui = Canvas.Create("Canvas").Transform;
@@ -63,6 +64,8 @@ public sealed partial class MenuScene : ISceneBuilder
         BuildSettings();
         BuildLoading();
         BuildGreeting();
+        SpinWheelInterface.Build(_ui, _title.Transform);
+        RewardsInterface.BuildMenuLinks(_title.Transform);
         data.showExact = _message;
 
         _chooseNext.chooseSteering = _steering;

@@ -28,6 +28,7 @@ public sealed class TestDriveScene : ISceneBuilder
         TestDriveProps.Build(layout, parts);
         BuildTrucks(layout, parts);
         BuildCamera(parts);
+        TestDriveInterface.Build(parts);
         Last = parts;
     }
 

@@ -18,6 +18,8 @@ public class CommandLineTests : IDisposable
     [InlineData("--regime", "Arcade")]
     [InlineData("--scene", "no-such-scene", "--headless")]
     [InlineData("--screenshot", "shot.png")]
+    [InlineData("--set", "ads.fillRate")]
+    [InlineData("--set", "=0")]
     public void Bad_options_exit_with_2(params string[] args) => Assert.Equal(2, GameProgram.Run(args));
 
     [Theory]

@@ -92,8 +92,10 @@ public class ValidateTests
                 File.WriteAllText(f.File("trucks.json"), text[..^1] + ", \"car2\": " + ShippedTrucks(f)["car2"]!.ToJsonString() + "}");
             },
             "trucks.json: car2: the truck is given twice" },
-        { "other file", f => File.WriteAllText(f.File("prizes.json"), "{ \"prizes\": [1, 2,] }"),
-            "prizes.json: not valid JSON" },
+        { "prizes", f => File.WriteAllText(f.File("prizes.json"), File.ReadAllText(f.File("prizes.json")).Replace("\"spinDurationMax\": 3", "\"spinDurationMax\": 0.5")),
+            "prizes.json: field 'spinDurationMax': must be a whole number from 1 to 20" },
+        { "other file", f => File.WriteAllText(f.File("extra.json"), "{ \"prizes\": [1, 2,] }"),
+            "extra.json: not valid JSON" },
     };
 
     [Theory]

@@ -18,6 +18,8 @@ public sealed class LevelInterfaceTests : IDisposable
         LaunchSettings.Regime = "Career";
         LaunchSettings.Mission = 1;
         _host = HeadlessHost.CreateTemporary();
+        // Without the advertising SDK: the level-start interstitial fails at once and the level runs.
+        Backroads.Engine.Storage.Prefs.SetInt(Backroads.Game.Platform.Ads.AdSettings.UseSdk, 0);
         _host.LoadScene("game");
         _host.Step();
     }

@@ -12,7 +12,10 @@ public class LevelScreensTests
 {
     private static readonly string[] Actions = ["Menu", "Restart", "Play", "Next"];
 
-    /// <summary>The screen's buttons as they stand on screen, left to right, with their colours.</summary>
+    /// <summary>The pause screen's second row, under the actions every screen shares.</summary>
+    private static readonly string[] PauseExtras = ["Recover", "PauseSettings", "Quit"];
+
+    /// <summary>The screen's action buttons as they stand on screen, left to right, with their colours.</summary>
     private static List<(string Name, Color Colour)> Row(string screen)
     {
         var root = SceneObject.Find(screen) ?? throw new InvalidOperationException($"{screen} is not shown");
@@ -20,6 +23,8 @@ public class LevelScreensTests
         foreach (var button in root.GetComponentsInChildren<Button>())
         {
             string name = button.GameObject.Name;
+            Assert.True(Actions.Contains(name) || (screen == "PauseScreen" && PauseExtras.Contains(name)), $"{name} does not belong on {screen}");
+            if (!Actions.Contains(name)) continue;
             var at = InterfaceLocator.Locate(name);
             Assert.True(at != null, $"{name} on {screen} cannot be pressed");
             row.Add((name, at!.Value.X, button.GetComponent<Image>()!.Color));

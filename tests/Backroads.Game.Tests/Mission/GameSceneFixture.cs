@@ -16,7 +16,8 @@ internal sealed class GameSceneFixture : IDisposable
     public readonly LogCapture Log;
 
     /// <param name="prepare">Runs in the new host before the level loads (a test's own content files, say).</param>
-    public GameSceneFixture(string regime = "Story", int mission = 1, string? dataFolder = null, bool dev = false, Action? prepare = null, bool autopilot = false)
+    /// <param name="ads">Run with the advertising SDK; without it every advertisement fails at once and the level goes on.</param>
+    public GameSceneFixture(string regime = "Story", int mission = 1, string? dataFolder = null, bool dev = false, Action? prepare = null, bool autopilot = false, bool ads = false)
     {
         TestRun.Reset();
         LaunchSettings.Autopilot = autopilot;
@@ -26,6 +27,7 @@ internal sealed class GameSceneFixture : IDisposable
             ? HeadlessHost.CreateTemporary(developmentBuild: dev)
             : new HeadlessHost(new RuntimeOptions { DataFolder = dataFolder, DevelopmentBuild = dev });
         Log = Engine.Core.Log.Capture();
+        if (!ads) Engine.Storage.Prefs.SetInt(Backroads.Game.Platform.Ads.AdSettings.UseSdk, 0);
         prepare?.Invoke();
         Host.LoadScene("game");
         // The level's first frame: it reloads the progress, so a test changes progress only after it.

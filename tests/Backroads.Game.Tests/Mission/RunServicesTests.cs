@@ -11,21 +11,25 @@ public class RunServicesTests
     [Fact]
     public void Stand_ins_registered_in_a_run_are_called_by_its_level_and_gone_in_the_next()
     {
-        int interstitials = 0, bots = 0;
+        int bots = 0;
         Transform? target = null;
         void Register()
         {
             var services = LevelServices.Current;
-            services.ShowInterstitial = () => interstitials++;
             services.BotsInit = () => bots++;
             services.CameraTarget = t => target = t;
         }
+        // The interstitial is the ad manager's, which every run registers for itself; each request ends in the log.
+        static int Interstitials(GameSceneFixture game)
+            => game.Log.All.Count(l => l.Message.StartsWith("event: ad-failed kind=interstitial", StringComparison.Ordinal));
         using (var game = new GameSceneFixture("Story", 1, prepare: Register))
         {
-            Assert.Equal((1, 1), (interstitials, bots));
+            Assert.Equal(1, bots);
+            Assert.Equal(1, Interstitials(game));
             Assert.Same(game.Truck, target);
             game.Level.GameOver(LoseType.crush);
-            Assert.Equal(2, interstitials);
+            game.Host.Step();
+            Assert.Equal(2, Interstitials(game));
         }
 
         using (var next = new GameSceneFixture("Story", 1))
@@ -35,7 +39,7 @@ public class RunServicesTests
             next.AfterLoad();
         }
 
-        Assert.Equal((2, 1), (interstitials, bots));
+        Assert.Equal(1, bots);
     }
 
     [Fact]

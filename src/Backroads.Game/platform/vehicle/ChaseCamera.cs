@@ -15,19 +15,28 @@ public sealed class ChaseCamera : Behaviour
     public Transform? target;
     public float distance = 12f;
     public float height = 5f;
-    /// <summary>How quickly the camera catches up (1/s) and turns round behind the truck.</summary>
-    public float followSharpness = 5f;
-    public float turnSharpness = 3f;
+    /// <summary>
+    /// How quickly (1/s) the camera swings round behind the truck in a turn (6/s: 63% of a change of heading in
+    /// 0.17 s, 95% in half a second), and how quickly it follows the truck's bumps and a new distance or height.
+    /// </summary>
+    public float followSharpness = 10f;
+    public float turnSharpness = 6f;
     public float lookHeight = 1.5f;
 
     float _yaw;
     bool _initialised;
+    // Only the heading, the bumps and a change of distance are smoothed: along the road the camera keeps its place
+    // behind the truck exactly, so it never drops back on a straight however fast the truck goes.
+    float _lift, _distance, _height;
 
     /// <summary>Places the camera straight behind the target at once.</summary>
     public void Init()
     {
         if (target is null) return;
         _yaw = YawOf(target);
+        _lift = target.Position.Y;
+        _distance = distance;
+        _height = height;
         Transform.Position = Desired();
         Transform.LookAt(target.Position + Vector3.UnitY * lookHeight);
         _initialised = true;
@@ -42,16 +51,22 @@ public sealed class ChaseCamera : Behaviour
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         _yaw = Mathf.LerpAngle(_yaw, YawOf(target), 1f - MathF.Exp(-turnSharpness * dt));
-        var desired = Desired();
-        Transform.Position = Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-followSharpness * dt));
-        Transform.LookAt(target.Position + Vector3.UnitY * lookHeight);
+        float follow = 1f - MathF.Exp(-followSharpness * dt);
+        _lift = Mathf.Lerp(_lift, target.Position.Y, follow);
+        _distance = Mathf.Lerp(_distance, distance, follow);
+        _height = Mathf.Lerp(_height, height, follow);
+        Transform.Position = Desired();
+        var look = target.Position + Vector3.UnitY * lookHeight;
+        Transform.Position = CameraClearance.Clip(look, Transform.Position, target);
+        Transform.LookAt(look);
     }
 
     Vector3 Desired()
     {
         float rad = _yaw * (MathF.PI / 180f);
         var back = new Vector3(-MathF.Sin(rad), 0f, -MathF.Cos(rad));
-        return target!.Position + back * distance + Vector3.UnitY * height;
+        var p = target!.Position;
+        return new Vector3(p.X, _lift, p.Z) + back * _distance + Vector3.UnitY * _height;
     }
 
     static float YawOf(Transform t)

@@ -149,6 +149,7 @@ public sealed partial class VehicleController : Behaviour
             float h = EngineInput.GetAxis(VehicleAxes.Horizontal);
             if (steeringWheelControl && Steers(VehicleAxes.SteeringWheel, out float wheel)) h = wheel;
             else if (accelerometerSteering && Steers(VehicleAxes.Tilt, out float tilt)) h = tilt;
+            else h = EaseKeySteering(Sanitise(h), Time.DeltaTime);
             _horizontal = Sanitise(h);
             _handbrakeInput = VehicleInput.Held(VehicleAxes.Handbrake) ? 1f : 0f;
             bool rev = VehicleInput.Held(VehicleAxes.Reverse);

@@ -6,7 +6,8 @@ namespace Backroads.Game.Platform.Vehicle;
 
 /// <summary>
 /// Binds the keyboard (W/S or arrows, A/D, space hand brake, R reverse, Q/E gears) and the gamepad (left stick,
-/// south button hand brake, west button reverse, shoulders for gears) to the named vehicle axes. On-screen
+/// triggers, and by default the south button hand brake, west button reverse, shoulders for gears) to the named
+/// vehicle axes. On-screen
 /// controls set the same axes; the engine adds the two.
 /// </summary>
 [ExecutionOrder(-200)]
@@ -20,13 +21,21 @@ public sealed class VehicleInput : Behaviour
     public static Key SteerLeftKey { get; set; } = Key.A;
     public static Key SteerRightKey { get; set; } = Key.D;
 
+    /// <summary>The player's gamepad buttons (the settings screen changes them).</summary>
+    public static GamepadButton HandbrakeButton { get; set; } = GamepadButton.South;
+    public static GamepadButton ReverseButton { get; set; } = GamepadButton.West;
+    public static GamepadButton GearUpButton { get; set; } = GamepadButton.RightShoulder;
+    public static GamepadButton GearDownButton { get; set; } = GamepadButton.LeftShoulder;
+
     /// <summary>How quickly the wheels follow the steering input; 1 is the truck's own rate.</summary>
     public static float SteeringSensitivity { get; set; } = 1f;
 
     /// <summary>Idempotent: keys are replaced, gamepad axes added once.</summary>
     public static void BindDefaults()
     {
-        EngineInput.Bind(VehicleAxes.Vertical).ClearKeys().AddKeys(AccelerateKey, BrakeKey).AddKeys(Key.Up, Key.Down).AddGamepad(GamepadAxis.LeftY, invert: true);
+        // The triggers are analog throttle (right) and brake (left); the left stick's up and down still work.
+        EngineInput.Bind(VehicleAxes.Vertical).ClearKeys().AddKeys(AccelerateKey, BrakeKey).AddKeys(Key.Up, Key.Down)
+            .AddGamepad(GamepadAxis.RightTrigger).AddGamepad(GamepadAxis.LeftTrigger, invert: true).AddGamepad(GamepadAxis.LeftY, invert: true);
         EngineInput.Bind(VehicleAxes.Horizontal).ClearKeys().AddKeys(SteerRightKey, SteerLeftKey).AddKeys(Key.Right, Key.Left).AddGamepad(GamepadAxis.LeftX);
         EngineInput.Bind(VehicleAxes.Handbrake).ClearKeys().AddKeys(Key.Space, Key.None);
         EngineInput.Bind(VehicleAxes.Reverse).ClearKeys().AddKeys(Key.R, Key.None);
@@ -40,10 +49,10 @@ public sealed class VehicleInput : Behaviour
         if (EngineInput.GetAxis(axis) > 0.5f) return true;
         return axis switch
         {
-            VehicleAxes.Handbrake => EngineInput.GetGamepadButton(GamepadButton.South),
-            VehicleAxes.Reverse => EngineInput.GetGamepadButton(GamepadButton.West),
-            VehicleAxes.GearUp => EngineInput.GetGamepadButton(GamepadButton.RightShoulder),
-            VehicleAxes.GearDown => EngineInput.GetGamepadButton(GamepadButton.LeftShoulder),
+            VehicleAxes.Handbrake => EngineInput.GetGamepadButton(HandbrakeButton),
+            VehicleAxes.Reverse => EngineInput.GetGamepadButton(ReverseButton),
+            VehicleAxes.GearUp => EngineInput.GetGamepadButton(GearUpButton),
+            VehicleAxes.GearDown => EngineInput.GetGamepadButton(GearDownButton),
             _ => false,
         };
     }

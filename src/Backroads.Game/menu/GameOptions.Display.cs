@@ -1,0 +1,105 @@
+using System.Globalization;
+using Backroads.Engine.Audio;
+using Backroads.Engine.Core;
+using Backroads.Engine.Input;
+using Backroads.Engine.Storage;
+using Backroads.Game.Interface;
+
+namespace Backroads.Game.Menu;
+
+// Display, sound and gamepad settings: vsync and the frame cap, the graphics preset, the effects and engine
+// volumes under the master volume, the speed units and the gamepad's dead zone.
+public static partial class GameOptions
+{
+    public const string VSyncKey = "Options.VSync";
+    public const string FrameCapKey = "Options.FrameCap";
+    public const string GraphicsKey = "Options.Graphics";
+    public const string AutoGraphicsKey = "Options.AutoGraphicsLevel";
+    public const string EffectsVolumeKey = "Options.EffectsVolume";
+    public const string EngineVolumeKey = "Options.EngineVolume";
+    public const string UnitsKey = "Options.ImperialUnits";
+    public const string DeadZoneKey = "Options.GamepadDeadZone";
+
+    /// <summary>Frame caps offered; 0 is none (vsync alone, or as fast as it goes).</summary>
+    public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
+
+    public const float MinDeadZone = 0.05f;
+    public const float MaxDeadZone = 0.5f;
+
+    public static bool VSync { get; set; } = true;
+    public static int FrameCap { get; set; } = 60;
+    public static GraphicsPreset Graphics { get; set; } = GraphicsPreset.Auto;
+    /// <summary>Where Auto has settled on this machine; it steps down from High.</summary>
+    public static GraphicsPreset AutoLevel { get; set; } = GraphicsPreset.High;
+    public static float EffectsVolume { get; set; } = 1f;
+    public static float EngineVolume { get; set; } = 1f;
+    public static bool ImperialUnits { get; set; }
+    public static float GamepadDeadZone { get; set; } = 0.2f;
+
+    /// <summary>Set by the window host: vsync on or off and the frame cap (0 none).</summary>
+    public static Action<bool, int>? ApplyFrameRate { get; set; }
+
+    /// <summary>What the chosen preset draws now (Auto: the level it has settled on).</summary>
+    public static GraphicsLevel GraphicsNow => GraphicsLevel.Of(Graphics == GraphicsPreset.Auto ? AutoLevel : Graphics);
+
+    private static void LoadDisplayAndSound()
+    {
+        VSync = Prefs.GetInt(VSyncKey, 1) != 0;
+        int cap = Prefs.GetInt(FrameCapKey, 60);
+        if (Array.IndexOf(FrameCaps, cap) < 0)
+        {
+            Log.Warning("settings: frame cap {0} is not offered; using 60", cap);
+            cap = 60;
+        }
+        FrameCap = cap;
+        Graphics = ReadPreset(GraphicsKey, GraphicsPreset.Auto);
+        AutoLevel = ReadPreset(AutoGraphicsKey, GraphicsPreset.High);
+        if (AutoLevel == GraphicsPreset.Auto) AutoLevel = GraphicsPreset.High;
+        EffectsVolume = ReadFloat(EffectsVolumeKey, 1f, 0f, 1f);
+        EngineVolume = ReadFloat(EngineVolumeKey, 1f, 0f, 1f);
+        ImperialUnits = Prefs.GetInt(UnitsKey, 0) != 0;
+        GamepadDeadZone = ReadFloat(DeadZoneKey, 0.2f, MinDeadZone, MaxDeadZone);
+        LoadPad();
+    }
+
+    private static GraphicsPreset ReadPreset(string key, GraphicsPreset fallback)
+    {
+        int stored = Prefs.GetInt(key, (int)fallback);
+        if (Enum.IsDefined((GraphicsPreset)stored)) return (GraphicsPreset)stored;
+        Log.Warning("settings: {0} = {1} is not a graphics preset; using {2}", key, stored, fallback);
+        return fallback;
+    }
+
+    private static void SaveDisplayAndSound()
+    {
+        Prefs.SetInt(VSyncKey, VSync ? 1 : 0);
+        Prefs.SetInt(FrameCapKey, FrameCap);
+        Prefs.SetInt(GraphicsKey, (int)Graphics);
+        Prefs.SetInt(AutoGraphicsKey, (int)AutoLevel);
+        Prefs.SetFloat(EffectsVolumeKey, EffectsVolume);
+        Prefs.SetFloat(EngineVolumeKey, EngineVolume);
+        Prefs.SetInt(UnitsKey, ImperialUnits ? 1 : 0);
+        Prefs.SetFloat(DeadZoneKey, GamepadDeadZone);
+        SavePad();
+    }
+
+    private static void ApplyDisplayAndSound()
+    {
+        SoundVolumes.Effects = EffectsVolume;
+        SoundVolumes.Engine = EngineVolume;
+        SpeedUnits.Imperial = ImperialUnits;
+        Input.GamepadDeadZone = GamepadDeadZone;
+        ApplyPad();
+        ApplyFrameRate?.Invoke(VSync, FrameCap);
+        GraphicsQuality.ApplyToScene(GraphicsNow);
+    }
+
+    /// <summary>Anti-aliasing is chosen when the window opens: read from the store before it does.</summary>
+    public static bool AntiAliasingAtStart()
+    {
+        LoadDisplayAndSound();
+        return GraphicsNow.AntiAliasing;
+    }
+
+    public static string FrameCapLabel(int cap) => cap == 0 ? "none" : cap.ToString(CultureInfo.InvariantCulture);
+}
