@@ -27,6 +27,9 @@ public class ClearComponents : Behaviour
         typeof(ParticleSystem),
         typeof(Equipment.Deformer),
         typeof(Equipment.TruckSurface),
+        typeof(Equipment.CarWheelRotator),
+        typeof(Equipment.PlayerAnimSounds),
+        typeof(Equipment.CenterOfMass),
     };
 
     public void Clear()
