@@ -108,6 +108,7 @@ public sealed class GameScene : ISceneBuilder
         tasks.story = Tasks(missions.story, world);
         tasks.career = Tasks(missions.career, world);
         tasks.time = Tasks(missions.time, world);
+        zoneObject.AddComponent<SetNewTarget>();
 
         var levelObject = new SceneObject("GameManager");
         var level = levelObject.AddComponent<GameManager>();
