@@ -17,5 +17,6 @@ public static class LaunchSettings
         Mission = null;
         Autopilot = false;
         Scripted = false;
+        Replay.ReplayLaunch.Reset();
     }
 }

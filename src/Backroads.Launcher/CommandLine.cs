@@ -16,6 +16,8 @@ internal sealed record CommandLine
     public string? Regime { get; init; }
     public int? Mission { get; init; }
     public bool Autopilot { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
     public bool Help { get; init; }
     /// <summary>Settings written into the settings store before the first scene, in the order given.</summary>
     public IReadOnlyList<(string Key, string Value)> Settings { get; init; } = [];
@@ -36,6 +38,8 @@ internal sealed record CommandLine
           --mission N        mission number to start (with --scene game)
           --autopilot        let the autopilot drive the revealed route
           --seed N           seed of the game's random numbers
+          --record FILE      write the first level's run to FILE as a replay
+          --replay FILE      play the replay in FILE (in a fresh data folder unless --data-dir)
           --screenshot FILE  write a PNG of the last frame (with --frames)
           --script FILE      play the steps in FILE (wait, click, key, hold, axis, screenshot, quit)
           --set KEY=VALUE    write a setting into the settings store first (ads.fillRate=0.5, ads.houseAds=0...)
@@ -82,10 +86,14 @@ internal sealed record CommandLine
                 "--mission" => result with { Mission = Whole(1) },
                 "--autopilot" => result with { Autopilot = true },
                 "--set" => result with { Settings = [.. result.Settings, ParseSetting(Value())] },
+                "--record" => result with { Record = PathValue() },
+                "--replay" => result with { Replay = PathValue() },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
         }
+        if (result.Replay != null && (result.Record != null || result.Autopilot))
+            throw new UsageException("--replay plays a recorded run as it was; it takes neither --record nor --autopilot");
         if (result.Screenshot != null && result.Frames == null && !result.Help)
             throw new UsageException("--screenshot takes the picture when --frames ends; give --frames N too (or use a script's screenshot step)");
         return result;

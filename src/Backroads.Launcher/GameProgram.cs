@@ -3,6 +3,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Storage;
 using Backroads.Game;
 using Backroads.Game.Menu;
+using Backroads.Game.Replay;
 
 namespace Backroads;
 
@@ -76,7 +77,25 @@ internal static class GameProgram
             }
         }
 
-        var dataFolder = options.DataDir ?? DataFolder.Default;
+        ReplayData? replay = null;
+        string? replayFolder = null;
+        if (options.Replay != null)
+        {
+            try
+            {
+                replay = ReplayFile.ReadFile(options.Replay);
+            }
+            catch (ReplayFormatException e)
+            {
+                Console.Error.WriteLine($"Backroads: the replay {options.Replay} {e.Message}");
+                return 1;
+            }
+            // A replay wins or loses a level: it must not touch the player's own progress.
+            if (options.DataDir == null) replayFolder = Path.Combine(Path.GetTempPath(), "backroads-replay-" + Guid.NewGuid().ToString("N"));
+            options = options with { Scene = replay.Scene, Regime = replay.Regime, Mission = replay.Mission };
+        }
+
+        var dataFolder = options.DataDir ?? replayFolder ?? DataFolder.Default;
         if (!UsableDataFolder(dataFolder, out var why))
         {
             Console.Error.WriteLine($"Backroads: the data folder {dataFolder} {why}");
@@ -87,6 +106,10 @@ internal static class GameProgram
         LaunchSettings.Mission = options.Mission;
         LaunchSettings.Autopilot = options.Autopilot;
         LaunchSettings.Scripted = script != null;
+        ReplayLaunch.Reset();
+        ReplayLaunch.Playing = replay;
+        ReplayLaunch.QuitDelay = options.Headless ? 0f : 3f;
+        if (options.Record != null) ReplayLaunch.RecordPath = Path.GetFullPath(options.Record);
         var runtimeOptions = new RuntimeOptions
         {
             DataFolder = dataFolder,
@@ -94,13 +117,54 @@ internal static class GameProgram
             Seed = options.Seed,
             LogToFile = true,
         };
-        if (options.Headless) return RunHeadless(options, runtimeOptions, script);
-        if (openWindow == null)
+        if (!options.Headless && openWindow == null)
         {
             Console.Error.WriteLine("Backroads: this build has no window; run with --headless");
             return 2;
         }
-        return RunWindow(options, runtimeOptions, script, openWindow);
+        try
+        {
+            int code = options.Headless ? RunHeadless(options, runtimeOptions, script) : RunWindow(options, runtimeOptions, script, openWindow!);
+            return ReplayResult(options, code);
+        }
+        finally
+        {
+            if (replayFolder != null) RemoveFolder(replayFolder);
+        }
+    }
+
+    /// <summary>A replay that parted from its recording, or never reached its end, fails the run; so does a recording that was not written.</summary>
+    private static int ReplayResult(CommandLine options, int code)
+    {
+        if (ReplayLaunch.Failure != null)
+        {
+            Console.Error.WriteLine($"Backroads: {ReplayLaunch.Failure}");
+            return 1;
+        }
+        if (options.Replay != null && !ReplayLaunch.Ended)
+        {
+            Console.Error.WriteLine($"Backroads: the replay {options.Replay} was stopped before its end");
+            return 1;
+        }
+        if (options.Record != null && ReplayLaunch.RecordPath != null)
+        {
+            // Still waiting for a level: none was played.
+            Console.Error.WriteLine($"Backroads: no level was played, so nothing was recorded to {options.Record}");
+            return 1;
+        }
+        return code;
+    }
+
+    private static void RemoveFolder(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Backroads: could not remove the replay's folder {folder}: {e.Message}");
+        }
     }
 
     /// <summary>Whether progress can be kept in <paramref name="folder"/>: it is a folder, or one can be made there.</summary>

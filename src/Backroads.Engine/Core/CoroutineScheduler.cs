@@ -61,6 +61,14 @@ internal sealed class CoroutineScheduler
     /// Advances the ready routines of a list; the rest, and those that yield to the same wait again, go to its
     /// other buffer, which becomes the list for the next pass.
     /// </summary>
+    /// <summary>Moves every game-time wait by <paramref name="seconds"/> (the clock restarts).</summary>
+    public void ShiftGameTime(double seconds)
+    {
+        foreach (var list in new[] { _frame, _frameNext, _fixed, _fixedNext, _endOfFrame, _endOfFrameNext })
+            foreach (var c in list)
+                if (c.Kind == WaitKind.GameTime) c.ResumeAt += seconds;
+    }
+
     private void Pass(ref List<Coroutine> list, ref List<Coroutine> next)
     {
         var current = list;

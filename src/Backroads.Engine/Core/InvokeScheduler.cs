@@ -55,6 +55,13 @@ internal sealed class InvokeScheduler
     /// <summary>A null name stands for every call of the owner.</summary>
     private static bool Matches(Entry e, Behaviour owner, string? name) => e.Owner == owner && (name == null || e.Name == name);
 
+    /// <summary>Moves every pending call by <paramref name="seconds"/> of game time (the clock restarts).</summary>
+    public void Shift(double seconds)
+    {
+        foreach (var e in _entries) e.Due += seconds;
+        foreach (var e in _added) e.Due += seconds;
+    }
+
     public void RunDue()
     {
         _running = true;

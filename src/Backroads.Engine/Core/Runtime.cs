@@ -64,6 +64,12 @@ public sealed partial class Runtime
     public SettingsStore Settings { get; }
     internal SceneManager.State Scenes { get; }
 
+    /// <summary>
+    /// Chooses the real seconds a frame counts as, given the measured ones, before anything of the frame runs: a
+    /// recorded run keeps its clock to a grid, a replay plays the recorded one. Null keeps the measured time.
+    /// </summary>
+    public Func<float, float>? FrameClock { get; set; }
+
     /// <summary>Called at the start of each frame to sample input (the host's backend).</summary>
     public Action? SampleInput { get; set; }
 
@@ -89,6 +95,21 @@ public sealed partial class Runtime
 
     internal int NextCreationId() => ++_creationCounter;
 
+    /// <summary>
+    /// Starts game time again from zero, between frames (a scene about to be built then runs on the clock a fresh
+    /// run has, to the last bit): waiting game-time routines and delayed calls keep the time they have left, and the
+    /// fixed steps owe nothing. Real time goes on.
+    /// </summary>
+    public void RestartGameClock()
+    {
+        double shift = -Time.ElapsedValue;
+        Invokes.Shift(shift);
+        Coroutines.ShiftGameTime(shift);
+        Time.ElapsedValue = 0;
+        Time.FixedElapsedValue = 0;
+        _accumulator = 0;
+    }
+
     public void AddFixedStepSystem(IFixedStepSystem system)
     {
         if (!_fixedSystems.Contains(system)) _fixedSystems.Add(system);
@@ -112,6 +133,7 @@ public sealed partial class Runtime
     {
         if (Current != this) Current = this;
         long t0 = Stopwatch.GetTimestamp();
+        if (FrameClock != null) unscaledDeltaTime = FrameClock(unscaledDeltaTime);
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaledDeltaTime;
         Time.UnscaledElapsedValue += unscaledDeltaTime;

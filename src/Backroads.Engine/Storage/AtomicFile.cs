@@ -69,9 +69,7 @@ public static class AtomicFile
         try
         {
             if (!StoredFile.Occupied(path)) return null;
-#pragma warning disable RS0030 // A kept copy is named for the player to find, in their own time; nothing in play reads it.
-            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-#pragma warning restore RS0030
+            var stamp = FileStamp.Now();
             var aside = $"{path}.corrupt-{stamp}";
             for (int n = 1; StoredFile.Occupied(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
             var entry = new FileInfo(path);

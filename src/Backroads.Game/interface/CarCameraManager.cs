@@ -180,11 +180,24 @@ public sealed class CarCameraManager : Behaviour
         Transform.LocalPosition = Vector3.Zero;
         Transform.LocalRotation = Quaternion.Identity;
         var lens = GetComponent<Camera>();
-        if (lens != null) lens.FieldOfView = 60f;
+        if (lens == null) return;
+        lens.FieldOfView = 60f;
+        // The cab's glass is solid from inside: the driver's eye sees past it, the road and the bonnet stay in view.
+        if (mount != null && mount.GetComponent<CockpitCamera>() != null) lens.NearClipPlane = MathF.Max(_near, CabGlassClearance);
     }
+
+    /// <summary>Metres from the driver's eyes to just past the windscreen.</summary>
+    private const float CabGlassClearance = 1.1f;
+    private float _near = -1f;
 
     private void SetFollowers(bool chase, bool orbit)
     {
+        var lens = GetComponent<Camera>();
+        if (lens != null)
+        {
+            if (_near < 0f) _near = lens.NearClipPlane;
+            lens.NearClipPlane = _near;
+        }
         if (carCamera != null) carCamera.Enabled = chase;
         if (orbitScript != null) orbitScript.Enabled = orbit;
     }

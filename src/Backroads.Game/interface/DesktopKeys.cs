@@ -77,9 +77,7 @@ public sealed class DesktopKeys : Behaviour
             Log.Info("screenshot: no window to take a picture of");
             return;
         }
-#pragma warning disable RS0030 // the file is named for the player to find by the time it was taken; nothing in play reads it
-        string file = Path.Combine(ScreenshotFolder(), "backroads-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
-#pragma warning restore RS0030
+        string file = Path.Combine(ScreenshotFolder(), "backroads-" + Backroads.Engine.Storage.FileStamp.Now("yyyyMMdd-HHmmss-fff") + ".png");
         request(file);
         LastScreenshot = file;
         Log.Info("event: screenshot file={0}", file);

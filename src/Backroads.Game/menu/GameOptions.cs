@@ -19,6 +19,7 @@ public static partial class GameOptions
     public const string SensitivityKey = "Options.SteerSensitivity";
     public const string KeyPrefix = "Options.Key.";
     public const string PauseOnFocusLossKey = "Options.PauseOnFocusLoss";
+    public const string GhostsKey = "Options.Ghosts";
 
     public const float MinSensitivity = 0.5f;
     public const float MaxSensitivity = 2f;
@@ -36,6 +37,15 @@ public static partial class GameOptions
 
     /// <summary>Pause a level and hush the sound when the window loses the keyboard.</summary>
     public static bool PauseOnFocusLoss { get; set; } = true;
+    /// <summary>
+    /// TimeChallenge shows the mission's best run as a ghost truck, with the gap to it. Kept in the store as it
+    /// changes, so a level started without the menu reads it too.
+    /// </summary>
+    public static bool Ghosts
+    {
+        get => Prefs.GetInt(GhostsKey, 1) != 0;
+        set => Prefs.SetInt(GhostsKey, value ? 1 : 0);
+    }
 
     /// <summary>How quickly held steering keys turn the wheel (1 is the vehicle's own rate); the vehicle controller reads it.</summary>
     public static float SteeringSensitivity { get; set; } = 1f;

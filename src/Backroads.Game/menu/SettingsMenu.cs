@@ -15,6 +15,7 @@ public partial class SettingsMenu : Behaviour
     public Text? windowSizeText;
     public Text? volumeText;
     public Text? sensitivityText;
+    public Text? ghostsText;
     public Text?[] keyTexts = new Text?[4];
 
     private DrivingAction? _rebinding;
@@ -33,6 +34,12 @@ public partial class SettingsMenu : Behaviour
     public void ToggleFullscreen()
     {
         GameOptions.Fullscreen = !GameOptions.Fullscreen;
+        Changed();
+    }
+
+    public void ToggleGhosts()
+    {
+        GameOptions.Ghosts = !GameOptions.Ghosts;
         Changed();
     }
 
@@ -121,6 +128,7 @@ public partial class SettingsMenu : Behaviour
         if (sensitivityText != null) sensitivityText.Value = "Steering keys: " + GameOptions.SteeringSensitivity.ToString("0.00", CultureInfo.InvariantCulture);
         RefreshDisplayAndSound();
         RefreshPad();
+        if (ghostsText != null) ghostsText.Value = GameOptions.Ghosts ? "Ghost runs: on" : "Ghost runs: off";
         for (int i = 0; i < keyTexts.Length; i++)
         {
             var label = keyTexts[i];

@@ -22,6 +22,7 @@ public partial class GameManager
     /// <summary>Toggles the differential lock; with it the gearbox leaves automatic.</summary>
     public void DiffLock()
     {
+        Replay.LevelReplay.Current?.Pressed(Replay.LevelAction.DiffLock);
         var controller = Controller;
         if (diffLock)
         {
@@ -49,6 +50,7 @@ public partial class GameManager
     /// <summary>Toggles the low gear: twice the torque at half the top speed, first gear held.</summary>
     public void LowGear()
     {
+        Replay.LevelReplay.Current?.Pressed(Replay.LevelAction.LowGear);
         var controller = Controller;
         if (lowGear)
         {

@@ -55,6 +55,7 @@ public sealed class GameScene : ISceneBuilder
     {
         // A level controller left by an ended run is no level of this one.
         GameManager.instance = null;
+        Replay.LevelReplay.SeedLevel();
         var map = GameMapFile.Load(MapPath);
         var missions = map == null ? null : MissionFile.Load(MissionsPath, map.KeyPointNames, map.PropNames);
         var trucks = missions == null ? null : TruckFile.Load(TrucksPath);
@@ -65,7 +66,7 @@ public sealed class GameScene : ISceneBuilder
             BuildRefusal();
             return;
         }
-        new SceneObject("Launch").AddComponent<GameLaunch>();
+        new SceneObject("Launch").AddComponent<GameLaunch>().GameObject.AddComponent<Replay.ReplaySettings>();
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().FarClipPlane = 900f;
@@ -136,6 +137,7 @@ public sealed class GameScene : ISceneBuilder
         ui.Connect(level);
 
         levelObject.AddComponent<GameNightSky>();
+        Replay.LevelReplayParts.Build(level, ui);
         if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();
     }
 

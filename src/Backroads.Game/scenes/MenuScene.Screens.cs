@@ -204,6 +204,7 @@ public sealed partial class MenuScene
         var lockImage = Rect(rt.Transform, "Lock", Centre, Vector2.Zero, new Vector2(90f, 90f)).GameObject.AddComponent<Image>();
         lockImage.Sprite = LockSprite;
         lockImage.RaycastTarget = false;
+        Replay.BestTimeBadge.AddTo(rt, mission);
         button.OnClick.AddListener(() =>
         {
             _menu.LoadLevel(mission);

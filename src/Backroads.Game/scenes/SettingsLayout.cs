@@ -44,6 +44,7 @@ internal static class SettingsLayout
         settings.frameCapText = Toggle("FrameCap", settings.NextFrameCap);
         settings.graphicsText = Toggle("Graphics", settings.NextGraphics);
         settings.focusText = Toggle("PauseWhenAway", settings.TogglePauseOnFocusLoss);
+        settings.ghostsText = Toggle("Ghosts", settings.ToggleGhosts);
         RewardsInterface.BuildAdsToggle(screen, new Vector2(left, y), RowSize);
 
         y = TopRow;

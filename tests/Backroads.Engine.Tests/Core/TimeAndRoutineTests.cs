@@ -48,6 +48,28 @@ public class TimeAndRoutineTests
     }
 
     [Fact]
+    public void Restarting_the_game_clock_reads_zero_and_keeps_what_waits_to_its_time_left()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        host.StepSeconds(5f);
+        w.StartCoroutine(w.WaitGame());
+        w.Invoke(nameof(Waiter.Once), 1.5f);
+        host.StepSeconds(0.5f);
+        host.Runtime.RestartGameClock();
+        Assert.Equal(0f, Time.Elapsed);
+        // Half a second waited of the second; the rest comes on the restarted clock.
+        host.StepSeconds(0.45f);
+        Assert.False(w.GameWaitDone);
+        host.StepSeconds(0.1f);
+        Assert.True(w.GameWaitDone);
+        Assert.Empty(w.Order);
+        host.StepSeconds(0.5f);
+        Assert.Equal(["once"], w.Order);
+        Assert.InRange(Time.Elapsed, 1.0f, 1.1f);
+    }
+
+    [Fact]
     public void Time_scale_zero_stops_game_time_waits_but_not_real_time_waits()
     {
         var (host, w) = Setup();

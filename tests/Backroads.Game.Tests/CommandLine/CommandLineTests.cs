@@ -20,6 +20,9 @@ public class CommandLineTests : IDisposable
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--set", "ads.fillRate")]
     [InlineData("--set", "=0")]
+    [InlineData("--record")]
+    [InlineData("--replay", "run.replay", "--autopilot")]
+    [InlineData("--replay", "run.replay", "--record", "again.replay")]
     public void Bad_options_exit_with_2(params string[] args) => Assert.Equal(2, GameProgram.Run(args));
 
     [Theory]

@@ -23,6 +23,8 @@ public class LevelScreensTests
         foreach (var button in root.GetComponentsInChildren<Button>())
         {
             string name = button.GameObject.Name;
+            // "Save replay" sits under the row of actions, not in it.
+            if (name == Backroads.Game.Replay.LevelReplayParts.SaveReplayName) continue;
             Assert.True(Actions.Contains(name) || (screen == "PauseScreen" && PauseExtras.Contains(name)), $"{name} does not belong on {screen}");
             if (!Actions.Contains(name)) continue;
             var at = InterfaceLocator.Locate(name);

@@ -17,15 +17,21 @@ internal sealed class GameSceneFixture : IDisposable
 
     /// <param name="prepare">Runs in the new host before the level loads (a test's own content files, say).</param>
     /// <param name="ads">Run with the advertising SDK; without it every advertisement fails at once and the level goes on.</param>
-    public GameSceneFixture(string regime = "Story", int mission = 1, string? dataFolder = null, bool dev = false, Action? prepare = null, bool autopilot = false, bool ads = false)
+    /// <param name="frameTime">Real seconds per frame (a slower or faster machine than the default 60 Hz).</param>
+    public GameSceneFixture(string regime = "Story", int mission = 1, string? dataFolder = null, bool dev = false, Action? prepare = null, bool autopilot = false, bool ads = false, float? frameTime = null)
     {
         TestRun.Reset();
         LaunchSettings.Autopilot = autopilot;
         LaunchSettings.Regime = regime;
         LaunchSettings.Mission = mission;
-        Host = dataFolder == null
+        Host = dataFolder == null && frameTime == null
             ? HeadlessHost.CreateTemporary(developmentBuild: dev)
-            : new HeadlessHost(new RuntimeOptions { DataFolder = dataFolder, DevelopmentBuild = dev });
+            : new HeadlessHost(new RuntimeOptions
+            {
+                DataFolder = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "backroads-test-" + Guid.NewGuid().ToString("N")),
+                DevelopmentBuild = dev,
+                HeadlessFrameTime = frameTime ?? 1f / 60f,
+            });
         Log = Engine.Core.Log.Capture();
         if (!ads) Engine.Storage.Prefs.SetInt(Backroads.Game.Platform.Ads.AdSettings.UseSdk, 0);
         prepare?.Invoke();

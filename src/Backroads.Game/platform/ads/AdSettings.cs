@@ -33,7 +33,8 @@ public static class AdSettings
     private sealed class Warned { public readonly HashSet<string> keys = new(StringComparer.Ordinal); }
 
     public static bool HouseAdsOn => Flag(HouseAds, true);
-    public static bool SdkOn => Flag(UseSdk, true);
+    // A replay plays only the driven frames of its run (a paused stretch is left out), so no advertisement comes between.
+    public static bool SdkOn => Flag(UseSdk, true) && Replay.ReplayLaunch.Playing == null;
     public static float Fill => Number(FillRate, 1f, 0f, 1f);
     public static float LoadSeconds => Number(LoadDelay, 0.5f, 0f, 60f);
     public static float DisplayFailChance => Number(DisplayFailRate, 0f, 0f, 1f);

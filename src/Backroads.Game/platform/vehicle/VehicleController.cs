@@ -62,6 +62,9 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Read the named axes (the player's truck); off, only <see cref="SetDriverInput"/> drives it.</summary>
     public bool useInputAxes = true;
 
+    /// <summary>Sees or supplies the controls of each step (a recorded or replayed run); null for none.</summary>
+    public IDriverTap? driverTap;
+
     // ---- state (read) ----
     public float engineRpm;
     /// <summary>Speed along the truck's heading, km/h (negative backwards).</summary>
@@ -128,6 +131,11 @@ public sealed partial class VehicleController : Behaviour
         if (body is null || wheels.Count == 0) return;
         float dt = Time.DeltaTime;
         ReadInputs();
+        if (driverTap != null)
+        {
+            driverTap.Controls(this, ref _vertical, ref _horizontal, ref _handbrakeInput);
+            handbrake = _handbrakeInput;
+        }
         var forward = Transform.Forward;
         var velocity = body.Velocity;
         speed = Vector3.Dot(velocity, forward) * 3.6f;
@@ -182,6 +190,7 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Manual gearbox: toggles reverse (only slowly, as a real gearbox would grind).</summary>
     public void ToggleReverse()
     {
+        driverTap?.Requested(this, GearRequest.Reverse);
         if (MathF.Abs(speed) > 5f) return;
         reverseGear = !reverseGear;
         // The gear stays; the change pauses the drive as any shift does.
@@ -190,12 +199,14 @@ public sealed partial class VehicleController : Behaviour
 
     public void ShiftUp()
     {
+        driverTap?.Requested(this, GearRequest.Up);
         if (reverseGear || changingGear || currentGear >= gearRatios.Length - 1) return;
         BeginShift(currentGear + 1);
     }
 
     public void ShiftDown()
     {
+        driverTap?.Requested(this, GearRequest.Down);
         if (reverseGear || changingGear || currentGear <= 0) return;
         BeginShift(currentGear - 1);
     }
