@@ -31,6 +31,8 @@ public class HeadLights : Behaviour
 
     protected override void Update()
     {
+        // Bound as soon as the level has its truck, so H is this switch's before the first press.
+        if (_lamps == null) Bind();
         if (EngineInput.GetKeyDown(Key.H)) ChangeLight();
     }
 

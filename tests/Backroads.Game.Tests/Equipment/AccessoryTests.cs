@@ -71,6 +71,22 @@ public class AccessoryTests
     }
 
     [Fact]
+    public void In_a_level_H_works_the_light_switch_and_leaves_the_night_setting_alone()
+    {
+        using var game = new Backroads.Game.Tests.Mission.GameSceneFixture();
+        var lights = SceneObject.FindObjectOfType<HeadLights>()!;
+        var controller = game.Truck.GetComponent<Backroads.Game.Platform.Vehicle.VehicleController>()!;
+        bool night = controller.headlightsOn;
+        game.Tap(Key.H);
+        Assert.Equal(HeadLights.LightStates.NEAR, lights.lightState);
+        Assert.Equal(night, controller.headlightsOn);
+        Assert.All(game.Truck.GetComponent<Backroads.Game.Platform.Vehicle.Headlights>()!.lamps, l => Assert.True(l.IsActiveAndEnabled));
+        game.Press("HeadLights");
+        Assert.Equal(HeadLights.LightStates.FAR, lights.lightState);
+        Assert.True(game.Log.Contains("event: headlights full"));
+    }
+
+    [Fact]
     public void The_switch_off_leaves_a_night_levels_lamps_lit()
     {
         using var host = HeadlessHost.CreateTemporary();
