@@ -42,6 +42,7 @@ public static class ContentCheck
         if (report.Map != null && report.Missions != null)
         {
             CheckMissions(report, report.Map, report.Missions, missionsPath);
+            CheckLanes(report, report.Map, mapPath);
             CheckStoryTrucks(report, report.Missions, missionsPath);
         }
         int trucks = CheckTrucks(report, folder);
@@ -114,18 +115,16 @@ public static class ContentCheck
         if (mission.secondFinishPosition != null) yield return ("secondFinishPosition", mission.secondFinishPosition);
     }
 
-    /// <summary>
-    /// The river of the map, less its bridges. A map that knows its own water (lakes, fords) answers this itself;
-    /// this is the one place to ask it.
-    /// </summary>
-    internal static bool InWater(GameMap map, Vector2 at)
+    /// <summary>Open water of the map (its river, lake and the rest, less its bridges): the one place to ask it.</summary>
+    internal static bool InWater(GameMap map, Vector2 at) => map.InWater(at);
+
+    /// <summary>The traffic lanes hold together: every node named once and leading on to nodes that exist.</summary>
+    private static void CheckLanes(ContentReport report, GameMap map, string file)
     {
-        if (at.Y <= map.RiverZMin || at.Y >= map.RiverZMax) return false;
-        foreach (var bridge in map.Bridges)
-        {
-            if (MathF.Abs(at.X - bridge.X) <= bridge.Width / 2f) return false;
-        }
-        return true;
+        if (map.Lanes.Count == 0) return;
+        var links = new List<LaneLink>(map.Lanes.Count);
+        foreach (var node in map.Lanes) links.Add(new LaneLink(node.Id, node.Next));
+        foreach (var problem in LaneChecks.Problems(links)) report.Problems.Add($"{file}: {problem}");
     }
 
     /// <summary>The garage reads the Story trucks from the mission file its own way; it must see what the level gives.</summary>
@@ -196,6 +195,7 @@ public static class ContentCheck
     /// <summary>The ground the map covers on x and z: its terrain where it has one, else what its points and roads span.</summary>
     public static (Vector2 Min, Vector2 Max) WorldExtent(GameMap map)
     {
+        if (map.Terrain is { } t) return (new Vector2(t.OriginX, t.OriginZ), new Vector2(t.OriginX + t.Size, t.OriginZ + t.Size));
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         void Take(Vector3 p)

@@ -14,7 +14,7 @@ using MissionTask = Backroads.Game.Mission.Task;
 namespace Backroads.Game.Scenes;
 
 /// <summary>
-/// "game": one level on the compact map. The map and the three mission lists come from the content files; a file
+/// "game": one level in the countryside. The map and the three mission lists come from the content files; a file
 /// with a mistake is refused (its one error line is in the log) and no level is built on it.
 /// </summary>
 public sealed class GameScene : ISceneBuilder
@@ -48,9 +48,6 @@ public sealed class GameScene : ISceneBuilder
         public string trucks = TruckFile.DefaultPath;
     }
 
-    /// <summary>Where the trucks wait until the level picks one.</summary>
-    private static readonly Vector3 Parking = new(-40f, 0f, -30f);
-
     public void Build()
     {
         // A level controller left by an ended run is no level of this one.
@@ -68,19 +65,22 @@ public sealed class GameScene : ISceneBuilder
         }
         new SceneObject("Launch").AddComponent<GameLaunch>().GameObject.AddComponent<Replay.ReplaySettings>();
 
+        var world = GameWorld.Build(map);
+        // The trucks wait in the depot's yard until the level picks one.
+        var parking = world.Parking;
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>().FarClipPlane = 900f;
+        camera.AddComponent<Camera>().FarClipPlane = GameNightSky.FarPlane;
         var chase = camera.AddComponent<ChaseCamera>();
         chase.distance = 16f;
         chase.height = 7f;
-        camera.Transform.Position = Parking + new Vector3(0f, 10f, -20f);
+        camera.Transform.Position = parking + new Vector3(0f, 10f, -20f);
 
         InterfaceServices.CreateAudioManager(null);
         Rewards.AdsSetup.Build();
-        var world = GameWorld.Build(map);
-        var cars = GameTrucks.Build(Parking, trucks);
+        var cars = GameTrucks.Build(parking, trucks);
         var ui = GameInterface.Build();
-        ui.BuildMap(MapCamera(map));
+        var mapCamera = MapCamera(map);
+        ui.BuildMap(mapCamera);
         GameCameras.Rig(camera, cars.Select(c => c.view), ui.Root);
         GameCameras.Button(ui.CommonGUI.Transform, new Vector2(1f, 1f), new Vector2(-330f, -20f));
         GameHud.Build(ui.CommonCarGUI.Transform, ui.Countdown);
@@ -136,7 +136,9 @@ public sealed class GameScene : ISceneBuilder
         world.Navigation.finishTemplate = world.FinishTemplate;
         ui.Connect(level);
 
-        levelObject.AddComponent<GameNightSky>();
+        var sky = levelObject.AddComponent<GameNightSky>();
+        sky.world = world;
+        sky.mapCamera = mapCamera;
         Replay.LevelReplayParts.Build(level, ui);
         if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();
     }
@@ -148,7 +150,7 @@ public sealed class GameScene : ISceneBuilder
         float minZ = map.KeyPoints.Min(k => k.Position.Z), maxZ = map.KeyPoints.Max(k => k.Position.Z);
         float span = MathF.Max(maxX - minX, (maxZ - minZ) * Screen.Width / (float)Screen.Height) + 120f;
         var obj = new SceneObject("Map Camera");
-        obj.Transform.Position = new Vector3((minX + maxX) / 2f, span * 0.5f, (minZ + maxZ) / 2f);
+        obj.Transform.Position = new Vector3((minX + maxX) / 2f, span * 0.5f + 40f, (minZ + maxZ) / 2f);
         obj.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
         var camera = obj.AddComponent<Camera>();
         camera.FieldOfView = 90f;

@@ -4,93 +4,115 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
+using Backroads.Game.World;
 using Path = Backroads.Game.Navigation.Path;
 
 namespace Backroads.Game.Scenes;
 
-/// <summary>The compact map built from its data: ground, river with bridges and lose volume, roads, the waypoint graph, props.</summary>
-internal sealed class GameWorld
+/// <summary>
+/// The countryside built from its data: faceted ground with its collider, water that drowns, bridges, roads, the
+/// waypoint graph, and the scenery merged per ground tile; the named places and props as objects of their own.
+/// </summary>
+internal sealed partial class GameWorld
 {
     public const float KeyPointRadius = 8f;
     public const float RoadPointRadius = 6f;
-    public const float RoadWidth = 8f;
-    private const float Margin = 120f;
+    /// <summary>Ground tiles are this wide; scenery is merged per tile and drawn or culled with it.</summary>
+    public const float TileSize = 256f;
+    /// <summary>
+    /// The collider and the drawn ground take every second sample of the height file (8 m cells): one physics shape per
+    /// triangle is what today's terrain collider makes, and 2 km at 4 m would be half a million of them.
+    /// </summary>
+    public const int GroundStep = 2;
 
     public readonly Dictionary<string, KeyWayPoint> KeyPoints = new(StringComparer.Ordinal);
     public readonly Dictionary<string, SceneObject> Props = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, SceneObject> Places = new(StringComparer.Ordinal);
+    public readonly List<LoseTrigger> Water = new();
+    /// <summary>Materials that glow after dark (windows, lamp heads), and the lamp light on the ground.</summary>
+    public readonly List<Material> NightGlow = new();
+    public SceneObject NightOnly = null!;
     public PathsMap PathsMap = null!;
     public NavigationController Navigation = null!;
-    public LoseTrigger River = null!;
     public FinishMission FinishTemplate = null!;
+    public TerrainCollider Terrain = null!;
+    public Vector3 Parking;
+    public int SceneryMeshes, SceneryTriangles;
 
-    private static readonly Material Grass = new("Grass", new Color(0.36f, 0.56f, 0.26f));
-    private static readonly Material Dirt = new("Dirt road", new Color(0.48f, 0.4f, 0.3f));
-    private static readonly Material Planks = new("Bridge", new Color(0.5f, 0.36f, 0.22f));
-    private static readonly Material Water = new("Water", new Color(0.2f, 0.4f, 0.65f, 0.85f)) { Transparent = true };
+    private GameMap _map = null!;
+    private HeightField _ground = null!;
+    private SceneryBatches _batches = null!;
+    private SceneryBatches _night = null!;
+    /// <summary>Trees in smaller tiles than the rest, in a full and a plain version each.</summary>
+    private SceneryBatches _treesNear = null!, _treesFar = null!;
+    public const float TreeTileSize = 128f;
+
     private static readonly Material KeyMarker = new("Key point", new Color(1f, 0.85f, 0.2f, 0.45f)) { Transparent = true, Unlit = true };
     private static readonly Material RoadMarker = new("Route point", new Color(0.2f, 0.9f, 1f, 0.4f)) { Transparent = true, Unlit = true };
     private static readonly Material Flag = new("Finish", new Color(0.95f, 0.2f, 0.2f)) { Emission = new Color(0.4f, 0.05f, 0.05f) };
 
     public static GameWorld Build(GameMap map)
     {
-        var world = new GameWorld();
-        world.BuildGround(map);
-        world.BuildGraph(map);
-        world.BuildProps(map);
+        var world = new GameWorld { _map = map, _ground = map.Ground! };
+        world._batches = new SceneryBatches(TileSize, world._ground.OriginX, world._ground.OriginZ);
+        world._night = new SceneryBatches(TileSize, world._ground.OriginX, world._ground.OriginZ);
+        world._treesNear = new SceneryBatches(TreeTileSize, world._ground.OriginX, world._ground.OriginZ);
+        world._treesFar = new SceneryBatches(TreeTileSize, world._ground.OriginX, world._ground.OriginZ);
+        world.BuildGround();
+        world.BuildWater();
+        world.BuildBridges();
+        world.BuildRoads();
+        world.BuildGraph();
+        world.BuildScenery();
+        world.BuildProps();
         world.BuildFinishTemplate();
+        world.BuildParking();
+        var scenery = new SceneObject("Scenery");
+        world._batches.Build(scenery.Transform);
+        var trees = new SceneObject("Trees");
+        var lod = trees.AddComponent<SceneryLod>();
+        var near = world._treesNear.Build(trees.Transform);
+        var far = world._treesFar.Build(trees.Transform);
+        foreach (var (tile, obj) in near)
+        {
+            if (!far.TryGetValue(tile, out var plain)) continue;
+            plain.SetActive(false);
+            lod.Tiles.Add((world._treesNear.Centre(tile), obj, plain));
+        }
+        world.NightOnly = new SceneObject("Night Lights");
+        world._night.Build(world.NightOnly.Transform);
+        world.NightOnly.SetActive(false);
+        world.SceneryMeshes = world._batches.MeshCount + world._treesNear.MeshCount;
+        world.SceneryTriangles = world._batches.TriangleCount + world._treesNear.TriangleCount;
         return world;
     }
 
-    private void BuildGround(GameMap map)
+    /// <summary>The row where the trucks wait in the depot's yard (one every 8 m along x), its bays painted on the ground.</summary>
+    private void BuildParking()
     {
-        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
-        foreach (var key in map.KeyPoints)
+        var depot = KeyPoints.TryGetValue("Depot", out var d) ? d.Transform.Position : KeyPoints.Values.First().Transform.Position;
+        Parking = OnGround(new Vector2(depot.X - 40f, depot.Z - 30f));
+        for (int i = 0; i <= 8; i++)
         {
-            minX = MathF.Min(minX, key.Position.X); maxX = MathF.Max(maxX, key.Position.X);
-            minZ = MathF.Min(minZ, key.Position.Z); maxZ = MathF.Max(maxZ, key.Position.Z);
+            var at = new Vector2(Parking.X - 4f + i * 8f, Parking.Z);
+            float y = Height(at) + 0.08f;
+            LowPoly.Face(_batches.At(at, _scenery), World.WorldPalette.LineWhite,
+                new Vector3(at.X - 0.1f, y, at.Y - 5.5f), new Vector3(at.X - 0.1f, y, at.Y + 5.5f),
+                new Vector3(at.X + 0.1f, y, at.Y + 5.5f), new Vector3(at.X + 0.1f, y, at.Y - 5.5f));
         }
-        minX -= Margin; maxX += Margin; minZ -= Margin; maxZ += Margin;
-        float width = maxX - minX, centreX = (minX + maxX) / 2f;
-        int terrain = Layers.NameToLayer("Terrain");
-
-        // The river cuts the ground in two; only the bridges span it.
-        GroundSlab("Terrain", centreX, width, minZ, map.RiverZMin, terrain);
-        GroundSlab("Terrain", centreX, width, map.RiverZMax, maxZ, terrain);
-        foreach (var bridge in map.Bridges)
-        {
-            var deck = Slab("Bridge", new Vector3(bridge.X, -0.5f, (map.RiverZMin + map.RiverZMax) / 2f),
-                new Vector3(bridge.Width, 1f, map.RiverZMax - map.RiverZMin + 2f), Planks);
-            deck.Layer = terrain;
-        }
-        float riverZ = (map.RiverZMin + map.RiverZMax) / 2f, riverLength = map.RiverZMax - map.RiverZMin;
-        Slab("River bed", new Vector3(centreX, -map.RiverDepth - 0.5f, riverZ), new Vector3(width, 1f, riverLength), Dirt);
-        var water = new SceneObject("Water");
-        water.Transform.Position = new Vector3(centreX, -1.5f, riverZ);
-        MeshRenderer.Add(water, MeshBuilder.Plane(width, riverLength), Water);
-
-        // Below the bridges' decks, so a truck on a bridge stays dry.
-        var river = new SceneObject("River");
-        river.Transform.Position = new Vector3(centreX, -(map.RiverDepth + 1.5f) / 2f, riverZ);
-        var volume = river.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(width, map.RiverDepth - 1.5f, riverLength);
-        River = river.AddComponent<LoseTrigger>();
-        River.loseType = LoseType.drowned;
     }
 
-    private static void GroundSlab(string name, float centreX, float width, float fromZ, float toZ, int layer)
-        => Slab(name, new Vector3(centreX, -1f, (fromZ + toZ) / 2f), new Vector3(width, 2f, toZ - fromZ), Grass).Layer = layer;
-
-    private static SceneObject Slab(string name, Vector3 centre, Vector3 size, Material material)
+    /// <summary>Height of what a wheel stands on at (x, z): a bridge's deck, else the ground as the collider has it.</summary>
+    public float Height(Vector2 p)
     {
-        var obj = new SceneObject(name);
-        obj.Transform.Position = centre;
-        obj.AddComponent<BoxCollider>().Size = size;
-        MeshRenderer.Add(obj, MeshBuilder.Box(size), material);
-        return obj;
+        foreach (var bridge in _map.Bridges)
+            if (bridge.Covers(p)) return bridge.Height;
+        return _ground.Sample(p.X, p.Y, GroundStep);
     }
 
-    private void BuildGraph(GameMap map)
+    public Vector3 OnGround(Vector2 p) => new(p.X, Height(p), p.Y);
+
+    private void BuildGraph()
     {
         var root = new SceneObject("Navigation");
         var registry = root.AddComponent<MainController>();
@@ -100,10 +122,10 @@ internal sealed class GameWorld
         PathsMap = graph.AddComponent<PathsMap>();
         Navigation.paths = PathsMap;
 
-        foreach (var key in map.KeyPoints)
+        foreach (var key in _map.KeyPoints)
         {
             var obj = new SceneObject(key.Name, graph.Transform);
-            obj.Transform.Position = key.Position;
+            obj.Transform.Position = OnGround(new Vector2(key.Position.X, key.Position.Z));
             obj.Transform.EulerAngles = new Vector3(0f, key.Yaw, 0f);
             Marker(obj, KeyPointRadius, KeyMarker);
             var point = obj.AddComponent<KeyWayPoint>();
@@ -111,24 +133,19 @@ internal sealed class GameWorld
             PathsMap.keyPoints.Add(point);
         }
 
-        foreach (var road in map.Paths)
+        foreach (var road in _map.Paths)
         {
             var obj = new SceneObject($"Path {road.From}-{road.To}", graph.Transform);
             var path = obj.AddComponent<Path>();
             path.startKeyPoint = KeyPoints[road.From];
             path.finishKeyPoint = KeyPoints[road.To];
-            var centre = new List<Vector3> { path.startKeyPoint.Transform.Position };
             for (int i = 0; i < road.Points.Count; i++)
             {
                 var point = new SceneObject($"{road.From}-{road.To} {i + 1}", obj.Transform);
-                point.Transform.Position = road.Points[i];
+                point.Transform.Position = OnGround(new Vector2(road.Points[i].X, road.Points[i].Z));
                 Marker(point, RoadPointRadius, RoadMarker);
                 path.waypoints.Add(point.AddComponent<WayPoint>());
-                centre.Add(road.Points[i]);
             }
-            centre.Add(path.finishKeyPoint.Transform.Position);
-            var strip = new SceneObject($"Road {road.From}-{road.To}");
-            MeshRenderer.Add(strip, MeshBuilder.RoadStrip(centre, RoadWidth, 0.03f), Dirt);
             PathsMap.paths.Add(path);
         }
     }
@@ -142,25 +159,6 @@ internal sealed class GameWorld
         var ring = new SceneObject("Marker", point.Transform);
         ring.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         MeshRenderer.Add(ring, MeshBuilder.Cylinder(radius * 0.6f, 3f, 20), material);
-    }
-
-    private void BuildProps(GameMap map)
-    {
-        var wood = new Material("Logs", new Color(0.55f, 0.38f, 0.2f));
-        var stripes = new Material("Barrier", new Color(0.9f, 0.85f, 0.8f));
-        foreach (var prop in map.Props)
-        {
-            var obj = new SceneObject(prop.Name);
-            obj.Transform.Position = prop.Position + new Vector3(0f, 1f, 0f);
-            if (prop.Name.Contains("Log", StringComparison.Ordinal))
-                MeshRenderer.Add(obj, MeshBuilder.Box(new Vector3(3f, 2f, 6f)), wood);
-            else
-            {
-                obj.AddComponent<BoxCollider>().Size = new Vector3(RoadWidth, 2f, 1f);
-                MeshRenderer.Add(obj, MeshBuilder.Box(new Vector3(RoadWidth, 2f, 1f)), stripes);
-            }
-            Props[prop.Name] = obj;
-        }
     }
 
     private void BuildFinishTemplate()

@@ -6,7 +6,7 @@ namespace Backroads.Game.Tests.Content;
 
 public class ValidateTests
 {
-    private const string ShippedSummary = "validate: world 300 x 400 m, 7 key points, 1.3 km of roads, missions 20/35/15, 8 trucks";
+    private const string ShippedSummary = "validate: world 2048 x 2048 m, 25 key points, 9.3 km of roads, missions 20/35/15, 8 trucks";
 
     /// <summary>A copy of the shipped content folder that a test may spoil.</summary>
     public sealed class ContentFolder : IDisposable
@@ -15,7 +15,8 @@ public class ValidateTests
 
         public ContentFolder()
         {
-            foreach (var file in Directory.EnumerateFiles(ContentCheck.DefaultFolder, "*.json"))
+            // The data files and the height file the map names.
+            foreach (var file in Directory.EnumerateFiles(ContentCheck.DefaultFolder).Where(f => f.EndsWith(".json", StringComparison.Ordinal) || f.EndsWith(".bin", StringComparison.Ordinal)))
                 System.IO.File.Copy(file, System.IO.Path.Combine(Path, System.IO.Path.GetFileName(file)));
         }
 
@@ -62,23 +63,23 @@ public class ValidateTests
                 f.Edit("map.json", m => m["keyPoints"]!.AsArray().Add(KeyPoint("Island", 200, 300)));
                 f.Edit("missions.json", m => m["Story"]![2]!["finishPosition"] = "Island");
             },
-            "missions.json: Story mission 3: field 'finishPosition': the route finder finds no road from 'Depot' to 'Island'" },
+            "missions.json: Story mission 3: field 'finishPosition': the route finder finds no road from 'Village Square' to 'Island'" },
         { "second leg", f =>
             {
                 f.Edit("map.json", m => m["keyPoints"]!.AsArray().Add(KeyPoint("Island", 200, 300)));
                 f.Edit("missions.json", m => m["Career"]![1]!["secondFinishPosition"] = "Island");
             },
-            "missions.json: Career mission 2: field 'secondFinishPosition': the route finder finds no road from 'Farm' to 'Island'" },
+            "missions.json: Career mission 2: field 'secondFinishPosition': the route finder finds no road from 'Village East' to 'Island'" },
         { "water", f =>
             {
-                f.Edit("map.json", m => m["keyPoints"]!.AsArray().Add(KeyPoint("Pool", 60, 240)));
+                f.Edit("map.json", m => m["keyPoints"]!.AsArray().Add(KeyPoint("Pool", 240, 770)));
                 f.Edit("missions.json", m => m["TimeChallenge"]![4]!["finishPosition"] = "Pool");
             },
             "missions.json: TimeChallenge mission 5: field 'finishPosition': 'Pool' lies in water" },
         { "reader", f => f.Edit("missions.json", m => m["Story"]![0]!["startPosition"] = null),
             "missions.json: Story mission 1: field 'startPosition': must name a key point, not null" },
-        { "map", f => f.Edit("map.json", m => m["paths"]![1]!["to"] = "Crossroads"),
-            "map.json: path 2 (Crossroads-Crossroads): field 'to': the path leads back to 'Crossroads', where it starts" },
+        { "map", f => f.Edit("map.json", m => { m["paths"]![1]!["to"] = "West Highway"; m["roads"]![1]!["to"] = "West Highway"; }),
+            "map.json: path 2 (West Highway-West Highway): field 'to': the path leads back to 'West Highway', where it starts" },
         { "trucks short", f =>
             {
                 var trucks = ShippedTrucks(f);

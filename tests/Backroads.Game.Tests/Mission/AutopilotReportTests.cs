@@ -19,9 +19,9 @@ public class AutopilotReportTests
         Assert.Contains("event: mission-won regime=TimeChallenge mission=1 reward=", Assert.Single(game.Log.All, l => l.Message.Contains("mission-won", StringComparison.Ordinal)).Message);
         var end = EndLine(game);
         Assert.StartsWith("event: autopilot-end regime=TimeChallenge mission=1 result=won time=", end);
-        Assert.EndsWith(" route=300 limit=60", end);
+        Assert.EndsWith(" route=340 limit=60", end);
         float time = float.Parse(end.Split(' ').Single(p => p.StartsWith("time=", StringComparison.Ordinal))[5..], System.Globalization.CultureInfo.InvariantCulture);
-        // 300 m at the autopilot's pace, the 3 s countdown not counted.
+        // 340 m at the autopilot's pace, the 3 s countdown not counted.
         Assert.InRange(time, 15f, 55f);
         Assert.True(game.Host.Runtime.HasQuit);
     }

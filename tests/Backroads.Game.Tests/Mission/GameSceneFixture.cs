@@ -78,11 +78,28 @@ internal sealed class GameSceneFixture : IDisposable
         Host.Step();
     }
 
-    /// <summary>Over the river, off the bridge: the truck drops into the water.</summary>
+    /// <summary>A point on the river's surface over its deepest water, away from bridges and the ford.</summary>
+    public Vector3 RiverPoint()
+    {
+        var depth = SceneObject.Find("Water")!.Transform.Children
+            .Select(c => c.GameObject.GetComponent<LoseTrigger>())
+            .Where(t => t != null && t.Name.StartsWith("River", StringComparison.Ordinal))
+            .Select(t => t!.Transform.Position)
+            .OrderBy(p => Vector3.Distance(p, Truck.Position))
+            .First(p => !OverADeck(p));
+        return depth + new Vector3(0f, 5f, 0f);
+    }
+
+    private static bool OverADeck(Vector3 p) => Physics.Raycast(p + new Vector3(0f, 40f, 0f), -Vector3.UnitY, out var hit, 80f, Layers.GetMask("Terrain"))
+        && hit.Point.Y > p.Y + 4.5f;
+
+    /// <summary>Lifted over the river, off the bridges, and let go: the truck drops into the water.</summary>
     public void DriveIntoRiver()
     {
-        DriveTo(new Vector3(Truck.Position.X, 0f, 200f));
-        DriveTo(new Vector3(Truck.Position.X, 0f, 240f));
+        var over = RiverPoint() + new Vector3(0f, 2f, 0f);
+        Body.IsKinematic = true;
+        Truck.Position = over;
+        Host.Step();
         Body.IsKinematic = false;
         Seconds(3f);
     }
@@ -90,10 +107,14 @@ internal sealed class GameSceneFixture : IDisposable
     /// <summary>Past the start countdown (3 s) and a moment more: the truck is free.</summary>
     public void PastCountdown() => Seconds(3.5f);
 
-    /// <summary>Carries the truck to a point in small kinematic moves, a step per fixed update, as driving would.</summary>
+    /// <summary>
+    /// Carries the truck to a point in small kinematic moves, a step per fixed update, as driving would, keeping its
+    /// height over the ground (or a bridge's deck) as it goes.
+    /// </summary>
     public void DriveTo(Vector3 target, float speed = 15f)
     {
         Body.IsKinematic = true;
+        float clearance = Truck.Position.Y - Ground(Truck.Position);
         for (int guard = 0; guard < 20_000; guard++)
         {
             var position = Truck.Position;
@@ -101,11 +122,17 @@ internal sealed class GameSceneFixture : IDisposable
             // A result screen stops the game; nothing moves any more.
             if (to.Length() < 0.5f || Time.TimeScale == 0f) break;
             var step = to.Length() < speed / 60f ? to : Vector3.Normalize(to) * (speed / 60f);
-            Body.MovePosition(position + step);
+            var next = position + step;
+            next.Y = Ground(next) + clearance;
+            Body.MovePosition(next);
             Host.Step();
         }
         Host.Step(3);
     }
+
+    /// <summary>Height of the ground or deck under a point, as a wheel would find it.</summary>
+    public static float Ground(Vector3 at)
+        => Physics.Raycast(new Vector3(at.X, at.Y + 60f, at.Z), -Vector3.UnitY, out var hit, 200f, Layers.GetMask("Terrain")) ? hit.Point.Y : at.Y;
 
     /// <summary>Drives through every point of the route in turn, as the route reveals them.</summary>
     public void DriveRoute()

@@ -14,9 +14,9 @@ public class LevelFlowTests
     {
         using var game = new GameSceneFixture("Story", 1);
         Assert.Equal("Depot", game.Route[0].Name);
-        Assert.Equal("Sawmill", game.Route[^1].Name);
+        Assert.Equal("Depot Junction", game.Route[^1].Name);
         Assert.All(game.Route, p => Assert.NotNull(p.collider));
-        Assert.Equal(new[] { "Depot", "Sawmill" }, game.Route.Where(p => p.GameObject.ActiveSelf).Select(p => p.Name));
+        Assert.Equal(new[] { "Depot", "Depot Junction" }, game.Route.Where(p => p.GameObject.ActiveSelf).Select(p => p.Name));
         game.PastCountdown();
         Assert.False(game.Body.IsKinematic);
         int gold = PlayerData.Gold;
@@ -52,8 +52,8 @@ public class LevelFlowTests
     {
         using var game = new GameSceneFixture("Story", 2);
         var task = game.Tasks.currentTask;
-        Assert.Equal(("Depot", "Farm", "Forest"), (task.startPosition!.Name, task.finishPosition!.Name, task.secondFinishPosition!.Name));
-        Assert.Equal("Farm", game.Level.map!.Target!.Name);
+        Assert.Equal(("Depot", "Depot Junction", "Village South"), (task.startPosition!.Name, task.finishPosition!.Name, task.secondFinishPosition!.Name));
+        Assert.Equal("Depot Junction", game.Level.map!.Target!.Name);
         int completions = 0;
         game.Tasks.MissionCompleted += () => completions++;
         game.PastCountdown();
@@ -65,9 +65,9 @@ public class LevelFlowTests
         Assert.Equal(gold, PlayerData.Gold);
         Assert.False(game.Shown("WinScreen"));
         Assert.True(task.isSecondFinish);
-        Assert.Equal("Forest", game.Level.map.Target!.Name);
-        Assert.Equal("Farm", game.Route[0].Name);
-        Assert.Equal("Forest", game.Route[^1].Name);
+        Assert.Equal("Village South", game.Level.map.Target!.Name);
+        Assert.Equal("Depot Junction", game.Route[0].Name);
+        Assert.Equal("Village South", game.Route[^1].Name);
         Assert.Equal(game.Route[^1].Transform.Position, game.Level.navigationController.finishLink!.Transform.Position);
 
         game.DriveRoute();
@@ -251,7 +251,7 @@ public class LevelFlowTests
 
         Assert.Equal(2, PlayerData.missionLevel);
         Assert.Equal(PlayerData.instance!.GetCarOfType(CarType.car1)!.type, game.Level.playerCar.type);
-        Assert.Equal("Farm", game.Tasks.currentTask.finishPosition!.Name);
+        Assert.Equal("Depot Junction", game.Tasks.currentTask.finishPosition!.Name);
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -263,7 +263,7 @@ public class LevelFlowTests
         game.Press("Pause");
         Assert.True(game.Shown("PauseScreen"));
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal("Welcome to Backroads!\nDrive to the Sawmill.", game.LabelText("MissionTextOnPause"));
+        Assert.Equal("Welcome to Backroads!\nDrive out to the highway junction.", game.LabelText("MissionTextOnPause"));
         game.Press("Play");
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(game.Shown("PauseScreen"));
@@ -347,15 +347,15 @@ public class LevelFlowTests
     {
         var folder = Directory.CreateTempSubdirectory("backroads-missions-").FullName;
         var bad = System.IO.Path.Combine(folder, "missions.json");
-        File.WriteAllText(bad, File.ReadAllText(MissionFile.DefaultPath).Replace("\"finishPosition\": \"Sawmill\"", "\"finishPosition\": \"Sawmil\""));
+        File.WriteAllText(bad, File.ReadAllText(MissionFile.DefaultPath).Replace("\"finishPosition\": \"Depot Junction\"", "\"finishPosition\": \"Depot Junctoin\""));
         try
         {
             using var game = new GameSceneFixture("Story", 1, prepare: () => GameScene.MissionsPath = bad);
             game.Host.Step(3);
 
             var errors = game.Log.All.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
-            Assert.Equal(bad + ": Story mission 1: field 'finishPosition': unknown key point 'Sawmil'", errors[0]);
-            Assert.All(errors, e => Assert.EndsWith("field 'finishPosition': unknown key point 'Sawmil'", e));
+            Assert.Equal(bad + ": Story mission 1: field 'finishPosition': unknown key point 'Depot Junctoin'", errors[0]);
+            Assert.All(errors, e => Assert.EndsWith("field 'finishPosition': unknown key point 'Depot Junctoin'", e));
             Assert.Null(GameManager.instance);
             Assert.True(game.Shown("RefusalText"));
         }

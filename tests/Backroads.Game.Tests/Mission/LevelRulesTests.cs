@@ -170,7 +170,7 @@ public class LevelRulesTests
         game.DriveTo(zonePoint - Vector3.Normalize(zonePoint - game.Truck.Position) * 10.5f);
         Assert.True(game.Tasks.correct_zone);
         Assert.False(arrow.GameObject.ActiveSelf);
-        game.DriveTo(new Vector3(-60f, 0f, game.Truck.Position.Z));
+        game.DriveTo(game.Truck.Position + Vector3.Normalize(game.Truck.Position - zonePoint) * 25f);
         Assert.False(game.Tasks.correct_zone);
         Assert.True(arrow.GameObject.ActiveSelf);
     }
@@ -193,10 +193,10 @@ public class LevelRulesTests
     {
         using var game = new GameSceneFixture("Story", 1);
 
-        Assert.Equal("Welcome to Backroads!\nDrive to the Sawmill.", game.LabelText("MissionTextLabel"));
+        Assert.Equal("Welcome to Backroads!\nDrive out to the highway junction.", game.LabelText("MissionTextLabel"));
         game.PastCountdown();
         game.Press("Pause");
-        Assert.Equal("Welcome to Backroads!\nDrive to the Sawmill.", game.LabelText("MissionTextOnPause"));
+        Assert.Equal("Welcome to Backroads!\nDrive out to the highway junction.", game.LabelText("MissionTextOnPause"));
     }
 
     [Fact]
@@ -234,13 +234,14 @@ public class LevelRulesTests
         using var game = new GameSceneFixture("Story", 1);
         game.PastCountdown();
         var crate = new SceneObject("Crate");
-        crate.Transform.Position = new Vector3(-30f, 3f, 240f);
+        var river = game.RiverPoint();
+        crate.Transform.Position = river + new Vector3(0f, 3f, 0f);
         crate.AddComponent<Rigidbody>().Mass = 100f;
         crate.AddComponent<BoxCollider>().Size = Vector3.One;
 
         game.Seconds(3f);
 
-        Assert.True(crate.Transform.Position.Y < -2f);
+        Assert.True(crate.Transform.Position.Y < river.Y - 1f);
         Assert.False(game.Shown("LoseScreen"));
     }
 

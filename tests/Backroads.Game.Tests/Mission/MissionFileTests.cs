@@ -32,7 +32,7 @@ public class MissionFileTests
         Assert.Equal(20, lists!.story.Count);
         Assert.Equal(35, lists.career.Count);
         Assert.Equal(15, lists.time.Count);
-        Assert.Equal(("Depot", "Sawmill"), (lists.story[0].startPosition, lists.story[0].finishPosition));
+        Assert.Equal(("Depot", "Depot Junction"), (lists.story[0].startPosition, lists.story[0].finishPosition));
         Assert.Same(lists.time, lists.For(GameRegime.TimeChallenge));
         Assert.Equal(60f, lists.time[0].timeForMission);
         Assert.Contains(lists.story, m => m.secondFinishPosition != null);

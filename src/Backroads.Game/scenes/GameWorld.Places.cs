@@ -1,0 +1,129 @@
+using System.Numerics;
+using Backroads.Engine.Core;
+using Backroads.Engine.Physics;
+using Backroads.Engine.Rendering;
+using Backroads.Game.World;
+using static Backroads.Game.World.WorldPalette;
+
+namespace Backroads.Game.Scenes;
+
+internal sealed partial class GameWorld
+{
+    /// <summary>Every named place is an object of that name for the equipment and traffic to find; most are also seen.</summary>
+    private void Place(MapPlace place, Transform named, Transform solid)
+    {
+        var at = OnGround(place.At);
+        var obj = new SceneObject(place.Name, named);
+        obj.Transform.Position = at;
+        obj.Transform.EulerAngles = new Vector3(0f, place.Yaw, 0f);
+        Places[place.Name] = obj;
+        var m = LowPoly.Place(at, place.Yaw);
+        var d = _batches.At(place.At, _scenery);
+        switch (place.Kind)
+        {
+            case "logPile":
+                LogStack(d, m);
+                break;
+            case "cuttableTree":
+                LowPoly.Prism(d, m, new Vector3(0f, -0.3f, 0f), 0.35f, 3f, 6, Trunk, 0.25f);
+                LowPoly.Cone(d, m, new Vector3(0f, 2.2f, 0f), 2.6f, 5.2f, 7, Pines[1], Pines[0]);
+                LowPoly.Cone(d, m, new Vector3(0f, 5f, 0f), 1.8f, 4f, 7, Pines[3], Pines[1]);
+                LowPoly.Box(d, m, new Vector3(0f, 1.3f, 0.36f), new Vector3(0.3f, 0.12f, 0.05f), SignRed);
+                Solid(solid, place.Name + " trunk", at + new Vector3(0f, 2f, 0f), 0f, new Vector3(0.7f, 4f, 0.7f));
+                break;
+            case "brokenCar":
+                Car(d, m, PaintFor(place.Name));
+                LowPoly.Cone(d, m, new Vector3(0f, 0f, -6f), 0.35f, 0.7f, 3, SignRed);
+                Solid(solid, place.Name + " body", at + new Vector3(0f, 0.8f, 0f), place.Yaw, new Vector3(1.8f, 1.4f, 4.2f));
+                break;
+            case "fragilePickup":
+                LowPoly.Box(d, m, new Vector3(0f, 0.08f, 0f), new Vector3(2.4f, 0.16f, 2.4f), Plank);
+                for (int i = 0; i < 4; i++)
+                    LowPoly.Box(d, m, new Vector3((i % 2 - 0.5f) * 1.1f, 0.55f + i / 2 * 0.8f, 0f), new Vector3(1f, 0.75f, 2f), Crate);
+                LowPoly.Box(d, m, new Vector3(1.8f, 1f, 0f), new Vector3(0.08f, 2f, 0.08f), Post);
+                LowPoly.Box(d, m, new Vector3(1.8f, 2f, 0f), new Vector3(0.1f, 0.6f, 0.9f), SignWhite);
+                break;
+            case "mud":
+            case "snow":
+                // The patch's volume, for the surface a truck's wheels are in.
+                var volume = obj.AddComponent<BoxCollider>();
+                volume.IsTrigger = true;
+                volume.Size = new Vector3(place.Radius * 2f, 3f, place.Radius * 2f);
+                volume.Center = new Vector3(0f, 1f, 0f);
+                break;
+            case "ford":
+                foreach (float z in new[] { -place.Radius - 14f, place.Radius + 14f })
+                {
+                    LowPoly.Box(d, m, new Vector3(5f, 1.1f, z), new Vector3(0.1f, 2.2f, 0.1f), Post);
+                    LowPoly.Cone(d, Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(new Vector3(5f, 2.3f, z)) * m, Vector3.Zero, 0.5f, 0.05f, 3, SignRed);
+                }
+                break;
+        }
+    }
+
+    /// <summary>Heaps of broken stone round the quarry's yard, clear of its road.</summary>
+    private void StoneHeaps(MapArea area, Dictionary<(int, int), List<Vector2>> roads)
+    {
+        for (int i = 0; i < 9; i++)
+        {
+            float angle = i * 0.7f + 0.4f;
+            var at = area.Centre + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * area.Radius * (0.45f + 0.08f * (i % 3));
+            if (NearRoad(roads, at, 12f)) continue;
+            float size = 3f + (i % 4);
+            var d = _batches.At(at, _scenery);
+            LowPoly.Cone(d, Matrix4x4.CreateTranslation(OnGround(at) - new Vector3(0f, 0.4f, 0f)), Vector3.Zero, size * 1.6f, size, 7, Scree, Rock);
+        }
+    }
+
+    private static Color PaintFor(string name) => CarPaint[(name.Length + name[^1]) % CarPaint.Length];
+
+    private static void LogStack(MeshData d, Matrix4x4 m)
+    {
+        int row = 0;
+        for (int count = 4; count > 0; count--, row++)
+            for (int i = 0; i < count; i++)
+            {
+                float z = (i - (count - 1) / 2f) * 0.62f;
+                LowPoly.Log(d, m, new Vector3(-3f, 0.3f + row * 0.54f, z), 0.3f, 6f, 7, LogBark, LogCut);
+            }
+    }
+
+    /// <summary>A small car, a touch down at one corner, its bonnet up.</summary>
+    private static void Car(MeshData d, Matrix4x4 m, Color paint)
+    {
+        var tilt = Matrix4x4.CreateRotationZ(0.05f) * Matrix4x4.CreateRotationX(-0.03f) * m;
+        LowPoly.Box(d, tilt, new Vector3(0f, 0.75f, 0f), new Vector3(1.75f, 0.7f, 4.1f), paint);
+        LowPoly.Box(d, tilt, new Vector3(0f, 1.35f, -0.3f), new Vector3(1.55f, 0.55f, 2.1f), paint);
+        LowPoly.Box(d, tilt, new Vector3(0f, 1.36f, -0.3f), new Vector3(1.6f, 0.42f, 1.9f), GlassDay);
+        LowPoly.Box(d, tilt, new Vector3(0f, 1.45f, 1.55f), new Vector3(1.6f, 0.06f, 1f), paint);
+        foreach (float x in new[] { -0.85f, 0.85f })
+            foreach (float z in new[] { -1.3f, 1.3f })
+                LowPoly.Log(d, tilt, new Vector3(x - 0.12f, 0.36f, z), 0.36f, 0.24f, 8, Tyre, Metal);
+    }
+
+    /// <summary>Objects the missions switch by name: kept apart from the merged scenery so they can come and go.</summary>
+    private void BuildProps()
+    {
+        foreach (var prop in _map.Props)
+        {
+            var at = OnGround(new Vector2(prop.Position.X, prop.Position.Z));
+            var obj = new SceneObject(prop.Name);
+            obj.Transform.Position = at;
+            obj.Transform.EulerAngles = new Vector3(0f, prop.Yaw, 0f);
+            var d = new MeshData();
+            if (prop.Name.Contains("Log", StringComparison.Ordinal)) LogStack(d, Matrix4x4.Identity);
+            else
+            {
+                // A barrier across the road, striped, on two posts.
+                foreach (float x in new[] { -4.6f, 4.6f }) LowPoly.Box(d, Matrix4x4.Identity, new Vector3(x, 0.6f, 0f), new Vector3(0.3f, 1.6f, 0.3f), Post);
+                for (int i = 0; i < 9; i++)
+                    LowPoly.Box(d, Matrix4x4.Identity, new Vector3(-4.5f + i + 0.5f, 1.1f, 0f), new Vector3(1f, 0.35f, 0.2f), i % 2 == 0 ? SignRed : SignWhite);
+                var wall = new SceneObject("Barrier", obj.Transform);
+                wall.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+                wall.AddComponent<BoxCollider>().Size = new Vector3(9.5f, 2f, 0.6f);
+            }
+            MeshRenderer.Add(obj, d.ToMesh(prop.Name), _scenery);
+            Props[prop.Name] = obj;
+        }
+    }
+}
