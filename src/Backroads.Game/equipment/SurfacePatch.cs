@@ -26,8 +26,9 @@ public static class SurfacePatch
     /// height of the ground under it), turned by <paramref name="rotation"/>; <paramref name="groundAt"/> gives the
     /// height of the ground at a world x and z, which the layer follows (flat at the centre's height without it).
     /// </summary>
+    /// <param name="withVolume">False where the place already has its volume (the world's patches).</param>
     public static SceneObject Build(string name, SurfaceKind kind, Vector3 centre, Quaternion rotation, float width, float length,
-        Func<float, float, float>? groundAt = null)
+        Func<float, float, float>? groundAt = null, bool withVolume = true)
     {
         var root = new SceneObject(name);
         root.Transform.SetPositionAndRotation(centre, rotation);
@@ -52,6 +53,7 @@ public static class SurfacePatch
                 Settle(ground, kind);
             }
 
+        if (!withVolume) return root;
         var zone = new SceneObject(name + " Volume", root.Transform);
         zone.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         var volume = zone.AddComponent<BoxCollider>();

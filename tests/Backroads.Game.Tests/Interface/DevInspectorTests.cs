@@ -47,8 +47,12 @@ public class DevInspectorTests
     {
         using var game = new GameSceneFixture(dev: true);
         var inspector = SceneObject.FindObjectOfType<DevInspector>()!;
-        var copy = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "backroads-map-" + Guid.NewGuid().ToString("N") + ".json");
-        File.Copy(Backroads.Game.Scenes.GameMapFile.DefaultPath, copy);
+        // The map with what is read beside it (the height file), in a folder of its own.
+        var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "backroads-map-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        foreach (var file in Directory.GetFiles(System.IO.Path.GetDirectoryName(Backroads.Game.Scenes.GameMapFile.DefaultPath)!))
+            File.Copy(file, System.IO.Path.Combine(folder, System.IO.Path.GetFileName(file)));
+        var copy = System.IO.Path.Combine(folder, Backroads.Game.Scenes.GameMapFile.FileName);
         try
         {
             inspector.mapFile = copy;
@@ -74,7 +78,7 @@ public class DevInspectorTests
         }
         finally
         {
-            File.Delete(copy);
+            Directory.Delete(folder, true);
         }
     }
 }
