@@ -1,6 +1,8 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
+using Backroads.Game.Equipment;
+using Backroads.Game.Mission;
 using Backroads.Game.Platform.Vehicle;
 
 namespace Backroads.Game.Interface;
@@ -12,10 +14,12 @@ namespace Backroads.Game.Interface;
 public class ClearComponents : Behaviour
 {
     /// <summary>The kinds removed from every descendant, in this order; one component of each kind per object.</summary>
-    /// <remarks>The tow gear and truck view (first), the load-bed stabiliser body (after the trailer) and the particle
-    /// helpers (before the particle system) join this list in their places as they arrive.</remarks>
+    /// <remarks>The load-bed stabiliser body (after the trailer) and the particle helpers (before the particle system)
+    /// join this list in their places as they arrive.</remarks>
     public static readonly List<Type> Kinds = new()
     {
+        typeof(TowGear),
+        typeof(CarView),
         typeof(VehicleController),
         typeof(Backroads.Game.Equipment.GrappleJaw),
         typeof(Backroads.Game.Equipment.CraneManipulator),

@@ -59,7 +59,7 @@ public partial class GameManager : Behaviour
     public Transform[] resPoints = Array.Empty<Transform>();
     public SceneObject lose_screen;
     public Text loseInfoText;
-    public IDamageCounter? damageController;
+    public Equipment.DamageController? damageController;
     public object? dayNightController, rainEffect;
     private float temp_speed;
     private float temp_torque;
