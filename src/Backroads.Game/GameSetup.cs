@@ -24,5 +24,6 @@ public static class GameSetup
         SceneManager.Discover(typeof(GameSetup).Assembly);
         // Scripts press interface elements by name.
         ScriptPlayer.Locate ??= InterfaceLocator.Locate;
+        ScriptPlayer.Autopilot ??= Scenes.GameAutopilot.Switch;
     }
 }

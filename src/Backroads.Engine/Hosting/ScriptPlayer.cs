@@ -7,7 +7,7 @@ namespace Backroads.Engine.Hosting;
 
 /// <summary>
 /// Plays a plain-text list of player steps: "wait N", "click NAME", "key K", "hold K N", "axis NAME VALUE",
-/// "screenshot FILE", "quit"; '#' starts a comment line. Steps run at the start of frames, before input is sampled.
+/// "screenshot FILE", "autopilot on|off", "quit"; '#' starts a comment line. Steps run at the start of frames, before input is sampled.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -18,9 +18,13 @@ public sealed class ScriptPlayer
     private sealed record Axis(int Line, string Name, float Value) : Step(Line);
     private sealed record Screenshot(int Line, string File) : Step(Line);
     private sealed record Quit(int Line) : Step(Line);
+    private sealed record Pilot(int Line, bool On) : Step(Line);
 
     /// <summary>Finds the window-pixel centre of the visible interface element on the named object; the interface fills this.</summary>
     public static Func<string, Vector2?>? Locate { get; set; }
+
+    /// <summary>Hands the driving to the game's autopilot (true) or back to the player; the game fills this.</summary>
+    public static Action<bool>? Autopilot { get; set; }
 
     private readonly List<Step> _steps;
     private int _next;
@@ -78,6 +82,10 @@ public sealed class ScriptPlayer
                 case "screenshot":
                     if (parts.Length < 2) throw Fail("'screenshot' takes a file name");
                     steps.Add(new Screenshot(number, Rest()));
+                    break;
+                case "autopilot":
+                    if (parts.Length != 2 || parts[1].ToLowerInvariant() is not ("on" or "off")) throw Fail("'autopilot' takes on or off");
+                    steps.Add(new Pilot(number, parts[1].Equals("on", StringComparison.OrdinalIgnoreCase)));
                     break;
                 case "quit":
                     if (parts.Length != 1) throw Fail("'quit' takes nothing");
@@ -162,6 +170,14 @@ public sealed class ScriptPlayer
                 case Screenshot s:
                     // The picture as the player sees it at this step: the frame already shown, before later steps act.
                     host.ScreenshotNow(s.File);
+                    break;
+                case Pilot p:
+                    if (Autopilot == null)
+                    {
+                        Fail(step, "this game has no autopilot");
+                        return;
+                    }
+                    Autopilot(p.On);
                     break;
                 case Quit:
                     Application.Quit();

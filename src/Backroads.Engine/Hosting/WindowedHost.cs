@@ -48,7 +48,9 @@ public class WindowedHost : Host
         {
             if (Window.CloseRequested) Application.Quit();
             if (screenshotAtEnd != null && frames == maxFrames - 1) RequestScreenshot(screenshotAtEnd);
-            float dt = frames == 0 ? 1f / 60f : Window.FrameTime;
+            // A scripted run steps the game by the headless host's 1/60 s a frame, so a demo plays the same in the
+            // window as without one, however slowly the window draws.
+            float dt = frames == 0 || Script != null ? 1f / 60f : Window.FrameTime;
             Runtime.Frame(dt);
             frames++;
         }

@@ -12,6 +12,8 @@ namespace Backroads.Engine.Physics;
 /// angular axis locked, limited or free in the joint frame (x = <see cref="Axis"/>, y = <see cref="SecondaryAxis"/>).
 /// Mapped onto Jitter2 constraints: ball socket, point on line or plane, distance limit; fixed angle, hinge, twist
 /// and cone limits; a linear servo for a position spring. Settings take effect at the next physics step.
+/// On a part of a compound body (an object without a rigid body of its own) the joint holds the body above it,
+/// with the anchor and axes in the part's own frame.
 /// </summary>
 public sealed class ConfigurableJoint : Component
 {
@@ -56,7 +58,9 @@ public sealed class ConfigurableJoint : Component
 
     internal void MarkDirty() => _dirty = true;
 
-    internal bool Involves(Rigidbody rb) => ReferenceEquals(rb, _connected) || ReferenceEquals(rb.GameObject, GameObject);
+    internal bool Involves(Rigidbody rb) => ReferenceEquals(rb, _connected) || ReferenceEquals(rb, OwnBody);
+
+    Rigidbody? OwnBody => GetComponent<Rigidbody>() ?? GetComponentInParent<Rigidbody>();
 
     internal override void RunEnable()
     {
@@ -83,7 +87,7 @@ public sealed class ConfigurableJoint : Component
     /// <summary>Rebuilds the constraints when a setting or either body changed.</summary>
     internal void Sync(PhysicsSystem system)
     {
-        var own = GetComponent<Rigidbody>();
+        var own = OwnBody;
         var ownBody = own?.Body;
         var otherBody = _connected is null ? system.World.World.NullBody : _connected.Body;
         if (ownBody is null || otherBody is null)
@@ -101,7 +105,7 @@ public sealed class ConfigurableJoint : Component
 
     void Build(World world, Rigidbody own, RigidBody b1, RigidBody b2)
     {
-        var t = own.Transform;
+        var t = Transform;
         var x = SafeNormal(t.TransformDirection(_axis), Vector3.UnitX);
         var yRaw = t.TransformDirection(_secondaryAxis);
         var y = yRaw - x * Vector3.Dot(x, yRaw);

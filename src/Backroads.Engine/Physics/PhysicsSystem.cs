@@ -186,15 +186,17 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
                 var target = rb.TargetPosition + com;
                 var current = ToNumerics(body.Position);
                 body.Velocity = ToJitter((target - current) / dt);
-                var dq = rb.TargetRotation * Quaternion.Inverse(ToNumerics(body.Orientation));
-                if (dq.W < 0f) dq = -dq;
-                float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
-                var axis = new Vector3(dq.X, dq.Y, dq.Z);
-                float len = axis.Length();
-                body.AngularVelocity = len > 1e-6f ? ToJitter(axis / len * (angle / dt)) : Jitter2.LinearMath.JVector.Zero;
+                body.AngularVelocity = ToJitter(AngularVelocityTo(ToNumerics(body.Orientation), rb.TargetRotation, dt));
                 rb.KinematicTarget = false;
                 rb.KinematicMoveActive = true;
             }
+            if (rb.FollowTarget && !rb.IsKinematic)
+            {
+                var com = Vector3.Transform(rb.LocalCom * t.LossyScale, rb.FollowRotation);
+                var velocity = (rb.FollowPosition + com - ToNumerics(body.Position)) / dt;
+                World.Follow(body, velocity, AngularVelocityTo(ToNumerics(body.Orientation), rb.FollowRotation, dt), rb.FollowMaxForce, rb.FollowMaxTorque, rb.FollowReaction?.Body);
+            }
+            rb.FollowTarget = false;
             SyncCompoundChildren(rb);
             PhysicsWorld.SnapshotVelocity(body, rb.BodyLinkState);
         }
@@ -249,6 +251,17 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
+    static Vector3 AngularVelocityTo(Quaternion from, Quaternion to, float dt)
+    {
+        var dq = to * Quaternion.Inverse(from);
+        if (dq.W < 0f) dq = -dq;
+        float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
+        var axis = new Vector3(dq.X, dq.Y, dq.Z);
+        float len = axis.Length();
+        return len > 1e-6f ? axis / len * (angle / dt) : Vector3.Zero;
     }
 
     void PullPoses()

@@ -105,10 +105,12 @@ internal sealed partial class PhysicsWorld : IDisposable
             if (!g.Body.IsValid || g.Body.MotionType != MotionType.Dynamic || !g.Body.IsActive) continue;
             WheelSolver.Solve(g.Body, g.Wheels, ts.SubstepDt, g.Body.AffectedByGravity ? gravity : Vector3.Zero);
         }
+        FollowSubStep(ts);
     }
 
     void OnPostStep(TimeStep ts)
     {
+        EndFollow();
         float dt = ts.StepDt;
         for (int i = 0; i < _wheelGroups.Count; i++)
         {

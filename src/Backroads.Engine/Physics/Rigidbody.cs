@@ -249,6 +249,29 @@ public sealed class Rigidbody : Component
         if (!_isKinematic) { Rotation = rotation; KinematicTarget = false; KinematicMoveActive = false; }
     }
 
+    internal bool FollowTarget;
+    internal Vector3 FollowPosition;
+    internal Quaternion FollowRotation;
+    internal float FollowMaxForce, FollowMaxTorque;
+    internal Rigidbody? FollowReaction;
+
+    /// <summary>
+    /// Drives a dynamic body towards a pose during the next step with at most <paramref name="maxForce"/> newtons
+    /// and <paramref name="maxTorque"/> newton metres: it tracks the pose when free and presses no harder than that
+    /// when something is in its way. Call it before every step it should keep following. <paramref name="reaction"/>,
+    /// the body the drive is mounted on, takes the opposite impulses.
+    /// </summary>
+    public void FollowPose(Vector3 position, Quaternion rotation, float maxForce, float maxTorque, Rigidbody? reaction = null)
+    {
+        FollowReaction = reaction;
+        if (!IsFinite(position) || !float.IsFinite(rotation.W)) return;
+        FollowTarget = true;
+        FollowPosition = position;
+        FollowRotation = Quaternion.Normalize(rotation);
+        FollowMaxForce = MathF.Max(0f, maxForce);
+        FollowMaxTorque = MathF.Max(0f, maxTorque);
+    }
+
     bool CanPush(Vector3 v)
     {
         if (!IsFinite(v)) { Log.Warning("Rigidbody {0}: ignored a force that is not finite", Name); return false; }

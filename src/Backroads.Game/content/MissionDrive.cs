@@ -151,6 +151,7 @@ public static class MissionDrive
                 ItemType.Default or ItemType.No => "delivery",
                 ItemType.LogDelivery => "logs",
                 ItemType.BarrelDelivery => "barrels",
+                ItemType.Evacuation => "towing",
                 var other => other.ToString(),
             },
         };

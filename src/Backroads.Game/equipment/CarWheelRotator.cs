@@ -22,11 +22,11 @@ public class CarWheelRotator : Behaviour
         {
             if (n >= wheelColliders.Count)
             {
-                Log.Error("CarWheelRotator {0}: no physics wheel for {1}", Name, WheelsWithoutSteer[n].Name);
+                Backroads.Engine.Core.Log.Error("CarWheelRotator {0}: no physics wheel for {1}", Name, WheelsWithoutSteer[n].Name);
                 break;
             }
             _wheelsWithoutSteer.Add(WheelsWithoutSteer[n], wheelColliders[n]);
-            Log.Info(wheelColliders[n].Name);
+            Backroads.Engine.Core.Log.Info(wheelColliders[n].Name);
         }
     }
 

@@ -80,7 +80,7 @@ public partial class Deformable : Behaviour
         var m = _meshFilter?.SharedMesh;
         if (m == null)
         {
-            Log.Error("Deformable {0}: no mesh to deform", Name);
+            Backroads.Engine.Core.Log.Error("Deformable {0}: no mesh to deform", Name);
             return;
         }
         _bVertices = (Vector3[])m.Vertices.Clone();
@@ -94,7 +94,7 @@ public partial class Deformable : Behaviour
         }
         else
         {
-            Log.Warning("Missing vertex colors, original mesh will be duplicated and reassigned to the mesh filter.");
+            Backroads.Engine.Core.Log.Warning("Missing vertex colors, original mesh will be duplicated and reassigned to the mesh filter.");
             _bNormals = m.Normals.Length == m.VertexCount ? (Vector3[])m.Normals.Clone() : [];
             _bUVs = m.Uv.Length == m.VertexCount ? (Vector2[])m.Uv.Clone() : [];
             _bTriangles = (int[])m.Triangles.Clone();
@@ -116,7 +116,7 @@ public partial class Deformable : Behaviour
         if (m.Normals.Length != m.VertexCount)
         {
             _useDynamicNormal = true;
-            Log.Warning("Missing vertex normals, dynamic normal will be used. Either assign a value to the dynamic normal or runtime normals will apply.");
+            Backroads.Engine.Core.Log.Warning("Missing vertex normals, dynamic normal will be used. Either assign a value to the dynamic normal or runtime normals will apply.");
         }
         if (_meshCollider != null)
         {

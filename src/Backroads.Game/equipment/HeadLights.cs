@@ -45,19 +45,19 @@ public class HeadLights : Behaviour
                 lightState = LightStates.NEAR;
                 ShowSprite(lightNear);
                 Beam(true, 30f, 3f, 0.4f);
-                Log.Info("event: headlights dipped");
+                Backroads.Engine.Core.Log.Info("event: headlights dipped");
                 break;
             case LightStates.NEAR:
                 lightState = LightStates.FAR;
                 ShowSprite(lightFar);
                 Beam(true, 50f, 8f, 0.6f);
-                Log.Info("event: headlights full");
+                Backroads.Engine.Core.Log.Info("event: headlights full");
                 break;
             case LightStates.FAR:
                 lightState = LightStates.OFF;
                 ShowSprite(lightOff);
                 Beam(false, 0f, 0f, 0f);
-                Log.Info("event: headlights off");
+                Backroads.Engine.Core.Log.Info("event: headlights off");
                 break;
         }
     }

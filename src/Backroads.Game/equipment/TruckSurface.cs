@@ -94,7 +94,7 @@ public sealed class TruckSurface : Behaviour
     private void Change(SurfaceKind kind)
     {
         Kind = kind;
-        Log.Info("event: surface {0}", kind);
+        Backroads.Engine.Core.Log.Info("event: surface {0}", kind);
         for (int i = 0; i < _dirt.Count; i++)
         {
             if (kind == SurfaceKind.dirt) _dirt[i].Play();

@@ -1,6 +1,8 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
+using Backroads.Game.Equipment;
+using Backroads.Game.Mission;
 using Backroads.Game.Platform.Vehicle;
 
 namespace Backroads.Game.Interface;
@@ -12,11 +14,15 @@ namespace Backroads.Game.Interface;
 public class ClearComponents : Behaviour
 {
     /// <summary>The kinds removed from every descendant, in this order; one component of each kind per object.</summary>
-    /// <remarks>The tow gear and truck view (first), the load-bed stabiliser body (after the trailer) and the particle
-    /// helpers (before the particle system) join this list in their places as they arrive.</remarks>
+    /// <remarks>The load-bed stabiliser body (after the trailer) and the particle helpers (before the particle system)
+    /// join this list in their places as they arrive.</remarks>
     public static readonly List<Type> Kinds = new()
     {
+        typeof(TowGear),
+        typeof(CarView),
         typeof(VehicleController),
+        typeof(Backroads.Game.Equipment.GrappleJaw),
+        typeof(Backroads.Game.Equipment.CraneManipulator),
         typeof(Rigidbody),
         typeof(WheelCollider),
         typeof(VehicleWheel),
@@ -24,6 +30,9 @@ public class ClearComponents : Behaviour
         typeof(Collider),
         typeof(ConfigurableJoint),
         typeof(Trailer),
+        typeof(Backroads.Game.Equipment.KostilBody),
+        typeof(Backroads.Game.Equipment.TimberTruckKostilBody),
+        typeof(Backroads.Game.Equipment.kostilBody),
         typeof(ParticleSystem),
         typeof(Equipment.Deformer),
         typeof(Equipment.TruckSurface),

@@ -128,7 +128,7 @@ public sealed class DrivingHud : Behaviour
     {
         var level = GameManager.instance;
         var task = level?.taskController?.currentTask;
-        int state = task == null ? 0 : task.isDelicateCargo && level!.damageController != null ? 1000 + level.damageController.collisionCount : (int)task.actionRequired;
+        int state = task == null ? 0 : task.isDelicateCargo && level!.damageController != null ? 1000 + level.damageController.KnocksLeft : (int)task.actionRequired;
         if (state == _shownCargo) return;
         _shownCargo = state;
         string line = state switch

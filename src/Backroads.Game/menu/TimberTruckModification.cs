@@ -10,7 +10,7 @@ public class TimberTruckModification : Modifications
         if (vehicleController == null) return;
         vehicleController.engineTorque += engineModification;
         vehicleController.brakeTorque += brakeModification;
-        var crane = GetComponent<ICraneSensitivity>();
+        var crane = GetComponent<Equipment.TimberTruckManipulator>();
         if (crane == null) Log.Error("{0}: no timber crane to tune", GameObject.Name);
         else crane.sensitivity += steerModification / 5f;
     }

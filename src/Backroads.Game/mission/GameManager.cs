@@ -61,7 +61,7 @@ public partial class GameManager : Behaviour
     public Transform[] resPoints = Array.Empty<Transform>();
     public SceneObject lose_screen;
     public Text loseInfoText;
-    public IDamageCounter? damageController;
+    public Equipment.DamageController? damageController;
     public object? dayNightController, rainEffect;
     private float temp_speed;
     private float temp_torque;
@@ -204,7 +204,7 @@ public partial class GameManager : Behaviour
     }
 
     /// <summary>Whether the truck carries a loading crane (its crane drive sits on the truck or one of its parts).</summary>
-    public static bool HasCrane(CarView car) => car.view.GetComponentInChildren<Menu.ICraneSensitivity>() != null;
+    public static bool HasCrane(CarView car) => car.view.GetComponentInChildren<Equipment.CraneManipulator>(true) != null;
 
     public void InvokedSetKinematic()
     {

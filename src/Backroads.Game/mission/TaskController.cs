@@ -121,7 +121,7 @@ public class TaskController : Behaviour
             damage.Deactivate();
             return;
         }
-        damage.collisionCount = currentTask.damageCount;
+        damage.collisionsCount = currentTask.damageCount;
         damage.Init();
     }
 

@@ -37,6 +37,6 @@ public class SetNewTarget : Behaviour
         tasks.SetNewTarget(newTarget, this);
         if (newTarget == null) return;
         newTarget.GameObject.SetActive(true);
-        Log.Info("event: target-changed to={0}", newTarget.Name);
+        Backroads.Engine.Core.Log.Info("event: target-changed to={0}", newTarget.Name);
     }
 }

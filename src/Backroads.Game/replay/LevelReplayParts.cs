@@ -20,9 +20,9 @@ internal static class LevelReplayParts
         ghosts.winScreen = ui.WinScreen.Transform;
         foreach (var screen in new[] { ui.PauseScreen, ui.LoseScreen, ui.WinScreen.GameObject })
         {
-            // Under the screen's row of actions.
-            var button = GameInterface.MakeButton(screen.Transform, SaveReplayName, "Save replay", new Vector2(0.5f, 0.5f),
-                new Vector2(0f, -140f), new Vector2(220f, 50f), new Color(0.35f, 0.38f, 0.45f));
+            // In the top right corner, out of the way of the screen's rows and the reward offers under them.
+            var button = GameInterface.MakeButton(screen.Transform, SaveReplayName, "Save replay", new Vector2(1f, 1f),
+                new Vector2(-140f, -125f), new Vector2(220f, 50f), new Color(0.35f, 0.38f, 0.45f));
             var saver = button.GameObject.AddComponent<SaveReplayButton>();
             button.OnClick.AddListener(saver.Save);
         }

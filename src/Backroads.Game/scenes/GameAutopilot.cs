@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Backroads.Engine.Core;
+using Backroads.Game.Equipment;
+using Log = Backroads.Engine.Core.Log;
 using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
 using Backroads.Game.Platform.Vehicle;
@@ -11,7 +13,8 @@ namespace Backroads.Game.Scenes;
 /// <summary>
 /// "--autopilot": hands the laid route to the vehicle package's autopilot on the player's truck, so that the
 /// mission drives itself to its end, and ends the run a moment after the level is won or lost, or once the truck has
-/// stood for a minute, reporting how it went as <c>event: autopilot-end</c>.
+/// stood for a minute, reporting how it went as <c>event: autopilot-end</c>. On a towing mission it first backs the
+/// tow truck up to the broken-down car and couples it; with fragile cargo it drives gently.
 /// </summary>
 public sealed class GameAutopilot : Behaviour
 {
@@ -26,6 +29,9 @@ public sealed class GameAutopilot : Behaviour
 
     private GameManager _level;
     private Autopilot? _pilot;
+    private TowController? _arm;
+    private SceneObject? _towing;
+    private float _askedAt = float.NegativeInfinity;
     private float _endedFor;
     private float _routeLength;
     private float _drivingSince = -1f;
@@ -36,12 +42,46 @@ public sealed class GameAutopilot : Behaviour
     public bool Finished { get; private set; }
     public Autopilot? Pilot => _pilot;
 
+    /// <summary>The script player's "autopilot on|off": takes the wheel from the player, or gives it back.</summary>
+    public static void Switch(bool on)
+    {
+        var level = GameManager.instance;
+        if (level == null)
+        {
+            Log.Error("autopilot: no level to drive");
+            return;
+        }
+        var driver = level.GetComponent<GameAutopilot>() ?? (on ? level.GameObject.AddComponent<GameAutopilot>() : null);
+        if (driver == null) return;
+        driver.Enabled = on;
+        if (driver._pilot != null) driver._pilot.Enabled = on && driver._towing == null;
+        if (!on) level.playerCar.carController?.ClearDriverInput();
+        Log.Info(on ? "autopilot: on" : "autopilot: off");
+    }
+
     protected override void Start()
     {
         _level = GameManager.instance!;
         var truck = _level.playerTransform;
         _pilot = truck.GetComponent<Autopilot>() ?? truck.GameObject.AddComponent<Autopilot>();
         _pilot.vehicle = _level.playerCar.carController;
+        var task = _level.taskController.currentTask;
+        if (task.isDelicateCargo)
+        {
+            // Eggs and a knock count: easier on the straights and in the bends, and no hard braking.
+            _pilot.cruiseSpeed = 42f;
+            _pilot.cornerSpeed = 12f;
+            _pilot.maxBrake = 0.5f;
+        }
+        _arm = truck.GetComponent<TowController>();
+        if (task.actionRequired == ItemType.Evacuation && _arm != null && !_arm.Coupled) _towing = SceneObject.Find("Broken Car");
+        if (_towing != null) _pilot.Enabled = false;
+        if (task.actionRequired == ItemType.Evacuation)
+        {
+            // A car in tow: easy on the bends so it follows the truck's line.
+            _pilot.cruiseSpeed = 35f;
+            _pilot.cornerSpeed = 12f;
+        }
         Drive(_level.Route);
         _level.RouteLaid += Drive;
         // The clock runs from the end of the start countdown, as the mission timer's does.
@@ -70,6 +110,32 @@ public sealed class GameAutopilot : Behaviour
         }
         _pilot.SetRoute(points);
         Log.Info("autopilot: driving a route of {0} points", route.Count);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_towing == null || _arm == null || _pilot == null) return;
+        var vc = _level.playerCar.carController!;
+        if (_arm.Coupled)
+        {
+            vc.ClearDriverInput();
+            _towing = null;
+            _pilot.Enabled = true;
+            return;
+        }
+        // Back up slowly until both tips hold the car, then stand, switch the tow mode on and ask for the coupling.
+        bool held = _arm.towTipLeft.carToEvacuate == _towing && _arm.towTipRight.carToEvacuate == _towing;
+        if (!held)
+        {
+            vc.SetDriverInput(vc.speed < -4f ? 0f : -0.4f, 0f, false);
+            return;
+        }
+        vc.SetDriverInput(0f, 0f, true);
+        if (MathF.Abs(vc.speed) > 0.5f) return;
+        if (!vc.towOn) _arm.towObject.GetComponent<DashboardTowButton>()?.Press();
+        if (Time.Elapsed < _askedAt + 1f) return;
+        _askedAt = Time.Elapsed;
+        _arm.ClickedAttach();
     }
 
     protected override void Update()

@@ -81,6 +81,7 @@ public sealed class GameScene : ISceneBuilder
         var ui = GameInterface.Build();
         var mapCamera = MapCamera(map);
         ui.BuildMap(mapCamera);
+        var equipment = GameEquipment.Build(ui, cars);
         GameCameras.Rig(camera, cars.Select(c => c.view), ui.Root);
         GameCameras.Button(ui.CommonGUI.Transform, new Vector2(1f, 1f), new Vector2(-330f, -20f));
         GameHud.Build(ui.CommonCarGUI.Transform, ui.Countdown);
@@ -133,12 +134,15 @@ public sealed class GameScene : ISceneBuilder
         level.cars = cars;
         level.lose_screen = ui.LoseScreen;
         level.loseInfoText = ui.LoseInfoText;
+        level.damageController = equipment.Damage;
         world.Navigation.finishTemplate = world.FinishTemplate;
         ui.Connect(level);
+        CraneInterface.Build(ui.Root, ui.CommonCarGUI, ui.LoggingSwitch, camera);
 
         var sky = levelObject.AddComponent<GameNightSky>();
         sky.world = world;
         sky.mapCamera = mapCamera;
+        levelObject.AddComponent<Equipment.LogSite>();
         Replay.LevelReplayParts.Build(level, ui);
         if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();
     }

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Menu;
-using Backroads.Game.Mission;
 using Backroads.Game.Equipment;
+using Backroads.Game.Mission;
 using Backroads.Game.Platform.Vehicle;
 using Backroads.Game.Progress;
 
@@ -25,7 +24,7 @@ internal static class GameTrucks
         var root = controller.GameObject;
         // Every collider of the truck is the player's: the checkpoints and finish look at the tag of what enters.
         MarkPlayer(root, Layers.NameToLayer("Player"));
-        root.AddComponent<Modifications>();
+        CraneFitting.Fit(root);
         TruckSurface.Fit(controller);
 
         // The mission decides which load shows.

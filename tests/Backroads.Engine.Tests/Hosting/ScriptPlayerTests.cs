@@ -15,6 +15,8 @@ public class ScriptPlayerTests
     [InlineData("hold W x", "'hold' takes a key name and a number of frames")]
     [InlineData("axis Vertical NaN", "'axis' takes an axis name and a number")]
     [InlineData("quit now", "'quit' takes nothing")]
+    [InlineData("autopilot maybe", "'autopilot' takes on or off")]
+    [InlineData("autopilot", "'autopilot' takes on or off")]
     [InlineData("jump", "unknown step")]
     public void A_bad_line_is_reported_with_its_file_and_line(string line, string why)
     {
@@ -35,6 +37,36 @@ public class ScriptPlayerTests
         host.Step(3);
         Assert.True(host.Script.Finished);
         Assert.Null(host.Script.Error);
+    }
+
+    [Fact]
+    public void Autopilot_steps_hand_the_wheel_over_and_back_and_stop_a_script_without_one()
+    {
+        var kept = ScriptPlayer.Autopilot;
+        try
+        {
+            var calls = new List<bool>();
+            ScriptPlayer.Autopilot = calls.Add;
+            using (var host = HeadlessHost.CreateTemporary())
+            {
+                host.Script = ScriptPlayer.Parse(["autopilot on", "wait 2", "autopilot OFF"]);
+                host.Step(4);
+                Assert.Equal(new[] { true, false }, calls);
+                Assert.Null(host.Script.Error);
+            }
+
+            ScriptPlayer.Autopilot = null;
+            using (var host = HeadlessHost.CreateTemporary())
+            {
+                host.Script = ScriptPlayer.Parse(["autopilot on", "wait 5"]);
+                host.Step();
+                Assert.Equal("script line 1: this game has no autopilot", host.Script.Error);
+            }
+        }
+        finally
+        {
+            ScriptPlayer.Autopilot = kept;
+        }
     }
 
     /// <summary>A window stand-in: each drawn frame's "picture" is the frame number and whether W was held.</summary>

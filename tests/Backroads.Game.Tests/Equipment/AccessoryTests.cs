@@ -34,7 +34,7 @@ public class AccessoryTests
     public void The_light_button_starts_off_and_each_press_goes_dipped_full_and_off_again()
     {
         using var host = HeadlessHost.CreateTemporary();
-        using var log = Log.Capture();
+        using var log = Backroads.Engine.Core.Log.Capture();
         var (button, lamps, _) = LightsScene();
         host.Step();
         Assert.Equal(HeadLights.LightStates.OFF, button.lightState);

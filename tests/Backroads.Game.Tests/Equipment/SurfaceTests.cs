@@ -26,7 +26,7 @@ public class SurfaceTests
     public void Driving_through_a_patch_sets_the_flags_on_entry_clears_them_on_exit_and_leaves_ruts(SurfaceKind kind)
     {
         using var host = HeadlessHost.CreateTemporary();
-        using var log = Log.Capture();
+        using var log = Backroads.Engine.Core.Log.Capture();
         var (truck, surface) = DriveScene(kind);
         var state = GroundSurface.Current;
         bool sawDirt = false, sawSnow = false;

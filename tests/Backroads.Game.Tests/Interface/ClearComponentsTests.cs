@@ -30,4 +30,23 @@ public class ClearComponentsTests
         Assert.NotNull(cab.GetComponent<DebugShape>());
         Assert.Null(wheel.GetComponent<Collider>());
     }
+
+    [Fact]
+    public void Clear_takes_the_tow_gear_and_the_truck_view_too()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var model = new SceneObject("Garage model");
+        var tool = model.AddComponent<ClearComponents>();
+        var truck = new SceneObject("Truck", model.Transform);
+        truck.AddComponent<Backroads.Game.Mission.CarView>();
+        var panel = new SceneObject("TowPanel", truck.Transform);
+        panel.AddComponent<Backroads.Game.Equipment.TowGear>();
+
+        tool.Clear();
+
+        Assert.Null(truck.GetComponent<Backroads.Game.Mission.CarView>());
+        Assert.Null(panel.GetComponent<Backroads.Game.Equipment.TowGear>());
+        Assert.Equal(typeof(Backroads.Game.Equipment.TowGear), ClearComponents.Kinds[0]);
+        Assert.Equal(typeof(Backroads.Game.Mission.CarView), ClearComponents.Kinds[1]);
+    }
 }

@@ -1,5 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
+using Backroads.Game.Equipment;
 using Backroads.Game.Menu;
 using Backroads.Game.Platform.Vehicle;
 using Backroads.Game.Progress;
@@ -8,11 +9,6 @@ namespace Backroads.Game.Tests.Menu;
 
 public class ModificationsTests
 {
-    private sealed class FakeCrane : Behaviour, ICraneSensitivity
-    {
-        public float sensitivity { get; set; } = 1f;
-    }
-
     static ModificationsTests()
     {
         SceneManager.Register("mods-keeper", () => new SceneObject("PlayerData").AddComponent<PlayerData>());
@@ -31,7 +27,17 @@ public class ModificationsTests
         controller.engineTorque = 1000f;
         controller.brakeTorque = 500f;
         controller.steeringAssistance = 0.2f;
-        if (crane) truck.AddComponent<FakeCrane>();
+        if (crane)
+        {
+            CraneManipulator drive = name == "LoggingTruck" ? truck.AddComponent<LoggingTruckManipulator>() : truck.AddComponent<TimberTruckManipulator>();
+            drive.sensitivity = 1f;
+            drive.rotTransform = new SceneObject("Base", truck.Transform).Transform;
+            drive.unit1 = new SceneObject("Arm1", drive.rotTransform).Transform;
+            drive.unit2 = new SceneObject("Arm2", drive.unit1).Transform;
+            drive.unit3 = new SceneObject("Rotator", drive.unit2).Transform;
+            drive.unit4_top = new SceneObject("JawTop", drive.unit3).Transform;
+            drive.unit4_bottom = new SceneObject("JawBottom", drive.unit3).Transform;
+        }
         truck.AddComponent<T>();
     }
 
@@ -83,7 +89,7 @@ public class ModificationsTests
         Assert.Equal(1150f, controller.engineTorque, 3);
         Assert.Equal(750f, controller.brakeTorque, 3);
         Assert.Equal(0.2f, controller.steeringAssistance, 5);
-        Assert.Equal(1.1f, On<FakeCrane>(name).sensitivity, 5);
+        Assert.Equal(1.1f, On<CraneManipulator>(name).sensitivity, 5);
     }
 
     [Fact]
@@ -99,7 +105,7 @@ public class ModificationsTests
     {
         TestRun.Reset();
         using var host = HeadlessHost.CreateTemporary(scene: "mods-keeper");
-        using var log = Log.Capture();
+        using var log = Backroads.Engine.Core.Log.Capture();
         PlayerData.currentCar = 12;
         host.LoadScene("mods-trucks");
         host.Step();

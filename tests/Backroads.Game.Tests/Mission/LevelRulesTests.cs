@@ -115,27 +115,18 @@ public class LevelRulesTests
         Assert.False(logs.Level.loggingTruckSwitchButton!.Interactable);
     }
 
-    private sealed class Crane : Behaviour, Backroads.Game.Menu.ICraneSensitivity
-    {
-        public float sensitivity { get; set; } = 1f;
-    }
-
     [Theory]
-    [InlineData("Story", 1)]
-    [InlineData("Story", 2)]
-    [InlineData("Career", 1)]
-    public void The_crane_button_shows_only_on_a_truck_that_carries_a_crane(string regime, int mission)
+    [InlineData("Story", 1, false)]
+    [InlineData("Story", 2, false)]
+    [InlineData("Story", 8, false)]
+    [InlineData("Story", 18, true)]
+    [InlineData("Story", 19, true)]
+    public void The_crane_button_shows_only_on_a_truck_that_carries_a_crane(string regime, int mission, bool crane)
     {
         using var game = new GameSceneFixture(regime, mission);
-        Assert.All(game.Level.cars, car => Assert.False(GameManager.HasCrane(car)));
-        Assert.False(game.Shown("LoggingTruckSwitch"));
-
-        // A crane fitted to the truck (a part of it carries the crane drive): the level offers its controls.
-        var arm = new SceneObject("CraneArm", game.Truck);
-        arm.AddComponent<Crane>();
-        game.Level.ChooseCar();
-
-        Assert.True(game.Shown("LoggingTruckSwitch"));
+        Assert.Equal(crane, GameManager.HasCrane(game.Level.playerCar));
+        Assert.Equal(crane, game.Shown("LoggingTruckSwitch"));
+        Assert.Equal(2, game.Level.cars.Count(GameManager.HasCrane));
     }
 
     [Fact]

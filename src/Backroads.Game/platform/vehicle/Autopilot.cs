@@ -21,6 +21,8 @@ public sealed class Autopilot : Behaviour
     /// <summary>A point counts as reached within this distance (m).</summary>
     public float arriveRadius = 8f;
     public float lookAhead = 12f;
+    /// <summary>Hardest brake it uses to slow for a bend (1 full pedal); fragile loads want less.</summary>
+    public float maxBrake = 1f;
 
     /// <summary>Index of the point driven to.</summary>
     public int target;
@@ -91,7 +93,7 @@ public sealed class Autopilot : Behaviour
         if (v.reverseGear && v.automaticGear) vertical = 1f; // leave reverse by pressing the throttle
         else if (v.reverseGear) { v.ToggleReverse(); vertical = 0f; }
         else if (speed < targetSpeed - 1f) vertical = Math.Clamp((targetSpeed - speed) / 8f, 0.25f, 1f);
-        else if (speed > targetSpeed + 4f) vertical = -Math.Clamp((speed - targetSpeed) / 15f, 0.15f, 1f);
+        else if (speed > targetSpeed + 4f) vertical = -Math.Clamp((speed - targetSpeed) / 15f, 0.15f, MathF.Max(0.15f, maxBrake));
         else vertical = 0.15f;
         v.SetDriverInput(vertical, steer, false);
 

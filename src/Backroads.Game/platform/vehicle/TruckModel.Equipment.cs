@@ -66,15 +66,32 @@ public static partial class TruckModel
         mounts.equipmentParts = [baseTurn.Transform, arm1.Transform, arm2.Transform, rotator.Transform, jawTop.Transform, jawBottom.Transform];
     }
 
-    /// <summary>One grapple jaw: a curved claw hanging from its pivot, opening towards <paramref name="side"/> z.</summary>
+    /// <summary>
+    /// One grapple jaw: a plate hanging from its pivot on the <paramref name="side"/> z with a hook turned in at its
+    /// foot; closing, the two hooks cross under the log. The grapple's solid jaws have the same shape.
+    /// </summary>
     private static MeshKit Jaw(float side, Color color)
     {
         var kit = new MeshKit();
-        kit.Box(new Vector3(0f, -0.3f, side * 0.14f), new Vector3(0.5f, 0.6f, 0.07f), color, Quaternion.CreateFromAxisAngle(Vector3.UnitX, side * 0.35f));
-        kit.Box(new Vector3(0f, -0.62f, side * 0.12f), new Vector3(0.5f, 0.07f, 0.26f), color);
-        for (int i = -1; i <= 1; i += 2) kit.Box(new Vector3(i * 0.18f, -0.66f, 0f), new Vector3(0.08f, 0.08f, 0.12f), Dark);
+        kit.Box(new Vector3(0f, -0.05f, side * 0.28f), new Vector3(0.7f, 0.08f, 0.6f), color);
+        foreach (var (centre, size, pitch) in ClawShape(side, 0.7f))
+            kit.Box(centre, size, color, Backroads.Engine.Maths.Rotations.Euler(pitch, 0f, 0f));
+        for (int i = -1; i <= 1; i += 2) kit.Box(new Vector3(i * 0.18f, -0.98f, side * 0.26f), new Vector3(0.08f, 0.06f, 0.08f), Dark);
         return kit;
     }
+
+    /// <summary>
+    /// A grapple claw's boxes in the jaw's frame: the plate, and the hook running down and in from its foot. Closed
+    /// (30 degrees in) the plates stand upright either side of the log, so slewing pushes it sideways and never
+    /// wedges it up, the two hooks cross below it as a V in which it settles, and a roof over it keeps a log held
+    /// off its middle from tipping end-up out of the grip. The solid jaws are made of these.
+    /// </summary>
+    public static (Vector3 Centre, Vector3 Size, float Pitch)[] ClawShape(float side, float width) =>
+    [
+        (new Vector3(0f, -0.395f, side * 0.355f), new Vector3(width, 0.06f, 0.26f), -side * 30f),
+        (new Vector3(0f, -0.378f, side * 0.495f), new Vector3(width, 0.56f, 0.08f), -side * 30f),
+        (new Vector3(0f, -0.78f, side * 0.475f), new Vector3(width, 0.08f, 0.47f), -side * 46.5f),
+    ];
 
     /// <summary>The tow arm: it pivots at the rear of the deck, its car hand holds the two tips that take a car's wheels.</summary>
     private static void TowArm(Shape s, MeshKit body, MeshKit lamps, SceneObject root, TruckMounts mounts)

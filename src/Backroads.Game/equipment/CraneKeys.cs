@@ -1,0 +1,20 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.Input;
+using EngineInput = Backroads.Engine.Input.Input;
+
+namespace Backroads.Game.Equipment;
+
+/// <summary>V switches between driving and crane work, as the "Crane" button does, where that button is offered.</summary>
+public class CraneKeys : Behaviour
+{
+    public CraneSwitch? craneSwitch;
+    public Key key = Key.V;
+
+    protected override void Update()
+    {
+        if (craneSwitch == null || !EngineInput.GetKeyDown(key)) return;
+        var button = Mission.GameManager.instance?.loggingTruckSwitchButton;
+        if (button != null && (!button.GameObject.ActiveInHierarchy || !button.Interactable)) return;
+        craneSwitch.Toggle();
+    }
+}

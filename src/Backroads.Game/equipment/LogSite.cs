@@ -1,0 +1,38 @@
+using System.Numerics;
+using Backroads.Engine.Core;
+using Backroads.Engine.Physics;
+using Backroads.Game.Mission;
+
+namespace Backroads.Game.Equipment;
+
+/// <summary>
+/// The log pile of a level played with the logging crane: laid at the mission's start beside the truck, on the
+/// crane's side and within its reach, so the first thing the player can do is load a log.
+/// </summary>
+public class LogSite : Behaviour
+{
+    /// <summary>Where the pile lies in the truck's frame: on its left, level with the crane, logs across the truck.</summary>
+    public static readonly Vector3 PileOffset = new(-6.2f, 0f, 1.1f);
+    public const int Logs = 5;
+
+    public SceneObject? pile;
+
+    protected override void Start()
+    {
+        var truck = GameManager.instance?.playerTransform;
+        if (truck == null || truck.GetComponent<LoggingTruckManipulator>() == null) return;
+        pile = Lay(truck, Logs);
+    }
+
+    /// <summary>A pile on the ground at the crane's side of <paramref name="truck"/>.</summary>
+    public static SceneObject Lay(Transform truck, int logs)
+    {
+        var at = truck.TransformPoint(PileOffset);
+        if (Physics.Raycast(at + Vector3.UnitY * 30f, -Vector3.UnitY, out var hit, 60f, Layers.DefaultRaycastMask, QueryTriggerInteraction.Ignore) && hit.Collider?.AttachedRigidbody == null)
+            at.Y = hit.Point.Y;
+        float yaw = truck.EulerAngles.Y + 90f;
+        var pile = LogPile.Build(at, yaw, logs);
+        Engine.Core.Log.Info("event: log-pile logs={0} at={1:0.0},{2:0.0},{3:0.0} truck={4:0.0}", logs, at.X, at.Y, at.Z, truck.Position.Y);
+        return pile;
+    }
+}

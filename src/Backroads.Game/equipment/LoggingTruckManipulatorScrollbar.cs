@@ -1,0 +1,6 @@
+namespace Backroads.Game.Equipment;
+
+/// <summary>A lever of the logging truck's crane.</summary>
+public class LoggingTruckManipulatorScrollbar : CraneLever
+{
+}
