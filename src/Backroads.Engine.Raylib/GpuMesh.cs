@@ -48,6 +48,14 @@ public sealed unsafe class GpuMesh
 
     void Refresh(EngineMesh mesh)
     {
+        if (_uploaded && Drawable && Mesh.VertexCount == mesh.VertexCount
+            && mesh.TryGetChangedVertices(_version, out int first, out int end))
+        {
+            // Only some vertices moved (a rut pressed into the ground): send just their positions, normals and colours.
+            _version = mesh.Version;
+            if (end > first) UploadRange(mesh, first, end);
+            return;
+        }
         _version = mesh.Version;
         if (!mesh.Validate(out string problem))
         {
@@ -87,26 +95,47 @@ public sealed unsafe class GpuMesh
         Drawable = true;
     }
 
-    void Fill(EngineMesh mesh)
+    /// <summary>Packs vertices [first, end) and updates that part of the position, normal and colour buffers.</summary>
+    public void UploadRange(EngineMesh mesh, int first, int end)
     {
-        var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.Uv; var c = mesh.Colors; var t = mesh.Triangles;
+        FillVertices(mesh, first, end, uv: false);
+        int count = end - first;
+        Raylib_cs.Raylib.UpdateMeshBuffer(Mesh, 0, Mesh.Vertices + first * 3, count * 12, first * 12);
+        Raylib_cs.Raylib.UpdateMeshBuffer(Mesh, 2, Mesh.Normals + first * 3, count * 12, first * 12);
+        Raylib_cs.Raylib.UpdateMeshBuffer(Mesh, 3, Mesh.Colors + first * 4, count * 4, first * 4);
+        _uploads++;
+    }
+
+    void FillVertices(EngineMesh mesh, int first, int end, bool uv)
+    {
+        var v = mesh.Vertices; var n = mesh.Normals; var tc = mesh.Uv; var c = mesh.Colors;
         float* pv = Mesh.Vertices, pn = Mesh.Normals, pt = Mesh.TexCoords;
         byte* pc = Mesh.Colors;
-        ushort* pi = Mesh.Indices;
-        for (int i = 0; i < v.Length; i++)
+        bool opaque = mesh.ColorAlphaIsData;
+        for (int i = first; i < end; i++)
         {
             pv[i * 3] = v[i].X; pv[i * 3 + 1] = v[i].Y; pv[i * 3 + 2] = -v[i].Z;
             if (n.Length != 0) { pn[i * 3] = n[i].X; pn[i * 3 + 1] = n[i].Y; pn[i * 3 + 2] = -n[i].Z; }
             else { pn[i * 3] = 0; pn[i * 3 + 1] = 1; pn[i * 3 + 2] = 0; }
-            if (uv.Length != 0) { pt[i * 2] = uv[i].X; pt[i * 2 + 1] = 1f - uv[i].Y; }
-            else { pt[i * 2] = 0; pt[i * 2 + 1] = 0; }
+            if (uv)
+            {
+                if (tc.Length != 0) { pt[i * 2] = tc[i].X; pt[i * 2 + 1] = 1f - tc[i].Y; }
+                else { pt[i * 2] = 0; pt[i * 2 + 1] = 0; }
+            }
             if (c.Length != 0)
             {
                 pc[i * 4] = Rendering.Color.ToByte(c[i].R); pc[i * 4 + 1] = Rendering.Color.ToByte(c[i].G);
-                pc[i * 4 + 2] = Rendering.Color.ToByte(c[i].B); pc[i * 4 + 3] = Rendering.Color.ToByte(c[i].A);
+                pc[i * 4 + 2] = Rendering.Color.ToByte(c[i].B); pc[i * 4 + 3] = opaque ? (byte)255 : Rendering.Color.ToByte(c[i].A);
             }
             else { pc[i * 4] = pc[i * 4 + 1] = pc[i * 4 + 2] = pc[i * 4 + 3] = 255; }
         }
+    }
+
+    void Fill(EngineMesh mesh)
+    {
+        var t = mesh.Triangles;
+        ushort* pi = Mesh.Indices;
+        FillVertices(mesh, 0, mesh.VertexCount, uv: true);
         // Mirroring z turns clockwise faces counter-clockwise for the same viewer, so swap two corners back.
         for (int i = 0; i + 2 < t.Length; i += 3)
         {

@@ -27,6 +27,9 @@ public sealed partial class Runtime
     public static bool HasCurrent => _current != null;
 
     internal readonly List<SceneObject> Roots = new();
+
+    /// <summary>The top-level objects of the live scenes, in creation order (for tools that show the hierarchy).</summary>
+    public IReadOnlyList<SceneObject> RootObjects => Roots;
     internal readonly BehaviourSet Behaviours = new();
     internal readonly CoroutineScheduler Coroutines = new();
     internal readonly InvokeScheduler Invokes = new();

@@ -45,10 +45,90 @@ public sealed class MeshCollider : Collider
         _sharedMesh = mesh;
     }
 
-    /// <summary>Called before each step: re-reads a shared mesh that changed.</summary>
-    internal void CheckSharedMesh()
+    /// <summary>
+    /// Called before each step: re-reads a shared mesh that changed. When only a range of vertices moved and the
+    /// triangles stand in the world, those vertices are rewritten in place and only the triangles touching them
+    /// get new normals and bounds; anything else rebuilds the shapes.
+    /// </summary>
+    /// <returns>Whether triangles were refreshed in place; <paramref name="moved"/> is then the world box around them.</returns>
+    internal bool CheckSharedMesh(Jitter2.Collision.DynamicTree tree, out JBoundingBox moved)
     {
-        if (_sharedMesh is { } mesh && mesh.Version != _meshVersion) ReadMesh(mesh);
+        moved = default;
+        if (_sharedMesh is not { } mesh || mesh.Version == _meshVersion) return false;
+        if (_built is { } built && StaticBody is not null && mesh.VertexCount == _vertices.Length
+            && mesh.TryGetChangedVertices(_meshVersion, out int first, out int end))
+        {
+            _meshVersion = mesh.Version;
+            return RefreshVertices(built, tree, mesh.Vertices, first, end, out moved);
+        }
+        ReadMesh(mesh);
+        return false;
+    }
+
+    /// <summary>The triangles standing in the world and which of them touch each vertex (a compressed list).</summary>
+    sealed class BuiltMesh
+    {
+        public required TriangleMesh Mesh;
+        public required RigidBodyShape[] Shapes;
+        public required Vector3 Scale;
+        public required int[] FirstTriangle;
+        public required int[] VertexTriangles;
+        public required int[] Seen;
+        public required JVector[] Anchors;
+        public required float Slack;
+        public int Stamp;
+    }
+
+    BuiltMesh? _built;
+
+    /// <summary>
+    /// How far a corner of a mesh marked dynamic may drift in place before its triangles get new boxes in the broad
+    /// phase (each new box costs a removal and an insertion there).
+    /// </summary>
+    const float DynamicSlack = 0.2f;
+
+    bool RefreshVertices(BuiltMesh built, Jitter2.Collision.DynamicTree tree, Vector3[] vertices, int first, int end, out JBoundingBox moved)
+    {
+        moved = JBoundingBox.SmallBox;
+        var jv = System.Runtime.InteropServices.MemoryMarshal.CreateSpan(
+            ref System.Runtime.InteropServices.MemoryMarshal.GetReference(built.Mesh.Vertices), built.Mesh.Vertices.Length);
+        var tris = System.Runtime.InteropServices.MemoryMarshal.CreateSpan(
+            ref System.Runtime.InteropServices.MemoryMarshal.GetReference(built.Mesh.Indices), built.Mesh.Indices.Length);
+        int stamp = ++built.Stamp;
+        bool any = false;
+        for (int i = first; i < end; i++)
+        {
+            var corner = PhysicsMath.ToJitter(vertices[i] * built.Scale);
+            if (corner == jv[i]) continue;
+            _vertices[i] = vertices[i];
+            jv[i] = corner;
+            // Within half the room of where it stood when its triangles were last placed, every box still holds them.
+            bool replace = (corner - built.Anchors[i]).LengthSquared() > built.Slack * built.Slack * 0.25f;
+            if (replace) built.Anchors[i] = corner;
+            for (int k = built.FirstTriangle[i]; k < built.FirstTriangle[i + 1]; k++)
+            {
+                int t = built.VertexTriangles[k];
+                var shape = built.Shapes[t];
+                if (replace) tree.Update(shape);
+                if (built.Seen[t] == stamp) continue;
+                built.Seen[t] = stamp;
+                JBoundingBox.CreateMerged(moved, shape.WorldBoundingBox, out moved);
+                any = true;
+            }
+        }
+        // Normals once every corner is in place.
+        for (int i = first; i < end && any; i++)
+            for (int k = built.FirstTriangle[i]; k < built.FirstTriangle[i + 1]; k++)
+            {
+                int t = built.VertexTriangles[k];
+                if (built.Seen[t] != stamp) continue;
+                built.Seen[t] = -stamp;
+                ref var tri = ref tris[t];
+                var normal = JVector.Cross(jv[tri.IndexB] - jv[tri.IndexA], jv[tri.IndexC] - jv[tri.IndexA]);
+                // A triangle pressed flat keeps the face it had rather than a normal of no length.
+                if (normal.LengthSquared() > 1e-18f) tri.Normal = JVector.Normalize(normal);
+            }
+        return any;
     }
 
     public ReadOnlySpan<Vector3> Vertices => _vertices;
@@ -72,22 +152,49 @@ public sealed class MeshCollider : Collider
             }
         _vertices = vertices.ToArray();
         _triangles = triangles.ToArray();
+        _built = null;
         MarkShapesDirty();
     }
 
     /// <summary>Removes the mesh; the collider then collides with nothing.</summary>
     public void ClearMesh()
     {
+        _built = null;
         _sharedMesh = null;
         _vertices = Array.Empty<Vector3>();
         _triangles = Array.Empty<int>();
         MarkShapesDirty();
     }
 
+    static BuiltMesh Index(TriangleMesh mesh, List<RigidBodyShape> shapes, Vector3 scale, float slack)
+    {
+        int vertexCount = mesh.Vertices.Length, triangleCount = mesh.Indices.Length;
+        var firstTriangle = new int[vertexCount + 1];
+        for (int t = 0; t < triangleCount; t++)
+        {
+            var tri = mesh.Indices[t];
+            firstTriangle[tri.IndexA + 1]++; firstTriangle[tri.IndexB + 1]++; firstTriangle[tri.IndexC + 1]++;
+        }
+        for (int i = 0; i < vertexCount; i++) firstTriangle[i + 1] += firstTriangle[i];
+        var fill = (int[])firstTriangle.Clone();
+        var vertexTriangles = new int[triangleCount * 3];
+        for (int t = 0; t < triangleCount; t++)
+        {
+            var tri = mesh.Indices[t];
+            vertexTriangles[fill[tri.IndexA]++] = t; vertexTriangles[fill[tri.IndexB]++] = t; vertexTriangles[fill[tri.IndexC]++] = t;
+        }
+        return new BuiltMesh
+        {
+            Mesh = mesh, Shapes = shapes.ToArray(), Scale = scale, FirstTriangle = firstTriangle,
+            VertexTriangles = vertexTriangles, Seen = new int[triangleCount], Anchors = mesh.Vertices.ToArray(), Slack = slack,
+        };
+    }
+
     internal override bool IsTriangleBased => !_convex && Host is null;
 
     internal override void CreateShapes(List<RigidBodyShape> into, Vector3 scale)
     {
+        _built = null;
         if (!HasMesh) return;
         if (IsTriangleBased)
         {
@@ -103,7 +210,11 @@ public sealed class MeshCollider : Collider
                 Log.Error("MeshCollider {0}: mesh rejected ({1})", Name, e.Message);
                 return;
             }
-            for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new LinkedTriangle(mesh, i, Link));
+            int start = into.Count;
+            float slack = _sharedMesh is { IsDynamic: true } ? DynamicSlack : 0f;
+            for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new LinkedTriangle(mesh, i, Link) { Slack = slack });
+            // Only a collider whose list holds nothing but these triangles can be refreshed in place.
+            if (start == 0 && mesh.Vertices.Length == _vertices.Length) _built = Index(mesh, into, scale, slack);
             return;
         }
         if (Host is not null && !_convex && !s_warned)

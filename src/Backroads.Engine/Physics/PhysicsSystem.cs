@@ -26,6 +26,9 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
         _runtime = runtime;
         World = new PhysicsWorld(4);
         World.World.SolverIterations = (8, 4);
+        // Jitter2 keeps its broad-phase pairs in a set hashed with the process's random seed, so the regular
+        // solver meets new contacts in a different order in every process; a replay must drive alike anywhere.
+        World.World.SolveMode = Jitter2.SolveMode.Deterministic;
     }
 
     public PhysicsWorld World { get; }
@@ -215,10 +218,42 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
             var c = _colliders[i];
             c.Link.Layer = c.GameObject.Layer;
             UpdateListeners(c);
-            if (c is MeshCollider mesh) mesh.CheckSharedMesh();
+            if (c is MeshCollider mesh && mesh.CheckSharedMesh(World.World.DynamicTree, out var moved)) SettleOver(mesh, moved);
         }
         for (int i = 0; i < _joints.Count; i++) _joints[i].Sync(this);
         if (_dirtyColliders.Count > 0 || _dirtyBodies.Count > 0) SyncDirty();
+    }
+
+    readonly List<Jitter2.Dynamics.Arbiter> _staleContacts = new();
+
+    /// <summary>
+    /// Ground that moved in place under a body (a rut pressed under a crate or a parked truck): Jitter2 keeps a
+    /// resting contact by its anchors on both bodies, which did not move, so it would hold the body up in the air.
+    /// Those contacts are dropped (the next step finds the real ones) and a sleeping body wakes to settle.
+    /// </summary>
+    void SettleOver(MeshCollider ground, Jitter2.LinearMath.JBoundingBox box)
+    {
+        var groundBody = ground.StaticBody;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body;
+            if (body is null || body.MotionType != MotionType.Dynamic) continue;
+            var shapes = body.Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                var b = shapes[s].WorldBoundingBox;
+                if (b.Min.X <= box.Max.X && b.Max.X >= box.Min.X && b.Min.Y <= box.Max.Y + 0.1f && b.Max.Y >= box.Min.Y
+                    && b.Min.Z <= box.Max.Z && b.Max.Z >= box.Min.Z)
+                {
+                    _staleContacts.Clear();
+                    foreach (var arbiter in body.Contacts)
+                        if (ReferenceEquals(arbiter.Body1, groundBody) || ReferenceEquals(arbiter.Body2, groundBody)) _staleContacts.Add(arbiter);
+                    for (int k = 0; k < _staleContacts.Count; k++) World.World.Remove(_staleContacts[k]);
+                    if (!body.IsActive) body.SetActivationState(true);
+                    break;
+                }
+            }
+        }
     }
 
     /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>

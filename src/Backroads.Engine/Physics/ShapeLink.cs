@@ -65,4 +65,19 @@ internal sealed class LinkedTriangle : TriangleShape, ILinkedShape
     public LinkedTriangle(TriangleMesh mesh, int index, ShapeLink link) : base(mesh, index) => Link = link;
 
     public ShapeLink Link { get; }
+
+    /// <summary>
+    /// Room around the triangle in its box, for ground whose corners are moved in place: corners that moved less
+    /// than this need no new place in the broad phase.
+    /// </summary>
+    public float Slack;
+
+    public override void CalculateBoundingBox(in Jitter2.LinearMath.JQuaternion orientation, in Jitter2.LinearMath.JVector position, out Jitter2.LinearMath.JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        if (Slack <= 0f) return;
+        var room = new Jitter2.LinearMath.JVector(Slack, Slack, Slack);
+        box.Min -= room;
+        box.Max += room;
+    }
 }

@@ -46,8 +46,57 @@ public sealed class Mesh
     public int VertexCount => _vertices.Length;
     public int TriangleCount => _triangles.Length / 3;
 
+    /// <summary>
+    /// The colours' alpha holds data of the mesh's owner (a deformed ground keeps each vertex's depth there), not
+    /// coverage: the mesh is drawn opaque whatever the alpha.
+    /// </summary>
+    public bool ColorAlphaIsData { get; set; }
+
+    // The last few changes by the version they made: the first vertex and one past the last, or -1 for the whole
+    // mesh. Lets a reader that is a few versions behind refresh only the vertices that moved.
+    const int ChangeLogLength = 8;
+    readonly int[] _changeFirst = new int[ChangeLogLength];
+    readonly int[] _changeEnd = new int[ChangeLogLength];
+
     /// <summary>Call after changing the arrays in place so the new data is uploaded.</summary>
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        Version++;
+        _changeFirst[Version % ChangeLogLength] = -1;
+    }
+
+    /// <summary>
+    /// Call after changing, in place, the positions, normals or colours of the vertices from
+    /// <paramref name="first"/> (<paramref name="count"/> of them); the triangles and texture coordinates must not
+    /// have changed. Readers refresh only that range. A range outside the vertices counts as a change of everything.
+    /// </summary>
+    public void MarkVerticesChanged(int first, int count)
+    {
+        if (first < 0 || count < 0 || first > _vertices.Length - count) { MarkChanged(); return; }
+        Version++;
+        _changeFirst[Version % ChangeLogLength] = first;
+        _changeEnd[Version % ChangeLogLength] = first + count;
+    }
+
+    /// <summary>
+    /// Whether everything that changed after <paramref name="sinceVersion"/> was vertex ranges (see
+    /// <see cref="MarkVerticesChanged"/>) still known, and if so the vertices [first, end) that cover them all.
+    /// False means the reader must read the whole mesh again.
+    /// </summary>
+    public bool TryGetChangedVertices(int sinceVersion, out int first, out int end)
+    {
+        first = int.MaxValue; end = 0;
+        if (sinceVersion < 1 || sinceVersion > Version || Version - sinceVersion > ChangeLogLength) return false;
+        for (int v = sinceVersion + 1; v <= Version; v++)
+        {
+            int f = _changeFirst[v % ChangeLogLength];
+            if (f < 0) return false;
+            first = Math.Min(first, f);
+            end = Math.Max(end, _changeEnd[v % ChangeLogLength]);
+        }
+        if (first > end) first = end;
+        return true;
+    }
 
     public void RecalculateBounds()
     {

@@ -13,7 +13,7 @@ namespace Backroads.Game.Equipment;
 /// hand by a joint tuned to the car's model, lets it go when the tow mode is switched off, and costs a timed
 /// mission 30 seconds for a hard hit (at most one every 5 seconds).
 /// </summary>
-public class TowController : Behaviour
+public class TowController : Behaviour, ICarCoupling
 {
     public const string ATTACH = "ATTACH";
     public const string DETACH = "DETACH";

@@ -40,6 +40,11 @@ public class ClearComponents : Behaviour
         typeof(Traffic.BreakableObject),
         typeof(Traffic.AnimationTrigger),
         typeof(Traffic.Waypoint),
+        typeof(Equipment.Deformer),
+        typeof(Equipment.TruckSurface),
+        typeof(Equipment.CarWheelRotator),
+        typeof(Equipment.PlayerAnimSounds),
+        typeof(Equipment.CenterOfMass),
     };
 
     public void Clear()

@@ -27,7 +27,7 @@ public sealed class DrivingHud : Behaviour
     public RectTransform? minimapNorth;
     public ReversTimer? countdown;
     public Canvas? canvas;
-    public Key hideKey = Key.F1;
+    public Key hideKey = Key.F2;
     public float minimapHeight = 170f;
     /// <summary>The small map is drawn on one frame in this many.</summary>
     public int minimapEvery = 4;

@@ -52,6 +52,8 @@ public partial class GameManager : Behaviour
     private bool diffLock;
     public Transform playerTransform;
     public bool inDirt;
+    /// <summary>The player truck is in a snow volume (it slides); set with <see cref="inDirt"/>.</summary>
+    public bool inSnow;
     public object? DirtImage;
     public object? MudAudioSource, SplashAudioSource;
     public CarView[] cars = Array.Empty<CarView>();

@@ -92,6 +92,7 @@ public partial class NavigationController : Controller
     }
 
     /// <summary>Clears the weight of every waypoint that is switched on; switched-off ones keep theirs.</summary>
+    [Interface.AuthoringCommand("Reset weight")]
     public void ResetWeight()
     {
         var points = WayPointRegistry.Current.Active;
@@ -124,6 +125,7 @@ public partial class NavigationController : Controller
     }
 
     /// <summary>Switches every path waypoint on and clears its checkpoint; key points are left alone.</summary>
+    [Interface.AuthoringCommand("ActivateAll")]
     public void ActivateAll()
     {
         foreach (var path in paths.paths)
@@ -138,11 +140,30 @@ public partial class NavigationController : Controller
         }
     }
 
-    /// <summary>Diagnostic: the key-point route and the laid chain from <see cref="a"/> to <see cref="b"/>.</summary>
+    /// <summary>
+    /// Diagnostic: the key-point route and the laid chain from <see cref="a"/> to <see cref="b"/>, with every point of
+    /// the chain switched on so the whole route shows.
+    /// </summary>
+    [Interface.AuthoringCommand("Find Path")]
     public void FindPath()
     {
         if (a == null || b == null) return;
         shortPath = GetShortPathFormAToB(a, b, new List<WayPoint>(), new List<WayPoint>());
         longPath = GetLongPathFromAToB(a, b);
+        TurnOffAllWaypoints();
+        foreach (var point in longPath) point.GameObject.SetActive(true);
+    }
+
+    /// <summary>Turns round every path whose first waypoint is not numbered 0, so each runs from its start.</summary>
+    [Interface.AuthoringCommand("Reset all ceckPoints direction")]
+    public void ResetCheckPointsArrays()
+    {
+        if (paths == null) return;
+        foreach (var path in paths.paths)
+        {
+            if (path == null || path.waypoints.Count == 0 || path.waypoints[0].id == 0) continue;
+            path.waypoints.Reverse();
+            Log.Info(path.Name);
+        }
     }
 }

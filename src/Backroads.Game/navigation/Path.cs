@@ -19,6 +19,17 @@ public class Path : Behaviour
     internal int registrySlot = -1;
     internal int activeSlot = -1;
 
+    /// <summary>Empties the path: no waypoints, no key points, and its switched-on points' objects destroyed at once.</summary>
+    [Interface.AuthoringCommand("ClearData")]
+    public void Clear()
+    {
+        waypoints = new List<WayPoint>();
+        startKeyPoint = null!;
+        finishKeyPoint = null!;
+        foreach (var point in GetComponentsInChildren<WayPoint>())
+            if (point.GameObject != GameObject) SceneObject.DestroyImmediate(point.GameObject);
+    }
+
     protected override void Awake()
     {
         WayPointRegistry.Current.Add(this);

@@ -52,5 +52,26 @@ public class PathsMap : Behaviour
         }
     }
 
+    /// <summary>Lists every key point with whether some path starts or ends at it.</summary>
+    [Interface.AuthoringCommand("Find points with out path")]
+    public void FindPointsWithOutPath()
+    {
+        const string Rule = "=====================================";
+        Log.Info(Rule);
+        Log.Info("WayPoints info:");
+        Log.Info(Rule);
+        for (int i = 0; i < keyPoints.Count; i++)
+        {
+            var point = keyPoints[i];
+            bool linked = false;
+            foreach (var path in paths)
+                if (path != null && (path.startKeyPoint == point || path.finishKeyPoint == point)) { linked = true; break; }
+            string name = point?.Name ?? "(none)";
+            if (linked) Log.Info((i + 1) + ") " + name + " is correct!!!");
+            else Log.Error((i + 1) + ") " + name + " not have path!!!");
+        }
+        Log.Info(Rule);
+    }
+
     private static T[] FindObjectsOfType<T>() where T : class => SceneObject.FindObjectsOfType<T>();
 }

@@ -96,6 +96,7 @@ internal sealed class GameInterface
         Bind(LowOn.GetComponent<Button>()!, g => g.LowGear());
         DiffOn.SetActive(false);
         LowOn.SetActive(false);
+        AccessoryButtons.Build(t);
         string[] modes = ["Wheel", "Tilt", "Buttons"];
         var lit = CommonCarGUI.AddComponent<SteeringModeButtons>();
         lit.buttons = new Image[modes.Length];

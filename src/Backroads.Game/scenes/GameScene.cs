@@ -110,6 +110,8 @@ public sealed class GameScene : ISceneBuilder
         tasks.story = Tasks(missions.story, world);
         tasks.career = Tasks(missions.career, world);
         tasks.time = Tasks(missions.time, world);
+        zoneObject.AddComponent<SetNewTarget>();
+        DevInspector.Create();
 
         var levelObject = new SceneObject("GameManager");
         var level = levelObject.AddComponent<GameManager>();

@@ -25,6 +25,7 @@ internal static class GameTrucks
         // Every collider of the truck is the player's: the checkpoints and finish look at the tag of what enters.
         MarkPlayer(root, Layers.NameToLayer("Player"));
         CraneFitting.Fit(root);
+        TruckSurface.Fit(controller);
 
         // The mission decides which load shows.
         var mounts = root.GetComponent<TruckMounts>()!;

@@ -50,6 +50,7 @@ internal sealed partial class GameWorld
                 volume.IsTrigger = true;
                 volume.Size = new Vector3(place.Radius * 2f, 3f, place.Radius * 2f);
                 volume.Center = new Vector3(0f, 1f, 0f);
+                SoftGround(place, obj, at);
                 break;
             case "ford":
                 foreach (float z in new[] { -place.Radius - 14f, place.Radius + 14f })
@@ -59,6 +60,20 @@ internal sealed partial class GameWorld
                 }
                 break;
         }
+    }
+
+    /// <summary>
+    /// The patch's ground is soft: its volume tells the level the truck is in it, and a deformable layer within the
+    /// coloured ground takes the wheels' ruts.
+    /// </summary>
+    private void SoftGround(MapPlace place, SceneObject volume, Vector3 at)
+    {
+        var kind = place.Kind == "snow" ? Equipment.SurfaceKind.snow : Equipment.SurfaceKind.dirt;
+        if (kind == Equipment.SurfaceKind.snow) volume.AddComponent<Equipment.SnowTrigger>();
+        else volume.AddComponent<Equipment.DirtTrigger>();
+        float side = place.Radius * 1.5f;
+        Equipment.SurfacePatch.Build(place.Name + " Ground", kind, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, place.Yaw * MathF.PI / 180f),
+            side, side, (x, z) => Height(new Vector2(x, z)), withVolume: false);
     }
 
     /// <summary>Heaps of broken stone round the quarry's yard, clear of its road.</summary>

@@ -23,5 +23,6 @@ internal static class TestDriveInterface
         GameHud.Build(root, null, parts.Player);
         GameCameras.Button(root, new Vector2(1f, 1f), new Vector2(-100f, -20f));
         GamePause.Build(root, "testdrive");
+        AccessoryButtons.Build(root);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
+using Backroads.Game.Equipment;
 
 namespace Backroads.Game.Scenes;
 
@@ -29,21 +30,36 @@ public static class TestDriveProps
         for (int i = 0; i < 6; i++)
             parts.Props.Add(Barrel($"Barrel{i}", new Vector3(c.X + 10f + (i % 3) * 1.2f, y + 0.7f, c.Y - 20f + (i / 3) * 1.2f)));
 
-        // Mud on the road's north side: a slippery layer and a volume the game's surface triggers can use.
-        int m = TestDriveScene.NearestRoadPoint(layout, new Vector3(0f, 0f, 220f));
-        var p = layout.Road[m];
-        var rot = TestDriveVisuals.Along(layout.Road[(m + 1) % layout.Road.Count] - layout.Road[(m - 1 + layout.Road.Count) % layout.Road.Count]);
-        var mud = new SceneObject("Mud");
-        mud.Transform.SetPositionAndRotation(p + Vector3.UnitY * 0.03f, rot);
-        var slab = mud.AddComponent<BoxCollider>();
-        slab.Size = new Vector3(TestDriveLayout.RoadHalfWidth * 2f, 0.06f, 30f);
-        slab.Material = new PhysicsMaterial("Mud") { DynamicFriction = 0.3f, StaticFriction = 0.35f };
-        DebugShape.Add(mud, DebugShapeKind.Box, new Vector3(TestDriveLayout.RoadHalfWidth * 2f, 0.08f, 30f), new Vector4(0.35f, 0.25f, 0.15f, 1f));
-        var zone = new SceneObject("MudZone", mud.Transform);
-        zone.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        var trigger = zone.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(TestDriveLayout.RoadHalfWidth * 2f, 3f, 30f);
-        trigger.IsTrigger = true;
+        // Soft ground on the road: mud on the north side, snow on the south-east, both pressed into ruts.
+        SoftPatch(layout, "Mud", SurfaceKind.dirt, new Vector3(0f, 0f, 220f));
+        SoftPatch(layout, "Snow", SurfaceKind.snow, new Vector3(110f, 0f, -185f));
+    }
+
+    static void SoftPatch(TestDriveLayout layout, string name, SurfaceKind kind, Vector3 near)
+    {
+        int n = layout.Road.Count;
+        int m = TestDriveScene.NearestRoadPoint(layout, near);
+        var rot = TestDriveVisuals.Along(layout.Road[(m + 1) % n] - layout.Road[(m - 1 + n) % n]);
+        SurfacePatch.Build(name, kind, layout.Road[m], rot, TestDriveLayout.RoadHalfWidth * 2f, 30f, (x, z) => RoadHeight(layout, m, x, z));
+    }
+
+    /// <summary>The road's height at a point near road point <paramref name="m"/>: on the nearest stretch of its centre line.</summary>
+    static float RoadHeight(TestDriveLayout layout, int m, float x, float z)
+    {
+        int n = layout.Road.Count;
+        float best = float.MaxValue, height = layout.Road[m].Y;
+        var at = new Vector2(x, z);
+        for (int k = -15; k < 15; k++)
+        {
+            var a = layout.Road[(m + k + n) % n];
+            var b = layout.Road[(m + k + 1 + n) % n];
+            var a2 = new Vector2(a.X, a.Z);
+            var ab = new Vector2(b.X, b.Z) - a2;
+            float t = Math.Clamp(Vector2.Dot(at - a2, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+            float d = Vector2.DistanceSquared(at, a2 + ab * t);
+            if (d < best) { best = d; height = a.Y + (b.Y - a.Y) * t; }
+        }
+        return height;
     }
 
     static void Ramp(string name, Vector3 foot, float grade, float length)

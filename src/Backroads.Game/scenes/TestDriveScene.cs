@@ -2,6 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
+using Backroads.Game.Equipment;
 using Backroads.Game.Platform.Vehicle;
 
 namespace Backroads.Game.Scenes;
@@ -66,6 +67,7 @@ public sealed class TestDriveScene : ISceneBuilder
         player.Tag = "Player";
         player.GameObject.Layer = Layers.NameToLayer("Player");
         player.GameObject.AddComponent<VehicleCameraSettings>();
+        TruckSurface.Fit(player);
         parts.Player = player;
 
         int second = (start - 40 + layout.Road.Count) % layout.Road.Count;

@@ -179,3 +179,68 @@ public class CapsuleTests
         Assert.Equal(4.5f, hit.Distance, 2);
     }
 }
+
+public class MeshColliderInPlaceTests
+{
+    /// <summary>A 16 x 16 cell floor, a pit pressed into vertices of a few rows, then read by ray casts.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a dynamic mesh's triangles keep room to move in the broad phase
+    public void Vertices_pressed_in_place_collide_exactly_as_a_rebuilt_mesh_does(bool dynamic)
+    {
+        using var host = Backroads.Engine.Hosting.HeadlessHost.CreateTemporary();
+        var mesh = Backroads.Engine.Rendering.MeshBuilder.Plane(16f, 16f, 16, 16);
+        mesh.IsDynamic = dynamic;
+        var floor = new SceneObject("Floor");
+        var collider = floor.AddComponent<MeshCollider>();
+        collider.SharedMesh = mesh;
+        var reference = new SceneObject("Reference");
+        reference.Transform.Position = new Vector3(100f, 0f, 0f);
+        var rebuilt = reference.AddComponent<MeshCollider>();
+        host.Step();
+
+        var v = mesh.Vertices;
+        int first = 6 * 17, end = 10 * 17;
+        for (int i = first; i < end; i++)
+            if (MathF.Abs(v[i].X) < 3f) v[i].Y = -0.5f - 0.1f * (i % 3);
+        mesh.MarkVerticesChanged(first, end - first);
+        rebuilt.SetMesh(v, mesh.Triangles);
+        host.Step();
+        // Pressed a second time, a little deeper: within the room, no new place in the broad phase is needed.
+        for (int i = first; i < end; i++) if (MathF.Abs(v[i].X) < 3f) v[i].Y -= 0.05f;
+        mesh.MarkVerticesChanged(first, end - first);
+        rebuilt.SetMesh(v, mesh.Triangles);
+        host.StepSeconds(0.05f);
+
+        // Off the grid lines and diagonals, where a ray may slip between two triangles.
+        for (float x = -7.63f; x <= 7.5f; x += 0.71f)
+            for (float z = -7.41f; z <= 7.5f; z += 0.67f)
+            {
+                Assert.True(PhysicsQuery.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, out var a, 10f));
+                Assert.True(PhysicsQuery.Raycast(new Vector3(100f + x, 5f, z), -Vector3.UnitY, out var b, 10f));
+                Assert.Equal(b.Distance, a.Distance, 4);
+                Assert.Equal(b.Normal.Y, a.Normal.Y, 4);
+            }
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0.13f, 5f, 0.31f), -Vector3.UnitY, out var pit, 10f));
+        Assert.True(pit.Distance > 5.4f, $"the pit is {pit.Distance - 5f} deep");
+        Assert.Equal(-0.55f - 0.1f * ((8 * 17 + 8) % 3), collider.Vertices[8 * 17 + 8].Y, 5);
+    }
+
+    [Fact]
+    public void A_body_resting_on_the_ground_sinks_into_a_pit_pressed_under_it()
+    {
+        using var host = Backroads.Engine.Hosting.HeadlessHost.CreateTemporary();
+        var mesh = Backroads.Engine.Rendering.MeshBuilder.Plane(16f, 16f, 16, 16);
+        var floor = new SceneObject("Floor");
+        floor.AddComponent<MeshCollider>().SharedMesh = mesh;
+        var (_, rb) = PhysicsTestScene.Box("Crate", new Vector3(0f, 0.55f, 0f));
+        host.StepSeconds(1f);
+        Assert.InRange(rb.Position.Y, 0.45f, 0.56f);
+        var v = mesh.Vertices;
+        for (int i = 0; i < v.Length; i++)
+            if (MathF.Abs(v[i].X) <= 2f && MathF.Abs(v[i].Z) <= 2f) v[i].Y = -0.4f;
+        mesh.MarkVerticesChanged(0, v.Length);
+        host.StepSeconds(1.5f);
+        Assert.InRange(rb.Position.Y, 0.05f, 0.16f);
+    }
+}

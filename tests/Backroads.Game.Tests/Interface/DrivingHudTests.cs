@@ -58,7 +58,7 @@ public class DrivingHudTests
     }
 
     [Fact]
-    public void The_pointer_shows_the_distance_to_the_target_and_F1_hides_the_whole_interface()
+    public void The_pointer_shows_the_distance_to_the_target_and_F2_hides_the_whole_interface()
     {
         using var game = new GameSceneFixture();
         game.Host.Step();
@@ -68,9 +68,9 @@ public class DrivingHudTests
         Assert.Equal(SpeedUnits.Distance((int)target.Length()), game.LabelText("DistanceText"));
 
         var canvas = SceneObject.Find("Canvas")!.GetComponent<Canvas>()!;
-        game.Tap(Key.F1);
+        game.Tap(Key.F2);
         Assert.False(canvas.Enabled);
-        game.Tap(Key.F1);
+        game.Tap(Key.F2);
         Assert.True(canvas.Enabled);
     }
 

@@ -5,8 +5,9 @@ using Backroads.Engine.Rendering;
 namespace Backroads.Game.Platform.Vehicle;
 
 /// <summary>
-/// The truck's two head lamps: spot lights with a glow that follow the vehicle controller's
-/// <see cref="VehicleController.headlightsOn"/> (a night level switches it on; H toggles it while driving).
+/// The truck's two head lamps: spot lights with a glow, lit while the vehicle controller's
+/// <see cref="VehicleController.headlightsOn"/> is set (a night level switches it on; H toggles it while driving) or
+/// while the driver's light switch (<see cref="SetBeam"/>) has them on at its beam.
 /// </summary>
 public sealed class Headlights : Behaviour
 {
@@ -16,6 +17,32 @@ public sealed class Headlights : Behaviour
     public MeshRenderer? glass;
     public MeshRenderer? tailGlass;
     private bool _shown;
+
+    /// <summary>The driver's light switch has the lamps on (see <see cref="SetBeam"/>).</summary>
+    public bool beamOn;
+
+    /// <summary>A light switch of the interface works the lamps: H is its key then, not this component's.</summary>
+    public bool switchedByDriver;
+
+    /// <summary>The light switch: lamps on at this range, intensity and glow, or off (the night setting still lights them).</summary>
+    public void SetBeam(bool on, float range = 0f, float intensity = 0f, float flareBrightness = 0f)
+    {
+        beamOn = on;
+        foreach (var lamp in lamps)
+        {
+            if (lamp == null) continue;
+            var flare = lamp.GetComponent<LensFlare>();
+            if (on)
+            {
+                lamp.Range = range;
+                lamp.Intensity = intensity;
+                if (flare != null) flare.Brightness = flareBrightness;
+            }
+            lamp.Enabled = true;
+            if (flare != null) flare.Enabled = on || (controller?.headlightsOn ?? false);
+        }
+        Refresh();
+    }
 
     protected override void Awake()
     {
@@ -28,9 +55,15 @@ public sealed class Headlights : Behaviour
     protected override void Update()
     {
         if (controller == null) return;
-        if (controller.useInputAxes && controller.Enabled && Engine.Input.Input.GetKeyDown(Engine.Input.Key.H))
+        if (!switchedByDriver && controller.useInputAxes && controller.Enabled && Engine.Input.Input.GetKeyDown(Engine.Input.Key.H))
             controller.headlightsOn = !controller.headlightsOn;
-        if (controller.headlightsOn != _shown) Show(controller.headlightsOn);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        bool on = beamOn || (controller?.headlightsOn ?? false);
+        if (on != _shown) Show(on);
     }
 
     private void Show(bool on)

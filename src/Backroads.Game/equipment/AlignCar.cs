@@ -1,0 +1,14 @@
+using System.Numerics;
+using Backroads.Engine.Core;
+
+namespace Backroads.Game.Equipment;
+
+/// <summary>Puts its object at the world origin, unturned, whenever it is switched on.</summary>
+public class AlignCar : Behaviour
+{
+    protected override void OnEnable()
+    {
+        Transform.Position = Vector3.Zero;
+        Transform.Rotation = Backroads.Engine.Maths.Rotations.Euler(0f, 0f, 0f);
+    }
+}

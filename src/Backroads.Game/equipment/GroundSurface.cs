@@ -1,0 +1,32 @@
+using Backroads.Game.Mission;
+
+namespace Backroads.Game.Equipment;
+
+/// <summary>
+/// What the player truck stands in, as the dirt and snow volumes last reported it, for this run. The level
+/// controller's <see cref="GameManager.inDirt"/> and <see cref="GameManager.inSnow"/> are set alongside when a level
+/// is running; a driving range without one keeps them here only.
+/// </summary>
+public sealed class GroundSurface
+{
+    public static GroundSurface Current => RunState<GroundSurface>.Current;
+
+    public bool inDirt;
+    public bool inSnow;
+
+    internal static void SetDirt(bool value)
+    {
+        Current.inDirt = value;
+        if (GameManager.instance is { } level) level.inDirt = value;
+    }
+
+    internal static void SetSnow(bool value)
+    {
+        Current.inSnow = value;
+        if (GameManager.instance is { } level) level.inSnow = value;
+    }
+
+    /// <summary>A collider of the player's truck: tagged "Player" itself, or part of a body that is.</summary>
+    internal static bool IsPlayer(Backroads.Engine.Physics.Collider other)
+        => other.CompareTag("Player") || (other.AttachedRigidbody is { } body && body.CompareTag("Player"));
+}

@@ -1,0 +1,10 @@
+using Backroads.Engine.Core;
+
+namespace Backroads.Game.Equipment;
+
+#pragma warning disable CS8981, IDE1006 // the scenes name this marker in lower case
+/// <summary>A marker the scenes put on crates; it has no behaviour of its own.</summary>
+public class box : Component
+{
+}
+#pragma warning restore CS8981, IDE1006
