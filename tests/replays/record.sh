@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Records the kept replays again (after a change to the map, the trucks or the physics moves the runs):
 #   bash tests/replays/record.sh            (builds the game in Release first)
-# Each replay is one kind of run: a plain delivery and a timed mission driven by the autopilot, and a timed
-# mission driven about by the keys and lost when its clock runs out.
+# Each replay is one kind of run: a plain delivery and timed missions driven by the autopilot (one through the
+# village's buildings, lamps and fences), and a timed mission driven about by the keys and lost when its clock runs out.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 dotnet build src/Backroads -c Release >/dev/null
@@ -18,7 +18,7 @@ record() {
   grep "event: replay-recorded" "$work/$file.log"
 }
 record story-1-delivery.replay --regime Story --mission 1 --autopilot --frames 40000
-# A timed Story mission: the village run of TimeChallenge 1 does not yet replay the same in every process.
+record timechallenge-1-timed.replay --regime TimeChallenge --mission 1 --autopilot --frames 40000
 record story-4-timed.replay --regime Story --mission 4 --autopilot --frames 40000
 record story-4-lost.replay --regime Story --mission 4 --script "$here/timed-loss.txt" --frames 9000
 grep -q "outcome=lost" <(dotnet "$game" --headless --replay "$here/story-4-lost.replay" 2>&1) \

@@ -26,6 +26,9 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
         _runtime = runtime;
         World = new PhysicsWorld(4);
         World.World.SolverIterations = (8, 4);
+        // Jitter2 keeps its broad-phase pairs in a set hashed with the process's random seed, so the regular
+        // solver meets new contacts in a different order in every process; a replay must drive alike anywhere.
+        World.World.SolveMode = Jitter2.SolveMode.Deterministic;
     }
 
     public PhysicsWorld World { get; }
