@@ -50,7 +50,7 @@ internal sealed partial class GameWorld
                         Facet(d, P(x + 1, z), P(x, z + 1), P(x + 1, z + 1));
                     }
                 var tile = new SceneObject($"Ground {tx / tileCells},{tz / tileCells}", obj.Transform) { Layer = obj.Layer };
-                MeshRenderer.Add(tile, d.ToMesh(tile.Name), _scenery);
+                MeshRenderer.Add(tile, d.ToMesh(tile.Name), _scenery).IsStatic = true;
             }
     }
 
