@@ -41,7 +41,8 @@ public sealed class SceneryBatches(float tileSize, float originX, float originZ)
                 if (data.Triangles.Count == 0) continue;
                 if (!tiles.TryGetValue((x, z), out var tile)) tiles[(x, z)] = tile = new SceneObject($"Tile {x},{z}", parent) { Layer = layer };
                 var obj = new SceneObject($"{material.Name} {x},{z}{(i > 0 ? "/" + i : "")}", tile.Transform) { Layer = layer };
-                MeshRenderer.Add(obj, data.ToMesh(obj.Name), material);
+                // Merged scenery never moves: drawn from the render grid, culled a cell at a time.
+                MeshRenderer.Add(obj, data.ToMesh(obj.Name), material).IsStatic = true;
                 MeshCount++;
                 TriangleCount += data.Triangles.Count / 3;
             }
