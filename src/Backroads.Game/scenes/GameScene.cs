@@ -111,7 +111,7 @@ public sealed class GameScene : ISceneBuilder
         tasks.career = Tasks(missions.career, world);
         tasks.time = Tasks(missions.time, world);
         zoneObject.AddComponent<SetNewTarget>();
-        DevInspector.Create();
+        DevTools.Create();
 
         var levelObject = new SceneObject("GameManager");
         var level = levelObject.AddComponent<GameManager>();

@@ -22,7 +22,7 @@ public class FrameMeterTests
     }
 
     [Fact]
-    public void A_burst_of_quick_frames_does_not_show_as_the_frame_rate_once_a_second_has_passed()
+    public void Quick_frames_do_not_show_as_the_frame_rate()
     {
         var meter = new FrameMeter();
         long now = Feed(meter, 0, 1, 0);

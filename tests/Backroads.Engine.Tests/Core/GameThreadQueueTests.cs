@@ -36,7 +36,7 @@ public class GameThreadQueueTests
     }
 
     [Fact]
-    public void Work_posted_while_draining_waits_for_the_next_frame_and_a_failing_piece_leaves_the_rest_to_run()
+    public void Work_posted_while_draining_waits_and_a_failure_spares_the_rest()
     {
         using var host = new HeadlessHost(new RuntimeOptions { DataFolder = Path.Combine(Path.GetTempPath(), "backroads-q-" + Guid.NewGuid().ToString("N")) }, rethrowExceptions: false);
         using var log = Log.Capture();

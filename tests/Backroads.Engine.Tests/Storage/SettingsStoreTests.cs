@@ -148,7 +148,7 @@ public class SettingsStoreFallbackTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_falls_back_to_the_last_good_generation_and_without_one_starts_fresh()
+    public void A_missing_file_falls_back_to_the_last_good_copy()
     {
         File.WriteAllText(StorePath + SettingsStore.LastGoodSuffix, Good);
         using (var log = Log.Capture())
@@ -185,11 +185,11 @@ public class SettingsStoreFallbackTests : IDisposable
     public void A_pipe_or_a_link_to_a_device_is_never_opened_and_is_moved_aside()
     {
         File.WriteAllText(StorePath + SettingsStore.LastGoodSuffix, Good);
-        foreach (var make in new Action<string>[] { SpecialFiles.Pipe, SpecialFiles.LinkToZero })
+        foreach (var make in new Action<string>[] { UnusualFiles.Pipe, UnusualFiles.LinkToZero })
         {
             make(StorePath);
             var store = new SettingsStore(StorePath);
-            SpecialFiles.Promptly(store.Load, StorePath);
+            UnusualFiles.Promptly(store.Load, StorePath);
             Assert.Equal(2500, store.GetInt("GoldCurrent"));
             Assert.False(StoredFile.Occupied(StorePath));
         }

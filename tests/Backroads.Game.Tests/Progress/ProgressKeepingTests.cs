@@ -294,12 +294,12 @@ public sealed class ProgressKeepingTests : IDisposable
     public void A_pipe_or_a_link_to_a_device_as_the_save_file_is_never_opened_and_is_moved_aside_when_saving()
     {
         var pipe = SavePath + ".pipe";
-        SpecialFiles.Pipe(pipe);
-        foreach (var make in new Action<string>[] { path => File.Move(pipe, path), SpecialFiles.LinkToZero })
+        UnusualFiles.Pipe(pipe);
+        foreach (var make in new Action<string>[] { path => File.Move(pipe, path), UnusualFiles.LinkToZero })
         {
             File.Delete(SavePath);
             make(SavePath);
-            SpecialFiles.Promptly(() =>
+            UnusualFiles.Promptly(() =>
             {
                 using var host = ProgressScenes.Host(folder);
                 ProgressScenes.OpenMenu(host);
@@ -320,8 +320,8 @@ public sealed class ProgressKeepingTests : IDisposable
     {
         File.Copy(StorePath, LastGoodPath);
         File.Delete(StorePath);
-        SpecialFiles.Pipe(StorePath);
-        SpecialFiles.Promptly(() =>
+        UnusualFiles.Pipe(StorePath);
+        UnusualFiles.Promptly(() =>
         {
             using var host = ProgressScenes.Host(folder);
             ProgressScenes.OpenMenu(host);

@@ -14,7 +14,7 @@ public sealed class LinuxFactAttribute : FactAttribute
 }
 
 /// <summary>Makes the special files a player's folder can hold by accident.</summary>
-internal static partial class SpecialFiles
+internal static partial class UnusualFiles
 {
     public static void Pipe(string path)
     {

@@ -5,7 +5,7 @@ using Backroads.Game.Navigation;
 
 namespace Backroads.Game.Interface;
 
-public sealed partial class DevInspector
+public sealed partial class DevTools
 {
     public const string GizmoRootName = "InspectorGizmos";
     static readonly Vector4 Cyan = new(0f, 1f, 1f, 0.3f);

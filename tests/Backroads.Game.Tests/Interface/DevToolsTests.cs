@@ -7,13 +7,13 @@ using Backroads.Game.Tests.Mission;
 
 namespace Backroads.Game.Tests.Interface;
 
-public class DevInspectorTests
+public class DevToolsTests
 {
     [Fact]
     public void F1_opens_the_hierarchy_whose_commands_run_on_the_live_level_and_F1_closes_it()
     {
         using var game = new GameSceneFixture(dev: true);
-        var inspector = SceneObject.FindObjectOfType<DevInspector>()!;
+        var inspector = SceneObject.FindObjectOfType<DevTools>()!;
         game.Tap(Key.F1);
         Assert.True(inspector.IsOpen);
         Assert.Contains(inspector.Hierarchy, row => row.Object.Name == "Navigation" && row.Depth == 0);
@@ -32,21 +32,21 @@ public class DevInspectorTests
 
         game.Tap(Key.F1);
         Assert.False(inspector.IsOpen);
-        Assert.Null(SceneObject.Find(DevInspector.GizmoRootName));
+        Assert.Null(SceneObject.Find(DevTools.GizmoRootName));
     }
 
     [Fact]
     public void A_release_build_has_no_inspector()
     {
         using var game = new GameSceneFixture();
-        Assert.Null(SceneObject.FindObjectOfType<DevInspector>());
+        Assert.Null(SceneObject.FindObjectOfType<DevTools>());
     }
 
     [Fact]
     public void Moved_waypoints_are_written_into_the_map_files_entry_for_their_path_and_the_rest_stays()
     {
         using var game = new GameSceneFixture(dev: true);
-        var inspector = SceneObject.FindObjectOfType<DevInspector>()!;
+        var inspector = SceneObject.FindObjectOfType<DevTools>()!;
         // The map with what is read beside it (the height file), in a folder of its own.
         var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "backroads-map-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);

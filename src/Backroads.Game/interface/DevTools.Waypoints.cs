@@ -8,7 +8,7 @@ using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Interface;
 
-public sealed partial class DevInspector
+public sealed partial class DevTools
 {
     /// <summary>The map file the inspector writes changed waypoints into: the one the game read, unless a tool says otherwise.</summary>
     public string mapFile = GameMapFile.DefaultPath;

@@ -12,7 +12,7 @@ namespace Backroads.Game.Interface;
 /// the authoring commands of each of its components, which run on the live scene; the waypoint gizmos of
 /// <see cref="Navigation.DrawWp"/> and <see cref="Navigation.RaycasterContainer"/> are drawn while it is open.
 /// </summary>
-public sealed partial class DevInspector : Behaviour
+public sealed partial class DevTools : Behaviour
 {
     public const Key OpenKey = Key.F1;
     const int Rows = 18, CommandRows = 6;
@@ -33,8 +33,8 @@ public sealed partial class DevInspector : Behaviour
     public bool IsOpen => _canvas != null;
 
     /// <summary>The inspector of a development build; none otherwise.</summary>
-    public static DevInspector? Create()
-        => Application.IsDevelopmentBuild ? new SceneObject("DevInspector").AddComponent<DevInspector>() : null;
+    public static DevTools? Create()
+        => Application.IsDevelopmentBuild ? new SceneObject("DevTools").AddComponent<DevTools>() : null;
 
     /// <summary>In a level, the laid route is shown as a <see cref="Navigation.RaycasterContainer"/>'s points.</summary>
     protected override void Start()
