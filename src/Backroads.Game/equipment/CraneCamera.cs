@@ -12,8 +12,6 @@ namespace Backroads.Game.Equipment;
 public class CraneCamera : Behaviour
 {
     public CraneManipulator? crane;
-    /// <summary>Where the camera sits, in the truck's frame.</summary>
-    public Vector3 offset = new(-1.5f, 7.5f, -9.5f);
     public float sharpness = 4f;
 
     ChaseCamera? _chase;
@@ -37,7 +35,7 @@ public class CraneCamera : Behaviour
     {
         if (crane == null) return;
         var truck = crane.Transform;
-        var desired = truck.TransformPoint(offset);
+        var desired = truck.TransformPoint(crane.CameraOffset);
         var look = Vector3.Lerp(crane.rotTransform.Position, crane.unit3.Position, 0.6f) + Vector3.UnitY * -1f;
         float dt = Time.DeltaTime;
         Transform.Position = _placed ? Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-sharpness * dt)) : desired;

@@ -5,13 +5,13 @@ using Backroads.Game.Platform.Vehicle;
 
 namespace Backroads.Game.Equipment;
 
-/// <summary>Fits a crane truck of the level with its crane drive, the grapple's solid jaws and the hydraulic sound.</summary>
+/// <summary>Fits a crane truck of the level with its crane drive, the grapple's solid jaws and the hydraulic sound; the harvester with its felling head.</summary>
 public static class CraneFitting
 {
     /// <summary>The drive's rate as a fraction of the remaining angle per second, before the steering upgrade.</summary>
     public const float BaseSensitivity = 0.4f;
 
-    /// <summary>Adds the crane and the modification that tunes it; returns the crane, or null for a truck without one.</summary>
+    /// <summary>Adds the crane (or the harvester's boom) and the modification that tunes it; returns the drive, or null for a truck without one.</summary>
     public static CraneManipulator? Fit(SceneObject root)
     {
         FitLoadBed(root);
@@ -20,7 +20,7 @@ public static class CraneFitting
         if (mounts == null || mounts.equipmentParts.Length < 6 || equipment is not (TruckEquipment.LoggingCrane or TruckEquipment.TimberCrane))
         {
             root.AddComponent<Modifications>();
-            return null;
+            return HarvesterFitting.Fit(root);
         }
         CraneManipulator crane = equipment == TruckEquipment.LoggingCrane ? root.AddComponent<LoggingTruckManipulator>() : root.AddComponent<TimberTruckManipulator>();
         var parts = mounts.equipmentParts;

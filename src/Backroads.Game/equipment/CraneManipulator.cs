@@ -26,6 +26,9 @@ public abstract class CraneManipulator : Behaviour
     /// <summary>The folded pose: the base's yaw (null leaves it), then the pitches of unit1, unit2, unit3, the top and bottom jaw.</summary>
     protected abstract (bool TurnBase, float U1, float U2, float U3, float Top, float Bottom) FoldedPose { get; }
 
+    /// <summary>Where the crane-work camera sits, in the truck's frame.</summary>
+    public virtual Vector3 CameraOffset => new(-1.5f, 7.5f, -9.5f);
+
     /// <summary>Whether a part moved this frame (the hydraulic sound's cue).</summary>
     public bool Moving => playSound;
 
@@ -40,7 +43,7 @@ public abstract class CraneManipulator : Behaviour
         return false;
     }
 
-    public void ReleaseAll()
+    public virtual void ReleaseAll()
     {
         var p = FoldedPose;
         if (p.TurnBase) rotTransform.LocalRotation = Quaternion.Identity;
@@ -48,14 +51,14 @@ public abstract class CraneManipulator : Behaviour
         CheckDefaults();
     }
 
-    public void ReleaseUp()
+    public virtual void ReleaseUp()
     {
         rotTransform.LocalRotation = Quaternion.Identity;
         SetPitches(0f, 0f, 20.9f, 30f, -4f);
         CheckDefaults();
     }
 
-    public void ReleaseSmoothAll()
+    public virtual void ReleaseSmoothAll()
     {
         StartCoroutine(ReleaseSmooth(unit4_top));
         StartCoroutine(ReleaseSmooth(unit4_bottom));

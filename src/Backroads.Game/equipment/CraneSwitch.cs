@@ -1,4 +1,5 @@
 using Backroads.Engine.Core;
+using Backroads.Engine.UI;
 using Backroads.Game.Mission;
 using Backroads.Game.Platform.Vehicle;
 
@@ -15,6 +16,8 @@ public class CraneSwitch : Behaviour
     public DriveMode? driveMode;
     public CraneCamera? craneCamera;
     public LoggingTruckManipulatorScrollbar? unit1Scroll, unit2Scroll, unit4Scroll;
+    /// <summary>The harvester's saw, shown in crane work on the harvester only.</summary>
+    public Button? sawButton;
     /// <summary>The truck worked when no level controller names one (a yard without missions).</summary>
     public Transform? truck;
 
@@ -43,11 +46,19 @@ public class CraneSwitch : Behaviour
             logging.unit2Scroll = unit2Scroll;
             logging.unit4Scroll = unit4Scroll;
         }
+        else if (crane is HarvesterManipulator harvester)
+        {
+            harvester.armScroll = unit1Scroll;
+            harvester.boomScroll = unit2Scroll;
+            harvester.gripScroll = unit4Scroll;
+            var grip = car!.GetComponentInChildren<HarvesterHandHandler>();
+            if (grip != null) grip.buttonSaw = sawButton;
+        }
         var controller = car!.GetComponent<VehicleController>();
         if (controller != null) controller.Enabled = false;
         crane.Enabled = true;
         Show(car.GameObject);
-        Engine.Core.Log.Info("event: crane-mode on truck={0}", car.GameObject.Name);
+        Engine.Core.Log.Info("event: crane-mode on truck={0} at={1:0.00},{2:0.00},{3:0.00}", car.GameObject.Name, car.Position.X, car.Position.Y, car.Position.Z);
     }
 
     public void Drive()
@@ -72,6 +83,14 @@ public class CraneSwitch : Behaviour
         if (craneMode != null) { craneMode.playerCarGO = working; craneMode.GameObject.SetActive(on); }
         if (driveMode != null) { driveMode.playerCarGO = on ? null : PlayerTruck?.GameObject; driveMode.GameObject.SetActive(!on); }
         if (craneCamera != null) { craneCamera.crane = _crane; craneCamera.Enabled = on; }
+        if (sawButton != null) sawButton.GameObject.SetActive(on && _crane is HarvesterManipulator);
+    }
+
+    /// <summary>The saw of the harvester being worked; its grip decides whether anything is cut.</summary>
+    public void Saw()
+    {
+        if (!InCraneMode || _crane is not HarvesterManipulator) return;
+        _crane.GetComponentInChildren<HarvesterHandHandler>()?.ButtonSawClicked();
     }
 
     public void ReleaseAll() => _crane?.ReleaseAll();

@@ -23,7 +23,8 @@ public static class InterfaceServices
             if (clip != null) clips.Add(clip);
         }
         manager.clips = clips.ToArray();
-        manager.sawSource = Source(obj, "Saw", "saw", loop: true);
+        // One second of sawing a cut: looping, it would saw on after the tree was down.
+        manager.sawSource = Source(obj, "Saw", "saw", loop: false);
         manager.logFallSource = Source(obj, "LogFall", "logFall", loop: false);
         manager.Register();
         return manager;

@@ -113,8 +113,10 @@ public partial class GameManager : Behaviour
         var task = taskController.currentTask;
         if (task.actionRequired == ItemType.LogDelivery)
         {
-            playerCar.logs?.SetActive(true);
-            if (loggingTruckSwitchButton != null) loggingTruckSwitchButton.Interactable = false;
+            // A crane truck sets out loaded; the harvester fells its own log, so its head stays at work.
+            bool fells = playerCar.view.GetComponent<Equipment.HarvesterManipulator>() != null;
+            if (!fells) playerCar.logs?.SetActive(true);
+            if (loggingTruckSwitchButton != null) loggingTruckSwitchButton.Interactable = fells;
         }
         else if (task.actionRequired == ItemType.BarrelDelivery)
         {

@@ -11,14 +11,15 @@ namespace Backroads.Game.Scenes;
 
 /// <summary>
 /// The crane-work controls: the slewing stick and the head stick, the three spring levers of the first arm, the
-/// second arm and the grapple, the three release buttons, and their keys and gamepad bindings. Hidden until the
-/// "Crane" button switches to crane work.
+/// second arm and the grapple, the three release buttons, the harvester's saw, and their keys and gamepad
+/// bindings. Hidden until the "Crane" button switches to crane work.
 /// </summary>
 internal static class CraneInterface
 {
     private static readonly Color Panel = new(0.1f, 0.1f, 0.12f, 0.7f);
     private static readonly Color Knob = new(0.85f, 0.85f, 0.88f);
     private static readonly Color Grey = new(0.35f, 0.35f, 0.4f);
+    private static readonly Color SawColour = new(0.85f, 0.45f, 0.1f);
 
     public const string Arm1Axis = "CraneArm1", Arm2Axis = "CraneArm2", GrappleAxis = "CraneGrapple";
 
@@ -45,6 +46,14 @@ internal static class CraneInterface
         var home = GameInterface.MakeButton(root.Transform, "ReleaseSmoothAll", "Home", new Vector2(1f, 0f), new Vector2(-260f, 250f), new Vector2(110f, 48f), Grey);
         home.OnClick.AddListener(switcher.ReleaseSmoothAll);
 
+        // The harvester's saw: it cuts only when every hand holds the tree, and its grip makes it so.
+        var saw = GameInterface.MakeButton(root.Transform, "SawButton", "Saw", new Vector2(1f, 0f), new Vector2(-20f, 312f), new Vector2(230f, 56f), SawColour);
+        saw.OnClick.AddListener(switcher.Saw);
+        saw.Interactable = false;
+        saw.GameObject.SetActive(false);
+        switcher.sawButton = saw;
+        foreach (var grip in SceneObject.FindObjectsOfType<HarvesterHandHandler>(includeInactive: true)) grip.buttonSaw = saw;
+
         // The switch listens for its key whether or not the controls show.
         canvas.GameObject.AddComponent<CraneKeys>().craneSwitch = switcher;
 
@@ -58,14 +67,17 @@ internal static class CraneInterface
         return switcher;
     }
 
-    /// <summary>Crane keys: J / L slew, U / O turn the head, I / K the first arm, T / G the second, N / B close and open the grapple.</summary>
+    /// <summary>
+    /// Crane keys: J / L slew, U / O turn the head, I / K the first arm, T / G the second (the harvester's telescope),
+    /// N / Y close and open the grapple or the harvester's hands; none of them is a driving key (B is the horn).
+    /// </summary>
     private static void Bind()
     {
         EngineInput.Bind(LoggingTruckManipulator.SlewAxis).AddKeys(Key.L, Key.J).AddGamepad(GamepadAxis.LeftX);
         EngineInput.Bind(LoggingTruckManipulator.RotatorAxis).AddKeys(Key.O, Key.U).AddGamepad(GamepadAxis.RightX);
         EngineInput.Bind(Arm1Axis).AddKeys(Key.I, Key.K).AddGamepad(GamepadAxis.LeftY, invert: true);
         EngineInput.Bind(Arm2Axis).AddKeys(Key.T, Key.G).AddGamepad(GamepadAxis.RightY, invert: true);
-        EngineInput.Bind(GrappleAxis).AddKeys(Key.N, Key.B).AddGamepad(GamepadAxis.RightTrigger).AddGamepad(GamepadAxis.LeftTrigger, invert: true);
+        EngineInput.Bind(GrappleAxis).AddKeys(Key.N, Key.Y).AddGamepad(GamepadAxis.RightTrigger).AddGamepad(GamepadAxis.LeftTrigger, invert: true);
     }
 
     private static void Stick(Transform parent, string name, string horizontal, string vertical, Vector2 anchor, Vector2 position)

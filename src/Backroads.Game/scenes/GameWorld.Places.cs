@@ -25,11 +25,8 @@ internal sealed partial class GameWorld
                 LogStack(d, m);
                 break;
             case "cuttableTree":
-                LowPoly.Prism(d, m, new Vector3(0f, -0.3f, 0f), 0.35f, 3f, 6, Trunk, 0.25f);
-                LowPoly.Cone(d, m, new Vector3(0f, 2.2f, 0f), 2.6f, 5.2f, 7, Pines[1], Pines[0]);
-                LowPoly.Cone(d, m, new Vector3(0f, 5f, 0f), 1.8f, 4f, 7, Pines[3], Pines[1]);
-                LowPoly.Box(d, m, new Vector3(0f, 1.3f, 0.36f), new Vector3(0.3f, 0.12f, 0.05f), SignRed);
-                Solid(solid, place.Name + " trunk", at + new Vector3(0f, 2f, 0f), 0f, new Vector3(0.7f, 4f, 0.7f));
+                // Not merged into the scenery: the harvester fells it.
+                _cuttable.Add(at);
                 break;
             case "brokenCar":
                 Car(d, m, PaintFor(place.Name));

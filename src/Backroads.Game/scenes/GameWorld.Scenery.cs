@@ -24,6 +24,7 @@ internal sealed partial class GameWorld
         var named = new SceneObject("Places");
         foreach (var light in _map.TrafficLights) TrafficLight(light, named.Transform);
         foreach (var place in _map.Places) Place(place, named.Transform, solid.Transform);
+        BuildCuttableTrees();
         foreach (var area in _map.Areas.Where(a => a.Kind == "quarry")) StoneHeaps(area, roadPoints);
     }
 

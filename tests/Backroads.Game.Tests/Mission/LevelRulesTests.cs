@@ -118,7 +118,7 @@ public class LevelRulesTests
     [Theory]
     [InlineData("Story", 1, false)]
     [InlineData("Story", 2, false)]
-    [InlineData("Story", 8, false)]
+    [InlineData("Story", 8, true)]   // the harvester's boom is worked as a crane
     [InlineData("Story", 18, true)]
     [InlineData("Story", 19, true)]
     public void The_crane_button_shows_only_on_a_truck_that_carries_a_crane(string regime, int mission, bool crane)
@@ -126,7 +126,8 @@ public class LevelRulesTests
         using var game = new GameSceneFixture(regime, mission);
         Assert.Equal(crane, GameManager.HasCrane(game.Level.playerCar));
         Assert.Equal(crane, game.Shown("LoggingTruckSwitch"));
-        Assert.Equal(2, game.Level.cars.Count(GameManager.HasCrane));
+        // The logging truck, the timber truck and the harvester.
+        Assert.Equal(3, game.Level.cars.Count(GameManager.HasCrane));
     }
 
     [Fact]

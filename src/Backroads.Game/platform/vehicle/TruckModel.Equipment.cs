@@ -175,6 +175,9 @@ public static partial class TruckModel
             .Span(new Vector3(-0.32f, -0.5f, -0.27f), new Vector3(0.32f, -0.42f, 0.27f), s.Accent)
             .Prism(new Vector3(0f, -0.08f, 0f), Vector3.UnitY, 0.12f, 0.18f, 8, Dark);
         var head = Part(arm.Transform, "HarvesterHead", new Vector3(0f, -0.05f, -reach), headKit);
+        // The telescope's inner boom: inside the arm until the head runs out along it.
+        Part(arm.Transform, "HarvesterTelescope", new Vector3(0f, -0.05f, -reach),
+            new MeshKit().Span(new Vector3(-0.11f, -0.13f, 0.1f), new Vector3(0.11f, 0.13f, reach - 0.1f), Chrome));
         head.Transform.LocalEulerAngles = new Vector3(-16f, 0f, 0f);
         var saw = Part(head.Transform, "Saw", new Vector3(0f, -1.25f, 0f),
             new MeshKit().Span(new Vector3(-0.05f, -0.03f, -0.05f), new Vector3(0.05f, 0.03f, 0.95f), Chrome));
