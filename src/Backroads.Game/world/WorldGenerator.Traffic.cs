@@ -112,14 +112,22 @@ public sealed partial class WorldGenerator
             Place($"Log Pile {++n}", "logPile", at, yaw, 5f);
         }
         n = 0;
-        foreach (var key in new[] { "Forest Camp", "Logging Track" })
-            for (int k = 0; k < 6; k++)
-            {
-                float angle = k * 60f * MathF.PI / 180f + 0.3f;
-                var at = Key(key) + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * (26f + 4f * (k % 2));
-                if (_index.Distance(at) < 7f) at += Vector2.Normalize(at - Key(key)) * 8f;
-                Place($"Cuttable Tree {++n}", "cuttableTree", at, 0f, 1f);
-            }
+        for (int k = 0; k < 6; k++)
+        {
+            float angle = k * 60f * MathF.PI / 180f + 0.3f;
+            var at = Key("Forest Camp") + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * (26f + 4f * (k % 2));
+            if (_index.Distance(at) < 7f) at += Vector2.Normalize(at - Key("Forest Camp")) * 8f;
+            Place($"Cuttable Tree {++n}", "cuttableTree", at, 0f, 1f);
+        }
+        // The logging track's marked trees stand on the verges of its last straight, 2.5 m off the track: a harvester
+        // on the track reaches them with its boom, and a truck swinging wide as it turns at the track's end back onto
+        // it (it comes back over the right-hand verge up to 30 m from the end) passes clear of them.
+        foreach (var (along, aside) in new[] { (-38f, 6f), (-54f, 6f), (-72f, 6f), (-26f, -6f), (-34f, -6f), (-42f, -6f) })
+            Place($"Cuttable Tree {++n}", "cuttableTree", Off("Logging Track", along, aside, out _), 0f, 1f);
+        // Two by the sawmill's yard, on the verge at the right of a truck starting there (the first within its boom's
+        // reach); trucks setting off from the yard turn round to the left.
+        foreach (var (along, aside) in new[] { (-2f, -5.5f), (-12f, -5.8f) })
+            Place($"Cuttable Tree {++n}", "cuttableTree", Off("Sawmill", along, aside, out _), 0f, 1f);
         n = 0;
         foreach (var (road, fraction, aside) in new[] { ("West Highway-Fuel Station", 0.45f, 8.5f), ("Village South-Quarry Turn", 0.75f, 6.5f),
                      ("Forest Junction-North Crossroads", 0.4f, 7f), ("Sawmill-Forest Junction", 0.55f, 6.5f) })
