@@ -1,6 +1,5 @@
 using System.Numerics;
 using Backroads.Engine.Core;
-using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
 
 namespace Backroads.Game.Equipment;
@@ -35,9 +34,6 @@ public class HarvesterLogHold : Behaviour
 
     /// <summary>The log held now, or none.</summary>
     public Rigidbody? Held => _held;
-
-    /// <summary>Whether the tree just cut is still falling over in the head.</summary>
-    public bool Tipping => _tip >= 0f;
 
     protected override void Start()
     {

@@ -24,7 +24,7 @@ public class HarvesterFellingTests
         var tree = SceneObject.Find(holder)!.Transform;
         var log = tree.Children.First(c => c.GameObject.CompareTag("Tree"));
         var trunk = log.Position;
-        // Along the track towards its end, the tree on the right, the truck 1.5 m right of the middle of the track.
+        // Along the track towards its end, the tree on the right, the boom's column 4.3 m from the trunk.
         var end = SceneObject.Find("Logging Track")!.Transform.Position;
         var along = Vector3.Normalize(new Vector3(end.X - trunk.X, 0f, end.Z - trunk.Z));
         var right = new Vector3(along.Z, 0f, -along.X);
@@ -93,8 +93,10 @@ public class HarvesterFellingTests
         Assert.True(saw.Interactable);
         Assert.True(game.Log.Contains("event: tree-gripped", LogLevel.Info));
 
+        var sounds = Backroads.Game.Interface.AudioManager.instance!;
         game.Press("SawButton");
         Assert.True(game.Log.Contains("event: tree-cut", LogLevel.Info));
+        Assert.True(sounds.sawSource!.IsPlaying);
         Assert.False(holder.GetChild(0).GameObject.ActiveSelf);
         Assert.True(log.GetComponent<MeshRenderer>()!.Enabled);
         Assert.Equal("Cargo", log.GameObject.Name);
@@ -105,6 +107,9 @@ public class HarvesterFellingTests
         // The head tilts down with the cut tree, which lies in the hands, still at the first hand.
         game.Seconds(HarvesterLogHold.TipSeconds + 0.5f);
         Assert.True(game.Log.Contains("event: tree-fallen", LogLevel.Info));
+        Assert.True(sounds.logFallSource!.IsPlaying);
+        // The saw sawed for the cut, and is quiet again.
+        Assert.False(sounds.sawSource.IsPlaying);
         var lying = Vector3.Transform(Vector3.UnitZ, log.Rotation);
         Assert.True(MathF.Abs(lying.Y) < 0.15f, $"the log lies at {lying}");
         Assert.True(OffGrip(handler.hands[0].Transform, log) < 0.2f, $"the log is {OffGrip(handler.hands[0].Transform, log):0.00} m off the grip");
