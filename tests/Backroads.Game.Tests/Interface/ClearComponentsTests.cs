@@ -32,7 +32,7 @@ public class ClearComponentsTests
     }
 
     [Fact]
-    public void Clear_takes_the_tow_gear_and_the_truck_view_too()
+    public void Clear_takes_the_tow_gear_the_felling_head_and_the_truck_view_too()
     {
         using var host = HeadlessHost.CreateTemporary();
         var model = new SceneObject("Garage model");
@@ -41,11 +41,19 @@ public class ClearComponentsTests
         truck.AddComponent<Backroads.Game.Mission.CarView>();
         var panel = new SceneObject("TowPanel", truck.Transform);
         panel.AddComponent<Backroads.Game.Equipment.TowGear>();
+        var head = new SceneObject("HarvesterHead", truck.Transform);
+        head.AddComponent<Backroads.Game.Equipment.HarvesterHandHandler>();
+        head.AddComponent<Backroads.Game.Equipment.HarvesterLogHold>();
+        var hand = new SceneObject("Hand 0", head.Transform);
+        hand.AddComponent<Backroads.Game.Equipment.HarvesterHand>();
 
         tool.Clear();
 
         Assert.Null(truck.GetComponent<Backroads.Game.Mission.CarView>());
         Assert.Null(panel.GetComponent<Backroads.Game.Equipment.TowGear>());
+        Assert.Null(head.GetComponent<Backroads.Game.Equipment.HarvesterHandHandler>());
+        Assert.Null(head.GetComponent<Backroads.Game.Equipment.HarvesterLogHold>());
+        Assert.Null(hand.GetComponent<Backroads.Game.Equipment.HarvesterHand>());
         Assert.Equal(typeof(Backroads.Game.Equipment.TowGear), ClearComponents.Kinds[0]);
         Assert.Equal(typeof(Backroads.Game.Mission.CarView), ClearComponents.Kinds[1]);
     }
