@@ -1,5 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
+using Backroads.Engine.Rendering;
 using Backroads.Game.Mission;
 
 namespace Backroads.Game.Navigation;
@@ -15,8 +16,15 @@ namespace Backroads.Game.Navigation;
 public class NavigationArrowMount : Behaviour
 {
     public NavigationArrow? arrow;
-    /// <summary>Metres ahead of the truck's middle along its heading, and over the ground under it.</summary>
-    public float ahead = 12f, height = 5.5f;
+    /// <summary>
+    /// Metres from the camera's eye along the truck's heading (about 12 m ahead of the truck behind it, further on
+    /// from the cab, so the arrow looks the same size from either), and at most this high over the ground under the
+    /// truck: about as high as the eye, so the chase camera sees it over the road ahead and the cab's view through
+    /// the windscreen, not over the roof.
+    /// </summary>
+    public float fromEye = 28f, height = 7.5f;
+    /// <summary>Metres over the camera's eye; the nearest to the truck and the lowest the arrow goes whatever the camera.</summary>
+    public float overEye = 0.5f, nearest = 8f, lowest = 3f;
 
     protected override void Update()
     {
@@ -33,7 +41,15 @@ public class NavigationArrowMount : Behaviour
         var forward = truck.Forward;
         forward.Y = 0f;
         forward = forward.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(forward);
-        Transform.Position = truck.Position + forward * ahead + Vector3.UnitY * height;
+        float ahead = nearest + 4f, up = height;
+        var eye = Camera.Main;
+        if (eye != null)
+        {
+            var at = eye.Transform.Position;
+            ahead = Math.Clamp(fromEye - Vector3.Dot(truck.Position - at, forward), nearest, fromEye + 8f);
+            up = Math.Clamp(at.Y - truck.Position.Y + overEye, lowest, height);
+        }
+        Transform.Position = truck.Position + forward * ahead + Vector3.UnitY * up;
         if (arrow.targetPos != tasks.Transform || !arrow.GameObject.ActiveSelf) arrow.StartArrow(tasks.Transform);
     }
 }
