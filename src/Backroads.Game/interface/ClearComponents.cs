@@ -43,6 +43,8 @@ public class ClearComponents : Behaviour
         typeof(Equipment.Deformer),
         typeof(Equipment.TruckSurface),
         typeof(Equipment.CarWheelRotator),
+        typeof(Equipment.TwinTyres),
+        typeof(Equipment.TowHydraulics),
         typeof(Equipment.PlayerAnimSounds),
         typeof(Equipment.CenterOfMass),
     };
