@@ -46,6 +46,8 @@ public class ClearComponents : Behaviour
         typeof(Equipment.Deformer),
         typeof(Equipment.TruckSurface),
         typeof(Equipment.CarWheelRotator),
+        typeof(Equipment.TwinTyres),
+        typeof(Equipment.TowHydraulics),
         typeof(Equipment.PlayerAnimSounds),
         typeof(Equipment.CenterOfMass),
     };

@@ -10,6 +10,8 @@ namespace Backroads.Game.Interface;
 public sealed class DrivingControls : Behaviour
 {
     public SceneObject? wheel;
+    /// <summary>Shows and hides the steering wheel's picture when set; else <see cref="wheel"/> is switched itself.</summary>
+    public Equipment.HideSteeringWheel? steeringWheel;
     public SceneObject? steerButtons;
     private int _shownType = -1;
 
@@ -20,7 +22,12 @@ public sealed class DrivingControls : Behaviour
         int type = PlayerData.steeringType;
         if (type == _shownType) return;
         _shownType = type;
-        wheel?.SetActive(type == 1);
+        if (steeringWheel != null)
+        {
+            if (type == 1) steeringWheel.SetActive();
+            else steeringWheel.SetInactive();
+        }
+        else wheel?.SetActive(type == 1);
         steerButtons?.SetActive(type == 3);
     }
 }

@@ -119,6 +119,7 @@ internal sealed class GameEquipment
             arm.timer = ui.Timer;
             dashboard.vehicleController = car.carController;
             Arms.Add(arm);
+            TowHydraulics.Fit(arm);
             // A press on "DETACH" lets the car go as the tow button does; on "ATTACH" it asks for the coupling.
             attach.OnClick.AddListener(() =>
             {

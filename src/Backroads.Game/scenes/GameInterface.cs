@@ -123,6 +123,9 @@ internal sealed class GameInterface
         wheel.GameObject.AddComponent<Image>().Sprite = HudSprites.Wheel;
         wheel.GameObject.AddComponent<SteeringWheel>().AxisName = VehicleAxes.SteeringWheel;
         controls.wheel = wheel.GameObject;
+        var hider = parent.GameObject.AddComponent<Equipment.HideSteeringWheel>();
+        hider.steeringWheelImage = wheel.GameObject.GetComponent<Image>();
+        controls.steeringWheel = hider;
 
         var buttons = Rect(parent, "SteerButtons", new Vector2(0f, 0f), new Vector2(20f, 90f), new Vector2(230f, 100f));
         var left = MakeButton(buttons.Transform, "SteerLeft", "<", new Vector2(0f, 0f), Vector2.Zero, new Vector2(100f, 100f), Grey);

@@ -111,6 +111,7 @@ public sealed class GameScene : ISceneBuilder
         tasks.career = Tasks(missions.career, world);
         tasks.time = Tasks(missions.time, world);
         zoneObject.AddComponent<SetNewTarget>();
+        GameGuidance.Build(tasks);
         DevTools.Create();
 
         var levelObject = new SceneObject("GameManager");

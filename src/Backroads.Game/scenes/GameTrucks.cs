@@ -26,6 +26,7 @@ internal static class GameTrucks
         MarkPlayer(root, Layers.NameToLayer("Player"));
         CraneFitting.Fit(root);
         TruckSurface.Fit(controller);
+        TwinTyres.Fit(controller);
 
         // The mission decides which load shows.
         var mounts = root.GetComponent<TruckMounts>()!;

@@ -169,15 +169,13 @@ internal sealed partial class GameWorld
         volume.Size = new Vector3(12f, 8f, 12f);
         volume.Center = new Vector3(0f, 3f, 0f);
         FinishTemplate = template.AddComponent<FinishMission>();
+        // Poles and banner are one mesh, so the gate hides as one while the truck stands under it.
+        var gate = new Platform.Vehicle.MeshKit();
         foreach (float x in new[] { -6f, 6f })
-        {
-            var pole = new SceneObject("Pole", template.Transform);
-            pole.Transform.LocalPosition = new Vector3(x, 3f, 0f);
-            MeshRenderer.Add(pole, MeshBuilder.Cylinder(0.2f, 6f, 8), Flag);
-        }
-        var banner = new SceneObject("Banner", template.Transform);
-        banner.Transform.LocalPosition = new Vector3(0f, 5.5f, 0f);
-        MeshRenderer.Add(banner, MeshBuilder.Box(new Vector3(12f, 1f, 0.2f)), Flag);
+            gate.Prism(new Vector3(x, 3f, 0f), Vector3.UnitY, 0.2f, 6f, 8, Color.White);
+        gate.Box(new Vector3(0f, 5.5f, 0f), new Vector3(12f, 1f, 0.2f), Color.White);
+        MeshRenderer.Add(new SceneObject("Gate", template.Transform), gate.ToMesh("Finish gate"), Flag);
+        template.AddComponent<PlayerCloseToTarget>();
         template.SetActive(false);
     }
 }

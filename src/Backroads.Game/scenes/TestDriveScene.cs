@@ -68,12 +68,14 @@ public sealed class TestDriveScene : ISceneBuilder
         player.GameObject.Layer = Layers.NameToLayer("Player");
         player.GameObject.AddComponent<VehicleCameraSettings>();
         TruckSurface.Fit(player);
+        TwinTyres.Fit(player);
         parts.Player = player;
 
         int second = (start - 40 + layout.Road.Count) % layout.Road.Count;
         var (p2, q2) = RoadPose(layout, second);
         var hauler = TruckFactory.BuildTruck(TruckDesign.Heavy with { Name = "TrailerTruck", Color = new Vector4(0.2f, 0.5f, 0.25f, 1f) }, p2, q2);
         hauler.useInputAxes = false;
+        TwinTyres.Fit(hauler);
         parts.Hauler = hauler;
         var back = Vector3.Transform(-Vector3.UnitZ, q2);
         var trailer = TruckFactory.BuildTrailer(TruckDesign.Trailer, p2 + back * 9f + Vector3.UnitY * 0.1f, q2);

@@ -89,10 +89,13 @@ public class TruckModelTests
         Assert.Equal(design.Load == TruckLoad.Barrels, mounts.barrels.ActiveSelf);
 
         var renderers = root.GetComponentsInChildren<MeshRenderer>(true);
-        // Static parts share a mesh per material: the body, its lamps and tail lamps, then one per wheel, load and moving
-        // part (the harvester's telescope moves too, not being one of the parts the drive is given).
+        // Static parts share a mesh per material: the body, its lamps and tail lamps, then one per wheel (an inner twin
+        // tyre counting as a wheel), load and moving part (the harvester's telescope moves too, not being one of the
+        // parts the drive is given).
+        int twins = 2 * Enumerable.Range(0, design.Axles.Length).Count(a => TruckModel.Twinned(design, a));
+        Assert.Equal(type == CarType.car7 ? 0 : 4, twins);
         int moving = mounts.equipmentParts.Count(p => p.GetComponent<MeshRenderer>() != null) + renderers.Count(r => r.GameObject.Name == "HarvesterTelescope");
-        Assert.Equal(3 + design.Axles.Length * 2 + 2 + moving, renderers.Length);
+        Assert.Equal(3 + design.Axles.Length * 2 + twins + 2 + moving, renderers.Length);
         Assert.All(renderers, r => Assert.True(r.Mesh!.Validate(out var problem), problem));
         Assert.All(renderers, r => Assert.True(r.Mesh!.VertexCount > 0));
     }

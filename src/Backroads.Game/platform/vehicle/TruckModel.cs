@@ -31,6 +31,17 @@ public static partial class TruckModel
     /// <summary>Where the wheels' suspension tops sit, so that a wheel at rest has used half its travel.</summary>
     public static float SuspensionTop(TruckDesign d) => d.WheelRadius + d.SuspensionTravel * 0.5f;
 
+    /// <summary>Width of the inner tyre of a twin rear wheel, m, and its gap to the outer one: it clears the chassis rails.</summary>
+    public const float TwinWidth = 0.26f, TwinGap = 0.03f;
+
+    /// <summary>
+    /// Whether an axle runs twin tyres: a driven axle behind the front one that does not steer, on every truck but
+    /// the harvester on its single tyres. The inner tyre ("Twin" beside "Model") has no physics wheel of its own.
+    /// </summary>
+    public static bool Twinned(TruckDesign d, int axle)
+        => d.Equipment != TruckEquipment.HarvesterHead && axle > 0
+            && Array.IndexOf(d.DrivenAxles, axle) >= 0 && Array.IndexOf(d.SteeredAxles, axle) < 0;
+
     /// <summary>Underside of the chassis.</summary>
     public static float ChassisBottom(TruckDesign d) => SuspensionTop(d) + 0.15f;
 
@@ -58,6 +69,7 @@ public static partial class TruckModel
         Emit(root, "TailLamps", tails, new Material(design.Name + " tail lamps", Color.White) { Emission = TailLampsOff });
 
         var wheelMesh = WheelMesh(design);
+        Mesh? twinMesh = null;
         float rest = design.SuspensionTravel * 0.5f;
         for (int a = 0; a < design.Axles.Length; a++)
         {
@@ -70,6 +82,7 @@ public static partial class TruckModel
                 // The wheel mesh stands along y like a cylinder; its axle is the truck's x.
                 model.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
                 MeshRenderer.Add(model, wheelMesh, BodyMaterial);
+                if (Twinned(design, a)) Twin(wheel, model.Transform, side, design, twinMesh ??= TwinMesh(design));
                 wheels?.Add(wheel);
             }
         }
@@ -93,6 +106,28 @@ public static partial class TruckModel
     }
 
     private static Color Rgb(Vector4 v) => new(v.X, v.Y, v.Z);
+
+    /// <summary>
+    /// The inner tyre inboard of the outer one, at its rest height. Its object's own x is the axle (to be spun
+    /// about); the mesh in its "Tyre" child stands along y like the wheel's.
+    /// </summary>
+    private static void Twin(SceneObject wheel, Transform model, int side, TruckDesign d, Mesh mesh)
+    {
+        var twin = new SceneObject("Twin", wheel.Transform);
+        twin.Transform.LocalPosition = model.LocalPosition - new Vector3(side * (d.WheelWidth / 2f + TwinGap + TwinWidth / 2f), 0f, 0f);
+        var tyre = new SceneObject("Tyre", twin.Transform);
+        tyre.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        MeshRenderer.Add(tyre, mesh, BodyMaterial);
+    }
+
+    private static Mesh TwinMesh(TruckDesign d)
+    {
+        float r = d.WheelRadius;
+        return new MeshKit()
+            .Prism(Vector3.Zero, Vector3.UnitY, r * 0.97f, TwinWidth, 14, new Color(0.07f, 0.07f, 0.075f), new Color(0.1f, 0.1f, 0.1f))
+            .Prism(Vector3.Zero, Vector3.UnitY, r * 0.5f, TwinWidth + 0.02f, 10, new Color(0.45f, 0.46f, 0.47f))
+            .ToMesh(d.Name + " twin tyre");
+    }
 
     /// <summary>A tyre with tread blocks, a rim with its bolt holes and a painted hub: one mesh, along y.</summary>
     private static Mesh WheelMesh(TruckDesign d)
