@@ -9,7 +9,8 @@ namespace Backroads.Bench;
 /// <summary>
 /// Managed bytes a level allocates per frame once under way, unrounded, and how many frames allocated at all:
 /// headless and in the window (when there is a display), standing at the start and on the autopilot, in a Story
-/// level and in a TimeChallenge level whose clock ticks, and in the development build with its frame-time overlay.
+/// level and in a TimeChallenge level whose clock ticks, in the development build with its frame-time overlay, and in
+/// the deliveries whose trucks carry their loads (logs in Story 2, drums in Story 4).
 /// On the autopilot the frames that allocate are those where the truck reaches a waypoint and the physics builds
 /// the next point's trigger anew (about 0.9 KB each); every other frame allocates nothing.
 /// </summary>
@@ -31,17 +32,21 @@ public sealed class LevelBench : IBenchmark
             foreach (bool autopilot in new[] { false, true })
                 Measure(output, window, regime, autopilot, dev: false);
             Measure(output, window, "Story", autopilot: false, dev: true);
+            // Deliveries with their loads on the bed: the logs of Story 2 and the drums of Story 4.
+            foreach (int mission in new[] { 2, 4 })
+            foreach (bool autopilot in new[] { false, true })
+                Measure(output, window, "Story", autopilot, dev: false, mission);
         }
         if (!display) output.WriteLine("level window: skipped, no display (run under xvfb-run)");
     }
 
     /// <summary>Prints the level's figures; with no <paramref name="output"/>, plays it only to warm up.</summary>
-    static void Measure(TextWriter? output, bool window, string regime, bool autopilot, bool dev)
+    static void Measure(TextWriter? output, bool window, string regime, bool autopilot, bool dev, int mission = 1)
     {
         LaunchSettings.Reset();
         PlayerData.ResetClassState();
         LaunchSettings.Regime = regime;
-        LaunchSettings.Mission = 1;
+        LaunchSettings.Mission = mission;
         LaunchSettings.Autopilot = autopilot;
         var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
         var options = new RuntimeOptions { DataFolder = folder, DevelopmentBuild = dev };
@@ -71,7 +76,7 @@ public sealed class LevelBench : IBenchmark
                     largest = Math.Max(largest, bytes);
                 }
             }, Frames);
-            string name = $"level.{(window ? "window" : "headless")}.{regime}.{(autopilot ? "autopilot" : "standing")}{(dev ? ".dev" : "")}";
+            string name = $"level.{(window ? "window" : "headless")}.{regime}{(mission == 1 ? "" : " " + mission)}.{(autopilot ? "autopilot" : "standing")}{(dev ? ".dev" : "")}";
             output.WriteLine($"{name}.bytes_per_frame (target 0): {perFrame:0.00}");
             output.WriteLine($"{name}.frames_that_allocated: {allocating} of {Frames}, largest {largest} B");
         }

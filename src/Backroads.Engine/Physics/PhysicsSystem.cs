@@ -273,6 +273,7 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
         {
             var rb = _bodies[i];
             var body = rb.Body;
+            rb.MovedByGame = false;
             if (body is null) continue;
             if (rb.KinematicMoveActive && !rb.KinematicTarget)
             {
@@ -301,6 +302,36 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
             rb.WrittenVersion = t.Version;
             foreach (var w in rb.Wheels) w.AfterStep();
         }
+        KeepCarriedBodies(interpolated: false, 0f);
+    }
+
+    /// <summary>
+    /// A dynamic body under another body's object (a log laid in a truck's bed) is moved by the physics alone:
+    /// writing the truck's pose moves the log's transform with it, and at the next step the log would be put
+    /// there as if the game had moved it, riding the truck rigidly (or a step behind it, with the truck drawn
+    /// between steps). Such a body gets its own pose back once its ancestors are written.
+    /// </summary>
+    void KeepCarriedBodies(bool interpolated, float alpha)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body;
+            if (body is null || !rb.HasPoses || rb.MovedByGame || body.MotionType != MotionType.Dynamic) continue;
+            var t = rb.Transform;
+            if (t.Version == rb.WrittenVersion || t.Parent == null) continue;
+            var pos = rb.CurrPosition;
+            var rot = rb.CurrRotation;
+            if (interpolated && rb.Interpolation == RigidbodyInterpolation.Interpolate)
+            {
+                pos = Vector3.Lerp(rb.PrevPosition, rb.CurrPosition, alpha);
+                rot = Quaternion.Slerp(rb.PrevRotation, rb.CurrRotation, alpha);
+            }
+            else if (interpolated && rb.Interpolation == RigidbodyInterpolation.Extrapolate)
+                pos = rb.CurrPosition + ToNumerics(body.Velocity) * (alpha * Time.FixedDeltaTime);
+            t.SetPositionAndRotation(pos, rot);
+            rb.WrittenVersion = t.Version;
+        }
     }
 
     /// <summary>Shows interpolated or extrapolated poses between fixed steps; never feeds back into the simulation.</summary>
@@ -309,12 +340,13 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
         float dt = Time.FixedDeltaTime;
         if (!(dt > 0f)) return;
         float alpha = (float)Math.Clamp((Time.ElapsedValue - Time.FixedElapsedValue) / dt, 0.0, 1.0);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].MovedByGame = _bodies[i].Transform.Version != _bodies[i].WrittenVersion;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             if (rb.Interpolation == RigidbodyInterpolation.None || rb.Body is null || !rb.HasPoses) continue;
             var t = rb.Transform;
-            if (t.Version != rb.WrittenVersion) continue; // moved by the game since the step: leave it
+            if (rb.MovedByGame) continue; // moved by the game since the step: leave it
             Vector3 pos;
             Quaternion rot;
             if (rb.Interpolation == RigidbodyInterpolation.Interpolate)
@@ -330,5 +362,6 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
             t.SetPositionAndRotation(pos, rot);
             rb.WrittenVersion = t.Version;
         }
+        KeepCarriedBodies(interpolated: true, alpha);
     }
 }

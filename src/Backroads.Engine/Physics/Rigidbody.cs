@@ -32,6 +32,8 @@ public sealed class Rigidbody : Component
     internal Vector3 PrevPosition, CurrPosition;
     internal Quaternion PrevRotation = Quaternion.Identity, CurrRotation = Quaternion.Identity;
     internal bool HasPoses;
+    /// <summary>Its transform was set by the game since the last step (read while poses are written back).</summary>
+    internal bool MovedByGame;
     internal bool KinematicTarget;
     internal Vector3 TargetPosition;
     internal Quaternion TargetRotation;

@@ -5,13 +5,13 @@ using Backroads.Engine.Physics;
 namespace Backroads.Game.Equipment;
 
 /// <summary>On a car to be evacuated: reports its hard knocks, at most one every 2 seconds; a blocked car reports none.</summary>
-public class CarEvacuation : Behaviour
+public class CarEvacuation : Behaviour, IEvacuationBlock
 {
     private static readonly WaitForSeconds TwoSeconds = new(2f);
 
     public event Action? CollisionHappened;
-    /// <summary>The car is blocked (its stabiliser does not creep it either).</summary>
-    public bool block;
+    /// <summary>The car is blocked: it reports no knocks, and its stabiliser holds it to a creep.</summary>
+    public bool block { get; set; }
     private bool go = true;
 
     protected override void OnCollisionEnter(Collision collision)

@@ -20,16 +20,28 @@ public class TowedCar : Behaviour
     public float maxSteerAngle = 40f;
 
     private Rigidbody? _body;
+    private CarEvacuation? _evacuation;
+    private bool _held;
 
     /// <summary>The truck pulling the car now, or none.</summary>
     public VehicleController? Puller { get; private set; }
 
-    protected override void Awake() => _body = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        _evacuation = GetComponent<CarEvacuation>();
+    }
 
     protected override void FixedUpdate()
     {
         var joint = HoldingJoint();
         Puller = joint?.GetComponentInParent<VehicleController>();
+        // Standing on its brakes the car is blocked: a truck backing into it nudges it along at a creep instead of
+        // shoving it away. On the arm it rolls freely. Only the changes are written, so the scene's setting stands
+        // until the car is first taken or let go.
+        bool held = joint != null;
+        if (held != _held && _evacuation != null) _evacuation.block = !held;
+        _held = held;
         float brake = Puller == null ? 1f : Math.Clamp(MathF.Max(Puller.brake, Puller.handbrake), 0f, 1f);
         foreach (var w in rearWheels) w.BrakeTorque = brake * brakeTorque;
         foreach (var w in frontWheels) w.BrakeTorque = brake * brakeTorque;

@@ -14,8 +14,7 @@ namespace Backroads.Game.Interface;
 public class ClearComponents : Behaviour
 {
     /// <summary>The kinds removed from every descendant, in this order; one component of each kind per object.</summary>
-    /// <remarks>The load-bed stabiliser body (after the trailer) and the particle helpers (before the particle system)
-    /// join this list in their places as they arrive.</remarks>
+    /// <remarks>The particle helpers (before the particle system) join this list in their place as they arrive.</remarks>
     public static readonly List<Type> Kinds = new()
     {
         typeof(TowGear),
@@ -36,6 +35,8 @@ public class ClearComponents : Behaviour
         typeof(Backroads.Game.Equipment.KostilBody),
         typeof(Backroads.Game.Equipment.TimberTruckKostilBody),
         typeof(Backroads.Game.Equipment.kostilBody),
+        typeof(Backroads.Game.Equipment.LogKostil),
+        typeof(Backroads.Game.Equipment.BedLoad),
         typeof(ParticleSystem),
         // A traffic car or roadside prop keeps only its model too.
         typeof(Traffic.CarAI),

@@ -18,6 +18,8 @@ internal static class BrokenDownCar
     public static readonly Vector3 TowEye = new(0.993f, 3.4f, 7.2f);
     public const float Length = 4.2f, Width = 1.75f, Mass = 1200f;
     private const float WheelRadius = 0.33f, Travel = 0.2f;
+    /// <summary>The fastest the towed car's stabiliser lets it turn about the vertical, radians a second.</summary>
+    public const float TowedTurnLimit = 1.2f;
 
     /// <summary>From the ground under the car's middle to its frame's origin.</summary>
     public static Vector3 Offset(float eyeHeight) => TowEye - new Vector3(0f, eyeHeight, Length / 2f + 0.1f);
@@ -95,7 +97,15 @@ internal static class BrokenDownCar
         }
         towed.frontWheels = front.ToArray();
         towed.rearWheels = rear.ToArray();
-        car.AddComponent<CarEvacuation>();
+        // Blocked until a tow arm takes it; its stabiliser then holds it to a creep when pushed.
+        car.AddComponent<CarEvacuation>().block = true;
+        car.AddComponent<LogKostil>();
+        var steady = car.AddComponent<KostilBody>();
+        steady.isBot = true;
+        // A towed car turns with the truck through bends and rides behind it at speed: only a spin or a blow is a jolt.
+        steady.angularChange = TowedTurnLimit;
+        steady.RangeLimitChange = 1.5f;
+        steady.downChange = 1f;
 
         // Hooks either side of the eye, for the ropes to the arm's tips.
         foreach (float x in new[] { -0.55f, 0.55f })

@@ -28,10 +28,11 @@ internal static class GameTrucks
         TruckSurface.Fit(controller);
         TwinTyres.Fit(controller);
 
-        // The mission decides which load shows.
+        // The mission decides which load shows: the real one where the bed is made for it, else the model's.
         var mounts = root.GetComponent<TruckMounts>()!;
         mounts.logs.SetActive(false);
         mounts.barrels.SetActive(false);
+        var (logs, barrels) = BedLoads.Fit(root);
 
         var dirt = new SceneObject("DirtParticles", root.Transform);
         for (int i = 0; i < 3; i++)
@@ -48,8 +49,8 @@ internal static class GameTrucks
         carView.type = type;
         carView.view = root.Transform;
         carView.carController = controller;
-        carView.logs = mounts.logs;
-        carView.barrels = mounts.barrels;
+        carView.logs = logs ?? mounts.logs;
+        carView.barrels = barrels ?? mounts.barrels;
         return carView;
     }
 

@@ -48,4 +48,31 @@ public class InterpolationTests
         Assert.True(smoothChanges > plainChanges + 10, $"{smoothChanges} vs {plainChanges}");
         Assert.True(Vector3.Distance(smooth.Shown[^1], smooth.Simulated[^1]) < 0.5f);
     }
+
+    /// <summary>
+    /// A body laid under another body's object (a log in a truck's bed) is moved by the physics alone: the carrier's
+    /// pose written back after a step, or drawn between steps, must not drag it along. Made before its carrier, so
+    /// the carrier's pose is written after its own.
+    /// </summary>
+    [Theory]
+    [InlineData(RigidbodyInterpolation.None)]
+    [InlineData(RigidbodyInterpolation.Interpolate)]
+    public void A_body_under_a_moving_body_is_not_carried_by_its_transform(RigidbodyInterpolation mode)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "backroads-test-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder, HeadlessFrameTime = 1f / 144f });
+        var (log, logBody) = PhysicsTestScene.Box("Log", new Vector3(0, 5, 0), gravity: false);
+        logBody.Interpolation = mode;
+        var (carrier, carrierBody) = PhysicsTestScene.Box("Carrier", new Vector3(0, 10, 0), gravity: false);
+        carrierBody.Interpolation = RigidbodyInterpolation.Interpolate;
+        log.Transform.SetParent(carrier.Transform, worldPositionStays: true);
+        host.Step();
+        carrierBody.Velocity = new Vector3(5, 0, 0);
+        for (int i = 0; i < 144; i++) host.Step();
+
+        Assert.True(carrier.Transform.Position.X > 4f, "the carrier did not move");
+        Assert.True(Vector3.Distance(logBody.Position, new Vector3(0, 5, 0)) < 0.01f, $"the log was carried to {logBody.Position}");
+        Assert.True(Vector3.Distance(log.Transform.Position, new Vector3(0, 5, 0)) < 0.01f, $"the log is drawn at {log.Transform.Position}");
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
 }

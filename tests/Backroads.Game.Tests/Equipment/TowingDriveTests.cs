@@ -82,6 +82,34 @@ public class TowingDriveTests
     }
 
     [Fact]
+    public void The_car_is_blocked_until_the_arm_takes_it_and_let_go_at_speed_it_creeps_to_a_stop()
+    {
+        using var tow = new TowScene();
+        var evacuation = tow.Car.GetComponent<CarEvacuation>()!;
+        Assert.NotNull(tow.Car.GetComponent<KostilBody>());
+        Assert.Same(evacuation, tow.Car.GetComponent<LogKostil>()!.Evacuation);
+        Assert.True(evacuation.block, "a car waiting on its brakes is blocked");
+        tow.BackUpToTheCar();
+        tow.Couple();
+        tow.Game.Host.Step(2);
+        Assert.False(evacuation.block, "a towed car rolls freely");
+
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            tow.Driver.SetDriverInput(tow.Driver.speed < 20f ? 0.6f : 0f, 0f, false);
+            tow.Game.Host.Step();
+        }
+        Assert.True(tow.CarBody.Velocity.Length() > 4f, $"the car is towed at only {tow.CarBody.Velocity.Length():F1} m/s");
+        tow.Game.Press("AttachButton");
+        tow.Game.Host.Step(3);
+        Assert.False(tow.Arm.Coupled);
+        Assert.True(evacuation.block, "a car let go is blocked again");
+        // Held to a creep, it stops almost at once instead of rolling on into the truck.
+        tow.Game.Host.Step(3);
+        Assert.True(tow.CarBody.Velocity.Length() < 0.5f, $"the car let go still rolls at {tow.CarBody.Velocity.Length():F2} m/s");
+    }
+
+    [Fact]
     public void The_autopilot_backs_up_couples_and_tows_the_car_to_the_finish()
     {
         using var game = new Mission.GameSceneFixture("Story", 3, autopilot: true);

@@ -50,10 +50,12 @@ public class LevelFlowTests
     [Fact]
     public void A_two_stage_mission_pays_only_at_the_second_finish()
     {
-        using var game = new GameSceneFixture("Story", 2);
+        // A mission without cargo: the route is carried at a steady 15 m/s with turns on the spot, which would throw a
+        // real load off the bed.
+        using var game = new GameSceneFixture("Story", 16);
         var task = game.Tasks.currentTask;
-        Assert.Equal(("Depot", "Depot Junction", "Village South"), (task.startPosition!.Name, task.finishPosition!.Name, task.secondFinishPosition!.Name));
-        Assert.Equal("Depot Junction", game.Level.map!.Target!.Name);
+        Assert.Equal(("Depot", "West Highway", "Depot"), (task.startPosition!.Name, task.finishPosition!.Name, task.secondFinishPosition!.Name));
+        Assert.Equal("West Highway", game.Level.map!.Target!.Name);
         int completions = 0;
         game.Tasks.MissionCompleted += () => completions++;
         game.PastCountdown();
@@ -65,9 +67,9 @@ public class LevelFlowTests
         Assert.Equal(gold, PlayerData.Gold);
         Assert.False(game.Shown("WinScreen"));
         Assert.True(task.isSecondFinish);
-        Assert.Equal("Village South", game.Level.map.Target!.Name);
-        Assert.Equal("Depot Junction", game.Route[0].Name);
-        Assert.Equal("Village South", game.Route[^1].Name);
+        Assert.Equal("Depot", game.Level.map.Target!.Name);
+        Assert.Equal("West Highway", game.Route[0].Name);
+        Assert.Equal("Depot", game.Route[^1].Name);
         Assert.Equal(game.Route[^1].Transform.Position, game.Level.navigationController.finishLink!.Transform.Position);
 
         game.DriveRoute();

@@ -139,6 +139,8 @@ public class TruckModelTests
         var parts = new List<string>();
         foreach (var renderer in root.GameObject.GetComponentsInChildren<MeshRenderer>(true))
         {
+            // The level's truck carries its real load; the load is not the truck.
+            if (renderer.GameObject.CompareTag("Cargo")) continue;
             var mesh = renderer.Mesh!;
             var sum = new StringBuilder();
             float x = 0, y = 0, z = 0, c = 0;

@@ -12,6 +12,36 @@ public static partial class TruckModel
     private static readonly Color Steel = new(0.45f, 0.46f, 0.48f);
     private static readonly Color[] BarrelPaints = [new(0.16f, 0.32f, 0.62f), new(0.62f, 0.16f, 0.12f), new(0.22f, 0.46f, 0.26f)];
 
+    /// <summary>How high the bunks' stakes stand above the deck.</summary>
+    public const float StakeHeight = 1.55f;
+    /// <summary>How high a drop-side bed's sides and tailgate stand above the deck.</summary>
+    public const float DropSideHeight = 0.7f;
+    /// <summary>The raised floor of a drop-side bed, level with the top of the body's bed.</summary>
+    public const float DropSideFloor = 0.15f;
+
+    /// <summary>Where a truck's load bed lies in the truck's frame: the deck's top, its front and back ends and half its width.</summary>
+    public readonly record struct BedFrame(float Top, float Front, float Back, float HalfWidth);
+
+    public static BedFrame BedOf(TruckDesign d)
+    {
+        var s = new Shape(d);
+        return new BedFrame(s.BedTop, s.BedFront, s.BedBack, d.Width / 2f);
+    }
+
+    /// <summary>Where along the truck the log bunks with their stakes stand.</summary>
+    public static float[] BunkPlaces(TruckDesign d)
+    {
+        var s = new Shape(d);
+        float front = s.BedFront, back = s.BedBack;
+        int bunks = front - back > 5f ? 3 : 2;
+        var places = new float[bunks];
+        for (int i = 0; i < bunks; i++) places[i] = back + 0.4f + (front - back - 0.8f) * i / (bunks - 1);
+        return places;
+    }
+
+    /// <summary>The height of the guard between cab and load.</summary>
+    public static float HeadboardHeight(TruckDesign d) => d.Load == TruckLoad.Logs ? 1.6f : 1.1f;
+
     /// <summary>The load bed for the truck's load kind, then the logs and the barrels it can carry (each shown by its load kind).</summary>
     private static void Bed(Shape s, MeshKit body, MeshKit lamps, SceneObject root, TruckMounts mounts)
     {
@@ -49,7 +79,7 @@ public static partial class TruckModel
         mounts.logs.SetActive(d.Load == TruckLoad.Logs);
 
         mounts.barrels = new SceneObject("Barrels", root.Transform);
-        mounts.barrels.Transform.LocalPosition = new Vector3(0f, top, middle);
+        mounts.barrels.Transform.LocalPosition = new Vector3(0f, top + (d.Load == TruckLoad.Barrels && d.Equipment != TruckEquipment.SemiTrailer ? DropSideFloor : 0f), middle);
         var barrels = new MeshKit();
         int count = Math.Max(1, (int)((length - 0.2f) / 0.8f));
         for (int i = 0; i < count * 2; i++)
@@ -78,27 +108,29 @@ public static partial class TruckModel
 
     private static void Bunks(Shape s, MeshKit body)
     {
-        float top = s.BedTop, front = s.BedFront, back = s.BedBack, half = s.Design.Width / 2f;
-        int bunks = front - back > 5f ? 3 : 2;
-        for (int i = 0; i < bunks; i++)
+        float top = s.BedTop, half = s.Design.Width / 2f;
+        foreach (float z in BunkPlaces(s.Design))
         {
-            float z = back + 0.4f + (front - back - 0.8f) * i / (bunks - 1);
             body.Span(new Vector3(-half, top, z - 0.12f), new Vector3(half, top + 0.16f, z + 0.12f), Dark);
             foreach (float x in new[] { -1f, 1f })
-                body.Span(new Vector3(x * (half - 0.06f) - 0.06f, top, z - 0.06f), new Vector3(x * (half - 0.06f) + 0.06f, top + 1.55f, z + 0.06f), s.Accent);
+                body.Span(new Vector3(x * (half - 0.06f) - 0.06f, top, z - 0.06f), new Vector3(x * (half - 0.06f) + 0.06f, top + StakeHeight, z + 0.06f), s.Accent);
         }
     }
 
     private static void DropSides(Shape s, MeshKit body)
     {
         float top = s.BedTop, front = s.BedFront, back = s.BedBack, half = s.Design.Width / 2f;
+        // The barrels stand on a raised floor as high as the body's bed, between the sides.
+        body.Span(new Vector3(-half + 0.04f, top, back + 0.04f), new Vector3(half - 0.04f, top + DropSideFloor, front), Steel * 0.85f);
+        for (float z = back + 0.3f; z < front - 0.2f; z += 0.4f)
+            body.Span(new Vector3(-half + 0.05f, top + DropSideFloor, z - 0.03f), new Vector3(half - 0.05f, top + DropSideFloor + 0.01f, z + 0.03f), Steel * 0.7f);
         foreach (float x in new[] { -1f, 1f })
         {
-            body.Span(new Vector3(x * half - 0.04f, top, back), new Vector3(x * half + 0.04f, top + 0.7f, front), s.Paint);
+            body.Span(new Vector3(x * half - 0.04f, top, back), new Vector3(x * half + 0.04f, top + DropSideHeight, front), s.Paint);
             for (float z = back + 0.05f; z <= front; z += (front - back - 0.1f) / 4f)
-                body.Span(new Vector3(x * half - 0.06f, top, z - 0.05f), new Vector3(x * half + 0.06f, top + 0.75f, z + 0.05f), s.Accent);
+                body.Span(new Vector3(x * half - 0.06f, top, z - 0.05f), new Vector3(x * half + 0.06f, top + DropSideHeight + 0.05f, z + 0.05f), s.Accent);
         }
-        body.Span(new Vector3(-half, top, back - 0.04f), new Vector3(half, top + 0.7f, back + 0.04f), s.Paint);
+        body.Span(new Vector3(-half, top, back - 0.04f), new Vector3(half, top + DropSideHeight, back + 0.04f), s.Paint);
     }
 
     private static void Toolboxes(Shape s, MeshKit body)
@@ -116,7 +148,7 @@ public static partial class TruckModel
     private static void Headboard(Shape s, MeshKit body)
     {
         float top = s.BedTop, z = s.BedFront - 0.05f, half = s.Design.Width / 2f;
-        float height = s.Design.Load == TruckLoad.Logs ? 1.6f : 1.1f;
+        float height = HeadboardHeight(s.Design);
         foreach (float x in new[] { -1f, 1f })
             body.Span(new Vector3(x * (half - 0.06f) - 0.06f, top, z - 0.06f), new Vector3(x * (half - 0.06f) + 0.06f, top + height, z + 0.06f), Frame);
         body.Span(new Vector3(-half, top + height - 0.1f, z - 0.06f), new Vector3(half, top + height, z + 0.06f), Frame);

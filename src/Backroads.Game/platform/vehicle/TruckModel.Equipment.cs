@@ -194,6 +194,9 @@ public static partial class TruckModel
         mounts.equipmentParts = [column.Transform, arm.Transform, head.Transform, saw.Transform, hands[0], hands[1], hands[2]];
     }
 
+    /// <summary>How high the semi-trailer's side and rear boards stand above its deck.</summary>
+    public const float SemiBoardHeight = 0.5f;
+
     /// <summary>
     /// The semi-trailer on the tractor's fifth wheel: a deck with side rails, stakes, landing legs and mudguards. It
     /// is one object of its own, so that it can be given its own body; for now it rides on the tractor's.
@@ -217,6 +220,10 @@ public static partial class TruckModel
             foreach (float x in new[] { -1f, 1f })
                 kit.Span(new Vector3(x * half - 0.05f, top, z - 0.05f), new Vector3(x * half + 0.05f, top + 0.6f, z + 0.05f), s.Accent);
         }
+        // Boards between the stakes and across the rear keep a load of barrels on the deck.
+        foreach (float x in new[] { -1f, 1f })
+            kit.Span(new Vector3(x * half - 0.03f, top + 0.08f, back), new Vector3(x * half + 0.03f, top + SemiBoardHeight, front - 0.08f), s.Paint * 0.85f);
+        kit.Span(new Vector3(-half, top, back - 0.04f), new Vector3(half, top + SemiBoardHeight, back + 0.04f), s.Paint * 0.85f);
         // Landing legs ahead of the trailer's axles, and its own lamps' housings at the rear.
         float legs = d.Axles[^2] + 1.6f;
         foreach (float x in new[] { -0.8f, 0.8f })

@@ -279,7 +279,8 @@ public static partial class TruckModel
                 _ => d.Cab == CabStyle.Bonnet ? 1.9f : 2.2f,
             };
             CabBack = d.HasCab ? CabFront - cabLength : Front;
-            BedTop = ChassisBottom + (d.Equipment == TruckEquipment.SemiTrailer ? 0.85f : 0.75f);
+            // The semi-trailer's deck is level with the top of the body's bed, which carries its load.
+            BedTop = ChassisBottom + (d.Equipment == TruckEquipment.SemiTrailer ? 0.9f : 0.75f);
             BedFront = d.HasCab ? CabBack - 0.25f : Front - 0.1f;
             BedBack = Back + 0.1f;
             switch (d.Equipment)
