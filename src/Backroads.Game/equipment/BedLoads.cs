@@ -105,16 +105,7 @@ public static class BedLoads
         var log = new SceneObject(name, bed) { Tag = "Cargo" };
         log.Transform.Position = root.TransformPoint(at);
         log.Transform.Rotation = root.Rotation;
-        var shape = log.AddComponent<CapsuleCollider>();
-        shape.Direction = 2;
-        shape.Radius = LogRadius;
-        shape.Height = length;
-        shape.Material = Bark;
-        var body = log.AddComponent<Rigidbody>();
-        body.Mass = LogMass;
-        body.AngularDrag = 3f;
-        body.Interpolation = RigidbodyInterpolation.Interpolate;
-        log.AddComponent<LoggingTruckLog>();
+        var body = LogPile.LogBody(log, LogRadius, length, LogMass, Bark);
         log.AddComponent<Log>();
         Steady(log, body, timber, LogJolt);
         if (!LogMeshes.TryGetValue(length, out var mesh))

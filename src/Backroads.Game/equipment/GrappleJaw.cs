@@ -70,17 +70,7 @@ public class GrappleJaw : Behaviour
     /// Where the model's jaw is in the simulation: its place on the truck carried by the truck's simulated pose,
     /// since the truck's transform may show a pose blended between steps.
     /// </summary>
-    public void Pose(out Vector3 position, out Quaternion rotation)
-    {
-        if (_truck == null) { position = Transform.Position; rotation = Transform.Rotation; return; }
-        var truck = _truck.Transform;
-        var inverse = Quaternion.Inverse(truck.Rotation);
-        var localPos = Vector3.Transform(Transform.Position - truck.Position, inverse);
-        var localRot = inverse * Transform.Rotation;
-        var bodyRot = _truck.Rotation;
-        position = _truck.Position + Vector3.Transform(localPos, bodyRot);
-        rotation = Quaternion.Normalize(bodyRot * localRot);
-    }
+    public void Pose(out Vector3 position, out Quaternion rotation) => CraneManipulator.SimulatedPose(Transform, _truck, out position, out rotation);
 
     protected override void OnEnable() { if (_claw != null) { Pose(out var p, out var r); _claw.Transform.SetPositionAndRotation(p, r); _claw.SetActive(true); } }
     protected override void OnDisable() { if (_claw != null) _claw.SetActive(false); }

@@ -52,7 +52,7 @@ public class HarvesterLogHold : Behaviour
         }
         Tilt();
         if (_held == null || handler?.hands == null || handler.hands.Length == 0 || handler.hands[0] == null) return;
-        HarvesterManipulator.SimulatedPose(handler.hands[0].Transform, truck, out var handPos, out var handRot);
+        CraneManipulator.SimulatedPose(handler.hands[0].Transform, truck, out var handPos, out var handRot);
         _held.FollowPose(handPos + Vector3.Transform(_relPos, handRot), Quaternion.Normalize(handRot * _relRot), Force, Torque, truck);
     }
 
@@ -83,7 +83,7 @@ public class HarvesterLogHold : Behaviour
         _held = log;
         _tip = -1f;
         if (log == null || handler?.hands == null || handler.hands.Length == 0 || handler.hands[0] == null) return;
-        HarvesterManipulator.SimulatedPose(handler.hands[0].Transform, truck, out var handPos, out var handRot);
+        CraneManipulator.SimulatedPose(handler.hands[0].Transform, truck, out var handPos, out var handRot);
         var inverse = Quaternion.Inverse(handRot);
         _relPos = Vector3.Transform(log.Position - handPos, inverse);
         _relRot = Quaternion.Normalize(inverse * log.Rotation);

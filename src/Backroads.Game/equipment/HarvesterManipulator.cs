@@ -131,20 +131,4 @@ public class HarvesterManipulator : CraneManipulator
         Apply();
         StartCoroutine(ReleaseSmooth(rotTransform));
     }
-
-    /// <summary>
-    /// Where a part of the truck is in the simulation: its place on the truck carried by the truck's simulated pose,
-    /// since the truck's transform may show a pose blended between steps.
-    /// </summary>
-    public static void SimulatedPose(Transform part, Rigidbody? truck, out Vector3 position, out Quaternion rotation)
-    {
-        if (truck == null) { position = part.Position; rotation = part.Rotation; return; }
-        var t = truck.Transform;
-        var inverse = Quaternion.Inverse(t.Rotation);
-        var localPos = Vector3.Transform(part.Position - t.Position, inverse);
-        var localRot = inverse * part.Rotation;
-        var bodyRot = truck.Rotation;
-        position = truck.Position + Vector3.Transform(localPos, bodyRot);
-        rotation = Quaternion.Normalize(bodyRot * localRot);
-    }
 }

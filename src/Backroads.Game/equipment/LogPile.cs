@@ -64,18 +64,25 @@ public static class LogPile
         var pile = point.Transform.Parent!;
         var log = new SceneObject("PileLog " + index) { Tag = "Cargo" };
         log.Transform.SetPositionAndRotation(pile.TransformPoint(point.spawnPos), pile.Rotation * Rotations.Euler(point.spawnRot));
+        LogBody(log, Radius, Length, Mass, Bark);
+        MeshRenderer.Add(log, _mesh ??= new MeshKit().Prism(Vector3.Zero, Vector3.UnitZ, Radius, Length, 8, new Color(0.45f, 0.32f, 0.2f), new Color(0.85f, 0.7f, 0.45f)).ToMesh("Log"), TruckModel.BodyMaterial);
+        return log;
+    }
+
+    /// <summary>A loose log's shape and body along its z, as the crane and the load beds handle it.</summary>
+    public static Rigidbody LogBody(SceneObject log, float radius, float length, float mass, PhysicsMaterial bark)
+    {
         var shape = log.AddComponent<CapsuleCollider>();
         shape.Direction = 2;
-        shape.Radius = Radius;
-        shape.Height = Length;
-        shape.Material = Bark;
+        shape.Radius = radius;
+        shape.Height = length;
+        shape.Material = bark;
         var body = log.AddComponent<Rigidbody>();
-        body.Mass = Mass;
+        body.Mass = mass;
         // Bark on bark does not roll far; a smooth capsule would roll off across the yard.
         body.AngularDrag = 3f;
         body.Interpolation = RigidbodyInterpolation.Interpolate;
         log.AddComponent<LoggingTruckLog>();
-        MeshRenderer.Add(log, _mesh ??= new MeshKit().Prism(Vector3.Zero, Vector3.UnitZ, Radius, Length, 8, new Color(0.45f, 0.32f, 0.2f), new Color(0.85f, 0.7f, 0.45f)).ToMesh("Log"), TruckModel.BodyMaterial);
-        return log;
+        return body;
     }
 }
