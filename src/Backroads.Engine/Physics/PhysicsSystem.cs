@@ -40,7 +40,10 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
     /// <summary>Managed bytes allocated by the last step (steady state should be 0).</summary>
     public long LastStepAllocatedBytes { get; private set; }
 
-    public static PhysicsSystem For(Runtime runtime) => runtime.GetService(() =>
+    // Found without the maker's closure: every scene query asks for the system.
+    public static PhysicsSystem For(Runtime runtime) => runtime.FindService<PhysicsSystem>() ?? Create(runtime);
+
+    static PhysicsSystem Create(Runtime runtime) => runtime.GetService(() =>
     {
         var system = new PhysicsSystem(runtime);
         runtime.AddFixedStepSystem(system);

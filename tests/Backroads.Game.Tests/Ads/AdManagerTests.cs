@@ -196,6 +196,28 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void The_countdown_says_the_seconds_left_and_what_they_are_for_from_one_advertisement_to_the_next()
+    {
+        using var run = new AdsRun(settings: [(AdSettings.RewardedLength, 3f), (AdSettings.CloseDelay, 3f)]);
+        static string Countdown() => Engine.Core.SceneObject.Find("HouseAdCountdown")!.GetComponent<Engine.UI.Text>()!.Value;
+        run.UntilLoaded();
+        run.Manager.ShowRewarded(() => { }, null);
+        run.Host.Step();
+        Assert.Equal("Reward in 3 s", Countdown());
+        run.PressClose();
+
+        // The next one starts at the same second the last one showed: its own line, not the last one's.
+        run.UntilLoaded();
+        run.Manager.ShowInterstitial(() => { });
+        run.Host.Step();
+        Assert.Equal("You can close this in 3", Countdown());
+        run.Seconds(1.2f);
+        Assert.Equal("You can close this in 2", Countdown());
+        run.Seconds(2f);
+        Assert.Equal("", Countdown());
+    }
+
+    [Fact]
     public void A_failed_load_is_tried_again_every_three_seconds_of_game_time()
     {
         using var run = new AdsRun(settings: (AdSettings.FillRate, 0f));

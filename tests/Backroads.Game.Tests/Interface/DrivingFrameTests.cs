@@ -10,9 +10,8 @@ using EngineInput = Backroads.Engine.Input.Input;
 namespace Backroads.Game.Tests.Interface;
 
 /// <summary>
-/// Steady driving frames allocate nothing of the display's, the cameras' or the pause keys' own. The physics
-/// library's ray cast takes a little of its own each time (measured here as it stands); the chase camera casts
-/// one a frame to keep out of walls.
+/// Steady driving frames allocate nothing of the display's, the cameras' or the pause keys' own. The chase camera
+/// casts a ray a frame to keep out of walls; what a ray cast allocates is measured here as it stands.
 /// </summary>
 public class DrivingFrameTests
 {
@@ -41,11 +40,21 @@ public class DrivingFrameTests
         Assert.True(withThem - without <= ray + 8, $"{withThem} bytes a frame with the display and camera, {without} without; a ray cast takes {ray}");
     }
 
+    /// <summary>
+    /// The bytes of the middle frame of 120: what every frame allocates, without the rare events of the level
+    /// (a traffic car placed, a body rebuilt) that land in one window of frames and not in the next.
+    /// </summary>
     private static long BytesPerFrame(HeadlessHost host)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
+        var frames = new long[120];
+        for (int i = 0; i < frames.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(1);
+            frames[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Array.Sort(frames);
+        return frames[frames.Length / 2];
     }
 
     /// <summary>One sight-line cast from the truck to the camera, as the chase camera makes it.</summary>

@@ -21,6 +21,8 @@ public sealed class HouseAdView : Behaviour
     public bool autoClose;
 
     private HouseAdNetwork? _network;
+    private string _countdownPrefix = "", _countdownLine = "";
+    private int _countdownSeconds = -1;
 
     public HouseAdNetwork? Network => _network;
 
@@ -69,19 +71,31 @@ public sealed class HouseAdView : Behaviour
         }
         title.Value = creative.Title;
         line.Value = creative.Line;
-        string left = showing.SecondsLeft.ToString(CultureInfo.InvariantCulture);
+        int left = showing.SecondsLeft;
         if (showing.Kind == AdKind.Interstitial)
         {
-            countdown.Value = showing.CanClose ? "" : "You can close this in " + left;
+            countdown.Value = showing.CanClose ? "" : CountdownLine("You can close this in ", left, "");
             closeButton.GameObject.SetActive(showing.CanClose);
             closeCaption.Value = "Close";
         }
         else
         {
-            countdown.Value = showing.Earned ? "Reward earned!" : "Reward in " + left + " s";
+            countdown.Value = showing.Earned ? "Reward earned!" : CountdownLine("Reward in ", left, " s");
             closeButton.GameObject.SetActive(true);
             closeCaption.Value = showing.Earned ? "Close" : "Close (no reward)";
         }
+    }
+
+    /// <summary>The countdown's line, made anew only when its second changes: the screen is drawn every frame.</summary>
+    private string CountdownLine(string prefix, int seconds, string suffix)
+    {
+        if (seconds != _countdownSeconds || !ReferenceEquals(prefix, _countdownPrefix))
+        {
+            _countdownSeconds = seconds;
+            _countdownPrefix = prefix;
+            _countdownLine = prefix + seconds.ToString(CultureInfo.InvariantCulture) + suffix;
+        }
+        return _countdownLine;
     }
 
     private void DrawBanner(BannerPosition? position)
