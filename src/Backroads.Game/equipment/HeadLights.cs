@@ -41,25 +41,18 @@ public class HeadLights : Behaviour
         Bind();
         switch (lightState)
         {
-            case LightStates.OFF:
-                lightState = LightStates.NEAR;
-                ShowSprite(lightNear);
-                Beam(true, 30f, 3f, 0.4f);
-                Backroads.Engine.Core.Log.Info("event: headlights dipped");
-                break;
-            case LightStates.NEAR:
-                lightState = LightStates.FAR;
-                ShowSprite(lightFar);
-                Beam(true, 50f, 8f, 0.6f);
-                Backroads.Engine.Core.Log.Info("event: headlights full");
-                break;
-            case LightStates.FAR:
-                lightState = LightStates.OFF;
-                ShowSprite(lightOff);
-                Beam(false, 0f, 0f, 0f);
-                Backroads.Engine.Core.Log.Info("event: headlights off");
-                break;
+            case LightStates.OFF: Switch(LightStates.NEAR, lightNear, true, 30f, 3f, 0.4f, "dipped"); break;
+            case LightStates.NEAR: Switch(LightStates.FAR, lightFar, true, 50f, 8f, 0.6f, "full"); break;
+            case LightStates.FAR: Switch(LightStates.OFF, lightOff, false, 0f, 0f, 0f, "off"); break;
         }
+    }
+
+    private void Switch(LightStates state, SceneObject? sprite, bool on, float range, float intensity, float flare, string name)
+    {
+        lightState = state;
+        ShowSprite(sprite);
+        Beam(on, range, intensity, flare);
+        Backroads.Engine.Core.Log.Info("event: headlights {0}", name);
     }
 
     public void ShowSprite(SceneObject? sprite)

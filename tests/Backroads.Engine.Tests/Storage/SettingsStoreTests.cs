@@ -233,7 +233,7 @@ public class SettingsStoreFallbackTests : IDisposable
     }
 
     [Fact]
-    public void A_save_cut_short_before_its_journal_leaves_the_files_as_they_were_and_no_leftovers()
+    public void Cut_before_journal_leaves_files_unchanged()
     {
         var other = Path.Combine(_folder, "other.dat");
         File.WriteAllText(StorePath, Good);

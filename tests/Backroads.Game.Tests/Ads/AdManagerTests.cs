@@ -9,7 +9,7 @@ namespace Backroads.Game.Tests.Ads;
 public class AdManagerTests
 {
     [Fact]
-    public void An_interstitial_pauses_and_silences_the_game_until_the_player_may_close_it_then_gives_back_what_it_found()
+    public void Interstitial_pauses_and_silences_until_closed()
     {
         using var run = new AdsRun();
         run.UntilLoaded();
@@ -34,7 +34,7 @@ public class AdManagerTests
     }
 
     [Fact]
-    public void Two_requests_before_the_first_closes_run_the_second_callbacks_and_the_game_waits_for_both()
+    public void Second_request_waits_for_the_first()
     {
         using var run = new AdsRun();
         run.UntilLoaded();
