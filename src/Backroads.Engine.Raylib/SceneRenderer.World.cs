@@ -10,7 +10,7 @@ namespace Backroads.Engine.Raylib;
 
 public sealed unsafe partial class SceneRenderer
 {
-    static EngineMesh? _cube, _sphere, _cylinder;
+    EngineMesh? _cube, _sphere, _cylinder;
     readonly List<VisibleMesh> _visible = new();
 
     void DrawWorld(Runtime runtime, RenderWorld world, EngineCamera cam, bool shadows)

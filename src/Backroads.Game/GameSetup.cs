@@ -7,14 +7,25 @@ namespace Backroads.Game;
 /// <summary>What the engine must know of this game before a scene is built: tags, layers, scenes.</summary>
 public static class GameSetup
 {
-    private static bool _done;
+    private static readonly object Gate = new();
+    // Set once the vocabulary is complete; every run in the process shares these definitions.
+    private static volatile bool _done;
 
     public static readonly string[] GameTags = { "Player", "Trailer", "CarToEvacuate", "Cargo", "Tree", "TrafficCar", "Node" };
 
     public static void Configure()
     {
         if (_done) return;
-        _done = true;
+        lock (Gate)
+        {
+            if (_done) return;
+            Define();
+            _done = true;
+        }
+    }
+
+    private static void Define()
+    {
         Tags.Define(GameTags);
         Layers.Define(8, "Terrain");
         Layers.Define(9, "Player");

@@ -17,7 +17,8 @@ internal static class GameProgram
     /// Runs the game as the command line asks; <paramref name="openWindow"/> opens the window host with the game's
     /// renderer (without one, only headless runs and the save tool work). Returns the process's exit code.
     /// </summary>
-    public static int Run(string[] args, Func<RuntimeOptions, WindowedHost>? openWindow = null)
+    /// <param name="urlOpener">What opens addresses in the browser; without one they are only logged.</param>
+    public static int Run(string[] args, Func<RuntimeOptions, WindowedHost>? openWindow = null, IUrlOpener? urlOpener = null)
     {
         if (args.Length > 0 && args[0] == "save")
         {
@@ -111,12 +112,15 @@ internal static class GameProgram
         ReplayLaunch.Playing = replay;
         ReplayLaunch.QuitDelay = options.Headless ? 0f : 3f;
         if (options.Record != null) ReplayLaunch.RecordPath = Path.GetFullPath(options.Record);
+        // Set up before the run starts and taken over by it; kept here to read how the replay ended once the run is gone.
+        var replayOutcome = ReplayLaunch.Values;
         var runtimeOptions = new RuntimeOptions
         {
             DataFolder = dataFolder,
             DevelopmentBuild = options.Development,
             Seed = options.Seed,
             LogToFile = true,
+            UrlOpener = urlOpener,
         };
         if (!options.Headless && openWindow == null)
         {
@@ -126,7 +130,7 @@ internal static class GameProgram
         try
         {
             int code = options.Headless ? RunHeadless(options, runtimeOptions, script) : RunWindow(options, runtimeOptions, script, openWindow!);
-            return ReplayResult(options, code);
+            return ReplayResult(options, code, replayOutcome);
         }
         finally
         {
@@ -135,19 +139,19 @@ internal static class GameProgram
     }
 
     /// <summary>A replay that parted from its recording, or never reached its end, fails the run; so does a recording that was not written.</summary>
-    private static int ReplayResult(CommandLine options, int code)
+    private static int ReplayResult(CommandLine options, int code, ReplayLaunch.RunValues replay)
     {
-        if (ReplayLaunch.Failure != null)
+        if (replay.Failure != null)
         {
-            Console.Error.WriteLine($"Backroads: {ReplayLaunch.Failure}");
+            Console.Error.WriteLine($"Backroads: {replay.Failure}");
             return 1;
         }
-        if (options.Replay != null && !ReplayLaunch.Ended)
+        if (options.Replay != null && !replay.Ended)
         {
             Console.Error.WriteLine($"Backroads: the replay {options.Replay} was stopped before its end");
             return 1;
         }
-        if (options.Record != null && ReplayLaunch.RecordPath != null)
+        if (options.Record != null && replay.RecordPath != null)
         {
             // Still waiting for a level: none was played.
             Console.Error.WriteLine($"Backroads: no level was played, so nothing was recorded to {options.Record}");

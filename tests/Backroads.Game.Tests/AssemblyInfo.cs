@@ -1,2 +1,2 @@
-// The engine has one current runtime at a time: tests run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every run keeps its own state (the runtime is per thread): test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -11,10 +11,14 @@ public static class SynthesizedClips
     public static readonly string[] Names =
         ["engine", "horn", "hydraulic", "saw", "logFall", "win", "fail", "tap", "buy", "upgrade", "coins", "wheelTick"];
 
-    static Dictionary<string, AudioClip>? _clips;
+    // Built once a run: a clip carries the audio device's handle, which ends with the run.
+    private sealed class ClipSet
+    {
+        public Dictionary<string, AudioClip>? Clips;
+    }
 
     /// <summary>Every clip by name; built once per run.</summary>
-    public static IReadOnlyDictionary<string, AudioClip> All => _clips ??= Build();
+    public static IReadOnlyDictionary<string, AudioClip> All => Core.RunLocal<ClipSet>.Current.Clips ??= Build();
 
     /// <summary>The clip of that name, or null.</summary>
     public static AudioClip? Get(string name) => All.TryGetValue(name, out var clip) ? clip : null;

@@ -9,18 +9,26 @@ public interface IUrlOpener
 /// <summary>The running application: identity, build flags, data folder, quitting.</summary>
 public static class Application
 {
-    public static string Identifier { get; private set; } = "com.haulworks.backroads";
-    public static bool IsDevelopmentBuild { get; private set; }
-    /// <summary>The private data folder, without a trailing separator.</summary>
-    public static string PersistentDataPath { get; private set; } = "";
-    public static bool IsPlaying => Runtime.HasCurrent;
-    public static IUrlOpener? UrlOpener { get; set; }
+    private const string DefaultIdentifier = "com.haulworks.backroads";
 
-    internal static void Configure(RuntimeOptions options)
+    public static string Identifier => Runtime.CurrentOrNull?.Options.Identifier ?? DefaultIdentifier;
+    public static bool IsDevelopmentBuild => Runtime.CurrentOrNull?.Options.DevelopmentBuild ?? false;
+    /// <summary>The private data folder of the current run, without a trailing separator ("" between runs).</summary>
+    public static string PersistentDataPath => Runtime.CurrentOrNull?.PersistentDataPath ?? "";
+    public static bool IsPlaying => Runtime.HasCurrent;
+
+    // Between runs (a tool, a test of the opener) the thread keeps its own.
+    [ThreadStatic] private static IUrlOpener? t_outsideOpener;
+
+    /// <summary>What opens addresses for the current run (given with its options); the thread's own between runs.</summary>
+    public static IUrlOpener? UrlOpener
     {
-        Identifier = options.Identifier;
-        IsDevelopmentBuild = options.DevelopmentBuild;
-        PersistentDataPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.DataFolder));
+        get => Runtime.CurrentOrNull is { } run ? run.UrlOpener : t_outsideOpener;
+        set
+        {
+            if (Runtime.CurrentOrNull is { } run) run.UrlOpener = value;
+            else t_outsideOpener = value;
+        }
     }
 
     /// <summary>Ends the run at the end of this frame, after OnApplicationQuit has run everywhere.</summary>

@@ -18,11 +18,26 @@ public readonly record struct LogLine(LogLevel Level, string Message)
 public static class Log
 {
     private static readonly object Gate = new();
-    private static readonly List<List<LogLine>> Captures = new();
-    private static StreamWriter? _file;
 
-    /// <summary>Whether lines also go to the console (hosts turn it off for quiet test runs).</summary>
-    public static bool ToConsole { get; set; } = true;
+    // Where lines go belongs to the flow of work that writes them (a run, a test, a tool), not to the process:
+    // the captures and the file are carried along into the tasks that flow starts, and no other run sees them.
+    private static readonly AsyncLocal<CaptureLink?> CaptureChain = new();
+    private static readonly AsyncLocal<LogFile?> FileOfFlow = new();
+    private static readonly AsyncLocal<bool?> ConsoleOfFlow = new();
+
+    private sealed record CaptureLink(LogCapture Capture, CaptureLink? Next);
+
+    private sealed class LogFile(StreamWriter writer)
+    {
+        public StreamWriter? Writer = writer;
+    }
+
+    /// <summary>Whether lines of this flow of work also go to the console (hosts turn it off for quiet test runs).</summary>
+    public static bool ToConsole
+    {
+        get => ConsoleOfFlow.Value ?? true;
+        set => ConsoleOfFlow.Value = value;
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Info(string format, params object?[] args) => Write(LogLevel.Info, Format(format, args));
@@ -34,69 +49,88 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         var line = new LogLine(level, WithoutMarkup(message));
+        for (var link = CaptureChain.Value; link != null; link = link.Next) link.Capture.Add(line);
+        var file = FileOfFlow.Value;
+        bool console = ToConsole;
+        if (!console && file == null) return;
         lock (Gate)
         {
-            foreach (var capture in Captures) capture.Add(line);
-            if (ToConsole)
+            if (console)
             {
                 var writer = level == LogLevel.Error ? Console.Error : Console.Out;
                 writer.WriteLine(line.ToString());
             }
-            if (_file != null)
+            if (file?.Writer is { } stream)
             {
                 try
                 {
 #pragma warning disable RS0030 // The log's stamp is for a person reading it, in their own time; nothing in play reads it.
-                    _file.Write(DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture));
+                    stream.Write(DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture));
 #pragma warning restore RS0030
-                    _file.WriteLine(line.ToString());
+                    stream.WriteLine(line.ToString());
                 }
                 catch (IOException)
                 {
-                    _file = null;
+                    file.Writer = null;
                 }
             }
         }
     }
 
-    /// <summary>Collects every line written until the returned capture is disposed.</summary>
+    /// <summary>
+    /// Collects every line this flow of work writes (the calling thread from now on, and the tasks it starts)
+    /// until the returned capture is disposed; lines of other tests or runs in the process are not seen.
+    /// </summary>
     public static LogCapture Capture()
     {
         var capture = new LogCapture();
-        lock (Gate) Captures.Add(capture.Lines);
+        CaptureChain.Value = new CaptureLink(capture, Without(CaptureChain.Value, null));
         return capture;
     }
 
     internal static void EndCapture(LogCapture capture)
     {
-        lock (Gate) Captures.Remove(capture.Lines);
+        capture.Ended = true;
+        CaptureChain.Value = Without(CaptureChain.Value, capture);
     }
 
-    /// <summary>Starts writing to a log file (replacing the previous run's); failures only turn file logging off.</summary>
+    // The chain without ended captures (and without the one given).
+    private static CaptureLink? Without(CaptureLink? link, LogCapture? leaving)
+    {
+        if (link == null) return null;
+        var rest = Without(link.Next, leaving);
+        if (link.Capture.Ended || link.Capture == leaving) return rest;
+        return ReferenceEquals(rest, link.Next) ? link : link with { Next = rest };
+    }
+
+    /// <summary>
+    /// Starts writing this flow of work's lines (a run's) to a log file, replacing the file it wrote before; failures
+    /// only turn file logging off.
+    /// </summary>
     public static void OpenFile(string path)
     {
-        lock (Gate)
+        CloseFile();
+        try
         {
-            CloseFile();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _file = null;
-                Console.Error.WriteLine($"[Warning] log file {path} could not be opened: {e.Message}");
-            }
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            FileOfFlow.Value = new LogFile(writer);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[Warning] log file {path} could not be opened: {e.Message}");
         }
     }
 
     public static void CloseFile()
     {
+        var file = FileOfFlow.Value;
+        FileOfFlow.Value = null;
+        if (file == null) return;
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            file.Writer?.Dispose();
+            file.Writer = null;
         }
     }
 
@@ -123,6 +157,13 @@ public static class Log
 public sealed class LogCapture : IDisposable
 {
     internal readonly List<LogLine> Lines = new();
+    internal volatile bool Ended;
+
+    internal void Add(LogLine line)
+    {
+        if (Ended) return;
+        lock (Lines) Lines.Add(line);
+    }
 
     public IReadOnlyList<LogLine> All
     {

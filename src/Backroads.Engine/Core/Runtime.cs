@@ -16,15 +16,26 @@ public interface IFixedStepSystem
 /// </summary>
 public sealed partial class Runtime
 {
-    private static Runtime? _current;
+    // Each thread runs at most one run at a time; parallel tests each have their own, and so does every
+    // thread of a tool that plays several runs side by side.
+    [ThreadStatic] private static Runtime? t_current;
 
     public static Runtime Current
     {
-        get => _current ?? throw new InvalidOperationException("no engine runtime is running; create a host first");
-        private set => _current = value;
+        get => t_current ?? throw new InvalidOperationException("no engine runtime is running on this thread; create a host first");
+        private set => t_current = value;
     }
 
-    public static bool HasCurrent => _current != null;
+    public static bool HasCurrent => t_current != null;
+
+    /// <summary>The run going on this thread, or null between runs.</summary>
+    public static Runtime? CurrentOrNull => t_current;
+
+    /// <summary>Makes this run the one the thread's static accessors (time, input, progress...) read.</summary>
+    public void MakeCurrent() => t_current = this;
+
+    internal readonly Time.Clock Clock = new();
+    internal readonly Input.InputState InputState = new();
 
     internal readonly List<SceneObject> Roots = new();
 
@@ -51,16 +62,30 @@ public sealed partial class Runtime
     public Runtime(RuntimeOptions options)
     {
         Options = options;
-        Time.Reset();
-        Maths.GameRandom.Seed(options.Seed);
-        Application.Configure(options);
-        Settings = new SettingsStore(Path.Combine(options.DataFolder, SettingsStore.FileName));
         Current = this;
+        Maths.GameRandom.Seed(options.Seed);
+        PersistentDataPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.DataFolder));
+        Settings = new SettingsStore(Path.Combine(options.DataFolder, SettingsStore.FileName));
+        UrlOpener = options.UrlOpener;
+        if (RunLocalBetween.Take() is { } setUp)
+        {
+            foreach (var (type, value) in setUp) _services[type] = value;
+        }
+        foreach (var service in options.Services) _services[service.GetType()] = service;
         Settings.Load();
         Scenes = new SceneManager.State();
     }
 
     public RuntimeOptions Options { get; }
+
+    /// <summary>The data folder as a full path without a trailing separator.</summary>
+    public string PersistentDataPath { get; }
+
+    /// <summary>Opens addresses for this run (the window host sets one; tests and headless runs only log).</summary>
+    public IUrlOpener? UrlOpener { get; set; }
+
+    /// <summary>The game's random numbers of this run (seeded from the options).</summary>
+    internal readonly Maths.GameRandom.Streams Random = new();
     public SettingsStore Settings { get; }
     internal SceneManager.State Scenes { get; }
 
@@ -131,14 +156,15 @@ public sealed partial class Runtime
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds through every stage in order.</summary>
     public void Frame(float unscaledDeltaTime)
     {
-        if (Current != this) Current = this;
+        if (t_current != this) t_current = this;
         long t0 = Stopwatch.GetTimestamp();
         if (FrameClock != null) unscaledDeltaTime = FrameClock(unscaledDeltaTime);
-        Time.FrameCount++;
-        Time.UnscaledDeltaTime = unscaledDeltaTime;
-        Time.UnscaledElapsedValue += unscaledDeltaTime;
-        Time.FrameDeltaTime = MathF.Min(unscaledDeltaTime, Time.MaximumDeltaTime) * Time.TimeScale;
-        Time.ElapsedValue += Time.FrameDeltaTime;
+        var clock = Clock;
+        clock.FrameCount++;
+        clock.UnscaledDeltaTime = unscaledDeltaTime;
+        clock.UnscaledElapsed += unscaledDeltaTime;
+        clock.FrameDeltaTime = MathF.Min(unscaledDeltaTime, clock.MaximumDeltaTime) * clock.TimeScale;
+        clock.Elapsed += clock.FrameDeltaTime;
 
         SampleInput?.Invoke();
         long t1 = Mark(FrameStage.Input, t0);
@@ -147,14 +173,14 @@ public sealed partial class Runtime
         long t2 = Mark(FrameStage.Start, t1);
         t2 = GameThreadQueue.RunStage(this, t2);
 
-        _accumulator += Time.FrameDeltaTime;
-        float fixedDt = Time.FixedDeltaTime;
+        _accumulator += clock.FrameDeltaTime;
+        float fixedDt = clock.FixedDeltaTime;
         long physicsTicks = 0;
         while (_accumulator >= fixedDt - 1e-7)
         {
             _accumulator -= fixedDt;
-            Time.InFixedStep = true;
-            Time.FixedElapsedValue += fixedDt;
+            clock.InFixedStep = true;
+            clock.FixedElapsed += fixedDt;
             try
             {
                 Behaviours.Run(CallbackMask.FixedUpdate, this);
@@ -165,7 +191,7 @@ public sealed partial class Runtime
             }
             finally
             {
-                Time.InFixedStep = false;
+                clock.InFixedStep = false;
             }
             RunPendingStarts();
         }
@@ -239,7 +265,7 @@ public sealed partial class Runtime
     /// <summary>Ends this runtime: nothing of it stays current.</summary>
     public void Shutdown()
     {
-        if (_current == this) _current = null;
+        if (t_current == this) t_current = null;
         // Services holding native memory (the physics world) let it go with the run.
         foreach (var service in _services.Values) (service as IDisposable)?.Dispose();
         _services.Clear();

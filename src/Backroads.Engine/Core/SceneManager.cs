@@ -7,8 +7,12 @@ public static class SceneManager
 {
     private static readonly Dictionary<string, Func<ISceneBuilder>> Builders = new(StringComparer.Ordinal);
 
-    /// <summary>Raised after a scene has been built and woken, with its name.</summary>
-    public static event Action<string>? SceneLoaded;
+    /// <summary>Raised after a scene of the current run has been built and woken, with its name.</summary>
+    public static event Action<string>? SceneLoaded
+    {
+        add => Runtime.Current.Scenes.Loaded += value;
+        remove => Runtime.Current.Scenes.Loaded -= value;
+    }
 
     public static void Register(string name, Action build) => Register(name, () => new DelegateBuilder(name, build));
 
@@ -62,6 +66,7 @@ public static class SceneManager
     {
         public string Active = "";
         public string? Pending;
+        public event Action<string>? Loaded;
 
         public void LoadPending(Runtime runtime)
         {
@@ -94,7 +99,7 @@ public static class SceneManager
             {
                 runtime.EndBuild();
             }
-            SceneLoaded?.Invoke(name);
+            Loaded?.Invoke(name);
         }
     }
 

@@ -4,15 +4,23 @@ namespace Backroads.Engine.Core;
 public static class Tags
 {
     public const string Untagged = "Untagged";
-    private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
+    private static readonly object Gate = new();
+
+    // The game's vocabulary, defined once when it is configured; replaced whole, so readers never see it half made.
+    private static volatile HashSet<string> _known = new(StringComparer.Ordinal)
     {
         Untagged, "MainCamera", "Respawn", "Finish", "EditorOnly", "GameController", "Player",
     };
 
-    public static bool IsDefined(string tag) => Known.Contains(tag);
+    public static bool IsDefined(string tag) => _known.Contains(tag);
 
     public static void Define(params string[] tags)
     {
-        foreach (var tag in tags) Known.Add(tag);
+        lock (Gate)
+        {
+            var known = new HashSet<string>(_known, StringComparer.Ordinal);
+            foreach (var tag in tags) known.Add(tag);
+            _known = known;
+        }
     }
 }

@@ -10,7 +10,6 @@ public abstract class Host : IDisposable
 {
     protected Host(RuntimeOptions options)
     {
-        Input.Input.Reset();
         Directory.CreateDirectory(options.DataFolder);
         if (options.LogToFile)
         {
@@ -30,7 +29,11 @@ public abstract class Host : IDisposable
     public ScriptPlayer? Script { get; set; }
 
     /// <summary>Loads a scene now, between frames.</summary>
-    public void LoadScene(string name) => SceneManager.LoadSceneNow(name);
+    public void LoadScene(string name)
+    {
+        Runtime.MakeCurrent();
+        SceneManager.LoadSceneNow(name);
+    }
 
     /// <summary>A screenshot asked for this frame, taken once the frame is drawn.</summary>
     public string? PendingScreenshot { get; private set; }

@@ -9,10 +9,22 @@ namespace Backroads.Engine.Maths;
 public static class GameRandom
 {
     private const int EffectsSalt = 0x2545F491;
-    private static readonly RandomSource Gameplay = new(12345);
+
+    /// <summary>The two streams of one run; the runtime owns them, so a run's rolls never depend on another's.</summary>
+    internal sealed class Streams
+    {
+        public readonly RandomSource Gameplay = new(12345);
+        public readonly RandomSource Effects = new(12345 ^ EffectsSalt);
+    }
+
+    [ThreadStatic] private static Streams? t_outside;
+
+    private static Streams S => Core.Runtime.CurrentOrNull?.Random ?? (t_outside ??= new Streams());
+
+    private static RandomSource Gameplay => S.Gameplay;
 
     /// <summary>The stream for purely visual randomness.</summary>
-    public static RandomSource Effects { get; } = new(12345 ^ EffectsSalt);
+    public static RandomSource Effects => S.Effects;
 
     public static void Seed(int seed)
     {

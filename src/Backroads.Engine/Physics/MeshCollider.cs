@@ -15,7 +15,6 @@ public sealed class MeshCollider : Collider
     Vector3[] _vertices = Array.Empty<Vector3>();
     int[] _triangles = Array.Empty<int>();
     bool _convex;
-    static bool s_warned;
 
     Backroads.Engine.Rendering.Mesh? _sharedMesh;
     int _meshVersion;
@@ -217,9 +216,8 @@ public sealed class MeshCollider : Collider
             if (start == 0 && mesh.Vertices.Length == _vertices.Length) _built = Index(mesh, into, scale, slack);
             return;
         }
-        if (Host is not null && !_convex && !s_warned)
+        if (Host is not null && !_convex && PhysicsIds.FirstHullWarning())
         {
-            s_warned = true;
             Log.Warning("MeshCollider {0} on a rigid body collides by its convex hull", Name);
         }
         var points = new JVector[_vertices.Length];

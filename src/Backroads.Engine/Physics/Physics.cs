@@ -13,7 +13,7 @@ public static class Physics
     public const int AllLayers = ~0;
 
     /// <summary>Whether queries hit triggers when they do not say (true, as the engine's default).</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers { get => System.QueriesHitTriggers; set => System.QueriesHitTriggers = value; }
 
     static PhysicsSystem System => PhysicsSystem.For(Runtime.Current);
 

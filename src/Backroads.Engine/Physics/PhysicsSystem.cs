@@ -12,6 +12,8 @@ namespace Backroads.Engine.Physics;
 internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
 {
     readonly Runtime _runtime;
+    /// <summary>Whether queries of this run hit triggers when they do not say.</summary>
+    public bool QueriesHitTriggers = true;
     readonly List<Rigidbody> _bodies = new();
     readonly List<Collider> _colliders = new();
     readonly List<Collider> _staticColliders = new();

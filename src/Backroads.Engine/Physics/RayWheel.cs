@@ -10,8 +10,7 @@ namespace Backroads.Engine.Physics;
 /// </summary>
 internal sealed class RayWheel
 {
-    static int s_next;
-    public readonly int Id = Interlocked.Increment(ref s_next);
+    public readonly int Id = PhysicsIds.Next();
 
     // --- configuration ---
     /// <summary>Wheel centre at full compression, in the chassis body's frame.</summary>

@@ -8,9 +8,7 @@ namespace Backroads.Engine.Physics;
 /// </summary>
 internal sealed class ShapeLink
 {
-    static int s_nextId;
-
-    public readonly int Id = Interlocked.Increment(ref s_nextId);
+    public readonly int Id = PhysicsIds.Next();
 
     /// <summary>The collider component (or any owner in low-level use).</summary>
     public object? Owner;

@@ -5,11 +5,15 @@ public static class AtomicFile
 {
     public const string TemporarySuffix = ".tmp";
 
+    // The hooks belong to the flow of work that sets them (one test), so a fault made for one test hits no other.
+    private static readonly AsyncLocal<Action<string>?> BeforeWriteOfFlow = new();
+    private static readonly AsyncLocal<Action<string>?> BeforeRenameOfFlow = new();
+
     /// <summary>Test hook: runs before a temporary file is written (throw an <see cref="IOException"/> for a full disk).</summary>
-    public static Action<string>? BeforeWrite { get; set; }
+    public static Action<string>? BeforeWrite { get => BeforeWriteOfFlow.Value; set => BeforeWriteOfFlow.Value = value; }
 
     /// <summary>Test hook: runs after the temporary file is flushed and before the rename (throw to simulate a kill).</summary>
-    public static Action<string>? BeforeRename { get; set; }
+    public static Action<string>? BeforeRename { get => BeforeRenameOfFlow.Value; set => BeforeRenameOfFlow.Value = value; }
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {

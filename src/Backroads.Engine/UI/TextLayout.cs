@@ -13,7 +13,13 @@ public sealed class TextLayout
     }
 
     /// <summary>The metrics every layout uses; the window backend replaces the estimate with the loaded font's.</summary>
-    public static IGlyphMetrics Metrics { get; set; } = new EstimatedMetrics();
+    public static IGlyphMetrics Metrics { get => Core.RunLocal<Font>.Current.Metrics; set => Core.RunLocal<Font>.Current.Metrics = value; }
+
+    // The current run's font: each run's window loads its own.
+    private sealed class Font
+    {
+        public IGlyphMetrics Metrics = new EstimatedMetrics();
+    }
 
     public readonly struct Line(int start, int length, float width)
     {

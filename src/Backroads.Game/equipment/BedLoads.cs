@@ -33,8 +33,15 @@ public static class BedLoads
     static readonly PhysicsMaterial Drum = new("Drum steel") { DynamicFriction = 0.5f, StaticFriction = 0.5f };
     static readonly Color BarkColour = new(0.42f, 0.28f, 0.16f), CutWood = new(0.85f, 0.7f, 0.45f);
     static readonly Color[] Paints = [new(0.16f, 0.32f, 0.62f), new(0.62f, 0.16f, 0.12f), new(0.22f, 0.46f, 0.26f)];
-    static readonly Dictionary<float, Mesh> LogMeshes = new();
-    static readonly Mesh?[] BarrelMeshes = new Mesh?[3];
+    // Made once a run: a mesh carries the window's handle, which ends with the run.
+    private sealed class MeshCache
+    {
+        public readonly Dictionary<float, Mesh> Made = new();
+        public readonly Mesh?[] Barrels = new Mesh?[3];
+    }
+
+    static Dictionary<float, Mesh> LogMeshes => RunState<MeshCache>.Current.Made;
+    static Mesh?[] BarrelMeshes => RunState<MeshCache>.Current.Barrels;
 
     /// <summary>
     /// The log and barrel loads of the truck at <paramref name="root"/> (its "LoadBed" volume fitted), each an

@@ -17,7 +17,13 @@ public static class LogPile
 
     static readonly Material Bearer = new("Bearer", new Color(0.3f, 0.28f, 0.25f));
     static readonly PhysicsMaterial Bark = new("Bark") { DynamicFriction = 0.7f, StaticFriction = 0.7f };
-    static Mesh? _mesh;
+    // Made once a run: what it holds may carry the window's handles, which end with the run.
+    private sealed class RunCache
+    {
+        public Mesh? _mesh;
+    }
+
+    private static RunCache Cached => RunState<RunCache>.Current;
 
     /// <summary>Logs lie this far apart, so a grapple's open jaws fit down either side of one.</summary>
     public const float Spacing = 0.9f;
@@ -65,7 +71,7 @@ public static class LogPile
         var log = new SceneObject("PileLog " + index) { Tag = "Cargo" };
         log.Transform.SetPositionAndRotation(pile.TransformPoint(point.spawnPos), pile.Rotation * Rotations.Euler(point.spawnRot));
         LogBody(log, Radius, Length, Mass, Bark);
-        MeshRenderer.Add(log, _mesh ??= new MeshKit().Prism(Vector3.Zero, Vector3.UnitZ, Radius, Length, 8, new Color(0.45f, 0.32f, 0.2f), new Color(0.85f, 0.7f, 0.45f)).ToMesh("Log"), TruckModel.BodyMaterial);
+        MeshRenderer.Add(log, Cached._mesh ??= new MeshKit().Prism(Vector3.Zero, Vector3.UnitZ, Radius, Length, 8, new Color(0.45f, 0.32f, 0.2f), new Color(0.85f, 0.7f, 0.45f)).ToMesh("Log"), TruckModel.BodyMaterial);
         return log;
     }
 

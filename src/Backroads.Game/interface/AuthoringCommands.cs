@@ -8,7 +8,7 @@ public static class AuthoringCommands
 {
     public readonly record struct Command(string Label, MethodInfo Method);
 
-    private static readonly Dictionary<Type, Command[]> Cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Command[]> Cache = new();
 
     public static Command[] Of(Type type)
     {
@@ -17,7 +17,7 @@ public static class AuthoringCommands
         foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
             if (method.GetParameters().Length == 0 && method.GetCustomAttribute<AuthoringCommandAttribute>() is { } mark)
                 list.Add(new Command(mark.Label, method));
-        return Cache[type] = list.ToArray();
+        return Cache.GetOrAdd(type, list.ToArray());
     }
 
     /// <summary>Runs a command on a live component and logs it; a command that fails logs why and leaves the rest running.</summary>

@@ -7,11 +7,19 @@ namespace Backroads.Game.Interface;
 /// </summary>
 public static class DesktopServices
 {
-    public static Func<bool> IsFocused { get; set; } = static () => true;
+    /// <summary>These values of one run; the runtime keeps them.</summary>
+    internal sealed class RunValues
+    {
+        public Func<bool> IsFocused = static () => true;
+        public Func<(int Width, int Height)> ScreenSize = static () => (0, 0);
+        public Action<string>? RequestScreenshot;
+    }
+
+    public static Func<bool> IsFocused { get => RunState<RunValues>.Current.IsFocused; set => RunState<RunValues>.Current.IsFocused = value; }
 
     /// <summary>The monitor's size in pixels, or (0, 0) when unknown.</summary>
-    public static Func<(int Width, int Height)> ScreenSize { get; set; } = static () => (0, 0);
+    public static Func<(int Width, int Height)> ScreenSize { get => RunState<RunValues>.Current.ScreenSize; set => RunState<RunValues>.Current.ScreenSize = value; }
 
     /// <summary>Writes the next frame's picture to the file; null without a window.</summary>
-    public static Action<string>? RequestScreenshot { get; set; }
+    public static Action<string>? RequestScreenshot { get => RunState<RunValues>.Current.RequestScreenshot; set => RunState<RunValues>.Current.RequestScreenshot = value; }
 }

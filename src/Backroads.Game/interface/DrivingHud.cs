@@ -37,7 +37,7 @@ public sealed class DrivingHud : Behaviour
 
     // The speed changes many times a second while driving: its texts are made once, not every change.
     private static readonly string[] SpeedLabels = Enumerable.Range(0, 400).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
-    private static readonly Dictionary<int, string> GearLabels = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> GearLabels = new();
 
     private int _shownSpeed = -1, _shownDistance = -1, _shownGear = int.MinValue, _shownCargo = int.MinValue;
     private bool _shownImperial;
@@ -91,7 +91,7 @@ public sealed class DrivingHud : Behaviour
         if (gearText != null && gear != _shownGear)
         {
             _shownGear = gear;
-            gearText.Value = GearLabels.TryGetValue(gear, out var label) ? label : GearLabels[gear] = GearLabel(v);
+            gearText.Value = GearLabels.TryGetValue(gear, out var label) ? label : GearLabels.GetOrAdd(gear, GearLabel(v));
         }
         if (rpmNeedle != null)
         {

@@ -5,10 +5,16 @@ namespace Backroads.Game.Interface;
 /// <summary>The driving display's pictures, drawn once in code with soft edges; images tint the white ones.</summary>
 public static class HudSprites
 {
-    private static Sprite? _wheel, _dial, _arrow, _disc, _marker;
+    // Made once a run: what it holds may carry the window's handles, which end with the run.
+    private sealed class RunCache
+    {
+        public Sprite? _wheel, _dial, _arrow, _disc, _marker;
+    }
+
+    private static RunCache Cached => RunState<RunCache>.Current;
 
     /// <summary>A steering wheel seen from the seat: rim, three spokes and a hub, so its turn shows.</summary>
-    public static Sprite Wheel => _wheel ??= Draw("SteeringWheel", 128, (x, y, s) =>
+    public static Sprite Wheel => Cached._wheel ??= Draw("SteeringWheel", 128, (x, y, s) =>
     {
         float c = s * 0.5f;
         float r = Distance(x, y, c, c);
@@ -31,7 +37,7 @@ public static class HudSprites
     });
 
     /// <summary>The revolutions dial's face: a dark disc with a light rim.</summary>
-    public static Sprite Dial => _dial ??= Draw("Dial", 128, (x, y, s) =>
+    public static Sprite Dial => Cached._dial ??= Draw("Dial", 128, (x, y, s) =>
     {
         float r = Distance(x, y, s * 0.5f, s * 0.5f);
         var face = new Color(0.08f, 0.09f, 0.11f, 0.85f);
@@ -41,7 +47,7 @@ public static class HudSprites
     });
 
     /// <summary>An arrow pointing up.</summary>
-    public static Sprite Arrow => _arrow ??= Draw("Arrow", 64, (x, y, s) =>
+    public static Sprite Arrow => Cached._arrow ??= Draw("Arrow", 64, (x, y, s) =>
     {
         float fx = x + 0.5f, fy = y + 0.5f;
         // The head: a triangle from the tip at the top to the base at two thirds down; then a shaft.
@@ -51,10 +57,10 @@ public static class HudSprites
     });
 
     /// <summary>A white disc.</summary>
-    public static Sprite Disc => _disc ??= Draw("Disc", 64, (x, y, s) => Color.White.WithAlpha(Cover(Distance(x, y, s * 0.5f, s * 0.5f) - s * 0.47f)));
+    public static Sprite Disc => Cached._disc ??= Draw("Disc", 64, (x, y, s) => Color.White.WithAlpha(Cover(Distance(x, y, s * 0.5f, s * 0.5f) - s * 0.47f)));
 
     /// <summary>The truck on the small map: a white triangle pointing up with a dark edge.</summary>
-    public static Sprite Marker => _marker ??= Draw("Marker", 32, (x, y, s) =>
+    public static Sprite Marker => Cached._marker ??= Draw("Marker", 32, (x, y, s) =>
     {
         float fx = x + 0.5f, fy = y + 0.5f;
         bool inside = fy >= 3f && fy <= 29f && MathF.Abs(fx - 16f) <= (fy - 3f) * 0.45f;

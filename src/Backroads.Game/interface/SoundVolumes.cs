@@ -5,15 +5,19 @@ public static class SoundVolumes
 {
     public static float Effects
     {
-        get => _effects;
-        set => _effects = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+        get => RunState<Shares>.Current.Effects;
+        set => RunState<Shares>.Current.Effects = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
     }
 
     public static float Engine
     {
-        get => _engine;
-        set => _engine = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+        get => RunState<Shares>.Current.Engine;
+        set => RunState<Shares>.Current.Engine = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
     }
 
-    private static float _effects = 1f, _engine = 1f;
+    // The run's shares; the runtime keeps them.
+    internal sealed class Shares
+    {
+        public float Effects = 1f, Engine = 1f;
+    }
 }

@@ -3,9 +3,15 @@ namespace Backroads.Game.Interface;
 /// <summary>How the driving display shows speed and distance: kilometres (the default) or miles, a setting.</summary>
 public static class SpeedUnits
 {
+    /// <summary>These values of one run; the runtime keeps them.</summary>
+    internal sealed class RunValues
+    {
+        public bool Imperial;
+    }
+
     public const float MilesPerKilometre = 0.621371f;
 
-    public static bool Imperial { get; set; }
+    public static bool Imperial { get => RunState<RunValues>.Current.Imperial; set => RunState<RunValues>.Current.Imperial = value; }
 
     public static string SpeedLabel => Imperial ? "mph" : "km/h";
 

@@ -11,6 +11,20 @@ namespace Backroads.Game.Menu;
 // volumes under the master volume, the speed units and the gamepad's dead zone.
 public static partial class GameOptions
 {
+    /// <summary>These values of one run; the runtime keeps them.</summary>
+    internal sealed class DisplayValues
+    {
+        public bool VSync = true;
+        public int FrameCap = 60;
+        public GraphicsPreset Graphics = GraphicsPreset.Auto;
+        public GraphicsPreset AutoLevel = GraphicsPreset.High;
+        public float EffectsVolume = 1f;
+        public float EngineVolume = 1f;
+        public bool ImperialUnits;
+        public float GamepadDeadZone = 0.2f;
+        public Action<bool, int>? ApplyFrameRate;
+    }
+
     public const string VSyncKey = "Options.VSync";
     public const string FrameCapKey = "Options.FrameCap";
     public const string GraphicsKey = "Options.Graphics";
@@ -26,18 +40,18 @@ public static partial class GameOptions
     public const float MinDeadZone = 0.05f;
     public const float MaxDeadZone = 0.5f;
 
-    public static bool VSync { get; set; } = true;
-    public static int FrameCap { get; set; } = 60;
-    public static GraphicsPreset Graphics { get; set; } = GraphicsPreset.Auto;
+    public static bool VSync { get => RunState<DisplayValues>.Current.VSync; set => RunState<DisplayValues>.Current.VSync = value; }
+    public static int FrameCap { get => RunState<DisplayValues>.Current.FrameCap; set => RunState<DisplayValues>.Current.FrameCap = value; }
+    public static GraphicsPreset Graphics { get => RunState<DisplayValues>.Current.Graphics; set => RunState<DisplayValues>.Current.Graphics = value; }
     /// <summary>Where Auto has settled on this machine; it steps down from High.</summary>
-    public static GraphicsPreset AutoLevel { get; set; } = GraphicsPreset.High;
-    public static float EffectsVolume { get; set; } = 1f;
-    public static float EngineVolume { get; set; } = 1f;
-    public static bool ImperialUnits { get; set; }
-    public static float GamepadDeadZone { get; set; } = 0.2f;
+    public static GraphicsPreset AutoLevel { get => RunState<DisplayValues>.Current.AutoLevel; set => RunState<DisplayValues>.Current.AutoLevel = value; }
+    public static float EffectsVolume { get => RunState<DisplayValues>.Current.EffectsVolume; set => RunState<DisplayValues>.Current.EffectsVolume = value; }
+    public static float EngineVolume { get => RunState<DisplayValues>.Current.EngineVolume; set => RunState<DisplayValues>.Current.EngineVolume = value; }
+    public static bool ImperialUnits { get => RunState<DisplayValues>.Current.ImperialUnits; set => RunState<DisplayValues>.Current.ImperialUnits = value; }
+    public static float GamepadDeadZone { get => RunState<DisplayValues>.Current.GamepadDeadZone; set => RunState<DisplayValues>.Current.GamepadDeadZone = value; }
 
     /// <summary>Set by the window host: vsync on or off and the frame cap (0 none).</summary>
-    public static Action<bool, int>? ApplyFrameRate { get; set; }
+    public static Action<bool, int>? ApplyFrameRate { get => RunState<DisplayValues>.Current.ApplyFrameRate; set => RunState<DisplayValues>.Current.ApplyFrameRate = value; }
 
     /// <summary>What the chosen preset draws now (Auto: the level it has settled on).</summary>
     public static GraphicsLevel GraphicsNow => GraphicsLevel.Of(Graphics == GraphicsPreset.Auto ? AutoLevel : Graphics);

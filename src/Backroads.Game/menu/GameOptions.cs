@@ -12,6 +12,19 @@ namespace Backroads.Game.Menu;
 /// </summary>
 public static partial class GameOptions
 {
+    /// <summary>These values of one run; the runtime keeps them.</summary>
+    internal sealed class RunValues
+    {
+        public readonly Key[] Keys = (Key[])DefaultKeys.Clone();
+        public bool Fullscreen;
+        public int WindowWidth = 1280;
+        public int WindowHeight = 720;
+        public float Volume = 1f;
+        public bool PauseOnFocusLoss = true;
+        public float SteeringSensitivity = 1f;
+        public Action<bool, int, int>? ApplyWindow;
+    }
+
     public const string FullscreenKey = "Options.Fullscreen";
     public const string WidthKey = "Options.WindowWidth";
     public const string HeightKey = "Options.WindowHeight";
@@ -28,15 +41,15 @@ public static partial class GameOptions
     public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080)];
 
     private static readonly Key[] DefaultKeys = [Key.W, Key.S, Key.A, Key.D];
-    private static readonly Key[] Keys = (Key[])DefaultKeys.Clone();
+    private static Key[] Keys => RunState<RunValues>.Current.Keys;
 
-    public static bool Fullscreen { get; set; }
-    public static int WindowWidth { get; set; } = 1280;
-    public static int WindowHeight { get; set; } = 720;
-    public static float Volume { get; set; } = 1f;
+    public static bool Fullscreen { get => RunState<RunValues>.Current.Fullscreen; set => RunState<RunValues>.Current.Fullscreen = value; }
+    public static int WindowWidth { get => RunState<RunValues>.Current.WindowWidth; set => RunState<RunValues>.Current.WindowWidth = value; }
+    public static int WindowHeight { get => RunState<RunValues>.Current.WindowHeight; set => RunState<RunValues>.Current.WindowHeight = value; }
+    public static float Volume { get => RunState<RunValues>.Current.Volume; set => RunState<RunValues>.Current.Volume = value; }
 
     /// <summary>Pause a level and hush the sound when the window loses the keyboard.</summary>
-    public static bool PauseOnFocusLoss { get; set; } = true;
+    public static bool PauseOnFocusLoss { get => RunState<RunValues>.Current.PauseOnFocusLoss; set => RunState<RunValues>.Current.PauseOnFocusLoss = value; }
     /// <summary>
     /// TimeChallenge shows the mission's best run as a ghost truck, with the gap to it. Kept in the store as it
     /// changes, so a level started without the menu reads it too.
@@ -48,7 +61,7 @@ public static partial class GameOptions
     }
 
     /// <summary>How quickly held steering keys turn the wheel (1 is the vehicle's own rate); the vehicle controller reads it.</summary>
-    public static float SteeringSensitivity { get; set; } = 1f;
+    public static float SteeringSensitivity { get => RunState<RunValues>.Current.SteeringSensitivity; set => RunState<RunValues>.Current.SteeringSensitivity = value; }
 
     /// <summary>The window sizes that fit on the screen (all of them while its size is unknown; the smallest at least).</summary>
     public static (int Width, int Height)[] OfferedWindowSizes()
@@ -60,7 +73,7 @@ public static partial class GameOptions
     }
 
     /// <summary>Set by the window host: applies fullscreen and the window size.</summary>
-    public static Action<bool, int, int>? ApplyWindow { get; set; }
+    public static Action<bool, int, int>? ApplyWindow { get => RunState<RunValues>.Current.ApplyWindow; set => RunState<RunValues>.Current.ApplyWindow = value; }
 
     public static Key KeyFor(DrivingAction action) => Keys[(int)action];
 

@@ -15,7 +15,13 @@ public class GarageMenu : Behaviour
 {
     public const string GoLabel = "GO";
 
-    public static GarageMenu? instance;
+    private sealed class Slot
+    {
+        public GarageMenu? Garage;
+    }
+
+    /// <summary>The current run's garage screen, while it exists.</summary>
+    public static GarageMenu? instance { get => RunState<Slot>.Current.Garage; set => RunState<Slot>.Current.Garage = value; }
     public Text? MoneyText;
     public Text? CostText;
     public Text? EngineText, BreaksText, TiresText;
@@ -42,7 +48,6 @@ public class GarageMenu : Behaviour
     internal NotEnoughGold? notEnoughGold;
 
     private Action? _goldChanged;
-    private Runtime? _run;
 
     /// <summary>The truck shown (none while the list is empty).</summary>
     public PlayerCar? ShownCar => playerCurrentCar;
@@ -51,13 +56,11 @@ public class GarageMenu : Behaviour
     {
         instance = this;
         firstStart = true;
-        _run = Runtime.Current;
         PlayerData.GarageSelectedCar = SelectedCar;
     }
 
-    // A garage left by an earlier run in this process is not this run's garage.
     private static int? SelectedCar()
-        => instance != null && !instance.IsDestroyed && instance._run == Runtime.Current ? instance.numberCar : null;
+        => instance != null && !instance.IsDestroyed ? instance.numberCar : null;
 
     protected override void OnEnable()
     {

@@ -32,7 +32,12 @@ public class MenuController : Behaviour
     public SceneObject? loading;
     public GameRegime gameRegime;
     public string levelName = "";
-    private static MenuController? _instance;
+    private sealed class Slot
+    {
+        public MenuController? Menu;
+    }
+
+    private static MenuController? _instance { get => RunState<Slot>.Current.Menu; set => RunState<Slot>.Current.Menu = value; }
     internal CarType[] storyModeCarTypes = Array.Empty<CarType>();
     internal SceneObject? content;
 

@@ -27,10 +27,16 @@ public class NotEnoughGold : Behaviour
     private Vector2? _start;
     private float _shownFor = -1f;
 
-    private static AudioClip? _buzz;
+    // Made once a run: what it holds may carry the window's handles, which end with the run.
+    private sealed class RunCache
+    {
+        public AudioClip? _buzz;
+    }
+
+    private static RunCache Cached => RunState<RunCache>.Current;
 
     /// <summary>Two short low notes, falling: the sound of a refusal, unlike the bright buy and upgrade chimes.</summary>
-    public static AudioClip Buzz => _buzz ??= MakeBuzz();
+    public static AudioClip Buzz => Cached._buzz ??= MakeBuzz();
 
     /// <summary>Whether the message is up now.</summary>
     public bool Showing => _shownFor >= 0f;

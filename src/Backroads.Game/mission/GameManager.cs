@@ -94,6 +94,7 @@ public partial class GameManager : Behaviour
         taskController.InitDayNight();
         showExactMessage.Init();
         LevelServices.Current.BotsInit();
+        botController?.Init();
     }
 
     protected override void Start()

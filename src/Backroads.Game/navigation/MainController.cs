@@ -6,8 +6,11 @@ namespace Backroads.Game.Navigation;
 [ExecutionOrder(-600)]
 public class MainController : Behaviour
 {
-    private static MainController? _instance;
-    private static Runtime? _instanceRuntime;
+    private sealed class Slot
+    {
+        public MainController? Found;
+    }
+
     public List<Controller> controllers = new();
 
     /// <summary>The registry; found in the scene on first use (again once the old one went with its scene).</summary>
@@ -15,13 +18,10 @@ public class MainController : Behaviour
     {
         get
         {
-            // A registry left by an ended run or an unloaded scene is no registry.
-            if (_instance == null || _instance.IsDestroyed || _instanceRuntime != Runtime.Current)
-            {
-                _instance = SceneObject.FindObjectOfType<MainController>();
-                _instanceRuntime = Runtime.Current;
-            }
-            return _instance;
+            // A registry left by an unloaded scene is no registry.
+            var slot = RunState<Slot>.Current;
+            if (slot.Found == null || slot.Found.IsDestroyed) slot.Found = SceneObject.FindObjectOfType<MainController>();
+            return slot.Found;
         }
     }
 

@@ -3,51 +3,76 @@ namespace Backroads.Game.Progress;
 // The class-wide progress: one value for the whole run, reachable without the instance.
 public partial class PlayerData
 {
+    /// <summary>The class-wide progress of one run; the runtime keeps it, so a new run starts from a fresh start.</summary>
+    internal sealed class ClassState
+    {
+        public PlayerData? instance;
+        public int playerLevel, missionLevel;
+        public int highestLevelStory, highestLevelCareer, highestLevelTime;
+        public int steeringType, tutorialCompleted, tutorialCompletedLogging, tutorialCompletedTow, menuSteeringChoose;
+        public int currentCar, allLevelCount;
+        public GameRegime GameRegime;
+        public int gold;
+        public Action? GoldChanged;
+        public Action? TutorialComplitedEvent;
+        public Func<int?> GarageSelectedCar = NoGarageSelected;
+    }
+
+    private static ClassState S => RunState<ClassState>.Current;
+
     /// <summary>The live instance, kept across scene loads.</summary>
-    public static PlayerData? instance;
+    public static PlayerData? instance { get => S.instance; set => S.instance = value; }
 
     /// <summary>Set to 1 by the defaults and kept in the save file; nothing else reads it.</summary>
-    public static int playerLevel;
+    public static int playerLevel { get => S.playerLevel; set => S.playerLevel = value; }
 
     /// <summary>Mission to play or being played, from 1 within the current regime.</summary>
-    public static int missionLevel;
+    public static int missionLevel { get => S.missionLevel; set => S.missionLevel = value; }
 
-    public static int highestLevelStory;
-    public static int highestLevelCareer;
-    public static int highestLevelTime;
+    public static int highestLevelStory { get => S.highestLevelStory; set => S.highestLevelStory = value; }
+    public static int highestLevelCareer { get => S.highestLevelCareer; set => S.highestLevelCareer = value; }
+    public static int highestLevelTime { get => S.highestLevelTime; set => S.highestLevelTime = value; }
 
     /// <summary>0 not chosen, 1 steering wheel, 2 tilt, 3 the controller's steering buttons.</summary>
-    public static int steeringType;
+    public static int steeringType { get => S.steeringType; set => S.steeringType = value; }
 
-    public static int tutorialCompleted;
-
-    /// <summary>Saved only; nothing sets it.</summary>
-    public static int tutorialCompletedLogging;
+    public static int tutorialCompleted { get => S.tutorialCompleted; set => S.tutorialCompleted = value; }
 
     /// <summary>Saved only; nothing sets it.</summary>
-    public static int tutorialCompletedTow;
+    public static int tutorialCompletedLogging { get => S.tutorialCompletedLogging; set => S.tutorialCompletedLogging = value; }
+
+    /// <summary>Saved only; nothing sets it.</summary>
+    public static int tutorialCompletedTow { get => S.tutorialCompletedTow; set => S.tutorialCompletedTow = value; }
 
     /// <summary>1 until the main menu has once led the player to the steering choice.</summary>
-    public static int menuSteeringChoose;
+    public static int menuSteeringChoose { get => S.menuSteeringChoose; set => S.menuSteeringChoose = value; }
 
     /// <summary>Raised after every write of <see cref="Gold"/>, even of the same value.</summary>
-    public static event Action? GoldChanged;
+    public static event Action? GoldChanged
+    {
+        add => S.GoldChanged += value;
+        remove => S.GoldChanged -= value;
+    }
 
     /// <summary>Raised once, when the tutorial first counts as completed.</summary>
-    public static event Action? TutorialComplitedEvent;
+    public static event Action? TutorialComplitedEvent
+    {
+        add => S.TutorialComplitedEvent += value;
+        remove => S.TutorialComplitedEvent -= value;
+    }
 
-    private static void RaiseTutorialCompleted() => TutorialComplitedEvent?.Invoke();
+    private static void RaiseTutorialCompleted() => S.TutorialComplitedEvent?.Invoke();
 
     /// <summary>Truck number read from the save file; the garage starts from it.</summary>
-    public static int currentCar;
+    public static int currentCar { get => S.currentCar; set => S.currentCar = value; }
 
     /// <summary>Number of missions of the current regime, set by the main menu; not saved.</summary>
-    public static int allLevelCount;
+    public static int allLevelCount { get => S.allLevelCount; set => S.allLevelCount = value; }
 
     /// <summary>The current regime; Story at the start of every run; not saved.</summary>
-    public static GameRegime GameRegime { get; set; }
+    public static GameRegime GameRegime { get => S.GameRegime; set => S.GameRegime = value; }
 
-    private static int gold;
+    private static int gold { get => S.gold; set => S.gold = value; }
 
     /// <summary>The player's money. Writing it does not save it.</summary>
     public static int Gold
@@ -55,8 +80,9 @@ public partial class PlayerData
         get => gold;
         set
         {
-            gold = value;
-            GoldChanged?.Invoke();
+            var state = S;
+            state.gold = value;
+            state.GoldChanged?.Invoke();
         }
     }
 
@@ -93,10 +119,10 @@ public partial class PlayerData
     /// Where a save takes <c>currentCar</c> from: the garage's selected truck number, or null while no garage screen
     /// exists in this run (then the number loaded at start is kept). The garage replaces this.
     /// </summary>
-    public static Func<int?> GarageSelectedCar = static () => null;
+    public static Func<int?> GarageSelectedCar { get => S.GarageSelectedCar; set => S.GarageSelectedCar = value; }
 
     /// <summary>The default of <see cref="GarageSelectedCar"/>: no garage screen in this run.</summary>
-    public static readonly Func<int?> NoGarageSelected = GarageSelectedCar;
+    public static readonly Func<int?> NoGarageSelected = static () => null;
 
     // Level n costs n * 100 to go one up; the entry count is also the top level.
     private static Dictionary<int, int> BuildPriceTable()
@@ -113,14 +139,15 @@ public partial class PlayerData
     /// </summary>
     internal static void ResetClassState()
     {
-        instance = null;
-        playerLevel = missionLevel = 0;
-        highestLevelStory = highestLevelCareer = highestLevelTime = 0;
-        steeringType = tutorialCompleted = tutorialCompletedLogging = tutorialCompletedTow = menuSteeringChoose = 0;
-        currentCar = allLevelCount = 0;
-        gold = 0;
-        GameRegime = GameRegime.Story;
-        GoldChanged = null;
-        TutorialComplitedEvent = null;
+        var state = S;
+        state.instance = null;
+        state.playerLevel = state.missionLevel = 0;
+        state.highestLevelStory = state.highestLevelCareer = state.highestLevelTime = 0;
+        state.steeringType = state.tutorialCompleted = state.tutorialCompletedLogging = state.tutorialCompletedTow = state.menuSteeringChoose = 0;
+        state.currentCar = state.allLevelCount = 0;
+        state.gold = 0;
+        state.GameRegime = GameRegime.Story;
+        state.GoldChanged = null;
+        state.TutorialComplitedEvent = null;
     }
 }

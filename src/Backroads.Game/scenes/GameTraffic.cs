@@ -32,15 +32,8 @@ internal static class GameTraffic
         {
             var grass = new SceneObject("Grass bots") { Layer = Layers.NameToLayer("Terrain") };
             var bots = TrafficRoadside.AddBots(level.pull, grass, null);
+            // The level wakes its own spawner: nothing outlives the level to call it again after a reload.
             level.botController = bots;
-            // A stand-in a test registered before the level was built is still called.
-            var services = LevelServices.Current;
-            var earlier = services.BotsInit;
-            services.BotsInit = () =>
-            {
-                earlier();
-                bots.Init();
-            };
         }
         BuildProps(lights, traffic.Root.Transform, map);
         return traffic;

@@ -103,20 +103,26 @@ internal static class MenuWidgets
         return text;
     }
 
-    private static Sprite? _rounded, _opened, _coin, _lock, _dot;
+    // Made once a run: what it holds may carry the window's handles, which end with the run.
+    private sealed class RunCache
+    {
+        public Sprite? _rounded, _opened, _coin, _lock, _dot;
+    }
+
+    private static RunCache Cached => RunState<RunCache>.Current;
 
     // Drawn large with soft edges: the tiles stretch them to several times their size, and hard pixels showed as steps.
     private const int TileSize = 96;
 
     /// <summary>A white tile with rounded corners; images tint it.</summary>
-    public static Sprite RoundedSprite => _rounded ??= Draw("Rounded", TileSize,
+    public static Sprite RoundedSprite => Cached._rounded ??= Draw("Rounded", TileSize,
         (x, y, s) => Color.White.WithAlpha(Cover(RoundedBox(x, y, s, 0f, 18f))));
 
     /// <summary>The level tile of the highest unlocked mission: a gold frame round the tile.</summary>
-    public static Sprite OpenedSprite => _opened ??= Draw("LevelOpened", TileSize, (x, y, s) =>
+    public static Sprite OpenedSprite => Cached._opened ??= Draw("LevelOpened", TileSize, (x, y, s) =>
         Color.Lerp(GoldColor, Color.White, Cover(RoundedBox(x, y, s, 9f, 10f))).WithAlpha(Cover(RoundedBox(x, y, s, 0f, 18f))));
 
-    public static Sprite CoinSprite => _coin ??= Draw("Coin", 64, (x, y, s) =>
+    public static Sprite CoinSprite => Cached._coin ??= Draw("Coin", 64, (x, y, s) =>
     {
         float r = Distance(x, y, s * 0.5f, s * 0.5f);
         var rim = new Color(0.85f, 0.6f, 0.1f);
@@ -124,7 +130,7 @@ internal static class MenuWidgets
     });
 
     /// <summary>A padlock standing upright: the shackle's arch over a body with a keyhole.</summary>
-    public static Sprite LockSprite => _lock ??= Draw("Lock", 64, (x, y, s) =>
+    public static Sprite LockSprite => Cached._lock ??= Draw("Lock", 64, (x, y, s) =>
     {
         var dark = new Color(0.15f, 0.15f, 0.17f);
         // Rows run top to bottom: the arch rises above the body from y = 30 up.
@@ -136,7 +142,7 @@ internal static class MenuWidgets
     });
 
     /// <summary>A round dot, as the level grid's page marks.</summary>
-    public static Sprite DotSprite => _dot ??= Draw("Dot", 32, (x, y, s) => Color.White.WithAlpha(Cover(Distance(x, y, s * 0.5f, s * 0.5f) - s * 0.45f)));
+    public static Sprite DotSprite => Cached._dot ??= Draw("Dot", 32, (x, y, s) => Color.White.WithAlpha(Cover(Distance(x, y, s * 0.5f, s * 0.5f) - s * 0.45f)));
 
     // How much of a pixel lies inside a shape, from its signed distance to the shape's edge (negative inside).
     private static float Cover(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);

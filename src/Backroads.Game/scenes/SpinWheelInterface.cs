@@ -194,10 +194,16 @@ internal static class SpinWheelInterface
         return new Sprite(texture, texture.Name);
     }
 
-    private static Sprite? _pointer;
+    // Made once a run: what it holds may carry the window's handles, which end with the run.
+    private sealed class RunCache
+    {
+        public Sprite? _pointer;
+    }
+
+    private static RunCache Cached => RunState<RunCache>.Current;
 
     /// <summary>A red pointer, its tip at the bottom, over the top of the wheel.</summary>
-    private static Sprite PointerSprite => _pointer ??= DrawPointer();
+    private static Sprite PointerSprite => Cached._pointer ??= DrawPointer();
 
     private static Sprite DrawPointer()
     {

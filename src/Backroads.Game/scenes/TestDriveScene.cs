@@ -17,7 +17,12 @@ public sealed class TestDriveScene : ISceneBuilder
     public string Name => "testdrive";
 
     /// <summary>The objects a test or the bench wants to reach after building.</summary>
-    public static TestDriveParts? Last { get; private set; }
+    public static TestDriveParts? Last { get => RunState<LastBuilt>.Current.Parts; private set => RunState<LastBuilt>.Current.Parts = value; }
+
+    private sealed class LastBuilt
+    {
+        public TestDriveParts? Parts;
+    }
 
     public void Build()
     {

@@ -50,7 +50,9 @@ public partial class CarAI : Behaviour
     private const float ForwardRange = 10f;
     private const float SideRange = 1.7f;
     private const float ReachDistance = 3f;
-    private static readonly RaycastHit[] Hits = new RaycastHit[16];
+    // Scratch for the ray casts: one a thread, since runs on other threads cast at the same time.
+    [ThreadStatic] private static RaycastHit[]? t_hits;
+    private static RaycastHit[] Hits => t_hits ??= new RaycastHit[16];
     private static readonly WaitForSeconds MoveDelay = new(2f);
     private static readonly WaitForSeconds[] ActionWaits = BuildActionWaits();
     private Waypoint? _heldAt;
@@ -73,7 +75,12 @@ public partial class CarAI : Behaviour
     public Transform? player;
 
     /// <summary>Rays cast by all cars since the process started (the bench reads it per frame).</summary>
-    public static long RaysCast;
+    public static long RaysCast { get => RunState<RayCount>.Current.Rays; private set => RunState<RayCount>.Current.Rays = value; }
+
+    private sealed class RayCount
+    {
+        public long Rays;
+    }
 
     private static WaitForSeconds[] BuildActionWaits()
     {

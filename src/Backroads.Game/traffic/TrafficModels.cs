@@ -19,7 +19,13 @@ public static class TrafficModels
     private static readonly Color Glass = new(0.18f, 0.24f, 0.3f), Tyre = new(0.08f, 0.08f, 0.08f), Rim = new(0.6f, 0.6f, 0.62f);
     private static readonly Color Head = new(1f, 0.95f, 0.75f), Tail = new(0.8f, 0.08f, 0.05f), Dark = new(0.2f, 0.2f, 0.22f);
     private static readonly Material Trim = new("Traffic trim", Color.White);
-    private static readonly Dictionary<TrafficModel, (Mesh paint, Mesh trim)> Meshes = new();
+    // Made once a run: a mesh carries the window's handle, which ends with the run.
+    private sealed class MeshCache
+    {
+        public readonly Dictionary<TrafficModel, (Mesh paint, Mesh trim)> Made = new();
+    }
+
+    private static Dictionary<TrafficModel, (Mesh paint, Mesh trim)> Meshes => RunState<MeshCache>.Current.Made;
 
     /// <summary>Paints a car may get.</summary>
     public static readonly Color[] CarPaints =

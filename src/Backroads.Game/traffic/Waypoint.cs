@@ -24,7 +24,9 @@ public class Waypoint : Behaviour
     /// <summary>The junction whose lights this node obeys; null for a node whose light keeps its scene colour.</summary>
     public TrafficJunction? junction;
 
-    private static readonly RaycastHit[] Hits = new RaycastHit[16];
+    // Scratch for the ray casts: one a thread, since runs on other threads cast at the same time.
+    [ThreadStatic] private static RaycastHit[]? t_hits;
+    private static RaycastHit[] Hits => t_hits ??= new RaycastHit[16];
 
     protected override void Awake()
     {

@@ -21,9 +21,6 @@ internal sealed class GameSceneFixture : IDisposable
     public GameSceneFixture(string regime = "Story", int mission = 1, string? dataFolder = null, bool dev = false, Action? prepare = null, bool autopilot = false, bool ads = false, float? frameTime = null)
     {
         TestRun.Reset();
-        LaunchSettings.Autopilot = autopilot;
-        LaunchSettings.Regime = regime;
-        LaunchSettings.Mission = mission;
         Host = dataFolder == null && frameTime == null
             ? HeadlessHost.CreateTemporary(developmentBuild: dev)
             : new HeadlessHost(new RuntimeOptions
@@ -32,6 +29,10 @@ internal sealed class GameSceneFixture : IDisposable
                 DevelopmentBuild = dev,
                 HeadlessFrameTime = frameTime ?? 1f / 60f,
             });
+        // The new run is the thread's current one now: what follows is set up for it, even with another level still open.
+        LaunchSettings.Autopilot = autopilot;
+        LaunchSettings.Regime = regime;
+        LaunchSettings.Mission = mission;
         Log = Engine.Core.Log.Capture();
         if (!ads) Engine.Storage.Prefs.SetInt(Backroads.Game.Platform.Ads.AdSettings.UseSdk, 0);
         prepare?.Invoke();

@@ -13,7 +13,10 @@ internal static class ProgressScenes
     public const string MenuWithGoldLabel = "progress-menu-label";
     public const string GameWithNotice = "progress-game-notice";
 
-    public static readonly GreetingPopup Popup = new();
+    // Each test thread its own: the tests run side by side, and each counts only its own greetings.
+    [ThreadStatic] private static GreetingPopup? t_popup;
+
+    public static GreetingPopup Popup => t_popup ??= new();
 
     static ProgressScenes()
     {

@@ -175,10 +175,16 @@ public sealed class HouseAdView : Behaviour
         return text;
     }
 
-    private static Sprite? _truck;
+    // Made once a run: what it holds may carry the window's handles, which end with the run.
+    private sealed class RunCache
+    {
+        public Sprite? _truck;
+    }
+
+    private static RunCache Cached => RunState<RunCache>.Current;
 
     /// <summary>A heavy truck in profile, white so the creative's accent colours it: cab, bed, wheels.</summary>
-    public static Sprite TruckPicture => _truck ??= DrawTruck();
+    public static Sprite TruckPicture => Cached._truck ??= DrawTruck();
 
     private static Sprite DrawTruck()
     {

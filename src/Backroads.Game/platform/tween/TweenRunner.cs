@@ -13,22 +13,23 @@ public sealed class TweenRunner : Behaviour
 
     public int Count => _tweens.Count;
 
-    static TweenRunner? _instance;
+    private sealed class Slot
+    {
+        public TweenRunner? Runner;
+    }
 
+    /// <summary>The current run's runner, made on first use (again if its object was destroyed).</summary>
     internal static TweenRunner Instance
     {
         get
         {
-            if (_instance != null && !_instance.IsDestroyed && _instance._runtime == Runtime.Current) return _instance;
+            var slot = RunState<Slot>.Current;
+            if (slot.Runner != null && !slot.Runner.IsDestroyed) return slot.Runner;
             var obj = new SceneObject("Tweens");
             SceneObject.DontDestroyOnLoad(obj);
-            _instance = obj.AddComponent<TweenRunner>();
-            _instance._runtime = Runtime.Current;
-            return _instance;
+            return slot.Runner = obj.AddComponent<TweenRunner>();
         }
     }
-
-    Runtime? _runtime;
 
     internal void Add(Tween tween) => _tweens.Add(tween);
 

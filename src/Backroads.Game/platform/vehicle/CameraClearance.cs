@@ -60,7 +60,9 @@ public static class CameraClearance
         return position;
     }
 
-    private static readonly RaycastHit[] Hits = new RaycastHit[16];
+    // Scratch for the ray casts: one a thread, since runs on other threads cast at the same time.
+    [ThreadStatic] private static RaycastHit[]? t_hits;
+    private static RaycastHit[] Hits => t_hits ??= new RaycastHit[16];
 
     private static bool Belongs(in RaycastHit hit, Transform? followed)
     {

@@ -13,22 +13,36 @@ namespace Backroads.Game.Platform.Vehicle;
 [ExecutionOrder(-200)]
 public sealed class VehicleInput : Behaviour
 {
+    /// <summary>These values of one run; the runtime keeps them.</summary>
+    internal sealed class RunValues
+    {
+        public Key AccelerateKey = Key.W;
+        public Key BrakeKey = Key.S;
+        public Key SteerLeftKey = Key.A;
+        public Key SteerRightKey = Key.D;
+        public GamepadButton HandbrakeButton = GamepadButton.South;
+        public GamepadButton ReverseButton = GamepadButton.West;
+        public GamepadButton GearUpButton = GamepadButton.RightShoulder;
+        public GamepadButton GearDownButton = GamepadButton.LeftShoulder;
+        public float SteeringSensitivity = 1f;
+    }
+
     protected override void Awake() => BindDefaults();
 
     /// <summary>The player's driving keys (the settings screen changes them); the arrows always drive too.</summary>
-    public static Key AccelerateKey { get; set; } = Key.W;
-    public static Key BrakeKey { get; set; } = Key.S;
-    public static Key SteerLeftKey { get; set; } = Key.A;
-    public static Key SteerRightKey { get; set; } = Key.D;
+    public static Key AccelerateKey { get => RunState<RunValues>.Current.AccelerateKey; set => RunState<RunValues>.Current.AccelerateKey = value; }
+    public static Key BrakeKey { get => RunState<RunValues>.Current.BrakeKey; set => RunState<RunValues>.Current.BrakeKey = value; }
+    public static Key SteerLeftKey { get => RunState<RunValues>.Current.SteerLeftKey; set => RunState<RunValues>.Current.SteerLeftKey = value; }
+    public static Key SteerRightKey { get => RunState<RunValues>.Current.SteerRightKey; set => RunState<RunValues>.Current.SteerRightKey = value; }
 
     /// <summary>The player's gamepad buttons (the settings screen changes them).</summary>
-    public static GamepadButton HandbrakeButton { get; set; } = GamepadButton.South;
-    public static GamepadButton ReverseButton { get; set; } = GamepadButton.West;
-    public static GamepadButton GearUpButton { get; set; } = GamepadButton.RightShoulder;
-    public static GamepadButton GearDownButton { get; set; } = GamepadButton.LeftShoulder;
+    public static GamepadButton HandbrakeButton { get => RunState<RunValues>.Current.HandbrakeButton; set => RunState<RunValues>.Current.HandbrakeButton = value; }
+    public static GamepadButton ReverseButton { get => RunState<RunValues>.Current.ReverseButton; set => RunState<RunValues>.Current.ReverseButton = value; }
+    public static GamepadButton GearUpButton { get => RunState<RunValues>.Current.GearUpButton; set => RunState<RunValues>.Current.GearUpButton = value; }
+    public static GamepadButton GearDownButton { get => RunState<RunValues>.Current.GearDownButton; set => RunState<RunValues>.Current.GearDownButton = value; }
 
     /// <summary>How quickly the wheels follow the steering input; 1 is the truck's own rate.</summary>
-    public static float SteeringSensitivity { get; set; } = 1f;
+    public static float SteeringSensitivity { get => RunState<RunValues>.Current.SteeringSensitivity; set => RunState<RunValues>.Current.SteeringSensitivity = value; }
 
     /// <summary>Idempotent: keys are replaced, gamepad axes added once.</summary>
     public static void BindDefaults()
