@@ -33,7 +33,10 @@ public static class MissionDrive
     {
         var runs = new DriveRun[missions.Count];
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) };
-        await Parallel.ForEachAsync(Enumerable.Range(0, missions.Count), options,
+        // The longest drives start first, so the last few do not run on alone while the other cores stand idle;
+        // the rows still come back in the missions' order.
+        var longestFirst = Enumerable.Range(0, missions.Count).OrderByDescending(i => missions[i].RouteLength ?? float.MaxValue).ThenBy(i => i);
+        await Parallel.ForEachAsync(longestFirst, options,
             async (i, _) => runs[i] = await DriveOneAsync(missions[i], game, timeout));
         return runs.ToList();
     }
