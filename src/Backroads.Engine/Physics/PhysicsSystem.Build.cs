@@ -100,6 +100,11 @@ internal sealed partial class PhysicsSystem
         var terrain = c as TerrainCollider;
         if (c.Shapes.Count == 0 && terrain is not { HasGrid: true }) return;
         var body = World.World.CreateRigidBody();
+        // Placed before its shapes go in: shapes added at the origin and then moved are checked against everything
+        // else that was built there first, which made a level's build quadratic in its static colliders.
+        body.Position = ToJitter(t.Position);
+        body.Orientation = ToJitter(t.Rotation);
+        body.MotionType = MotionType.Static;
         try
         {
             body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
@@ -111,9 +116,6 @@ internal sealed partial class PhysicsSystem
             c.Shapes.Clear();
             return;
         }
-        body.Position = ToJitter(t.Position);
-        body.Orientation = ToJitter(t.Rotation);
-        body.MotionType = MotionType.Static;
         body.Friction = c.Link.Friction;
         c.StaticBody = body;
         _staticColliders.Add(c);

@@ -103,13 +103,8 @@ public partial class GameManager : Behaviour
         taskController.MissionCompleted += ShowWinMenu;
         PlayerData.instance?.LoadData();
         ShowGold();
-        var label = moneyText;
-        PlayerData.GoldChanged += () =>
-        {
-            // Handlers of earlier levels outlive their label; they find it gone and do nothing.
-            if (label.GameObject.IsDestroyed) return;
-            label.Value = PlayerData.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        };
+        _goldChanged = ShowGold;
+        PlayerData.GoldChanged += _goldChanged;
         SetStereringType(PlayerData.steeringType);
         var task = taskController.currentTask;
         if (task.actionRequired == ItemType.LogDelivery)
@@ -126,9 +121,14 @@ public partial class GameManager : Behaviour
         map?.Init(false);
     }
 
+    // The run's gold outlives the level: a handler left behind would keep the whole destroyed level reachable.
+    private Action? _goldChanged;
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (_goldChanged != null) PlayerData.GoldChanged -= _goldChanged;
+        _goldChanged = null;
     }
 
     private void ShowGold() => moneyText.Value = PlayerData.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
