@@ -12,7 +12,7 @@ namespace Backroads.Game.Tests.Replay;
 public class ReplayRunTests
 {
     /// <summary>Holds the keys for so many seconds of real time, then lets go.</summary>
-    private static void Hold(GameSceneFixture game, float seconds, params Key[] keys)
+    internal static void Hold(GameSceneFixture game, float seconds, params Key[] keys)
     {
         foreach (var key in keys) EngineInput.Feed.SetKey(key, true);
         game.Seconds(seconds);
@@ -20,7 +20,7 @@ public class ReplayRunTests
     }
 
     /// <summary>Plays <paramref name="recorded"/> (through its file bytes) in a new level until it ends; the level's replay is returned.</summary>
-    private static (ReplayData Played, ulong Hash, int Steps, bool Parted, string? Failure) Play(ReplayData recorded)
+    internal static (ReplayData Played, ulong Hash, int Steps, bool Parted, string? Failure) Play(ReplayData recorded)
     {
         var read = ReplayFile.Read(ReplayFile.Write(recorded));
         using var game = new GameSceneFixture(read.Regime, read.Mission, prepare: () => ReplayLaunch.Playing = read);
@@ -95,52 +95,6 @@ public class ReplayRunTests
         Assert.Null(failure);
         Assert.False(parted);
         Assert.Equal((recorded.Steps, recorded.FinalHash), (steps, hash));
-    }
-
-    [Fact]
-    public void A_loss_replays_to_the_same_loss_at_the_same_step()
-    {
-        ReplayData recorded;
-        using (var game = new GameSceneFixture("TimeChallenge", 1))
-        {
-            game.PastCountdown();
-            Hold(game, 4f, Key.W, Key.D);
-            Hold(game, 2f, Key.S);
-            // The truck waits; the mission's clock runs out.
-            for (int guard = 0; guard < 10_000 && !game.Level.Ended; guard++) game.Host.Step();
-            Assert.True(game.Level.Ended && !game.Level.Won);
-            game.Host.Step();
-            Assert.True(game.Log.Contains("replay: lost after"));
-            recorded = LevelReplay.Current!.Data;
-            Assert.Equal(ReplayOutcome.Lost, recorded.Outcome);
-        }
-        var (_, hash, steps, parted, failure) = Play(recorded);
-        Assert.Null(failure);
-        Assert.False(parted);
-        Assert.Equal(recorded.Steps, steps);
-        Assert.Equal(recorded.FinalHash, hash);
-    }
-
-    [Fact]
-    public void A_replay_that_parts_from_its_recording_names_the_step_and_fails()
-    {
-        ReplayData recorded;
-        using (var game = new GameSceneFixture("Story", 1))
-        {
-            game.PastCountdown();
-            Hold(game, 3f, Key.W);
-            recorded = LevelReplay.Current!.Snapshot();
-        }
-        // The same run, but the player steered a little at step 200: the truck goes elsewhere from there.
-        int at = 200;
-        recorded.Controls[at] = recorded.Controls[at] with { Horizontal = 1f };
-        for (int i = at + 1; i < at + 40; i++) recorded.Controls[i] = recorded.Controls[i] with { Horizontal = 1f };
-        var (_, _, _, parted, failure) = Play(recorded);
-        Assert.True(parted);
-        Assert.NotNull(failure);
-        Assert.Contains("the poses part at fixed step", failure);
-        int named = int.Parse(failure!.Split("fixed step ")[^1], System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(named, at + 1, at + 1 + 2 * ReplayData.CheckpointInterval);
     }
 
     [Fact]
