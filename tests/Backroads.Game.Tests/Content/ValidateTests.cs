@@ -167,11 +167,17 @@ public class ValidateTests
     {
         TestRun.Reset();
         var output = new StringWriter();
+        var errors = new StringWriter();
 
-        int exit = Backroads.Game.Content.Validate.Run(args.Select(a => a == "SHIPPED" ? ContentCheck.DefaultFolder : a).ToArray(), output);
+        int exit = Backroads.Game.Content.Validate.Run(args.Select(a => a == "SHIPPED" ? ContentCheck.DefaultFolder : a).ToArray(), output, errors);
 
         Assert.Equal(code, exit);
         if (code == 0) Assert.Equal(ShippedSummary, output.ToString().Trim());
-        else Assert.Matches("^(usage: validate|validate: /no/such/folder is no folder)", output.ToString());
+        else
+        {
+            // A usage error is for the one who typed it, not for a pipe reading the report.
+            Assert.Matches("^(usage: validate|validate: /no/such/folder is no folder)", errors.ToString());
+            Assert.Equal("", output.ToString());
+        }
     }
 }

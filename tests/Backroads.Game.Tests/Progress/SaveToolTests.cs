@@ -16,8 +16,11 @@ public sealed class SaveToolTests : IDisposable
     private (int Code, string Text) Run(params string[] args)
     {
         var output = new StringWriter();
-        int code = SaveTool.Run(args, output);
-        return (code, output.ToString());
+        var errors = new StringWriter();
+        int code = SaveTool.Run(args, output, errors);
+        // Usage errors go to the error stream alone, everything else to the output alone.
+        Assert.True(output.ToString() == "" || errors.ToString() == "");
+        return (code, output.ToString() + errors.ToString());
     }
 
     private void WriteProgress(int gold)
@@ -125,10 +128,12 @@ public sealed class SaveToolTests : IDisposable
     [InlineData("list")]
     [InlineData("show", "--data-dir")]
     [InlineData("check", "--verbose")]
-    public void Bad_arguments_print_the_usage(params string[] args)
+    public void Bad_arguments_print_the_usage_to_the_error_stream(params string[] args)
     {
-        var (code, text) = Run(args);
-        Assert.Equal(2, code);
-        Assert.StartsWith("usage:", text);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(2, SaveTool.Run(args, output, errors));
+        Assert.StartsWith("usage:", errors.ToString());
+        Assert.Equal("", output.ToString());
     }
 }
