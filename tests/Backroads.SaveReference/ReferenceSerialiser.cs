@@ -5,13 +5,14 @@ using System.Runtime.Serialization.Formatters.Binary;
 namespace Backroads.SaveReference;
 
 /// <summary>How the reference serialiser is asked to name the classes and their libraries.</summary>
-/// <param name="Library">The library written for <c>GameData</c> and <c>PlayerCar</c>.</param>
+/// <param name="Library">The library written for <c>GameData</c> and <c>PlayerCar</c> (null: the classes' own
+/// module, named as the original game's, and no renaming at all).</param>
 /// <param name="CarTypeLibrary">The library written for <c>CarType</c> (null: the same one).</param>
 /// <param name="Namespace">A namespace put before every class name (null: none).</param>
 /// <param name="Simple">Library names cut to their simple name.</param>
 /// <param name="TypesWhenNeeded">Member types written only where the serialiser needs them.</param>
 public sealed record ReferenceLayout(
-    string Library,
+    string? Library,
     string? CarTypeLibrary = null,
     string? Namespace = null,
     bool Simple = false,
@@ -29,7 +30,7 @@ public static class ReferenceSerialiser
     {
         var formatter = new BinaryFormatter
         {
-            Binder = new Naming(layout),
+            Binder = layout.Library is null ? null : new Naming(layout),
             AssemblyFormat = layout.Simple ? FormatterAssemblyStyle.Simple : FormatterAssemblyStyle.Full,
             TypeFormat = layout.TypesWhenNeeded ? FormatterTypeStyle.TypesWhenNeeded : FormatterTypeStyle.TypesAlways,
         };
@@ -49,7 +50,7 @@ public static class ReferenceSerialiser
                 typeName = null;
                 return;
             }
-            string library = element == typeof(CarType) && layout.CarTypeLibrary is not null ? layout.CarTypeLibrary : layout.Library;
+            string library = element == typeof(CarType) && layout.CarTypeLibrary is not null ? layout.CarTypeLibrary : layout.Library!;
             assemblyName = layout.Simple ? library.Split(',')[0] : library;
             typeName = (layout.Namespace is null ? "" : layout.Namespace + ".") + serializedType.Name;
         }

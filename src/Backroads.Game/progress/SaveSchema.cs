@@ -19,7 +19,7 @@ internal static class SaveSchema
     internal static readonly GameDataMember[] Members =
     [
         new("currentCar", d => d.currentCar, (d, v) => d.currentCar = v, _ => PlayerData.currentCar, (_, v) => PlayerData.currentCar = v, 0, LastCar, OutOfRange.Lowest),
-        new("playerLevel", d => d.playerLevel, (d, v) => d.playerLevel = v, _ => PlayerData.playerLevel, (_, v) => PlayerData.playerLevel = v, 0, 1, OutOfRange.Ignored),
+        new("playerLevel", d => d.playerLevel, (d, v) => d.playerLevel = v, _ => PlayerData.playerLevel, (_, v) => PlayerData.playerLevel = v, 0, 1),
         new("missionLevel", d => d.missionLevel, (d, v) => d.missionLevel = v, _ => PlayerData.missionLevel, (_, v) => PlayerData.missionLevel = v, 0, PastLongestList),
         new("highestLevelStory", d => d.highestLevelStory, (d, v) => d.highestLevelStory = v, _ => PlayerData.highestLevelStory, (_, v) => PlayerData.highestLevelStory = v, 1, PastLast(GameRegime.Story)),
         new("highestLevelCareer", d => d.highestLevelCareer, (d, v) => d.highestLevelCareer = v, _ => PlayerData.highestLevelCareer, (_, v) => PlayerData.highestLevelCareer = v, 1, PastLast(GameRegime.Career)),
