@@ -117,6 +117,7 @@ internal static class GameProgram
             DevelopmentBuild = options.Development,
             Seed = options.Seed,
             LogToFile = true,
+            EssentialSetting = Backroads.Game.Progress.PlayerData.GoldKey,
         };
         if (!options.Headless && openWindow == null)
         {

@@ -54,7 +54,7 @@ public sealed partial class Runtime
         Time.Reset();
         Maths.GameRandom.Seed(options.Seed);
         Application.Configure(options);
-        Settings = new SettingsStore(Path.Combine(options.DataFolder, SettingsStore.FileName));
+        Settings = new SettingsStore(Path.Combine(options.DataFolder, SettingsStore.FileName), options.EssentialSetting);
         Current = this;
         Settings.Load();
         Scenes = new SceneManager.State();

@@ -74,7 +74,7 @@ public static class SaveTool
             var copy = Path.Combine(scratch.FullName, SettingsStore.FileName);
             CopyReadable(path, copy);
             CopyReadable(lastGood, copy + SettingsStore.LastGoodSuffix);
-            var store = new SettingsStore(copy);
+            var store = new SettingsStore(copy, PlayerData.GoldKey);
             store.Load();
             return store.TryGetInt(PlayerData.GoldKey, out int gold) ? gold : null;
         }

@@ -30,6 +30,7 @@ internal sealed class GameSceneFixture : IDisposable
             {
                 DataFolder = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "backroads-test-" + Guid.NewGuid().ToString("N")),
                 DevelopmentBuild = dev,
+                EssentialSetting = PlayerData.GoldKey,
                 HeadlessFrameTime = frameTime ?? 1f / 60f,
             });
         Log = Engine.Core.Log.Capture();

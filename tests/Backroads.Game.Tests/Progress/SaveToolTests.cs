@@ -67,6 +67,7 @@ public sealed class SaveToolTests : IDisposable
     public void Show_with_a_broken_settings_store_prints_null_gold_and_leaves_the_folder_alone()
     {
         WriteProgress(10);
+        File.Delete(Path.Combine(folder, SettingsStore.FileName + SettingsStore.LastGoodSuffix));
         File.WriteAllText(Path.Combine(folder, SettingsStore.FileName), "{ not json");
         var (code, text) = Run("show", "--data-dir", folder);
         Assert.Equal(0, code);
@@ -80,7 +81,7 @@ public sealed class SaveToolTests : IDisposable
     {
         WriteProgress(10);
         var store = Path.Combine(folder, SettingsStore.FileName);
-        File.Copy(store, store + SettingsStore.LastGoodSuffix);
+        File.Copy(store, store + SettingsStore.LastGoodSuffix, overwrite: true);
         File.WriteAllBytes(store, [.. "{\"name\": {\"type\": \"string\", \"value\": \""u8, 0xFF, .. "\"}}"u8]);
         var before = Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToArray();
 
