@@ -145,26 +145,14 @@ public static class ReplayFile
     /// <summary>Reads a replay file; anything the game would not have written throws <see cref="ReplayFormatException"/>.</summary>
     public static ReplayData ReadFile(string path, bool anyGameVersion = false)
     {
-        if (Directory.Exists(path)) throw new ReplayFormatException("is a folder, not a replay");
-        if (!File.Exists(path)) throw new ReplayFormatException("does not exist");
-        long length;
-        try
-        {
-            length = new FileInfo(path).Length;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ReplayFormatException($"cannot be read: {e.Message}");
-        }
-        if (length > MaxFileBytes) throw new ReplayFormatException($"is {length} bytes, more than a replay may be ({MaxFileBytes})");
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = Backroads.Engine.Storage.StoredFile.ReadAllBytes(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Backroads.Engine.Storage.StoredFileException e)
         {
-            throw new ReplayFormatException($"cannot be read: {e.Message}");
+            throw new ReplayFormatException(e.Message == "no such file" ? "does not exist" : $"cannot be read: {e.Message}");
         }
         return Read(bytes, anyGameVersion);
     }

@@ -46,7 +46,7 @@ public class ReplayFileRefusalTests : IDisposable
     [InlineData("a byte changed", "is damaged")]
     [InlineData("another game version", "was recorded by game version 0.0.1-other")]
     [InlineData("another format", "is replay format 9")]
-    [InlineData("too large", "more than a replay may be")]
+    [InlineData("too large", "larger than 4194304")]
     [InlineData("not a replay", "is not a Backroads replay")]
     [InlineData("missing", "does not exist")]
     public void A_replay_the_game_did_not_write_is_refused_with_one_line_and_exit_1(string situation, string said)

@@ -1,3 +1,4 @@
+using Backroads.Engine.Storage;
 using StbImageSharp;
 
 namespace Backroads.Game.Platform.Web;
@@ -9,7 +10,7 @@ namespace Backroads.Game.Platform.Web;
 public static class PictureColours
 {
     /// <summary>Larger files are refused: a screenshot of the window is a few megabytes at most.</summary>
-    public const long MaxFileSize = 64L * 1024 * 1024;
+    public const int MaxFileSize = 64 * 1024 * 1024;
 
     /// <summary>Runs the command on the words after "png-colours"; prints the count and returns 0, or says why not and returns 2.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -22,7 +23,7 @@ public static class PictureColours
         try
         {
             if (!File.Exists(args[0])) throw new InvalidDataException("there is no such file");
-            output.WriteLine(Count(ReadAtMost(args[0], MaxFileSize)));
+            output.WriteLine(Count(StoredFile.ReadAllBytes(args[0], MaxFileSize)));
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
@@ -30,21 +31,6 @@ public static class PictureColours
             error.WriteLine($"png-colours: {args[0]}: {e.Message}");
             return 2;
         }
-    }
-
-    // Read in pieces up to the limit: a file that only claims a size (a device) cannot make it read without end.
-    private static byte[] ReadAtMost(string path, long limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        using var copy = new MemoryStream();
-        var buffer = new byte[81920];
-        int read;
-        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
-        {
-            if (copy.Length + read > limit) throw new InvalidDataException($"the file is larger than {limit} bytes");
-            copy.Write(buffer, 0, read);
-        }
-        return copy.ToArray();
     }
 
     /// <summary>The distinct red-green-blue colours of every pixel of an encoded picture (alpha left out).</summary>
