@@ -91,6 +91,12 @@ internal static class GameProgram
                 Console.Error.WriteLine($"Backroads: the replay {options.Replay} {e.Message}");
                 return 1;
             }
+            if (!Enum.TryParse<Backroads.Game.Progress.GameRegime>(replay.Regime, out var regime)
+                || replay.Mission > Backroads.Game.Mission.MissionFile.CountOf(regime))
+            {
+                Console.Error.WriteLine($"Backroads: the replay {options.Replay} names {replay.Regime} mission {replay.Mission}, which this game does not have");
+                return 1;
+            }
             // A replay wins or loses a level: it must not touch the player's own progress.
             if (options.DataDir == null) replayFolder = Path.Combine(Path.GetTempPath(), "backroads-replay-" + Guid.NewGuid().ToString("N"));
             options = options with { Scene = replay.Scene, Regime = replay.Regime, Mission = replay.Mission };

@@ -18,6 +18,9 @@ public static class ReplayFile
     private const int MaxBodyBytes = 32 * 1024 * 1024;
     /// <summary>Eleven hours of driving: a file claiming more is not one the game wrote.</summary>
     public const int MaxSteps = 2_000_000;
+
+    /// <summary>Fixed steps a byte of packed tracks may stand for, at most.</summary>
+    public const int MaxStepsPerByte = 100;
     private const int MaxFrames = 8_000_000;
     public const float FixedStep = 0.02f;
     private static readonly byte[] Magic = "BRRP"u8.ToArray();
@@ -192,6 +195,10 @@ public static class ReplayFile
             if (!anyGameVersion && data.GameVersion != CurrentGameVersion)
                 throw new ReplayFormatException($"was recorded by game version {data.GameVersion}; this is version {CurrentGameVersion}");
             CheckHeader(data);
+            // The game's own replays carry 0.8 bytes a step or more; a file claiming hours in a few packed bytes
+            // of standing still is none of them, and would be played for all its claimed time.
+            if ((long)bodyLength * MaxStepsPerByte < data.Steps)
+                Fail($"claims {data.Steps} fixed steps, more than its {bodyLength} bytes of tracks can hold");
             ReadBody(Inflate(reader.Bytes(bodyLength)), data);
         }
         catch (EndOfStreamException)

@@ -27,7 +27,8 @@ public class ReplayRunTests
         for (int guard = 0; guard < 20_000 && !ReplayLaunch.Ended; guard++) game.Host.Step();
         var replay = LevelReplay.Current!;
         Assert.True(ReplayLaunch.Ended, "the replay never reached its end");
-        Assert.True(game.Log.Contains("event: replay-finished outcome=" + read.Outcome.ToString().ToLowerInvariant()));
+        // A replay that parts stops there; one that holds plays to its recorded end.
+        Assert.True(replay.PartedAt >= 0 || game.Log.Contains("event: replay-finished outcome=" + read.Outcome.ToString().ToLowerInvariant()));
         return (read, replay.Pose().Hash(), replay.Steps, replay.PartedAt >= 0, ReplayLaunch.Failure);
     }
 
@@ -135,12 +136,14 @@ public class ReplayRunTests
         int at = 200;
         recorded.Controls[at] = recorded.Controls[at] with { Horizontal = 1f };
         for (int i = at + 1; i < at + 40; i++) recorded.Controls[i] = recorded.Controls[i] with { Horizontal = 1f };
-        var (_, _, _, parted, failure) = Play(recorded);
+        var (_, _, steps, parted, failure) = Play(recorded);
         Assert.True(parted);
+        Assert.True(steps < recorded.Steps, $"played on to step {steps} of {recorded.Steps} after the poses parted");
         Assert.NotNull(failure);
         Assert.Contains("the poses part at fixed step", failure);
         int named = int.Parse(failure!.Split("fixed step ")[^1], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(named, at + 1, at + 1 + 2 * ReplayData.CheckpointInterval);
+        Assert.Equal(named, steps);
     }
 
     [Fact]
