@@ -8,8 +8,23 @@ using Backroads.Game.Replay;
 namespace Backroads;
 
 /// <summary>Chooses the host from the command line and runs the game.</summary>
-internal static class GameProgram
+internal static partial class GameProgram
 {
+    public const string NoDisplay = "no display: use --headless";
+
+    // Past a file-size limit the system ends the process by default; ignored, the write fails instead, and the
+    // game says "Progress could not be saved" and keeps the previous save.
+    private static void IgnoreFileSizeSignal()
+    {
+        int signal = OperatingSystem.IsLinux() ? 25 : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 31 : 0;
+        if (signal != 0) SetSignal(signal, IgnoreSignal);
+    }
+
+    private const nint IgnoreSignal = 1;
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "signal")]
+    private static partial nint SetSignal(int signal, nint handler);
+
     /// <summary>The face every text of the game is drawn in, shipped with the game's content.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
 
@@ -19,6 +34,7 @@ internal static class GameProgram
     /// </summary>
     public static int Run(string[] args, Func<RuntimeOptions, WindowedHost>? openWindow = null)
     {
+        IgnoreFileSizeSignal();
         if (args.Length > 0 && args[0] == "save")
         {
             // An empty name would read the save from the root folder, a file in place of the folder reads as no save.
@@ -134,6 +150,11 @@ internal static class GameProgram
         {
             int code = options.Headless ? RunHeadless(options, runtimeOptions, script) : RunWindow(options, runtimeOptions, script, openWindow!);
             return ReplayResult(options, code);
+        }
+        catch (NoDisplayException)
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return 2;
         }
         finally
         {

@@ -51,7 +51,8 @@ public static class Log
 #pragma warning restore RS0030
                     _file.WriteLine(line.ToString());
                 }
-                catch (IOException)
+                // A file past the process's file-size limit fails as an argument out of range.
+                catch (Exception e) when (e is IOException or ArgumentOutOfRangeException)
                 {
                     _file = null;
                 }
