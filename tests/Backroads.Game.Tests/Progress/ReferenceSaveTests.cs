@@ -116,6 +116,69 @@ public class ReferenceSaveTests
         Assert.Empty(notes);
     }
 
+    [Fact]
+    public void A_player_folder_with_the_original_games_save_starts_with_its_progress()
+    {
+        var folder = Directory.CreateTempSubdirectory("backroads-reference-").FullName;
+        try
+        {
+            var store = new Backroads.Engine.Storage.SettingsStore(Path.Combine(folder, Backroads.Engine.Storage.SettingsStore.FileName));
+            store.SetInt(PlayerData.GoldKey, 4321);
+            store.Save();
+            File.WriteAllBytes(Path.Combine(folder, "playerDatav0_1.dat"), GoldenPlayedRun());
+            using var log = Backroads.Engine.Core.Log.Capture();
+            using (var host = ProgressScenes.Host(folder))
+            {
+                ProgressScenes.OpenMenu(host);
+                Assert.Equal(4321, PlayerData.Gold);
+                Assert.Equal((4, 2, 1, 3), (PlayerData.highestLevelStory, PlayerData.highestLevelCareer, PlayerData.highestLevelTime, PlayerData.missionLevel));
+                Assert.Equal(PlayerData.instance!.playerCars[2], PlayerData.instance.GetCurrentCar());
+                PlayerData.GameRegime = GameRegime.Career;
+                Assert.Equal(3, PlayerData.instance.playerCars[2].EngineUpgrade);
+                PlayerData.GameRegime = GameRegime.Story;
+            }
+            Assert.Empty(Directory.GetFiles(folder, "*.corrupt-*"));
+            Assert.Equal(0, log.Count(Backroads.Engine.Core.LogLevel.Error));
+        }
+        finally
+        {
+            PlayerData.ResetClassState();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_save_with_values_the_game_never_writes_loads_with_one_warning_line()
+    {
+        var folder = Directory.CreateTempSubdirectory("backroads-reference-").FullName;
+        try
+        {
+            var record = PlayedRun();
+            (record.tutorialCompleted, record.highestLevelCareer, record.steeringType) = (7, 0, 12);
+            record.cars![5].brakeUpgradeStory = 99;
+            var store = new Backroads.Engine.Storage.SettingsStore(Path.Combine(folder, Backroads.Engine.Storage.SettingsStore.FileName));
+            store.SetInt(PlayerData.GoldKey, 10);
+            store.Save();
+            File.WriteAllBytes(Path.Combine(folder, "playerDatav0_1.dat"), ReferenceSerialiser.Write(record, new ReferenceLayout(null)));
+            using var log = Backroads.Engine.Core.Log.Capture();
+            using (var host = ProgressScenes.Host(folder))
+            {
+                ProgressScenes.OpenMenu(host);
+                Assert.Equal((4, 1, 1, 0), (PlayerData.highestLevelStory, PlayerData.highestLevelCareer, PlayerData.tutorialCompleted, PlayerData.steeringType));
+                Assert.Equal(10, PlayerData.instance!.playerCars[5].brakeUpgradeStory);
+            }
+            var warning = Assert.Single(log.All, l => l.Level == Backroads.Engine.Core.LogLevel.Warning && l.Message.Contains("never writes"));
+            Assert.Contains("tutorialCompleted 7 read as 1", warning.Message);
+            Assert.Contains("cars[5].brakeUpgradeStory 99 read as 10", warning.Message);
+            Assert.Equal(0, log.Count(Backroads.Engine.Core.LogLevel.Error));
+        }
+        finally
+        {
+            PlayerData.ResetClassState();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     public static TheoryData<string, ReferenceLayout> Layouts() => new()
     {
         { "the original game's module", new ReferenceLayout(null) },
