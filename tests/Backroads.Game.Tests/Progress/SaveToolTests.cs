@@ -124,6 +124,18 @@ public sealed class SaveToolTests : IDisposable
         Assert.Equal(before, Directory.GetFiles(folder).Select(File.ReadAllBytes).ToArray());
     }
 
+    [Fact]
+    public void Check_of_a_save_with_values_the_game_never_writes_passes_and_says_how_it_is_read()
+    {
+        WriteProgress(10);
+        var record = SaveFileLayoutTests.FullRecord();
+        record.tutorialCompleted = 3;
+        File.WriteAllBytes(SavePath, SaveFileWriter.ToBytes(record));
+        var (code, text) = Run("check", "--data-dir", folder);
+        Assert.Equal(0, code);
+        Assert.Equal($"ok: {SavePath} (read as the game takes it: tutorialCompleted 3 read as 1)", text.Trim());
+    }
+
     [Theory]
     [InlineData]
     [InlineData("list")]
