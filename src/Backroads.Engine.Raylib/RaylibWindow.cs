@@ -29,11 +29,29 @@ public sealed class RaylibWindow : IWindow
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (antiAliasing) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
+        // Without a display raylib goes on past GLFW's failure and crashes inside InitWindow: ask the display first.
+        if (OperatingSystem.IsLinux() && !XDisplayOpens())
+            throw new NoDisplayException("no display to open a window on");
         InitWindow(_width, _height, "Backroads");
+        if (!IsWindowReady()) throw new NoDisplayException("no display to open a window on");
         // Vsync is only a hint (virtual displays ignore it): cap at the monitor's rate so frames keep real time.
         FrameRateCap = MonitorRate();
         SetExitKey(KeyboardKey.Null);
         _open = true;
+    }
+
+    // The X library GLFW itself loads; the display named by DISPLAY is opened and closed again.
+    private static unsafe bool XDisplayOpens()
+    {
+        // Left loaded: GLFW loads it next anyway.
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11)
+            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            return false;
+        var display = ((delegate* unmanaged<nint, nint>)open)(0);
+        if (display == 0) return false;
+        ((delegate* unmanaged<nint, int>)close)(display);
+        return true;
     }
 
     static int MonitorRate()

@@ -8,8 +8,23 @@ using Backroads.Game.Replay;
 namespace Backroads;
 
 /// <summary>Chooses the host from the command line and runs the game.</summary>
-internal static class GameProgram
+internal static partial class GameProgram
 {
+    public const string NoDisplay = "no display: use --headless";
+
+    // Past a file-size limit the system ends the process by default; ignored, the write fails instead, and the
+    // game says "Progress could not be saved" and keeps the previous save.
+    private static void IgnoreFileSizeSignal()
+    {
+        int signal = OperatingSystem.IsLinux() ? 25 : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 31 : 0;
+        if (signal != 0) SetSignal(signal, IgnoreSignal);
+    }
+
+    private const nint IgnoreSignal = 1;
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "signal")]
+    private static partial nint SetSignal(int signal, nint handler);
+
     /// <summary>The face every text of the game is drawn in, shipped with the game's content.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
 
@@ -20,6 +35,7 @@ internal static class GameProgram
     /// <param name="urlOpener">What opens addresses in the browser; without one they are only logged.</param>
     public static int Run(string[] args, Func<RuntimeOptions, WindowedHost>? openWindow = null, IUrlOpener? urlOpener = null)
     {
+        IgnoreFileSizeSignal();
         if (args.Length > 0 && args[0] == "save")
         {
             // An empty name would read the save from the root folder, a file in place of the folder reads as no save.
@@ -37,9 +53,9 @@ internal static class GameProgram
                     return 2;
                 }
             }
-            return Backroads.Game.Progress.SaveTool.Run(args, Console.Out);
+            return Backroads.Game.Progress.SaveTool.Run(args, Console.Out, Console.Error);
         }
-        if (args.Length > 0 && args[0] == "validate") return Backroads.Game.Content.Validate.Run(args, Console.Out);
+        if (args.Length > 0 && args[0] == "validate") return Backroads.Game.Content.Validate.Run(args, Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "worldgen") return Backroads.Game.World.WorldGenerator.Run(args, Console.Out);
         if (args.Length > 0 && args[0] == "png-colours") return Backroads.Game.Platform.Web.PictureColours.Run(args[1..], Console.Out, Console.Error);
         CommandLine options;
@@ -92,6 +108,12 @@ internal static class GameProgram
                 Console.Error.WriteLine($"Backroads: the replay {options.Replay} {e.Message}");
                 return 1;
             }
+            if (!Enum.TryParse<Backroads.Game.Progress.GameRegime>(replay.Regime, out var regime)
+                || replay.Mission > Backroads.Game.Mission.MissionFile.CountOf(regime))
+            {
+                Console.Error.WriteLine($"Backroads: the replay {options.Replay} names {replay.Regime} mission {replay.Mission}, which this game does not have");
+                return 1;
+            }
             // A replay wins or loses a level: it must not touch the player's own progress.
             if (options.DataDir == null) replayFolder = Path.Combine(Path.GetTempPath(), "backroads-replay-" + Guid.NewGuid().ToString("N"));
             options = options with { Scene = replay.Scene, Regime = replay.Regime, Mission = replay.Mission };
@@ -121,6 +143,7 @@ internal static class GameProgram
             Seed = options.Seed,
             LogToFile = true,
             UrlOpener = urlOpener,
+            EssentialSetting = Backroads.Game.Progress.PlayerData.GoldKey,
         };
         if (!options.Headless && openWindow == null)
         {
@@ -131,6 +154,11 @@ internal static class GameProgram
         {
             int code = options.Headless ? RunHeadless(options, runtimeOptions, script) : RunWindow(options, runtimeOptions, script, openWindow!);
             return ReplayResult(options, code, replayOutcome);
+        }
+        catch (NoDisplayException)
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return 2;
         }
         finally
         {

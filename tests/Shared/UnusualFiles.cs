@@ -13,6 +13,16 @@ public sealed class LinuxFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of tests that needs Linux pipes and devices; skipped elsewhere.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux())
+            Skip = "needs Linux pipes and devices";
+    }
+}
+
 /// <summary>Makes the special files a player's folder can hold by accident.</summary>
 internal static partial class UnusualFiles
 {
@@ -23,6 +33,17 @@ internal static partial class UnusualFiles
     }
 
     public static void LinkToZero(string path) => File.CreateSymbolicLink(path, "/dev/zero");
+
+    public static void LinkToRandom(string path) => File.CreateSymbolicLink(path, "/dev/urandom");
+
+    /// <summary>A link to a link to a pipe elsewhere: resolved all the way, still a pipe.</summary>
+    public static void LinkToPipe(string path)
+    {
+        var pipe = path + ".fifo";
+        Pipe(pipe);
+        File.CreateSymbolicLink(path + ".link", pipe);
+        File.CreateSymbolicLink(path, path + ".link");
+    }
 
     /// <summary>Runs <paramref name="action"/> and fails, instead of hanging the run, when it waits on a pipe.</summary>
     public static void Promptly(Action action, params string[] pipes)

@@ -69,7 +69,8 @@ public static class Log
 #pragma warning restore RS0030
                     stream.WriteLine(line.ToString());
                 }
-                catch (IOException)
+                // A file past the process's file-size limit fails as an argument out of range.
+                catch (Exception e) when (e is IOException or ArgumentOutOfRangeException)
                 {
                     file.Writer = null;
                 }

@@ -65,7 +65,7 @@ public sealed partial class Runtime
         Current = this;
         Maths.GameRandom.Seed(options.Seed);
         PersistentDataPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.DataFolder));
-        Settings = new SettingsStore(Path.Combine(options.DataFolder, SettingsStore.FileName));
+        Settings = new SettingsStore(Path.Combine(options.DataFolder, SettingsStore.FileName), options.EssentialSetting);
         UrlOpener = options.UrlOpener;
         if (RunLocalBetween.Take() is { } setUp)
         {

@@ -38,7 +38,23 @@ public sealed class ScriptPlayer
     public string? Error { get; private set; }
     public bool Finished => _next >= _steps.Count && _waitFrames == 0 && _heldKeys.Count == 0;
 
-    public static ScriptPlayer Load(string path) => Parse(File.ReadAllLines(path), path);
+    /// <summary>Far above any script of player steps; a larger file (or a device) is not one.</summary>
+    public const int MaxFileSize = 1 << 20;
+
+    /// <summary>Reads a script through the bounded reader: a pipe or a device is refused with an <see cref="IOException"/>.</summary>
+    public static ScriptPlayer Load(string path)
+    {
+        string text;
+        try
+        {
+            text = Storage.StoredFile.ReadAllText(path, MaxFileSize);
+        }
+        catch (Storage.StoredFileException e)
+        {
+            throw new IOException($"the script {path} cannot be read: {e.Message}");
+        }
+        return Parse(text.Split('\n').Select(line => line.TrimEnd('\r')), path);
+    }
 
     /// <summary>Parses a script; a bad line throws <see cref="FormatException"/> naming the file and line.</summary>
     public static ScriptPlayer Parse(IEnumerable<string> lines, string source = "script")

@@ -45,6 +45,12 @@ public static class AtomicFile
             RemoveLeftover(path);
             throw;
         }
+        // The runtime reports a write past the process's file-size limit (EFBIG) as an argument out of range.
+        catch (ArgumentOutOfRangeException)
+        {
+            RemoveLeftover(path);
+            throw new IOException("the file is larger than the system's file-size limit allows");
+        }
         return temporary;
     }
 

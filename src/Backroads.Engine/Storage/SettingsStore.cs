@@ -6,9 +6,11 @@ namespace Backroads.Engine.Storage;
 
 /// <summary>
 /// The key-value settings store: one JSON file in the data folder, read at start and written whole on
-/// <see cref="Save"/>. Every start that reads the file well keeps that generation beside it
+/// <see cref="Save"/>. Every generation that reads well, at a start or after a save, is kept beside it
 /// (<see cref="LastGoodSuffix"/>); a file that cannot be read is logged, kept aside, and the last good generation
-/// is used instead, or nothing when there is none (as on a first run).
+/// is used instead, or nothing when there is none (as on a first run). With an <see cref="EssentialKey"/>, a
+/// generation that lacks it or holds it unreadable is never kept as good, and the key is taken from the last good
+/// one.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -21,12 +23,22 @@ public sealed class SettingsStore
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
+    /// <summary>Far above any store the game writes (a few KB); nothing larger is read.</summary>
+    public const int MaxFileSize = 1 << 20;
+
     private readonly Dictionary<string, (Kind Kind, string Value)> _values = new(StringComparer.Ordinal);
     private bool _dirty;
 
-    public SettingsStore(string path) => FilePath = path;
+    public SettingsStore(string path, string? essentialKey = null)
+    {
+        FilePath = path;
+        EssentialKey = essentialKey;
+    }
 
     public string FilePath { get; }
+
+    /// <summary>The whole number from 0 up that a good generation must hold; null if none.</summary>
+    public string? EssentialKey { get; }
 
     public string LastGoodPath => FilePath + LastGoodSuffix;
 
@@ -80,8 +92,10 @@ public sealed class SettingsStore
         if (!_dirty && File.Exists(FilePath)) return true;
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, ToBytes());
+            var bytes = ToBytes();
+            AtomicFile.WriteAllBytes(FilePath, bytes);
             _dirty = false;
+            KeepIfGood(bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -126,8 +140,39 @@ public sealed class SettingsStore
         return buffer.ToArray();
     }
 
-    /// <summary>Tells the store that content made by <see cref="ToBytes"/> now stands on disk.</summary>
-    public void MarkSaved() => _dirty = false;
+    /// <summary>Tells the store that content made by <see cref="ToBytes"/> now stands on disk; a good one is kept as the last good.</summary>
+    public void MarkSaved()
+    {
+        _dirty = false;
+        KeepIfGood(ToBytes());
+    }
+
+    private void KeepIfGood(byte[] bytes)
+    {
+        if (EssentialKey is null || ReadsEssential(_values, out _, out _))
+            KeepLastGood(bytes);
+    }
+
+    // The essential key as a whole number from 0 up, else why not.
+    private bool ReadsEssential(Dictionary<string, (Kind Kind, string Value)> values, out (Kind, string) entry, out string why)
+    {
+        entry = default;
+        why = "";
+        if (EssentialKey is null) return true;
+        if (!values.TryGetValue(EssentialKey, out entry))
+        {
+            why = "missing";
+            return false;
+        }
+        if (entry.Item1 != Kind.Int || !int.TryParse(entry.Item2, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number) || number < 0)
+        {
+            why = $"{Clip(entry.Item2)} ({entry.Item1.ToString().ToLowerInvariant()}), not a whole number from 0 to {int.MaxValue}";
+            return false;
+        }
+        return true;
+    }
+
+    private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + $"... ({text.Length} characters)";
 
     /// <summary>
     /// Reads the file, after finishing any save of several files of its folder that was cut short. Missing means
@@ -144,20 +189,33 @@ public sealed class SettingsStore
             AtomicFile.RemoveLeftover(FilePath);
             AtomicFile.RemoveLeftover(LastGoodPath);
         }
-        var state = StoredFile.TryRead(FilePath, out var bytes, out var error);
+        var state = StoredFile.TryRead(FilePath, out var bytes, out var error, MaxFileSize);
         if (state == StoredFileState.Missing && !StoredFile.Occupied(LastGoodPath)) return;
         if (state == StoredFileState.Read && TryParse(bytes!, out var read, out error))
         {
             foreach (var (key, value) in read) _values[key] = value;
-            KeepLastGood(bytes!);
+            if (ReadsEssential(read, out _, out var why))
+            {
+                KeepLastGood(bytes!);
+                return;
+            }
+            // The rest of the file is good; the essential value is taken from the last good generation, which is
+            // not replaced by this one.
+            if (ReadLastGood(out var good, out _) && ReadsEssential(good, out var held, out _))
+            {
+                _values[EssentialKey!] = held;
+                _dirty = true;
+                Log.Error("settings file {0}: {1} is {2}; its value {3} of the last good settings {4} is used", FilePath, EssentialKey, why, held.Item2, LastGoodPath);
+            }
+            else if (why != "missing")
+                Log.Error("settings file {0}: {1} is {2}, and no last good settings hold it", FilePath, EssentialKey, why);
             return;
         }
 
         string what = state == StoredFileState.Missing ? "missing" : $"unreadable ({error})";
         var aside = state == StoredFileState.Missing ? null : AtomicFile.KeepAside(FilePath);
         string kept = aside == null ? "" : $", the old file is kept as {aside}";
-        if (StoredFile.TryRead(LastGoodPath, out var lastGood, out var lastError) == StoredFileState.Read
-            && TryParse(lastGood!, out var earlier, out lastError))
+        if (ReadLastGood(out var earlier, out var lastError))
         {
             foreach (var (key, value) in earlier) _values[key] = value;
             Log.Error("settings file {0} is {1}; the last good settings of {2} are used{3}", FilePath, what, LastGoodPath, kept);
@@ -169,9 +227,16 @@ public sealed class SettingsStore
         _dirty = true;
     }
 
+    private bool ReadLastGood(out Dictionary<string, (Kind, string)> values, out string? error)
+    {
+        values = [];
+        return StoredFile.TryRead(LastGoodPath, out var bytes, out error, MaxFileSize) == StoredFileState.Read
+            && TryParse(bytes!, out values, out error);
+    }
+
     private void KeepLastGood(byte[] bytes)
     {
-        if (StoredFile.TryRead(LastGoodPath, out var held, out _) == StoredFileState.Read && held!.AsSpan().SequenceEqual(bytes))
+        if (StoredFile.TryRead(LastGoodPath, out var held, out _, MaxFileSize) == StoredFileState.Read && held!.AsSpan().SequenceEqual(bytes))
             return;
         try
         {
@@ -208,7 +273,9 @@ public sealed class SettingsStore
                     "string" => Kind.String,
                     var other => throw new FormatException($"entry '{property.Name}' has unknown type '{other}'"),
                 };
-                read[property.Name] = (kind, value.GetString()!);
+                // Two values for one key: which one was meant cannot be told.
+                if (!read.TryAdd(property.Name, (kind, value.GetString()!)))
+                    throw new FormatException($"entry '{property.Name}' appears twice");
             }
             return true;
         }

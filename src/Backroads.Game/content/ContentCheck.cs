@@ -47,6 +47,7 @@ public static class ContentCheck
         }
         int trucks = CheckTrucks(report, folder);
         CheckPrizes(report, folder);
+        CheckPublishers(report, folder);
         CheckOtherFiles(report, folder);
 
         if (report.Map != null && report.Missions != null) report.Summary = Summary(report.Map, report.Missions, trucks);
@@ -149,8 +150,8 @@ public static class ContentCheck
     /// <summary>The lucky wheel's prize table, by the wheel's own reader (row 0 is the wheel, 1.. its prizes).</summary>
     private static void CheckPrizes(ContentReport report, string folder)
     {
+        // The lucky wheel reads it: missing, a folder or a pipe is a problem like a broken row.
         string path = System.IO.Path.Combine(folder, OV.Plugins.Rewards.PrizeTableFile.FileName);
-        if (!File.Exists(path)) return;
         foreach (var p in OV.Plugins.Rewards.PrizeTableFile.Check(path))
         {
             string where = p.Row > 0 ? $"prize {p.Row}: " : "";
@@ -159,17 +160,26 @@ public static class ContentCheck
         }
     }
 
+    // The cross-promotion's links read it; each error line of its reader is a problem.
+    private static void CheckPublishers(ContentReport report, string folder)
+    {
+        string path = System.IO.Path.Combine(folder, Rewards.PublisherAccounts.FileName);
+        var rows = Read(report, () => Rewards.PublisherAccounts.Load(path));
+        if (rows is { Count: 0 } && !report.Problems.Exists(p => p.Contains(path, StringComparison.Ordinal)))
+            report.Problems.Add($"{path}: no publisher account");
+    }
+
     /// <summary>Data files no check knows yet must at least read as the game reads its files.</summary>
     private static void CheckOtherFiles(ContentReport report, string folder)
     {
         if (!Directory.Exists(folder)) return;
-        var known = new[] { GameMapFile.FileName, MissionFile.FileName, TrucksFileName, OV.Plugins.Rewards.PrizeTableFile.FileName };
+        var known = new[] { GameMapFile.FileName, MissionFile.FileName, TrucksFileName, OV.Plugins.Rewards.PrizeTableFile.FileName, Rewards.PublisherAccounts.FileName };
         foreach (var path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             if (known.Contains(System.IO.Path.GetFileName(path))) continue;
             try
             {
-                using var _ = JsonDocument.Parse(File.ReadAllText(path), StrictJson.Options);
+                using var _ = JsonDocument.Parse(Backroads.Engine.Storage.StoredFile.ReadAllText(path, ContentFiles.MaxJsonSize), StrictJson.Options);
             }
             catch (JsonException e)
             {

@@ -11,7 +11,7 @@ public static class Validate
     private const string Usage = "usage: validate [--content DIR] | validate --drive [--jobs N]";
 
     /// <summary>Runs the command in <paramref name="args"/> ("validate" and its options); returns the exit code.</summary>
-    public static int Run(string[] args, TextWriter output)
+    public static int Run(string[] args, TextWriter output, TextWriter? errors = null)
     {
         if (args.Length > 0 && args[0] == "validate") args = args[1..];
         bool drive = false;
@@ -25,19 +25,19 @@ public static class Validate
             else if (args[i] == "--content" && i + 1 < args.Length && args[i + 1].Length > 0) folder = args[++i];
             else
             {
-                output.WriteLine(Usage);
+                (errors ?? Console.Error).WriteLine(Usage);
                 return 2;
             }
         }
         // The runs that drive the missions read the content the game ships with, so only that can be driven.
         if (drive && folder != null)
         {
-            output.WriteLine(Usage);
+            (errors ?? Console.Error).WriteLine(Usage);
             return 2;
         }
         if (folder != null && !Directory.Exists(folder))
         {
-            output.WriteLine($"validate: {folder} is no folder");
+            (errors ?? Console.Error).WriteLine($"validate: {folder} is no folder");
             return 2;
         }
         return Run(folder ?? ContentCheck.DefaultFolder, drive ? GameLauncher.OfThisProcess() : null, jobs, output);

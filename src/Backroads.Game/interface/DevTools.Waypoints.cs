@@ -22,7 +22,7 @@ public sealed partial class DevTools
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(mapFile));
+            root = JsonNode.Parse(Backroads.Engine.Storage.StoredFile.ReadAllText(mapFile, Content.ContentFiles.MaxJsonSize));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

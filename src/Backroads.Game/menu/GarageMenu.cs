@@ -203,7 +203,7 @@ public class GarageMenu : Behaviour
                 return;
             }
             car.bought = true;
-            PlayerData.Gold -= car.price;
+            PlayerData.AddGold(-car.price);
             ShowSelectCar();
             PlayerData.instance?.SaveData();
             TapSound.Instance?.PlayBuySound();
@@ -216,7 +216,7 @@ public class GarageMenu : Behaviour
     }
 
     /// <summary>Development builds only: 10000 gold.</summary>
-    public void ClickButtonCheat() => PlayerData.Gold += 10000;
+    public void ClickButtonCheat() => PlayerData.AddGold(10000);
 
     /// <summary><see cref="numberCar"/> = the first truck marked current; none marked: truck 0 becomes current.</summary>
     public void SetInitialCarNumber()

@@ -19,7 +19,7 @@ public static class StoryTruckTable
         try
         {
             // Read as the level reads it (text, comments allowed), so the garage and the level agree on every file.
-            using var document = JsonDocument.Parse(File.ReadAllText(path), StrictJson.Options);
+            using var document = JsonDocument.Parse(Backroads.Engine.Storage.StoredFile.ReadAllText(path, Content.ContentFiles.MaxJsonSize), StrictJson.Options);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"the file holds {StrictJson.Kind(root)}, not an object");
             if (!root.TryGetProperty("Story", out var story) || story.ValueKind != JsonValueKind.Array)

@@ -61,7 +61,7 @@ internal static class UpgradeSteps
         if (level >= TopLevel) return false;
         if (!Table(kind).TryGetValue(level, out int price)) return false;
         if (PlayerData.Gold < price) return false;
-        PlayerData.Gold -= price;
+        PlayerData.AddGold(-price);
         SetLevel(car, kind, level + 1);
         return true;
     }

@@ -65,7 +65,7 @@ public partial class GameManager
         LostTo = loseType;
         Log.Info("event: mission-lost regime={0} mission={1} cause={2}", PlayerData.GameRegime, PlayerData.missionLevel, loseType);
         var data = PlayerData.instance;
-        if (data != null) data.counterOfLoses += 1;
+        if (data != null) data.counterOfLoses = PlayerData.Saturating(data.counterOfLoses, 1);
         SetGameOverText(loseType);
         Time.TimeScale = 0f;
         taskController.gameGUI.SetActive(false);

@@ -29,7 +29,7 @@ public static class MissionFile
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = Backroads.Engine.Storage.StoredFile.ReadAllText(path, Content.ContentFiles.MaxJsonSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

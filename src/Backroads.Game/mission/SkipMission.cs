@@ -19,7 +19,7 @@ public class SkipMission : Behaviour
             PlayerData.HighestLevel += 1;
         int reward = level.taskController.currentTask.reward;
         // Saved with the unlock: the win screen's Restart reads the progress again, and the reward must be in it.
-        PlayerData.Gold += reward;
+        PlayerData.AddGold(reward);
         PlayerData.instance?.SaveData();
         AudioManager.instance?.PlaySound("win");
         level.commonGUI.SetActive(false);

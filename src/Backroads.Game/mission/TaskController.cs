@@ -209,7 +209,7 @@ public class TaskController : Behaviour
         level?.commonGUI.SetActive(false);
     }
 
-    public void AddGold(int reward) => PlayerData.Gold += reward;
+    public void AddGold(int reward) => PlayerData.AddGold(reward);
 
     private void RaiseItemIncremented(ItemType item) => ItemIncremented?.Invoke(item);
 }

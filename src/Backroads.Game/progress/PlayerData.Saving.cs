@@ -17,7 +17,7 @@ public partial class PlayerData
     private static int StoredGold()
     {
         var store = Runtime.Current.Settings;
-        if (store.TryGetInt(GoldKey, out int stored))
+        if (store.TryGetInt(GoldKey, out int stored) && stored >= 0)
             return stored;
         var aside = AtomicFile.KeepAside(store.FilePath);
         Log.Error("setting {0} is {1}, not a whole number; the gold starts from 0{2}", GoldKey, store.GetRaw(GoldKey),

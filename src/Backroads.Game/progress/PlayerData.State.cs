@@ -86,6 +86,12 @@ public partial class PlayerData
         }
     }
 
+    /// <summary>Adds <paramref name="amount"/> (which may be negative) to <see cref="Gold"/>, stopping at the bounds of an int.</summary>
+    public static void AddGold(int amount) => Gold = Saturating(gold, amount);
+
+    /// <summary><paramref name="value"/> + <paramref name="amount"/>, held at the bounds of an int instead of wrapping round.</summary>
+    public static int Saturating(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
+
     /// <summary>Highest unlocked mission of the current regime.</summary>
     public static int HighestLevel
     {

@@ -103,7 +103,7 @@ public partial class PlayerData : Behaviour
             }
             Log.Error("the settings store holds no {0} but save file {1} reads; its progress is loaded and the gold starts from {2}", GoldKey, file.Path, startGold);
             gold = startGold;
-            Apply(data);
+            Apply(data, file);
             return;
         }
         gold = StoredGold();
@@ -152,11 +152,13 @@ public partial class PlayerData : Behaviour
             }
             return;
         }
-        Apply(data);
+        Apply(data, file);
     }
 
-    private void Apply(GameData data)
+    private void Apply(GameData data, SaveFile file)
     {
+        if (file.Mended is { } mended)
+            Log.Warning("save file {0} holds values the game never writes, read as the game would take them: {1}", file.Path, mended);
         foreach (var member in SaveSchema.Members)
             member.Restore?.Invoke(this, member.Get(data));
         playerCars = data.cars!;

@@ -35,15 +35,20 @@ public sealed class SaveFile
     /// </summary>
     public GameData? TryRead(out string? error)
     {
-        var data = TryReadFile(Path, out error);
+        var notes = new List<string>();
+        var data = TryReadFile(Path, out error, notes);
         known = data is not null;
+        Mended = data is null || notes.Count == 0 ? null : string.Join("; ", notes);
         return data;
     }
 
-    /// <summary>Reads any save file without remembering anything about it.</summary>
-    public static GameData? TryReadFile(string path, out string? error)
+    /// <summary>What the last <see cref="TryRead"/> read otherwise than the file had it, in one line; null if nothing.</summary>
+    public string? Mended { get; private set; }
+
+    /// <summary>Reads any save file without remembering anything about it; what was mended goes to <paramref name="notes"/>.</summary>
+    public static GameData? TryReadFile(string path, out string? error, List<string>? notes = null)
     {
-        switch (StoredFile.TryRead(path, out var bytes, out error))
+        switch (StoredFile.TryRead(path, out var bytes, out error, SaveFileReader.MaxFileSize))
         {
             case StoredFileState.Missing:
                 error = "no such file";
@@ -53,7 +58,7 @@ public sealed class SaveFile
         }
         try
         {
-            var data = SaveFileReader.Read(bytes!);
+            var data = SaveFileReader.Read(bytes!, notes);
             error = null;
             return data;
         }

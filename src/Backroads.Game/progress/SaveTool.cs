@@ -14,13 +14,13 @@ public static class SaveTool
     private const string Usage = "usage: save show|check [--data-dir DIR]";
 
     /// <summary>Runs the command in <paramref name="args"/> (the words after "save"); returns the exit code.</summary>
-    public static int Run(string[] args, TextWriter output)
+    public static int Run(string[] args, TextWriter output, TextWriter? errors = null)
     {
         if (args.Length > 0 && args[0] == "save")
             args = args[1..];
         if (args.Length == 0 || (args[0] != "show" && args[0] != "check"))
         {
-            output.WriteLine(Usage);
+            (errors ?? Console.Error).WriteLine(Usage);
             return 2;
         }
         string? dataDir = null;
@@ -30,7 +30,7 @@ public static class SaveTool
                 dataDir = args[++i];
             else
             {
-                output.WriteLine(Usage);
+                (errors ?? Console.Error).WriteLine(Usage);
                 return 2;
             }
         }
@@ -42,7 +42,8 @@ public static class SaveTool
             output.WriteLine($"error: no save file at {file.Path}");
             return 1;
         }
-        var data = SaveFile.TryReadFile(file.Path, out var error);
+        var notes = new List<string>();
+        var data = SaveFile.TryReadFile(file.Path, out var error, notes);
         if (data is null)
         {
             output.WriteLine($"error: {file.Path}: {error}");
@@ -50,7 +51,7 @@ public static class SaveTool
         }
         if (args[0] == "check")
         {
-            output.WriteLine($"ok: {file.Path}");
+            output.WriteLine(notes.Count == 0 ? $"ok: {file.Path}" : $"ok: {file.Path} (read as the game takes it: {string.Join("; ", notes)})");
             return 0;
         }
         output.WriteLine(ToJson(ReadGold(folder), file.Path, data));
@@ -73,7 +74,7 @@ public static class SaveTool
             var copy = Path.Combine(scratch.FullName, SettingsStore.FileName);
             CopyReadable(path, copy);
             CopyReadable(lastGood, copy + SettingsStore.LastGoodSuffix);
-            var store = new SettingsStore(copy);
+            var store = new SettingsStore(copy, PlayerData.GoldKey);
             store.Load();
             return store.TryGetInt(PlayerData.GoldKey, out int gold) ? gold : null;
         }

@@ -189,6 +189,7 @@ public sealed partial class LevelReplay : Behaviour, IDriverTap
             }
             _steps++;
             if (_steps % ReplayData.CheckpointInterval == 0) Checkpoint();
+            if (_finished) continue;
             if (_level.Ended) Finish(_level.Won ? ReplayOutcome.Won : ReplayOutcome.Lost);
             else if (_playing != null && _playing.Outcome == ReplayOutcome.Unfinished && _steps >= _playing.Steps) Finish(ReplayOutcome.Unfinished);
             else if (_playing != null && _steps > _playing.Steps) Finish(ReplayOutcome.Unfinished);
@@ -227,6 +228,10 @@ public sealed partial class LevelReplay : Behaviour, IDriverTap
             PartedAt = _steps;
             Log.Error("replay: the truck's pose parts from the recording at fixed step {0}, still matching at step {1} (recorded {2}, now {3})",
                 _steps, _steps - ReplayData.CheckpointInterval, _playing.Checkpoints[index], pose);
+            // Nothing after the parting is the recorded run any more: playing on to the claimed end proves nothing.
+            _finished = true;
+            ReplayLaunch.Ended = true;
+            ReplayLaunch.Failure = $"the replay stops where the poses part at fixed step {_steps}";
         }
     }
 

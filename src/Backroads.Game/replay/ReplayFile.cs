@@ -18,6 +18,9 @@ public static class ReplayFile
     private const int MaxBodyBytes = 32 * 1024 * 1024;
     /// <summary>Eleven hours of driving: a file claiming more is not one the game wrote.</summary>
     public const int MaxSteps = 2_000_000;
+
+    /// <summary>Fixed steps a byte of packed tracks may stand for, at most.</summary>
+    public const int MaxStepsPerByte = 100;
     private const int MaxFrames = 8_000_000;
     public const float FixedStep = 0.02f;
     private static readonly byte[] Magic = "BRRP"u8.ToArray();
@@ -145,26 +148,14 @@ public static class ReplayFile
     /// <summary>Reads a replay file; anything the game would not have written throws <see cref="ReplayFormatException"/>.</summary>
     public static ReplayData ReadFile(string path, bool anyGameVersion = false)
     {
-        if (Directory.Exists(path)) throw new ReplayFormatException("is a folder, not a replay");
-        if (!File.Exists(path)) throw new ReplayFormatException("does not exist");
-        long length;
-        try
-        {
-            length = new FileInfo(path).Length;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ReplayFormatException($"cannot be read: {e.Message}");
-        }
-        if (length > MaxFileBytes) throw new ReplayFormatException($"is {length} bytes, more than a replay may be ({MaxFileBytes})");
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = Backroads.Engine.Storage.StoredFile.ReadAllBytes(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Backroads.Engine.Storage.StoredFileException e)
         {
-            throw new ReplayFormatException($"cannot be read: {e.Message}");
+            throw new ReplayFormatException(e.Message == "no such file" ? "does not exist" : $"cannot be read: {e.Message}");
         }
         return Read(bytes, anyGameVersion);
     }
@@ -204,6 +195,10 @@ public static class ReplayFile
             if (!anyGameVersion && data.GameVersion != CurrentGameVersion)
                 throw new ReplayFormatException($"was recorded by game version {data.GameVersion}; this is version {CurrentGameVersion}");
             CheckHeader(data);
+            // The game's own replays carry 0.8 bytes a step or more; a file claiming hours in a few packed bytes
+            // of standing still is none of them, and would be played for all its claimed time.
+            if ((long)bodyLength * MaxStepsPerByte < data.Steps)
+                Fail($"claims {data.Steps} fixed steps, more than its {bodyLength} bytes of tracks can hold");
             ReadBody(Inflate(reader.Bytes(bodyLength)), data);
         }
         catch (EndOfStreamException)

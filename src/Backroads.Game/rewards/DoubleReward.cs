@@ -53,7 +53,7 @@ public class DoubleReward : Behaviour
         Log.Info("PlayerData.missionLevel = " + PlayerData.missionLevel.ToString(CultureInfo.InvariantCulture));
         Log.Info("reward = " + reward.ToString(CultureInfo.InvariantCulture));
         reward2 = reward == 0 ? ZeroRewardPay : reward;
-        PlayerData.Gold += reward2;
+        PlayerData.AddGold(reward2);
         Save();
         Log.Info("event: reward-paid source=double amount={0}", reward2);
         money.Value = (reward2 * 2).ToString(CultureInfo.InvariantCulture);
@@ -84,7 +84,7 @@ public class DoubleReward : Behaviour
         }
         money.Value = reward2.ToString(CultureInfo.InvariantCulture);
         int more = reward2 - reward;
-        PlayerData.Gold = PlayerData.Gold + more;
+        PlayerData.AddGold(more);
         Save();
         if (more != 0) Log.Info("event: reward-paid source=double amount={0}", more);
     }

@@ -37,7 +37,7 @@ public class EarnButton : Behaviour
     public void GiveReward()
     {
         Log.Info("GiveReward");
-        PlayerData.Gold += Pay;
+        PlayerData.AddGold(Pay);
         Log.Info("event: reward-paid source=earn amount={0}", Pay);
         moneyText.Value = PlayerData.Gold.ToString(CultureInfo.InvariantCulture);
         MenuController.Instance?.garageMenu?.UpdateMoneyText();

@@ -40,7 +40,7 @@ public static class PublisherAccounts
         var rows = new List<PublisherAccount>();
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = JsonDocument.Parse(Backroads.Engine.Storage.StoredFile.ReadAllText(path, Content.ContentFiles.MaxJsonSize));
             if (document.RootElement.ValueKind != JsonValueKind.Array) throw new JsonException("the table must be a list");
             int row = 0;
             foreach (var entry in document.RootElement.EnumerateArray())
@@ -51,7 +51,7 @@ public static class PublisherAccounts
                 if (prefix == null || prefix.Length != PublisherAccount.PrefixLength || publisher == null
                     || privacy == null || !privacy.StartsWith("http://", StringComparison.Ordinal) || !privacy.EndsWith("/privacy/", StringComparison.Ordinal))
                 {
-                    Log.Error("publisher accounts: {0}: row {1} needs a prefix of 15 characters, a publisher and an http privacy page ending in /privacy/; left out", path, row);
+                    Log.Error("{0}: publisher account {1} needs a prefix of 15 characters, a publisher and an http privacy page ending in /privacy/; left out", path, row);
                     continue;
                 }
                 rows.Add(new PublisherAccount(prefix, publisher, privacy));
@@ -59,7 +59,7 @@ public static class PublisherAccounts
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Log.Error("publisher accounts: {0} cannot be read ({1}); no account is known", path, e.Message);
+            Log.Error("{0}: the publisher accounts cannot be read ({1}); no account is known", path, e.Message);
         }
         return rows;
     }

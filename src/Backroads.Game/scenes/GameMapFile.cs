@@ -30,7 +30,7 @@ public static class GameMapFile
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = Backroads.Engine.Storage.StoredFile.ReadAllText(path, Content.ContentFiles.MaxJsonSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

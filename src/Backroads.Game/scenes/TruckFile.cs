@@ -31,7 +31,7 @@ public static class TruckFile
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = Backroads.Engine.Storage.StoredFile.ReadAllText(path, Content.ContentFiles.MaxJsonSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -104,7 +104,7 @@ public sealed class HeightField
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = Backroads.Engine.Storage.StoredFile.ReadAllBytes(path, Content.ContentFiles.MaxTerrainSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

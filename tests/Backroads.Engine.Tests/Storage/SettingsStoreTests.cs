@@ -45,7 +45,8 @@ public class SettingsStoreTests : IDisposable
         store.SetFloat("volume", 0.75f);
         store.Save();
         int writes = 0;
-        AtomicFile.BeforeRename = _ => writes++;
+        // The store's own file; the last good copy beside it follows every change.
+        AtomicFile.BeforeRename = temporary => writes += temporary == StorePath + AtomicFile.TemporarySuffix ? 1 : 0;
 
         // A settings screen saves every value each time; only a real change reaches the disk.
         store.SetInt("GoldCurrent", 1200);
@@ -283,4 +284,103 @@ public class SettingsStoreFallbackTests : IDisposable
     }
 
     private sealed class ProcessDied : Exception;
+}
+
+// A store whose gold is essential: a generation without a readable gold is never the last good one.
+public class SettingsStoreEssentialTests : IDisposable
+{
+    private const string Gold = "GoldCurrent";
+    private readonly string _folder = Directory.CreateTempSubdirectory("backroads-store-").FullName;
+    private string StorePath => Path.Combine(_folder, SettingsStore.FileName);
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    private SettingsStore Loaded()
+    {
+        var store = new SettingsStore(StorePath, Gold);
+        store.Load();
+        return store;
+    }
+
+    private static string Store(string key, string type, string value, string extra = "") =>
+        $"{{\n  \"volume\": {{ \"type\": \"float\", \"value\": \"0.5\" }},{extra}\n  \"{key}\": {{ \"type\": \"{type}\", \"value\": \"{value}\" }}\n}}";
+
+    public static TheoryData<string, string> BadGold() => new()
+    {
+        { "a flipped bit in the key", Store("GoldCurrenT", "int", "18950") },
+        { "no gold at all", "{ \"volume\": { \"type\": \"float\", \"value\": \"0.5\" } }" },
+        { "a string", Store(Gold, "string", "18950") },
+        { "a float", Store(Gold, "float", "18950.5") },
+        { "an int typed as float", Store(Gold, "int", "18950.5") },
+        { "hex", Store(Gold, "int", "0x4A06") },
+        { "past the top of an int", Store(Gold, "int", "2147483648") },
+        { "NaN", Store(Gold, "int", "NaN") },
+        { "100,000 digits", Store(Gold, "int", new string('9', 100_000)) },
+        { "negative", Store(Gold, "int", "-5") },
+        { "empty", Store(Gold, "int", "") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadGold))]
+    public void A_store_without_a_readable_gold_takes_the_last_good_gold_and_never_replaces_it(string why, string content)
+    {
+        var first = Loaded();
+        first.SetInt(Gold, 18950);
+        first.Save();
+        string lastGood = File.ReadAllText(StorePath + SettingsStore.LastGoodSuffix);
+        File.WriteAllText(StorePath, content);
+        using var log = Log.Capture();
+
+        var store = Loaded();
+
+        Assert.True(18950 == store.GetInt(Gold, -1), why);
+        Assert.Equal(0.5f, store.GetFloat("volume"));
+        Assert.Equal(lastGood, File.ReadAllText(StorePath + SettingsStore.LastGoodSuffix));
+        Assert.Equal(1, log.Count(LogLevel.Error));
+        Assert.True(log.Contains("18950", LogLevel.Error), why);
+    }
+
+    [Fact]
+    public void Duplicate_keys_are_refused_and_the_last_good_generation_read()
+    {
+        var first = Loaded();
+        first.SetInt(Gold, 700);
+        first.Save();
+        File.WriteAllText(StorePath, Store(Gold, "int", "900", $"\n  \"{Gold}\": {{ \"type\": \"int\", \"value\": \"99999\" }},"));
+        using var log = Log.Capture();
+
+        var store = Loaded();
+
+        Assert.Equal(700, store.GetInt(Gold));
+        Assert.True(log.Contains("appears twice", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Every_save_refreshes_the_last_good_generation()
+    {
+        var store = Loaded();
+        store.SetInt(Gold, 20250);
+        store.Save();
+        store.SetInt(Gold, 18950);
+        store.Save();
+        // A save made as part of several files tells the store afterwards.
+        File.WriteAllBytes(StorePath, store.ToBytesWith(Gold, 17000));
+        store.SetInt(Gold, 17000);
+        store.MarkSaved();
+        File.WriteAllText(StorePath, "{ broken");
+
+        Assert.Equal(17000, Loaded().GetInt(Gold));
+    }
+
+    [Fact]
+    public void A_first_store_without_gold_keeps_nothing_as_good()
+    {
+        var store = Loaded();
+        store.SetString("ads.sdkKey", "k");
+        store.Save();
+        Assert.False(File.Exists(StorePath + SettingsStore.LastGoodSuffix));
+        using var log = Log.Capture();
+        Assert.False(Loaded().HasKey(Gold));
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
 }

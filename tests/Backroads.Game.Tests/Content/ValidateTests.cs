@@ -95,6 +95,14 @@ public class ValidateTests
             "trucks.json: car2: the truck is given twice" },
         { "prizes", f => File.WriteAllText(f.File("prizes.json"), File.ReadAllText(f.File("prizes.json")).Replace("\"spinDurationMax\": 3", "\"spinDurationMax\": 0.5")),
             "prizes.json: field 'spinDurationMax': must be a whole number from 1 to 20" },
+        { "prizes missing", f => File.Delete(f.File("prizes.json")), "prizes.json: cannot be read (no such file)" },
+        { "prizes a folder", f => { File.Delete(f.File("prizes.json")); Directory.CreateDirectory(f.File("prizes.json")); },
+            "prizes.json: cannot be read (it is a folder, not a file)" },
+        { "publishers missing", f => File.Delete(f.File("publishers.json")), "publishers.json: the publisher accounts cannot be read (no such file)" },
+        { "publishers a folder", f => { File.Delete(f.File("publishers.json")); Directory.CreateDirectory(f.File("publishers.json")); },
+            "publishers.json: the publisher accounts cannot be read (it is a folder, not a file)" },
+        { "publishers bad row", f => File.WriteAllText(f.File("publishers.json"), "[{\"prefix\": \"short\"}]"),
+            "publishers.json: publisher account 1 needs a prefix of 15 characters" },
         { "other file", f => File.WriteAllText(f.File("extra.json"), "{ \"prizes\": [1, 2,] }"),
             "extra.json: not valid JSON" },
     };
@@ -167,11 +175,17 @@ public class ValidateTests
     {
         TestRun.Reset();
         var output = new StringWriter();
+        var errors = new StringWriter();
 
-        int exit = Backroads.Game.Content.Validate.Run(args.Select(a => a == "SHIPPED" ? ContentCheck.DefaultFolder : a).ToArray(), output);
+        int exit = Backroads.Game.Content.Validate.Run(args.Select(a => a == "SHIPPED" ? ContentCheck.DefaultFolder : a).ToArray(), output, errors);
 
         Assert.Equal(code, exit);
         if (code == 0) Assert.Equal(ShippedSummary, output.ToString().Trim());
-        else Assert.Matches("^(usage: validate|validate: /no/such/folder is no folder)", output.ToString());
+        else
+        {
+            // A usage error is for the one who typed it, not for a pipe reading the report.
+            Assert.Matches("^(usage: validate|validate: /no/such/folder is no folder)", errors.ToString());
+            Assert.Equal("", output.ToString());
+        }
     }
 }

@@ -27,6 +27,7 @@ internal sealed class GameSceneFixture : IDisposable
             {
                 DataFolder = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "backroads-test-" + Guid.NewGuid().ToString("N")),
                 DevelopmentBuild = dev,
+                EssentialSetting = PlayerData.GoldKey,
                 HeadlessFrameTime = frameTime ?? 1f / 60f,
             });
         // The new run is the thread's current one now: what follows is set up for it, even with another level still open.

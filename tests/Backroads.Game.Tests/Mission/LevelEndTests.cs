@@ -82,6 +82,38 @@ public class LevelEndTests
         Assert.Single(game.Log.All, l => l.Message == "loss (outOfTime) after the level ended: ignored");
     }
 
+    [Theory]
+    [InlineData(2147483600, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void A_win_near_the_top_of_the_gold_stops_there_and_saves_it(int gold, int expected)
+    {
+        var folder = Directory.CreateTempSubdirectory("backroads-gold-").FullName;
+        try
+        {
+            using var game = new GameSceneFixture("Story", 1, dataFolder: folder);
+            game.PastCountdown();
+            PlayerData.Gold = gold;
+
+            game.Level.ShowWinMenu();
+
+            Assert.Equal(expected, PlayerData.Gold);
+            var store = new Backroads.Engine.Storage.SettingsStore(Path.Combine(folder, Backroads.Engine.Storage.SettingsStore.FileName));
+            store.Load();
+            Assert.Equal(expected, store.GetInt(PlayerData.GoldKey));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, 100, int.MaxValue)]
+    [InlineData(int.MinValue + 5, -100, int.MinValue)]
+    [InlineData(10, -30, -20)]
+    public void Counters_saturate_at_the_bounds_of_an_int(int value, int amount, int expected)
+        => Assert.Equal(expected, PlayerData.Saturating(value, amount));
+
     [Fact]
     public void Completing_twice_pays_once_and_a_loss_after_the_win_is_ignored()
     {

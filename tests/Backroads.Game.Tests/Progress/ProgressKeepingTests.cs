@@ -25,6 +25,8 @@ public sealed class ProgressKeepingTests : IDisposable
         store.SetInt(PlayerData.GoldKey, StoredGold);
         store.SetFloat("volume", 0.5f);
         store.Save();
+        // As an older build left the folder: its saves kept no last good copy, only its starts did.
+        File.Delete(LastGoodPath);
     }
 
     public void Dispose()
@@ -136,6 +138,7 @@ public sealed class ProgressKeepingTests : IDisposable
     public void An_unreadable_save_with_no_gold_stored_starts_fresh_but_keeps_the_file_before_replacing_it()
     {
         File.Delete(StorePath);
+        File.Delete(LastGoodPath);
         byte[] broken = File.ReadAllBytes(SavePath)[..400];
         File.WriteAllBytes(SavePath, broken);
         using (var host = ProgressScenes.Host(folder))
@@ -154,8 +157,31 @@ public sealed class ProgressKeepingTests : IDisposable
     [InlineData("float", "12.5")]
     [InlineData("int", "1e9")]
     [InlineData("int", "2147483648")]
+    [InlineData("int", "-20")]
     [InlineData("string", "2345")]
-    public void A_stored_gold_that_is_not_a_whole_number_is_kept_aside_with_its_store(string type, string value)
+    public void A_stored_gold_that_is_not_a_whole_number_from_0_takes_the_last_good_gold(string type, string value)
+    {
+        new SettingsStore(StorePath, PlayerData.GoldKey).Load(); // a start that read it keeps it
+        var lastGood = File.ReadAllBytes(LastGoodPath);
+        var text = $"{{\"{PlayerData.GoldKey}\": {{\"type\": \"{type}\", \"value\": \"{value}\"}}}}";
+        File.WriteAllText(StorePath, text);
+        using var log = Log.Capture();
+        using var host = ProgressScenes.Host(folder);
+        ProgressScenes.OpenMenu(host);
+
+        Assert.Equal(StoredGold, PlayerData.Gold);
+        AssertPlayedRunLoaded();
+        Assert.Equal(lastGood, File.ReadAllBytes(LastGoodPath));
+        Assert.True(log.Contains(value, LogLevel.Error));
+        Assert.True(log.Contains(LastGoodPath, LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("int", "12.5")]
+    [InlineData("int", "2147483648")]
+    [InlineData("int", "-20")]
+    [InlineData("string", "2345")]
+    public void A_stored_gold_that_is_not_a_whole_number_and_no_last_good_is_kept_aside_with_its_store(string type, string value)
     {
         var text = $"{{\"{PlayerData.GoldKey}\": {{\"type\": \"{type}\", \"value\": \"{value}\"}}}}";
         File.WriteAllText(StorePath, text);
@@ -169,6 +195,26 @@ public sealed class ProgressKeepingTests : IDisposable
         Assert.Equal(text, File.ReadAllText(copy));
         Assert.True(log.Contains(value, LogLevel.Error));
         Assert.True(log.Contains(copy, LogLevel.Error));
+        Assert.False(File.Exists(LastGoodPath));
+    }
+
+    [Fact]
+    public void A_store_broken_after_two_saves_brings_back_the_gold_of_the_last_save()
+    {
+        using (var host = ProgressScenes.Host(folder))
+        {
+            ProgressScenes.OpenMenu(host);
+            PlayerData.Gold = 20250;
+            PlayerData.instance!.SaveData();
+            PlayerData.Gold = 18950;
+            PlayerData.instance!.SaveData();
+        }
+        File.WriteAllText(StorePath, "{\"GoldCurrent\": {\"type\": \"int\", \"val");
+        PlayerData.ResetClassState();
+        using var again = ProgressScenes.Host(folder);
+        ProgressScenes.OpenMenu(again);
+
+        Assert.Equal(18950, PlayerData.Gold);
     }
 
     [Fact]

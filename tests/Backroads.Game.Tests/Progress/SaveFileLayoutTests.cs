@@ -143,12 +143,9 @@ public class SaveFileLayoutTests
             { "seven trucks", () => SaveFileWriter.ToBytes(Trim(FullRecord(), 7)) },
             { "nine trucks", () => SaveFileWriter.ToBytes(Grow(FullRecord())) },
             { "no trucks", () => SaveFileWriter.ToBytes(new GameData { highestLevelStory = 1, highestLevelCareer = 1, highestLevelTime = 1 }) },
-            { "trucks out of order", () => SaveFileWriter.ToBytes(Swap(FullRecord())) },
-            { "upgrade past the top", () => SaveFileWriter.ToBytes(With(FullRecord(), r => r.cars![2].brakeUpgradeCareer = 11)) },
-            { "upgrade below one", () => SaveFileWriter.ToBytes(With(FullRecord(), r => r.cars![2].engineUpgradeStory = 0)) },
-            { "unknown steering", () => SaveFileWriter.ToBytes(With(FullRecord(), r => r.steeringType = 9)) },
-            { "two current trucks", () => SaveFileWriter.ToBytes(With(FullRecord(), r => r.cars![0].current = true)) },
             { "same truck twice", () => SaveFileWriter.ToBytes(With(FullRecord(), r => r.cars![1] = r.cars[0])) },
+            { "a truck model twice", () => SaveFileWriter.ToBytes(With(FullRecord(), r => r.cars![1].type = CarType.car0_Zil)) },
+            { "a truck model past the last", () => SaveFileWriter.ToBytes(With(FullRecord(), r => r.cars![7].type = (CarType)8)) },
             { "random bytes", () => RandomBytes(1, 600) },
             { "random bytes after a header", () => [.. good[..17], .. RandomBytes(2, 400)] },
             { "a text root", () => StringRoot() },
@@ -166,32 +163,42 @@ public class SaveFileLayoutTests
         Assert.DoesNotContain('\n', error.Message);
     }
 
-    public static TheoryData<string, Action<GameData>> ValuesTheGameNeverWrites() => new()
+    // What the game would make of each value: the nearest bound, a set flag, the default, or nothing where nothing reads it.
+    public static TheoryData<string, Action<GameData>, Func<GameData, object>, object> ValuesTheGameNeverWrites() => new()
     {
-        { "truck number past the last", r => r.currentCar = 8 },
-        { "player level 2", r => r.playerLevel = 2 },
-        { "mission past the longest list", r => r.missionLevel = 37 },
-        { "mission 917505", r => r.missionLevel = 917505 },
-        { "story past its 20 missions and one", r => r.highestLevelStory = 22 },
-        { "story 13826", r => r.highestLevelStory = 13826 },
-        { "career past 36", r => r.highestLevelCareer = 37 },
-        { "time challenge past 16", r => r.highestLevelTime = 17 },
-        { "tutorial flag 2", r => r.tutorialCompleted = 2 },
-        { "logging tutorial flag 1577060054", r => r.tutorialCompletedLogging = 1577060054 },
-        { "tow tutorial flag -1", r => r.tutorialCompletedTow = -1 },
-        { "menu flag 3", r => r.menuSteeringChoose = 3 },
-        { "first start flag 5", r => r.isFirstStart = 5 },
-        { "a price of 1577060054", r => r.cars![7].price = 1577060054 },
-        { "a truck at another truck's price", r => r.cars![3].price = 500 },
+        { "truck number past the last", r => r.currentCar = 8, r => r.currentCar, 0 },
+        { "player level 2", r => r.playerLevel = 2, r => r.playerLevel, 1 },
+        { "mission past the longest list", r => r.missionLevel = 37, r => r.missionLevel, 36 },
+        { "mission 917505", r => r.missionLevel = 917505, r => r.missionLevel, 36 },
+        { "story past its 20 missions and one", r => r.highestLevelStory = 22, r => r.highestLevelStory, 21 },
+        { "story 13826", r => r.highestLevelStory = 13826, r => r.highestLevelStory, 21 },
+        { "a highest story level of 0", r => r.highestLevelStory = 0, r => r.highestLevelStory, 1 },
+        { "career past 36", r => r.highestLevelCareer = 37, r => r.highestLevelCareer, 36 },
+        { "time challenge past 16", r => r.highestLevelTime = 17, r => r.highestLevelTime, 16 },
+        { "time challenge -5", r => r.highestLevelTime = -5, r => r.highestLevelTime, 1 },
+        { "unknown steering", r => r.steeringType = 9, r => r.steeringType, 0 },
+        { "tutorial flag 2", r => r.tutorialCompleted = 2, r => r.tutorialCompleted, 1 },
+        { "logging tutorial flag 1577060054, ignored", r => r.tutorialCompletedLogging = 1577060054, r => r.tutorialCompletedLogging, 1577060054 },
+        { "tow tutorial flag -1, ignored", r => r.tutorialCompletedTow = -1, r => r.tutorialCompletedTow, -1 },
+        { "menu flag 3", r => r.menuSteeringChoose = 3, r => r.menuSteeringChoose, 1 },
+        { "first start flag 5", r => r.isFirstStart = 5, r => r.isFirstStart, 1 },
+        { "a price of 1577060054", r => r.cars![7].price = 1577060054, r => r.cars![7].price, 2650 },
+        { "a truck at another truck's price", r => r.cars![3].price = 500, r => r.cars![3].price, 1500 },
+        { "upgrade past the top", r => r.cars![2].brakeUpgradeCareer = 11, r => r.cars![2].brakeUpgradeCareer, 10 },
+        { "upgrade below one", r => r.cars![2].engineUpgradeStory = int.MinValue, r => r.cars![2].engineUpgradeStory, 1 },
+        { "two current trucks", r => r.cars![0].current = true, r => string.Join("", r.cars!.Select(c => c.current ? 1 : 0)), "10000000" },
+        { "trucks out of order", r => (r.cars![3], r.cars[4]) = (r.cars[4], r.cars[3]), r => string.Join(",", r.cars!.Select(c => (int)c.type)), "0,1,2,3,4,5,6,7" },
     };
 
     [Theory]
     [MemberData(nameof(ValuesTheGameNeverWrites))]
-    public void Reader_refuses_values_the_game_never_writes(string why, Action<GameData> change)
+    public void Values_the_game_never_writes_read_as_the_game_takes_them_with_a_note(string why, Action<GameData> change, Func<GameData, object> read, object expected)
     {
-        var bytes = SaveFileWriter.ToBytes(With(FullRecord(), change));
-        var error = Assert.Throws<SaveFileException>(() => SaveFileReader.Read(bytes));
-        Assert.False(string.IsNullOrWhiteSpace(error.Message), why);
+        var notes = new List<string>();
+        var data = SaveFileReader.Read(SaveFileWriter.ToBytes(With(FullRecord(), change)), notes);
+        Assert.Equal(expected, read(data));
+        Assert.True(notes.Count == 1, $"{why}: {string.Join(" / ", notes)}");
+        Assert.DoesNotContain('\n', notes[0]);
     }
 
     [Theory]
@@ -214,7 +221,6 @@ public class SaveFileLayoutTests
     public void Any_single_flipped_byte_is_refused_or_reads_as_progress_the_game_can_make(byte mask)
     {
         var good = SaveFileWriter.ToBytes(FullRecord());
-        int libraryName = IndexOf(good, Encoding.UTF8.GetBytes(SaveFileWriter.LibraryName));
         int refused = 0;
         for (int at = 0; at < good.Length; at++)
         {
@@ -231,14 +237,14 @@ public class SaveFileLayoutTests
                 continue;
             }
             Assert.True(CouldBeTheGames(read), $"byte {at} ^ {mask:X2} read as {Describe(read)}");
-            // What reads is exactly what the game would write for it (a flip in the library name is another build).
-            bool inLibraryName = at >= libraryName && at < libraryName + SaveFileWriter.LibraryName.Length;
-            Assert.True(inLibraryName || SaveFileWriter.ToBytes(read).AsSpan().SequenceEqual(bytes), $"byte {at} ^ {mask:X2}");
+            // What reads is kept: the game's own save of it reads back the same.
+            Assert.Equal(Describe(read), Describe(SaveFileReader.Read(SaveFileWriter.ToBytes(read))));
         }
         Assert.True(refused > good.Length / 2, $"only {refused} of {good.Length} flips refused");
     }
 
-    // Written out apart from the reader's table, so a slip in one is not repeated in the other.
+    // Written out apart from the reader's table, so a slip in one is not repeated in the other. The two tutorial
+    // flags nothing reads may hold anything.
     private static bool CouldBeTheGames(GameData d)
     {
         int[] prices = [500, 800, 1050, 1500, 1750, 2100, 2400, 2650];
@@ -247,7 +253,7 @@ public class SaveFileLayoutTests
         return d.currentCar is >= 0 and <= 7 && d.playerLevel is 0 or 1 && d.missionLevel is >= 0 and <= 36
             && d.highestLevelStory is >= 1 and <= 21 && d.highestLevelCareer is >= 1 and <= 36
             && d.highestLevelTime is >= 1 and <= 16 && d.steeringType is >= 0 and <= 3
-            && Flag(d.tutorialCompleted) && Flag(d.tutorialCompletedLogging) && Flag(d.tutorialCompletedTow)
+            && Flag(d.tutorialCompleted)
             && Flag(d.menuSteeringChoose) && Flag(d.isFirstStart) && d.cars!.Length == 8
             && d.cars.Select((c, i) => (int)c.type == i && c.price == prices[i] && Level(c.engineUpgradeStory)
                 && Level(c.engineUpgradeCareer) && Level(c.brakeUpgradeStory) && Level(c.brakeUpgradeCareer)
@@ -259,16 +265,15 @@ public class SaveFileLayoutTests
     [InlineData(0x02)]
     [InlineData(0x80)]
     [InlineData(0xFF)]
-    public void Reader_refuses_a_truck_bought_by_a_byte_the_game_never_writes(byte value)
+    public void A_boolean_byte_other_than_0_reads_as_set_as_the_reference_reader_takes_it(byte value)
     {
         var record = FullRecord();
         var bytes = SaveFileWriter.ToBytes(record);
         record.cars![7].bought = true;
         var bought = SaveFileWriter.ToBytes(record);
         int at = Enumerable.Range(0, bytes.Length).Single(i => bytes[i] != bought[i]);
-        Assert.True(SaveFileReader.Read(bought).cars![7].bought);
         bytes[at] = value;
-        Assert.Throws<SaveFileException>(() => SaveFileReader.Read(bytes));
+        Assert.True(SaveFileReader.Read(bytes).cars![7].bought);
     }
 
     [Fact]
@@ -311,12 +316,6 @@ public class SaveFileLayoutTests
     private static GameData Grow(GameData data)
     {
         data.cars = [.. data.cars!, new PlayerCar(CarType.car0_Zil, 1, false)];
-        return data;
-    }
-
-    private static GameData Swap(GameData data)
-    {
-        (data.cars![3], data.cars[4]) = (data.cars[4], data.cars[3]);
         return data;
     }
 

@@ -16,8 +16,11 @@ public sealed class SaveToolTests : IDisposable
     private (int Code, string Text) Run(params string[] args)
     {
         var output = new StringWriter();
-        int code = SaveTool.Run(args, output);
-        return (code, output.ToString());
+        var errors = new StringWriter();
+        int code = SaveTool.Run(args, output, errors);
+        // Usage errors go to the error stream alone, everything else to the output alone.
+        Assert.True(output.ToString() == "" || errors.ToString() == "");
+        return (code, output.ToString() + errors.ToString());
     }
 
     private void WriteProgress(int gold)
@@ -64,6 +67,7 @@ public sealed class SaveToolTests : IDisposable
     public void Show_with_a_broken_settings_store_prints_null_gold_and_leaves_the_folder_alone()
     {
         WriteProgress(10);
+        File.Delete(Path.Combine(folder, SettingsStore.FileName + SettingsStore.LastGoodSuffix));
         File.WriteAllText(Path.Combine(folder, SettingsStore.FileName), "{ not json");
         var (code, text) = Run("show", "--data-dir", folder);
         Assert.Equal(0, code);
@@ -77,7 +81,7 @@ public sealed class SaveToolTests : IDisposable
     {
         WriteProgress(10);
         var store = Path.Combine(folder, SettingsStore.FileName);
-        File.Copy(store, store + SettingsStore.LastGoodSuffix);
+        File.Copy(store, store + SettingsStore.LastGoodSuffix, overwrite: true);
         File.WriteAllBytes(store, [.. "{\"name\": {\"type\": \"string\", \"value\": \""u8, 0xFF, .. "\"}}"u8]);
         var before = Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToArray();
 
@@ -120,15 +124,29 @@ public sealed class SaveToolTests : IDisposable
         Assert.Equal(before, Directory.GetFiles(folder).Select(File.ReadAllBytes).ToArray());
     }
 
+    [Fact]
+    public void Check_of_a_save_with_values_the_game_never_writes_passes_and_says_how_it_is_read()
+    {
+        WriteProgress(10);
+        var record = SaveFileLayoutTests.FullRecord();
+        record.tutorialCompleted = 3;
+        File.WriteAllBytes(SavePath, SaveFileWriter.ToBytes(record));
+        var (code, text) = Run("check", "--data-dir", folder);
+        Assert.Equal(0, code);
+        Assert.Equal($"ok: {SavePath} (read as the game takes it: tutorialCompleted 3 read as 1)", text.Trim());
+    }
+
     [Theory]
     [InlineData]
     [InlineData("list")]
     [InlineData("show", "--data-dir")]
     [InlineData("check", "--verbose")]
-    public void Bad_arguments_print_the_usage(params string[] args)
+    public void Bad_arguments_print_the_usage_to_the_error_stream(params string[] args)
     {
-        var (code, text) = Run(args);
-        Assert.Equal(2, code);
-        Assert.StartsWith("usage:", text);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(2, SaveTool.Run(args, output, errors));
+        Assert.StartsWith("usage:", errors.ToString());
+        Assert.Equal("", output.ToString());
     }
 }

@@ -49,11 +49,13 @@ public class ReplayEndingTests
         int at = 200;
         recorded.Controls[at] = recorded.Controls[at] with { Horizontal = 1f };
         for (int i = at + 1; i < at + 40; i++) recorded.Controls[i] = recorded.Controls[i] with { Horizontal = 1f };
-        var (_, _, _, parted, failure) = ReplayRunTests.Play(recorded);
+        var (_, _, steps, parted, failure) = ReplayRunTests.Play(recorded);
         Assert.True(parted);
+        Assert.True(steps < recorded.Steps, $"played on to step {steps} of {recorded.Steps} after the poses parted");
         Assert.NotNull(failure);
         Assert.Contains("the poses part at fixed step", failure);
         int named = int.Parse(failure!.Split("fixed step ")[^1], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(named, at + 1, at + 1 + 2 * ReplayData.CheckpointInterval);
+        Assert.Equal(named, steps);
     }
 }

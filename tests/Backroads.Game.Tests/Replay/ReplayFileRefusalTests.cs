@@ -46,9 +46,11 @@ public class ReplayFileRefusalTests : IDisposable
     [InlineData("a byte changed", "is damaged")]
     [InlineData("another game version", "was recorded by game version 0.0.1-other")]
     [InlineData("another format", "is replay format 9")]
-    [InlineData("too large", "more than a replay may be")]
+    [InlineData("too large", "larger than 4194304")]
     [InlineData("not a replay", "is not a Backroads replay")]
     [InlineData("missing", "does not exist")]
+    [InlineData("a mission this game does not have", "names Story mission 999, which this game does not have")]
+    [InlineData("two million steps standing still", "claims 2000000 fixed steps, more than its")]
     public void A_replay_the_game_did_not_write_is_refused_with_one_line_and_exit_1(string situation, string said)
     {
         var file = Path.Combine(_folder, "run.replay");
@@ -62,6 +64,8 @@ public class ReplayFileRefusalTests : IDisposable
             "another format" => Changed(good, 4, 9),
             "too large" => new byte[ReplayFile.MaxFileBytes + 1],
             "not a replay" => "time to drive"u8.ToArray(),
+            "a mission this game does not have" => ReplayFile.Write(WithMission(Run(), 999)),
+            "two million steps standing still" => ReplayFile.Write(StandingStill(2_000_000)),
             _ => null,
         };
         if (bytes != null) File.WriteAllBytes(file, bytes);
@@ -109,6 +113,23 @@ public class ReplayFileRefusalTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("nothing was recorded", error.ToString());
         Assert.False(File.Exists(file));
+    }
+
+    private static ReplayData WithMission(ReplayData run, int mission)
+    {
+        run.Mission = mission;
+        return run;
+    }
+
+    // Whole and checksummed, every track consistent, and packed to a couple of kilobytes: the same step over and over.
+    private static ReplayData StandingStill(int steps)
+    {
+        var run = new ReplayData { Seed = 7, Regime = "Story", Mission = 1, Outcome = ReplayOutcome.Won, Steps = steps, FinalHash = 42 };
+        int frames = (int)((steps * (long)ReplayData.TicksPerSecond / 50 + ReplayData.MaxFrameTicks - 1) / ReplayData.MaxFrameTicks);
+        for (int i = 0; i < frames; i++) run.Frames.Add(ReplayData.MaxFrameTicks);
+        for (int i = 0; i < steps; i++) run.Controls.Add(new ReplayStep(0f, 0f, true));
+        for (int i = 0; i < steps / ReplayData.CheckpointInterval; i++) run.Checkpoints.Add(new TruckPose(new Vector3(1f, 0.5f, 2f), Quaternion.Identity));
+        return run;
     }
 
     private static byte[] Changed(byte[] bytes, int at, byte? to = null)

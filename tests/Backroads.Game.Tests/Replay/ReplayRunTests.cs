@@ -27,7 +27,8 @@ public class ReplayRunTests
         for (int guard = 0; guard < 20_000 && !ReplayLaunch.Ended; guard++) game.Host.Step();
         var replay = LevelReplay.Current!;
         Assert.True(ReplayLaunch.Ended, "the replay never reached its end");
-        Assert.True(game.Log.Contains("event: replay-finished outcome=" + read.Outcome.ToString().ToLowerInvariant()));
+        // A replay that parts stops there; one that holds plays to its recorded end.
+        Assert.True(replay.PartedAt >= 0 || game.Log.Contains("event: replay-finished outcome=" + read.Outcome.ToString().ToLowerInvariant()));
         return (read, replay.Pose().Hash(), replay.Steps, replay.PartedAt >= 0, ReplayLaunch.Failure);
     }
 

@@ -7,19 +7,20 @@ namespace Backroads.Game.Platform.Nrbf;
 
 /// <summary>
 /// Reads a save file with the safe record decoder: no type is ever loaded. Classes and members are matched by name,
-/// whatever library the file names; anything that is not exactly a game record, holds a value the game never
-/// writes, or is not laid out byte for byte as the game lays it out is refused with a
-/// <see cref="SaveFileException"/>, so the caller applies all of a file or nothing.
+/// whatever library the file names and however the format's reference serialiser laid the records out. A file
+/// that is not a game record, or whose trucks cannot be told apart, is refused with a
+/// <see cref="SaveFileException"/>, so the caller applies all of a file or nothing; a value the game never writes
+/// but can read sensibly (a flag of 2, a level of 0, a price from another build) is mended and told in the notes.
 /// </summary>
 public static class SaveFileReader
 {
     /// <summary>Far above any real save (about 1.3 KB); stops a stray huge file from being read whole.</summary>
-    public const int MaxFileSize = 1 << 20;
+    public const int MaxFileSize = 1 << 16;
 
     public const int TopUpgradeLevel = 10;
 
     /// <summary>Reads and checks one record from <paramref name="stream"/>, which must hold nothing else.</summary>
-    public static GameData Read(Stream stream)
+    public static GameData Read(Stream stream, List<string>? notes = null)
     {
         if (stream.CanSeek && stream.Length - stream.Position > MaxFileSize)
             throw new SaveFileException($"file is larger than {MaxFileSize} bytes");
@@ -32,11 +33,11 @@ public static class SaveFileReader
             if (buffer.Length > MaxFileSize)
                 throw new SaveFileException($"file is larger than {MaxFileSize} bytes");
         }
-        return Read(buffer.ToArray());
+        return Read(buffer.ToArray(), notes);
     }
 
-    /// <summary>Reads and checks a whole file's bytes.</summary>
-    public static GameData Read(byte[] bytes)
+    /// <summary>Reads and checks a whole file's bytes; what had to be mended is added to <paramref name="notes"/>.</summary>
+    public static GameData Read(byte[] bytes, List<string>? notes = null)
     {
         if (bytes.Length > MaxFileSize)
             throw new SaveFileException($"file is larger than {MaxFileSize} bytes");
@@ -45,7 +46,9 @@ public static class SaveFileReader
         {
             try
             {
-                root = NrbfDecoder.Decode(stream, options: null, leaveOpen: true);
+                // Counted limits: a real save holds a few dozen records, so a file claiming millions is refused
+                // before anything of that size is made.
+                root = NrbfDecoder.Decode(stream, Options, leaveOpen: true);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -54,10 +57,10 @@ public static class SaveFileReader
             if (stream.Position != stream.Length)
                 throw new SaveFileException("unexpected bytes after the end record");
         }
-        GameData data;
+        notes ??= [];
         try
         {
-            data = ReadGameData(root);
+            return ReadGameData(root, notes);
         }
         catch (SaveFileException)
         {
@@ -67,60 +70,14 @@ public static class SaveFileReader
         {
             throw new SaveFileException("unexpected content: " + OneLine(e.Message), e);
         }
-        ExpectGameLayout(bytes, (ClassRecord)root, data);
-        return data;
     }
 
-    // The decoder takes any non-zero byte for true and tolerates other slack; the game (and the reference
-    // serialiser it follows) writes one layout only. Written again with the file's own library and class names,
-    // a file of the game's comes out byte for byte the same.
-    private static void ExpectGameLayout(byte[] bytes, ClassRecord root, GameData data)
+    private static readonly PayloadOptions Options = new()
     {
-        var library = LibraryNameOf(bytes) ?? throw new SaveFileException("no library record after the header");
-        var cars = (SZArrayRecord<SerializationRecord>)root.GetArrayRecord(SaveFileWriter.CarsMember)!;
-        var firstCar = (ClassRecord)cars.GetArray()[0]!;
-        var names = new SaveFileWriter.ClassNames(root.TypeName.FullName, firstCar.TypeName.FullName,
-            firstCar.GetClassRecord(SaveFileWriter.TypeMember)!.TypeName.FullName);
-        var again = SaveFileWriter.ToBytes(data, library, names);
-        if (!again.AsSpan().SequenceEqual(bytes))
-        {
-            int at = 0;
-            while (at < again.Length && at < bytes.Length && again[at] == bytes[at])
-                at++;
-            throw new SaveFileException($"byte {at} is not laid out as the game writes its saves");
-        }
-    }
+        TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 20 },
+    };
 
-    // The header takes 17 bytes; the library record follows: type 12, its id, then its name, length first.
-    private static string? LibraryNameOf(byte[] bytes)
-    {
-        const int At = 17;
-        if (bytes.Length < At + 6 || bytes[At] != 12)
-            return null;
-        int position = At + 5;
-        int length = 0;
-        for (int shift = 0; shift < 35; shift += 7)
-        {
-            if (position >= bytes.Length)
-                return null;
-            byte part = bytes[position++];
-            length |= (part & 0x7F) << shift;
-            if ((part & 0x80) == 0)
-                break;
-        }
-        if (length < 0 || position + length > bytes.Length)
-            return null;
-        try
-        {
-            return new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, position, length);
-        }
-        catch (System.Text.DecoderFallbackException)
-        {
-            return null;
-        }
-    }
-
-    private static GameData ReadGameData(SerializationRecord root)
+    private static GameData ReadGameData(SerializationRecord root, List<string> notes)
     {
         if (root is not ClassRecord record || !IsClass(record.TypeName, SaveFileWriter.GameDataClass))
             throw new SaveFileException($"root object is {Describe(root)}, not {SaveFileWriter.GameDataClass}");
@@ -130,15 +87,19 @@ public static class SaveFileReader
         foreach (var member in GameDataMember.All)
         {
             int value = record.GetInt32(member.Name);
-            CheckRange(member.Name, value, member.Min, member.Max);
-            member.Set(data, value);
+            int mended = member.Mend(value);
+            if (mended != value)
+                notes.Add($"{member.Name} {value} read as {mended}");
+            else if (value < member.Min || value > member.Max)
+                notes.Add($"{member.Name} {value} is not used");
+            member.Set(data, mended);
         }
 
-        data.cars = ReadCars(record.GetArrayRecord(SaveFileWriter.CarsMember));
+        data.cars = ReadCars(record.GetArrayRecord(SaveFileWriter.CarsMember), notes);
         return data;
     }
 
-    private static PlayerCar[] ReadCars(ArrayRecord? array)
+    private static PlayerCar[] ReadCars(ArrayRecord? array, List<string> notes)
     {
         if (array is null)
             throw new SaveFileException("cars is missing");
@@ -150,25 +111,36 @@ public static class SaveFileReader
 
         var records = cars.GetArray(allowNulls: false);
         var result = new PlayerCar[CarTypeCount];
-        int currents = 0;
+        bool reordered = false;
         for (int i = 0; i < records.Length; i++)
         {
-            var car = ReadCar(records[i], i);
             for (int j = 0; j < i; j++)
             {
                 if (ReferenceEquals(records[j], records[i]))
                     throw new SaveFileException($"cars[{i}] is the same truck as cars[{j}]");
             }
-            if (car.current)
-                currents++;
-            result[i] = car;
+            var car = ReadCar(records[i], i, notes);
+            int slot = (int)car.type;
+            // Every other part finds a truck by its slot: a list in another order is put back in model order.
+            if (result[slot] is not null)
+                throw new SaveFileException($"cars[{i}] is truck model {slot} again");
+            reordered |= slot != i;
+            result[slot] = car;
+        }
+        if (reordered)
+            notes.Add("trucks put back in model order");
+        int currents = 0;
+        foreach (var car in result)
+        {
+            if (car.current && ++currents > 1)
+                car.current = false;
         }
         if (currents > 1)
-            throw new SaveFileException($"{currents} trucks are marked current");
+            notes.Add($"{currents} trucks marked current, the first kept");
         return result;
     }
 
-    private static PlayerCar ReadCar(SerializationRecord? element, int slot)
+    private static PlayerCar ReadCar(SerializationRecord? element, int slot, List<string> notes)
     {
         if (element is not ClassRecord record || !IsClass(record.TypeName, SaveFileWriter.PlayerCarClass))
             throw new SaveFileException($"cars[{slot}] is {Describe(element)}, not {SaveFileWriter.PlayerCarClass}");
@@ -179,9 +151,8 @@ public static class SaveFileReader
             throw new SaveFileException($"cars[{slot}].type is {Describe(typeRecord)}, not {SaveFileWriter.CarTypeClass}");
         ExpectMembers(typeRecord, SaveFileWriter.CarTypeClass, SaveFileWriter.CarTypeMemberNames);
         int type = typeRecord.GetInt32(SaveFileWriter.EnumValueMember);
-        // Every other part finds a truck by its slot, so the list must stay in model order.
-        if (type != slot)
-            throw new SaveFileException($"cars[{slot}] is truck model {type}, expected {slot}");
+        if (type < 0 || type >= CarTypeCount)
+            throw new SaveFileException($"cars[{slot}] is truck model {type}, not one of the {CarTypeCount}");
 
         var car = new PlayerCar((CarType)type, record.GetInt32("price"), record.GetBoolean(SaveFileWriter.BoughtMember))
         {
@@ -193,14 +164,18 @@ public static class SaveFileReader
             steerUpgradeCareer = record.GetInt32("steerUpgradeCareer"),
             current = record.GetBoolean(SaveFileWriter.CurrentMember),
         };
+        // The prices are the game's own: a file's other price (another build's) is not taken.
         if (car.price != PlayerData.PriceOf(car.type))
-            throw new SaveFileException($"cars[{slot}].price is {car.price}, not the truck's price {PlayerData.PriceOf(car.type)}");
-        CheckLevel(slot, "engineUpgradeStory", car.engineUpgradeStory);
-        CheckLevel(slot, "engineUpgradeCareer", car.engineUpgradeCareer);
-        CheckLevel(slot, "brakeUpgradeStory", car.brakeUpgradeStory);
-        CheckLevel(slot, "brakeUpgradeCareer", car.brakeUpgradeCareer);
-        CheckLevel(slot, "steerUpgradeStory", car.steerUpgradeStory);
-        CheckLevel(slot, "steerUpgradeCareer", car.steerUpgradeCareer);
+        {
+            notes.Add($"cars[{slot}].price {car.price} read as {PlayerData.PriceOf(car.type)}");
+            car.price = PlayerData.PriceOf(car.type);
+        }
+        car.engineUpgradeStory = Level(slot, "engineUpgradeStory", car.engineUpgradeStory, notes);
+        car.engineUpgradeCareer = Level(slot, "engineUpgradeCareer", car.engineUpgradeCareer, notes);
+        car.brakeUpgradeStory = Level(slot, "brakeUpgradeStory", car.brakeUpgradeStory, notes);
+        car.brakeUpgradeCareer = Level(slot, "brakeUpgradeCareer", car.brakeUpgradeCareer, notes);
+        car.steerUpgradeStory = Level(slot, "steerUpgradeStory", car.steerUpgradeStory, notes);
+        car.steerUpgradeCareer = Level(slot, "steerUpgradeCareer", car.steerUpgradeCareer, notes);
         return car;
     }
 
@@ -224,13 +199,12 @@ public static class SaveFileReader
             throw new SaveFileException($"{className} has no member {member}");
     }
 
-    private static void CheckLevel(int slot, string member, int level) =>
-        CheckRange($"cars[{slot}].{member}", level, 1, TopUpgradeLevel);
-
-    private static void CheckRange(string member, int value, int min, int max)
+    private static int Level(int slot, string member, int level, List<string> notes)
     {
-        if (value < min || value > max)
-            throw new SaveFileException($"{member} is {value}, outside {min}..{max}");
+        int mended = Math.Clamp(level, 1, TopUpgradeLevel);
+        if (mended != level)
+            notes.Add($"cars[{slot}].{member} {level} read as {mended}");
+        return mended;
     }
 
     // Classes are matched by their own name, so a namespace or another library does not matter.

@@ -1,3 +1,4 @@
+using Backroads.Engine.Storage;
 using StbImageSharp;
 
 namespace Backroads.Game.Platform.Web;
@@ -9,7 +10,10 @@ namespace Backroads.Game.Platform.Web;
 public static class PictureColours
 {
     /// <summary>Larger files are refused: a screenshot of the window is a few megabytes at most.</summary>
-    public const long MaxFileSize = 64L * 1024 * 1024;
+    public const int MaxFileSize = 64 * 1024 * 1024;
+
+    /// <summary>The widest or tallest picture counted.</summary>
+    public const int MaxSide = 16384;
 
     /// <summary>Runs the command on the words after "png-colours"; prints the count and returns 0, or says why not and returns 2.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -22,7 +26,7 @@ public static class PictureColours
         try
         {
             if (!File.Exists(args[0])) throw new InvalidDataException("there is no such file");
-            output.WriteLine(Count(ReadAtMost(args[0], MaxFileSize)));
+            output.WriteLine(Count(StoredFile.ReadAllBytes(args[0], MaxFileSize)));
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
@@ -32,37 +36,12 @@ public static class PictureColours
         }
     }
 
-    // Read in pieces up to the limit: a file that only claims a size (a device) cannot make it read without end.
-    private static byte[] ReadAtMost(string path, long limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        using var copy = new MemoryStream();
-        var buffer = new byte[81920];
-        int read;
-        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
-        {
-            if (copy.Length + read > limit) throw new InvalidDataException($"the file is larger than {limit} bytes");
-            copy.Write(buffer, 0, read);
-        }
-        return copy.ToArray();
-    }
-
     /// <summary>The distinct red-green-blue colours of every pixel of an encoded picture (alpha left out).</summary>
     public static int Count(byte[] encoded)
     {
-        ImageResult image;
-        try
-        {
-            image = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlue);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // The decoder reports a broken picture with a plain exception of its own.
-            // Its messages come from a C buffer and may be only zero bytes.
-            string why = new string(e.Message.Where(c => !char.IsControl(c)).ToArray()).Trim();
-            if (why.Length == 0) why = "it is cut short or broken";
-            throw new InvalidDataException("not a picture that decodes: " + why, e);
-        }
+        // The same bounds as a downloaded picture, on a side large enough for any screenshot.
+        var image = PictureDecoder.DecodeBounded(encoded, MaxSide, ColorComponents.RedGreenBlue, out var error)
+            ?? throw new InvalidDataException("not a picture that decodes: " + error);
         var seen = new HashSet<int>();
         var pixels = image.Data;
         for (int i = 0; i + 2 < pixels.Length; i += 3) seen.Add(pixels[i] << 16 | pixels[i + 1] << 8 | pixels[i + 2]);

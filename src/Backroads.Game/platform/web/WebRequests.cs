@@ -21,23 +21,19 @@ public static class WebRequests
         });
     }
 
-    /// <summary>The picture at <paramref name="url"/> decoded into a texture on the game thread, or null with the reason.</summary>
+    /// <summary>
+    /// The picture at <paramref name="url"/> as a texture, or null with the reason, delivered on the game thread. The
+    /// picture is decoded on the background task, so a large one never holds a frame.
+    /// </summary>
     public static void DownloadPicture(string url, DownloadLimits limits, Action<Texture?, string?> done)
     {
         var queue = GameThreadQueue.Current;
         _ = Task.Run(async () =>
         {
             var result = await WebDownload.GetAsync(url, limits).ConfigureAwait(false);
-            queue.Post(() =>
-            {
-                if (result.Body == null)
-                {
-                    done(null, result.Error);
-                    return;
-                }
-                var texture = PictureDecoder.Decode(result.Body, "Banner", out string? error);
-                done(texture, error);
-            });
+            string? error = result.Error;
+            var pixels = result.Body == null ? null : PictureDecoder.DecodePixels(result.Body, PictureDecoder.MaxSide, out error);
+            queue.Post(() => done(pixels is { } p ? new Texture(p.Width, p.Height, p.Rgba, "Banner") : null, error));
         });
     }
 }

@@ -107,7 +107,7 @@ public static class PrizeTableFile
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = Backroads.Engine.Storage.StoredFile.ReadAllText(path, Backroads.Game.Content.ContentFiles.MaxJsonSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

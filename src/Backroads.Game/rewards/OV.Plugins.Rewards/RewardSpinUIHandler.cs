@@ -126,7 +126,7 @@ public class RewardSpinUIHandler : Behaviour
         var controller = Controller;
         controller?.AddMoney(count);
         if (moneyText != null && controller != null) moneyText.Value = Text(controller.Money);
-        PlayerData.Gold += count;
+        PlayerData.AddGold(count);
         if (count > 0) Log.Info("event: reward-paid source=spin amount={0}", count);
         if (moneyText1 != null) moneyText1.Value = Text(PlayerData.Gold);
     }
