@@ -27,7 +27,9 @@ public sealed class RestartSoakBench : IBenchmark
         LaunchSettings.Mission = 1;
         LaunchSettings.Autopilot = true;
         Backroads.Engine.Storage.Prefs.SetInt(Backroads.Game.Platform.Ads.AdSettings.UseSdk, 0);
-        using var errors = Log.Capture();
+        // Captured a stretch at a time: a capture keeps every line, which would count against the heap.
+        var lines = Log.Capture();
+        int errorLines = 0;
         host.LoadScene("game");
         host.Step(2);
         long baseline = 0, worst = 0;
@@ -38,6 +40,9 @@ public sealed class RestartSoakBench : IBenchmark
             GameManager.instance!.Restart();
             host.Step(2);
             if (restart != Baseline && restart % Every != 0) continue;
+            errorLines += lines.Count(LogLevel.Error);
+            lines.Dispose();
+            lines = Log.Capture();
             long managed = GC.GetTotalMemory(forceFullCollection: true);
             GC.WaitForPendingFinalizers();
             long working = Process.GetCurrentProcess().WorkingSet64;
@@ -45,7 +50,8 @@ public sealed class RestartSoakBench : IBenchmark
             else worst = Math.Max(worst, working - baseline);
             output.WriteLine($"restarts {restart}: working_set_bytes {working} managed_bytes {managed} seconds {clock.Elapsed.TotalSeconds:0.0}");
         }
-        int errorLines = errors.Count(LogLevel.Error);
+        errorLines += lines.Count(LogLevel.Error);
+        lines.Dispose();
         output.WriteLine($"restarts: {Restarts}, working set grew at most {worst} bytes over the {Baseline}th restart's {baseline} (allowed {AllowedGrowth}), error lines {errorLines}");
         output.WriteLine(worst <= AllowedGrowth && errorLines == 0 ? "restarts: within bounds" : "restarts: OUT OF BOUNDS");
     }
