@@ -120,7 +120,8 @@ public partial class GameManager : Behaviour
             // the crane stays at work for both.
             bool fells = playerCar.view.GetComponent<Equipment.HarvesterManipulator>() != null;
             bool loads = task.work == MissionWork.CraneLoading && playerCar.view.GetComponent<Equipment.LoggingTruckManipulator>() != null;
-            if (!fells && !loads) playerCar.logs?.SetActive(true);
+            if (loads && playerCar.logs?.GetComponent<Equipment.BedLoad>() is { } stakes) stakes.empty = true;
+            if (!fells) playerCar.logs?.SetActive(true);
             if (loggingTruckSwitchButton != null) loggingTruckSwitchButton.Interactable = fells || loads;
         }
         else if (task.actionRequired == ItemType.BarrelDelivery)

@@ -33,17 +33,20 @@ public class MissionWorkTests
         Assert.Equal("Car in tow", game.LabelText("CargoText"));
     }
 
-    [Fact]
-    public void The_finish_of_a_towing_mission_reached_without_the_car_does_not_count()
+    [Theory]
+    [InlineData("Career", 3, "Towing", "Couple the broken-down car")]
+    [InlineData("Career", 21, "Felling", "Logs 0 / 1")]
+    public void The_finish_reached_before_the_work_is_done_does_not_count(string regime, int mission, string work, string line)
     {
-        using var game = new GameSceneFixture("Career", 3);
+        using var game = new GameSceneFixture(regime, mission);
         game.PastCountdown();
         int gold = PlayerData.Gold;
+        Assert.Equal(line, game.LabelText("CargoText"));
 
         game.DriveRoute();
 
         Assert.False(game.Shown("WinScreen"));
         Assert.Equal(gold, PlayerData.Gold);
-        Assert.True(game.Log.Contains("event: finish-refused work=Towing"));
+        Assert.True(game.Log.Contains("event: finish-refused work=" + work));
     }
 }
