@@ -49,4 +49,41 @@ public class MissionWorkTests
         Assert.Equal(gold, PlayerData.Gold);
         Assert.True(game.Log.Contains("event: finish-refused work=" + work));
     }
+
+    [Fact]
+    public void A_loading_mission_counts_the_logs_lying_on_the_bed_and_a_log_lifted_off_in_crane_work_is_not_lost()
+    {
+        // Story 18: the logging truck beside its pile. Made a loading mission of three logs, as the file would make it.
+        using var game = new GameSceneFixture("Story", 18);
+        var task = game.Tasks.currentTask;
+        task.actionRequired = ItemType.LogDelivery;
+        task.work = MissionWork.CraneLoading;
+        task.quantityActionRequired = 3;
+        game.PastCountdown();
+        var bed = game.Truck.Find("LoadBed")!;
+        var pile = SceneObject.FindObjectsOfType<Game.Equipment.LoggingTruckLog>().Where(l => l.GameObject.Name.StartsWith("PileLog", StringComparison.Ordinal)).Take(3).ToArray();
+        Assert.Equal("Logs 0 / 3", game.LabelText("CargoText"));
+
+        var crane = SceneObject.FindObjectOfType<Game.Equipment.CraneSwitch>(includeInactive: true)!;
+        crane.Work();
+        foreach (var log in pile.Take(2))
+        {
+            var body = log.GetComponent<Engine.Physics.Rigidbody>()!;
+            body.UseGravity = false;
+            body.Velocity = Vector3.Zero;
+            log.Transform.Position = bed.Position;
+            game.Host.Step(3);
+        }
+        Assert.Equal("Logs 2 / 3", game.Level.WorkState!.Line());
+        Assert.False(game.Level.WorkState.Done);
+
+        // One lifted off again while the crane works: not lost, and no longer counted.
+        pile[1].Transform.Position = bed.Position + new Vector3(0f, 30f, 0f);
+        game.Host.Step(3);
+        game.Seconds(3f);
+        Assert.Null(game.Level.LostTo);
+        crane.Drive();
+        game.Host.Step(2);
+        Assert.Equal("Logs 1 / 3", game.LabelText("CargoText"));
+    }
 }
