@@ -42,6 +42,9 @@ public static class ContentCheck
         if (report.Map != null && report.Missions != null)
         {
             CheckMissions(report, report.Map, report.Missions, missionsPath);
+            // A table that does not read is reported once, by the truck check below; the work is then checked without it.
+            var designs = Read(new ContentReport(), () => TruckFile.Load(System.IO.Path.Combine(folder, TrucksFileName)));
+            MissionWorkCheck.Check(report, report.Map, report.Missions, designs, missionsPath);
             CheckLanes(report, report.Map, mapPath);
             CheckStoryTrucks(report, report.Missions, missionsPath);
         }

@@ -149,7 +149,7 @@ public static class MissionDrive
     {
         var parts = new List<string>
         {
-            mission.actionRequired switch
+            mission.work == MissionWork.Felling ? "felling" : mission.work == MissionWork.CraneLoading ? "loading" : mission.actionRequired switch
             {
                 ItemType.Default or ItemType.No => "delivery",
                 ItemType.LogDelivery => "logs",

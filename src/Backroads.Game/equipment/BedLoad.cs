@@ -12,9 +12,12 @@ namespace Backroads.Game.Equipment;
 public class BedLoad : Behaviour
 {
     public Rigidbody[] pieces = [];
+    /// <summary>Only the stakes and sides, for a truck that is to load its own at a pile.</summary>
+    public bool empty;
 
     protected override void OnEnable()
     {
+        if (empty) return;
         foreach (var piece in pieces)
             if (piece != null && !piece.IsDestroyed && piece.Transform.Parent == Transform.Parent) piece.GameObject.SetActive(true);
     }

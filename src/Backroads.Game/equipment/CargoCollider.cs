@@ -15,6 +15,8 @@ public class CargoCollider : Behaviour
         if (!other.GameObject.CompareTag("Cargo")) return;
         var task = GameManager.instance?.taskController?.currentTask;
         if (task == null || task.actionRequired is not (ItemType.LogDelivery or ItemType.BarrelDelivery)) return;
+        // A log swung over the bed or lifted off it again while the crane loads is worked, not lost.
+        if (task.work == MissionWork.CraneLoading && SceneObject.FindObjectOfType<CraneSwitch>(includeInactive: true) is { InCraneMode: true }) return;
         Engine.Core.Log.Info("event: cargo-lost cargo={0} in=2", LogTrigger.CargoOf(other)?.GameObject.Name ?? other.GameObject.Name);
         Invoke(nameof(GameOver), 2f);
     }

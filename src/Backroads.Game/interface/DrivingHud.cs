@@ -128,11 +128,14 @@ public sealed class DrivingHud : Behaviour
     {
         var level = GameManager.instance;
         var task = level?.taskController?.currentTask;
-        int state = task == null ? 0 : task.isDelicateCargo && level!.damageController != null ? 1000 + level.damageController.KnocksLeft : (int)task.actionRequired;
+        var work = level?.WorkState;
+        int state = task == null ? 0 : task.isDelicateCargo && level!.damageController != null ? 1000 + level.damageController.KnocksLeft
+            : work != null && task.work != MissionWork.None ? work.Code() : (int)task.actionRequired;
         if (state == _shownCargo) return;
         _shownCargo = state;
         string line = state switch
         {
+            >= 2000 => work!.Line(),
             >= 1000 => "Fragile load: " + (state - 1000).ToString(CultureInfo.InvariantCulture) + " knocks left",
             (int)ItemType.LogDelivery => "Cargo: logs",
             (int)ItemType.BarrelDelivery => "Cargo: barrels",

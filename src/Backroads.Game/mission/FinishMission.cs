@@ -21,9 +21,17 @@ public class FinishMission : Behaviour
         {
             if (collider is BoxCollider) { box = collider; break; }
         }
-        if (box == null || !box.CompareTag("Player") || !_arrived.First(other)) return;
+        if (box == null || !box.CompareTag("Player")) return;
         var controller = GameManager.instance?.taskController;
         if (controller == null) return;
+        // Work not done: the finish does not count yet, and the truck counts again when it comes back.
+        var work = GameManager.instance!.WorkState;
+        if (work != null && !work.Done)
+        {
+            work.FinishRefused();
+            return;
+        }
+        if (!_arrived.First(other)) return;
         var task = controller.currentTask;
         if (task.secondFinishPosition != null && task.isSecondFinish) task.secondFinishPosition = null;
         controller.CompleteMission();

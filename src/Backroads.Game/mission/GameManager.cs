@@ -62,6 +62,9 @@ public partial class GameManager : Behaviour
     public SceneObject lose_screen;
     public Text loseInfoText;
     public Equipment.DamageController? damageController;
+    private MissionWorkState? _work;
+    /// <summary>How far the mission's work has come (a tow, logs loaded or felled); none in a scene without it.</summary>
+    public MissionWorkState? WorkState => _work ??= GetComponent<MissionWorkState>();
     public object? dayNightController, rainEffect;
     private float temp_speed;
     private float temp_torque;
@@ -109,10 +112,13 @@ public partial class GameManager : Behaviour
         var task = taskController.currentTask;
         if (task.actionRequired == ItemType.LogDelivery)
         {
-            // A crane truck sets out loaded; the harvester fells its own log, so its head stays at work.
+            // A crane truck sets out loaded unless it is to load at the pile; the harvester fells its own log, so
+            // the crane stays at work for both.
             bool fells = playerCar.view.GetComponent<Equipment.HarvesterManipulator>() != null;
+            bool loads = task.work == MissionWork.CraneLoading && playerCar.view.GetComponent<Equipment.LoggingTruckManipulator>() != null;
+            if (loads && playerCar.logs?.GetComponent<Equipment.BedLoad>() is { } stakes) stakes.empty = true;
             if (!fells) playerCar.logs?.SetActive(true);
-            if (loggingTruckSwitchButton != null) loggingTruckSwitchButton.Interactable = fells;
+            if (loggingTruckSwitchButton != null) loggingTruckSwitchButton.Interactable = fells || loads;
         }
         else if (task.actionRequired == ItemType.BarrelDelivery)
         {
@@ -152,12 +158,14 @@ public partial class GameManager : Behaviour
                 car.view.GameObject.SetActive(false);
                 if (car.carController != null) car.carController.Enabled = false;
             }
+            // Work needs the truck made for it: a tow arm, a crane or a harvester's head, whatever the player drives.
             var current = PlayerData.instance?.GetCurrentCar();
-            if (current != null)
+            CarType? wanted = task.work != MissionWork.None ? task.carType : current?.type;
+            if (wanted != null)
             {
                 foreach (var car in cars)
                 {
-                    if (car.type == current.type) { chosen = car; break; }
+                    if (car.type == wanted) { chosen = car; break; }
                 }
             }
         }

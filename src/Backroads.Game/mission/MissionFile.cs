@@ -97,7 +97,7 @@ public static class MissionFile
     {
         f.OnlyKnown("startPosition", "finishPosition", "secondFinishPosition", "radius", "reward", "description",
             "quantityActionRequired", "rain", "night", "carType", "actionRequired", "isNeedTimer", "timeForMission",
-            "isDelicateCargo", "damageCount", "setObjectsActiveForTask", "setObjectsInactiveForTask");
+            "isDelicateCargo", "damageCount", "setObjectsActiveForTask", "setObjectsInactiveForTask", "work");
         var record = new MissionRecord
         {
             startPosition = f.KeyPoint("startPosition", keyPoints, required: true),
@@ -117,11 +117,31 @@ public static class MissionFile
             damageCount = f.Whole("damageCount", min: 0),
             setObjectsActiveForTask = f.Names("setObjectsActiveForTask", objectNames),
             setObjectsInactiveForTask = f.Names("setObjectsInactiveForTask", objectNames),
+            work = f.Has("work") ? f.Choice<MissionWork>("work") : MissionWork.None,
         };
         if (record.isNeedTimer && record.timeForMission <= 0f) f.Fail("timeForMission", "a timed mission needs a time above 0");
         // A leg that starts where it ends has no route to lay: the search finds none and the finish is never reached.
         if (record.finishPosition == record.startPosition) f.Fail("finishPosition", $"'{record.finishPosition}' is also the start; a mission must lead somewhere");
         if (record.secondFinishPosition == record.finishPosition) f.Fail("secondFinishPosition", $"'{record.secondFinishPosition}' is also the first finish; the second stage must lead somewhere");
+        CheckWork(f, record);
         return record;
+    }
+
+    /// <summary>Most logs a loading mission may ask: the pile laid beside the crane holds this many.</summary>
+    public const int PileLogs = Equipment.LogSite.Logs;
+
+    /// <summary>The work and the cargo must tell one story: a tow is an evacuation, loading and felling carry logs.</summary>
+    private static void CheckWork(StrictJson.Fields f, MissionRecord record)
+    {
+        bool towing = record.work == MissionWork.Towing, evacuation = record.actionRequired == ItemType.Evacuation;
+        if (towing != evacuation) f.Fail("work", towing ? "a towing mission's actionRequired must be Evacuation" : "an Evacuation mission's work must be Towing");
+        if (record.work is MissionWork.CraneLoading or MissionWork.Felling)
+        {
+            if (record.actionRequired != ItemType.LogDelivery) f.Fail("actionRequired", $"a {record.work} mission carries logs: LogDelivery, not {record.actionRequired}");
+            int most = record.work == MissionWork.CraneLoading ? PileLogs : 1;
+            if (record.quantityActionRequired < 1 || record.quantityActionRequired > most)
+                f.Fail("quantityActionRequired", $"a {record.work} mission asks 1 to {most} logs, not {record.quantityActionRequired}");
+        }
+        else if (record.quantityActionRequired != 0) f.Fail("quantityActionRequired", "only loading and felling missions count logs");
     }
 }

@@ -20,6 +20,8 @@ public sealed record MissionRecord
     public float timeForMission { get; init; }
     public bool isDelicateCargo { get; init; }
     public int damageCount { get; init; }
+    /// <summary>The work asked besides the drive; <see cref="quantityActionRequired"/> counts its logs.</summary>
+    public MissionWork work { get; init; }
     public IReadOnlyList<string> setObjectsActiveForTask { get; init; } = Array.Empty<string>();
     public IReadOnlyList<string> setObjectsInactiveForTask { get; init; } = Array.Empty<string>();
 }

@@ -69,6 +69,8 @@ internal static class StrictJson
             return value;
         }
 
+        public bool Has(string field) => _obj.TryGetProperty(field, out _);
+
         public string Text(string field) => Require(field, JsonValueKind.String, "a text").GetString()!;
 
         public bool Flag(string field, bool? fallback = null)

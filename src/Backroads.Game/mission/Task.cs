@@ -28,6 +28,8 @@ public class Task
     public float timeForMission;
     public bool isDelicateCargo;
     public int damageCount;
+    /// <summary>The work asked besides the drive: towing, crane loading or felling; logs counted by <see cref="quantityActionRequired"/>.</summary>
+    public MissionWork work;
     public ObjectSet setObjectsActiveForTask = new();
     public ObjectSet setObjectsInactiveForTask = new();
     public ObjectSet setObjectsInactiveAfterTask = new();

@@ -43,7 +43,30 @@ public sealed class EvacuationSite : Behaviour
         // The finish is where the car is brought.
         if (task.finishPosition != null && task.finishPosition.GetComponent<EvacuationZone>() == null)
             task.finishPosition.GameObject.AddComponent<EvacuationZone>();
+        // The car is the target until it is coupled; the coupling sends the target on to the drop-off.
+        _arm = arm;
+        _waiting = true;
+        PointAtCar();
         Log.Info("broken-down car parked behind the start at {0}", ground);
+    }
+
+    private TowController? _arm;
+    private bool _waiting;
+
+    /// <summary>The route's first checkpoints would move the target on before the car is even taken.</summary>
+    protected override void Update()
+    {
+        if (!_waiting || _arm == null) return;
+        if (_arm.Coupled) _waiting = false;
+        else PointAtCar();
+    }
+
+    private void PointAtCar()
+    {
+        var tasks = GameManager.instance?.taskController;
+        var car = brokenCar?.GetComponent<Rigidbody>();
+        if (tasks == null || car == null || tasks.Transform.Position == car.WorldCenterOfMass) return;
+        tasks.Transform.Position = car.WorldCenterOfMass;
     }
 
     private static float EyeHeight(GameManager level, TowController arm) => level.playerTransform.InverseTransformPoint(arm.carHand.Transform.Position).Y;

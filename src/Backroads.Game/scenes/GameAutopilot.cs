@@ -7,6 +7,8 @@ using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
 using Backroads.Game.Platform.Vehicle;
 using Backroads.Game.Progress;
+using Backroads.Engine.Input;
+using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Scenes;
 
@@ -38,6 +40,8 @@ public sealed class GameAutopilot : Behaviour
     private Vector3 _checkedAt;
     private float _checkedTime;
     private bool _stuck;
+    private int _felling = -1;
+    private int _fellFrames;
 
     public bool Finished { get; private set; }
     public Autopilot? Pilot => _pilot;
@@ -81,6 +85,12 @@ public sealed class GameAutopilot : Behaviour
             // A car in tow: easy on the bends so it follows the truck's line.
             _pilot.cruiseSpeed = 35f;
             _pilot.cornerSpeed = 12f;
+        }
+        // A felling mission: the harvester fells the marked tree beside the start first; the truck stands till then.
+        if (task.work == MissionWork.Felling && truck.GetComponent<HarvesterManipulator>() != null)
+        {
+            _felling = 0;
+            _pilot.Enabled = false;
         }
         Drive(_level.Route);
         _level.RouteLaid += Drive;
@@ -138,8 +148,43 @@ public sealed class GameAutopilot : Behaviour
         _arm.ClickedAttach();
     }
 
+    /// <summary>
+    /// The harvester's moves from a start beside the sawmill's marked tree, in frames as a player holds the keys:
+    /// slew right to the tree, turn the head to face it, telescope out, arm down round the trunk, close the hands,
+    /// saw, lift the log and swing it round, back to driving. A key of <see cref="Key.None"/> is a pause.
+    /// </summary>
+    private static readonly (Key Key, int Frames, string? Act)[] Felling =
+    [
+        (Key.None, 60, "work"), (Key.None, 30, null),
+        (Key.J, 168, null), (Key.O, 270, null), (Key.T, 96, null), (Key.K, 72, null), (Key.None, 20, null),
+        (Key.N, 80, null), (Key.None, 10, "saw"), (Key.None, 100, null),
+        (Key.I, 60, null), (Key.L, 90, null), (Key.None, 30, "drive"),
+    ];
+
+    private void Fell()
+    {
+        if (_felling < 0 || _drivingSince < 0f || _pilot == null) return;
+        var (key, frames, act) = Felling[_felling];
+        if (_fellFrames == 0 && key != Key.None) EngineInput.Feed.SetScriptedKey(key, true);
+        if (++_fellFrames < frames) return;
+        if (key != Key.None) EngineInput.Feed.SetScriptedKey(key, false);
+        var work = SceneObject.FindObjectOfType<CraneSwitch>(includeInactive: true);
+        switch (act)
+        {
+            case "work": work?.Work(); break;
+            case "saw": work?.Saw(); break;
+            case "drive": work?.Drive(); break;
+        }
+        _fellFrames = 0;
+        if (++_felling < Felling.Length) return;
+        _felling = -1;
+        _pilot.Enabled = true;
+        Log.Info("autopilot: felled, driving");
+    }
+
     protected override void Update()
     {
+        Fell();
         bool won = _level.winMenu.GameObject.ActiveSelf;
         bool lost = _level.lose_screen.ActiveSelf;
         if (!won && !lost && !_stuck) _stuck = Stuck();

@@ -145,6 +145,7 @@ public sealed class GameScene : ISceneBuilder
         sky.world = world;
         sky.mapCamera = mapCamera;
         levelObject.AddComponent<Equipment.LogSite>();
+        levelObject.AddComponent<MissionWorkState>();
         Replay.LevelReplayParts.Build(level, ui);
         if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();
     }
@@ -189,6 +190,7 @@ public sealed class GameScene : ISceneBuilder
                 timeForMission = r.timeForMission,
                 isDelicateCargo = r.isDelicateCargo,
                 damageCount = r.damageCount,
+                work = r.work,
                 setObjectsActiveForTask = Set(r.setObjectsActiveForTask, world),
                 setObjectsInactiveForTask = Set(r.setObjectsInactiveForTask, world),
             };

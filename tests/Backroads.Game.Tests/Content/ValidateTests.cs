@@ -76,6 +76,16 @@ public class ValidateTests
                 f.Edit("missions.json", m => m["TimeChallenge"]![4]!["finishPosition"] = "Pool");
             },
             "missions.json: TimeChallenge mission 5: field 'finishPosition': 'Pool' lies in water" },
+        { "tow truck", f => f.Edit("missions.json", m => m["Career"]![26]!["carType"] = "car0_Zil"),
+            "missions.json: Career mission 27: field 'carType': Towing needs a truck with TowArm; car0_Zil carries None" },
+        { "no trees", f => f.Edit("missions.json", m => m["Career"]![20]!["startPosition"] = "Depot"),
+            "missions.json: Career mission 21: field 'startPosition': 0 marked trees stand within 8 m of 'Depot', the mission fells 1" },
+        { "car in the lake", f =>
+            {
+                f.Edit("map.json", m => m["keyPoints"]!.AsArray().Add(new JsonObject { ["name"] = "Jetty", ["x"] = 150, ["z"] = 660, ["yaw"] = 180 }));
+                f.Edit("missions.json", m => m["TimeChallenge"]![14]!["startPosition"] = "Jetty");
+            },
+            "missions.json: TimeChallenge mission 15: field 'startPosition': the broken-down car behind 'Jetty' would stand in water" },
         { "reader", f => f.Edit("missions.json", m => m["Story"]![0]!["startPosition"] = null),
             "missions.json: Story mission 1: field 'startPosition': must name a key point, not null" },
         { "map", f => f.Edit("map.json", m => { m["paths"]![1]!["to"] = "West Highway"; m["roads"]![1]!["to"] = "West Highway"; }),

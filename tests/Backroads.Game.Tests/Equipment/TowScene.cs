@@ -7,14 +7,14 @@ using Backroads.Game.Tests.Mission;
 
 namespace Backroads.Game.Tests.Equipment;
 
-/// <summary>The towing mission (Story 3): the tow truck at the start, the broken-down car a short reverse behind it.</summary>
+/// <summary>A towing mission (Story 3 unless told): the tow truck at the start, the broken-down car a short reverse behind it.</summary>
 internal sealed class TowScene : IDisposable
 {
     public readonly GameSceneFixture Game;
 
-    public TowScene(bool dev = false)
+    public TowScene(bool dev = false, string regime = "Story", int mission = 3)
     {
-        Game = new GameSceneFixture("Story", 3, dev: dev);
+        Game = new GameSceneFixture(regime, mission, dev: dev);
         Car = SceneObject.Find("Broken Car")!;
         Game.PastCountdown();
         Driver.useInputAxes = false;

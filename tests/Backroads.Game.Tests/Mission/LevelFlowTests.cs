@@ -52,10 +52,10 @@ public class LevelFlowTests
     {
         // A mission without cargo: the route is carried at a steady 15 m/s with turns on the spot, which would throw a
         // real load off the bed.
-        using var game = new GameSceneFixture("Story", 16);
+        using var game = new GameSceneFixture("Career", 17);
         var task = game.Tasks.currentTask;
-        Assert.Equal(("Depot", "West Highway", "Depot"), (task.startPosition!.Name, task.finishPosition!.Name, task.secondFinishPosition!.Name));
-        Assert.Equal("West Highway", game.Level.map!.Target!.Name);
+        Assert.Equal(("Depot", "Fuel Station", "Village West"), (task.startPosition!.Name, task.finishPosition!.Name, task.secondFinishPosition!.Name));
+        Assert.Equal("Fuel Station", game.Level.map!.Target!.Name);
         int completions = 0;
         game.Tasks.MissionCompleted += () => completions++;
         game.PastCountdown();
@@ -67,9 +67,9 @@ public class LevelFlowTests
         Assert.Equal(gold, PlayerData.Gold);
         Assert.False(game.Shown("WinScreen"));
         Assert.True(task.isSecondFinish);
-        Assert.Equal("Depot", game.Level.map.Target!.Name);
-        Assert.Equal("West Highway", game.Route[0].Name);
-        Assert.Equal("Depot", game.Route[^1].Name);
+        Assert.Equal("Village West", game.Level.map.Target!.Name);
+        Assert.Equal("Fuel Station", game.Route[0].Name);
+        Assert.Equal("Village West", game.Route[^1].Name);
         Assert.Equal(game.Route[^1].Transform.Position, game.Level.navigationController.finishLink!.Transform.Position);
 
         game.DriveRoute();

@@ -57,6 +57,9 @@ public class MissionFileTests
         { "Story", "8", m => m["Story"]![7]!["reward"] = 2147483648L, "field 'reward': must be a whole number between -2147483648 and 2147483647, not 2147483648" },
         { "Career", "2", m => m["Career"]![1]!["damageCount"] = JsonNode.Parse("1e12"), "field 'damageCount': must be a whole number between" },
         { "Career", "3", m => m["Career"]![2]!["radius"] = "12", "field 'radius': must be a number, not a text" },
+        { "Career", "3", m => m["Career"]![2]!["work"] = "None", "field 'work': an Evacuation mission's work must be Towing" },
+        { "Career", "21", m => m["Career"]![20]!["quantityActionRequired"] = 0, "field 'quantityActionRequired': a Felling mission asks 1 to 1 logs, not 0" },
+        { "Story", "2", m => m["Story"]![1]!["work"] = "Digging", "field 'work': 'Digging' is not one of None, Towing, CraneLoading, Felling" },
     };
 
     [Theory]
