@@ -2,6 +2,8 @@ extern alias reference;
 using System.Text;
 using Backroads.Game.Platform.Nrbf;
 using Backroads.Game.Progress;
+using Backroads.Tests.Shared;
+using CsCheck;
 using reference::Backroads.SaveReference;
 using Reference = reference::GameData;
 using ReferenceCar = reference::PlayerCar;
@@ -190,6 +192,9 @@ public class ReferenceSaveTests
         { "namespaced classes", new ReferenceLayout("Game, Version=2.1.0.0, Culture=neutral, PublicKeyToken=null", Namespace: "Trucks.Progress") },
         { "the enum in a library of its own", new ReferenceLayout(ReferenceSerialiser.OriginalLibrary, CarTypeLibrary: "Enums, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null") },
         { "the enum's library first", new ReferenceLayout("Zeta", CarTypeLibrary: "Alpha") },
+        { "member types only when needed", new ReferenceLayout(null, TypesWhenNeeded: true) },
+        { "member types only when needed, namespaced", new ReferenceLayout("Old", Namespace: "Old.Game", TypesWhenNeeded: true) },
+        { "member types only when needed, the enum apart", new ReferenceLayout(ReferenceSerialiser.OriginalLibrary, CarTypeLibrary: "Enums", TypesWhenNeeded: true) },
     };
 
     [Theory]
@@ -218,12 +223,60 @@ public class ReferenceSaveTests
     }
 
     [Fact]
-    public void Member_types_written_only_when_needed_are_refused_with_a_reason()
+    public void A_file_broken_where_member_types_are_left_out_is_still_refused()
     {
         var bytes = ReferenceSerialiser.Write(PlayedRun(), new ReferenceLayout("Assembly-CSharp", TypesWhenNeeded: true));
-        var error = Assert.Throws<SaveFileException>(() => SaveFileReader.Read(bytes));
-        Assert.DoesNotContain('\n', error.Message);
+        foreach (var broken in new[] { bytes[..^1], bytes[..300], [.. bytes, 0], Replace(bytes, "steeringType", "steeringTipe") })
+        {
+            var error = Assert.Throws<SaveFileException>(() => SaveFileReader.Read(broken));
+            Assert.DoesNotContain('\n', error.Message);
+        }
     }
+
+    private static readonly ReferenceLayout[] AnyLayout =
+    [
+        new(null), new(null, TypesWhenNeeded: true), new(ReferenceSerialiser.OriginalLibrary), new("X", Simple: true),
+        new("Game", Namespace: "A.B", TypesWhenNeeded: true), new("Zeta", CarTypeLibrary: "Alpha"), new("Zeta", CarTypeLibrary: "Alpha", TypesWhenNeeded: true),
+    ];
+
+    private static Reference ToReference(GameData d) => new()
+    {
+        currentCar = d.currentCar, playerLevel = d.playerLevel, missionLevel = d.missionLevel, highestLevelStory = d.highestLevelStory,
+        highestLevelCareer = d.highestLevelCareer, highestLevelTime = d.highestLevelTime, steeringType = d.steeringType,
+        tutorialCompleted = d.tutorialCompleted, tutorialCompletedLogging = d.tutorialCompletedLogging, tutorialCompletedTow = d.tutorialCompletedTow,
+        menuSteeringChoose = d.menuSteeringChoose, isFirstStart = d.isFirstStart,
+        cars = [.. d.cars!.Select(c => new ReferenceCar
+        {
+            type = (ReferenceType)(int)c.type, engineUpgradeStory = c.engineUpgradeStory, engineUpgradeCareer = c.engineUpgradeCareer,
+            brakeUpgradeStory = c.brakeUpgradeStory, brakeUpgradeCareer = c.brakeUpgradeCareer, steerUpgradeStory = c.steerUpgradeStory,
+            steerUpgradeCareer = c.steerUpgradeCareer, price = c.price, bought = c.bought, current = c.current,
+        })],
+    };
+
+    [Fact]
+    public void Any_progress_the_reference_serialiser_writes_in_any_layout_reads_back_exactly() =>
+        Gen.Select(ReaderProperties.ValidGameData, Gen.Int[0, AnyLayout.Length - 1]).Sample(t =>
+        {
+            var (data, layout) = t;
+            var read = SaveFileReader.Read(ReferenceSerialiser.Write(ToReference(data), AnyLayout[layout]));
+            Assert.Equal(ReaderProperties.Describe(data), ReaderProperties.Describe(read));
+        }, iter: 300, threads: 1);
+
+    [Fact]
+    public void The_reference_serialisers_files_mutated_are_refused_or_read_as_progress_the_game_can_use() =>
+        Gen.Select(ReaderProperties.ValidGameData, Gen.Int[0, AnyLayout.Length - 1], ReaderProperties.Edits).Sample(t =>
+        {
+            var bytes = ReaderProperties.Apply(ReferenceSerialiser.Write(ToReference(t.Item1), AnyLayout[t.Item2]), t.Item3);
+            try
+            {
+                var read = SaveFileReader.Read(bytes);
+                Assert.Equal(ReaderProperties.Describe(read), ReaderProperties.Describe(SaveFileReader.Read(SaveFileWriter.ToBytes(read))));
+            }
+            catch (SaveFileException e)
+            {
+                Assert.DoesNotContain('\n', e.Message);
+            }
+        }, iter: 1000, threads: 1);
 
     [Fact]
     public void The_golden_file_cut_or_damaged_is_still_refused()

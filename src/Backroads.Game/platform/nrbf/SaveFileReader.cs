@@ -41,6 +41,8 @@ public static class SaveFileReader
     {
         if (bytes.Length > MaxFileSize)
             throw new SaveFileException($"file is larger than {MaxFileSize} bytes");
+        // Class records without member types, as the reference serialiser may write them, get the game's.
+        bytes = MemberTypes.Added(bytes) ?? bytes;
         SerializationRecord root;
         using (var stream = new MemoryStream(bytes, writable: false))
         {
