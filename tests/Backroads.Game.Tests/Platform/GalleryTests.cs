@@ -148,15 +148,28 @@ public class GalleryTests
             string shot = Path.Combine(folder, "gallery.png");
             string exe = WindowExe();
             var args = $"\"{exe}\" --scene gallery --frames 20 --screenshot \"{shot}\" --data-dir \"{folder}\"";
-            var start = xvfb != null
-                ? new ProcessStartInfo(xvfb, $"-a -s \"-screen 0 1280x720x24\" dotnet {args}")
-                : new ProcessStartInfo("dotnet", args);
-            start.RedirectStandardOutput = start.RedirectStandardError = true;
-            using var process = Process.Start(start)!;
-            _ = process.StandardOutput.ReadToEndAsync();
-            _ = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(120_000), "the window run did not finish");
-            Assert.True(File.Exists(shot), "no screenshot written");
+            // xvfb-run's -a picks a free display by looking, which two runs started at once (other suites on the
+            // machine) can both pick; a display number of its own, and another if that one is taken, does not race.
+            string errors = "";
+            for (int attempt = 0; attempt < 3 && !File.Exists(shot); attempt++)
+            {
+                int server = 100 + (int)((uint)HashCode.Combine(Guid.NewGuid()) % 5000);
+                var start = xvfb != null
+                    ? new ProcessStartInfo(xvfb, $"-n {server} -s \"-screen 0 1280x720x24\" dotnet {args}")
+                    : new ProcessStartInfo("dotnet", args);
+                start.RedirectStandardOutput = start.RedirectStandardError = true;
+                var said = new System.Text.StringBuilder();
+                using var process = new Process { StartInfo = start };
+                process.ErrorDataReceived += (_, e) => { lock (said) said.AppendLine(e.Data); };
+                process.Start();
+                _ = process.StandardOutput.ReadToEndAsync();
+                process.BeginErrorReadLine();
+                Assert.True(process.WaitForExit(120_000), "the window run did not finish");
+                process.WaitForExit();
+                lock (said) errors = said.ToString();
+                if (xvfb == null) break;
+            }
+            Assert.True(File.Exists(shot), "no screenshot written: " + errors);
 
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
             Assert.Equal(1280, image.Width);
