@@ -25,12 +25,22 @@ internal sealed partial class PhysicsWorld : IDisposable
         World.PreStep += OnPreStep;
         World.PreSubStep += OnPreSubStep;
         World.PostStep += OnPostStep;
+        // Two static shapes never touch: without this every pair of overlapping scenery shapes (a mesh's own
+        // neighbouring triangles, a house on the ground) was a potential pair the first steps of a level sifted through.
+        World.DynamicTree.Filter = NotBothStatic;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         InitTriggers();
     }
 
     public World World { get; }
+
+    static bool NotBothStatic(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is RigidBodyShape sa && b is RigidBodyShape sb && sa.RigidBody is { } ba && sb.RigidBody is { } bb
+            && ba.MotionType == MotionType.Static && bb.MotionType == MotionType.Static) return false;
+        return World.DefaultDynamicTreeFilter(a, b);
+    }
 
     public Vector3 Gravity
     {

@@ -7,6 +7,7 @@ using PhysicsQuery = Backroads.Engine.Physics.Physics;
 namespace Backroads.Engine.Tests.Physics;
 
 /// <summary>A 2 km terrain at 2 m cells: only the ground under moving bodies is in the physics world.</summary>
+[Collection(MeasuredAlone.Name)]
 public class TerrainStreamTests
 {
     const int Samples = 1001;
