@@ -67,4 +67,20 @@ public class WinPaymentsTests
         player.Host.Step(2);
         Assert.Equal(second, Driven(), 2);
     }
+
+    [Fact]
+    public void A_story_replay_drives_the_missions_truck_with_the_upgrades_it_was_recorded_with()
+    {
+        var recorded = new Backroads.Game.Replay.ReplayData { Regime = "Story", Mission = 2 };
+        using (var game = new GameSceneFixture("Story", 2))
+        {
+            PlayerData.instance!.GetCarOfType(CarType.car1)!.engineUpgradeStory = 4;
+            Backroads.Game.Replay.ReplaySettings.Capture(recorded);
+        }
+        Assert.Equal((byte)CarType.car1, recorded.Truck);
+        Assert.Equal(4, recorded.EngineUpgrade);
+
+        using var replay = new GameSceneFixture("Story", 2, prepare: () => Backroads.Game.Replay.ReplayLaunch.Playing = recorded);
+        Assert.Equal(Torque(CarType.car1) * 1.2f, Driven(), 2);
+    }
 }
