@@ -76,6 +76,13 @@ internal sealed class GameEquipment
         var towButton = MakeButton(panel, "TowButton", "Tow", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(140f, 56f), Orange);
         var attach = MakeButton(panel, "AttachButton", TowController.ATTACH, new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(140f, 56f), Grey);
         attach.Interactable = false;
+        GameInterface.KeyHint(towButton, Interface.ActionKeys.TowKey.ToString());
+        GameInterface.KeyHint(attach, Interface.ActionKeys.AttachKey.ToString());
+        if (ui.CommonCarGUI.GetComponent<Interface.ActionKeys>() is { } keys)
+        {
+            keys.tow = towButton;
+            keys.attach = attach;
+        }
         var leverRect = Rect(panel, "TowGearLever", new Vector2(0.5f, 1f), new Vector2(-40f, -132f), new Vector2(50f, 110f));
         leverRect.GameObject.AddComponent<Image>().Color = Shade;
         var handle = Rect(leverRect.Transform, "Handle", Vector2.Zero, Vector2.Zero, Vector2.Zero);
