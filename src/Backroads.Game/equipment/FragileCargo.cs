@@ -30,7 +30,7 @@ public class FragileCargo : Behaviour
         spawner.StartSpawnEggs();
         for (int i = 0; i < spawner.Eggs.Count; i++) spawner.Eggs[i].SetActive(i < spawner.countOfEggs);
         breaker.BreakMe();
-        level.taskController.MissionCompleted += PaySavedEggs;
+        level.WinPaying += PaySavedEggs;
     }
 
     private void PaySavedEggs()

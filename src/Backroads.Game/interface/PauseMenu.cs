@@ -39,6 +39,8 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Update()
     {
+        // An advertisement over the level takes Escape for itself.
+        if (Rewards.OVAdsManager.TakesEscape) return;
         if (EngineInput.GetKeyDown(pauseKey) || EngineInput.GetGamepadButtonDown(GamepadButton.Start)) Escape();
         else if (EngineInput.GetKeyDown(recoverKey) && !Paused) Recover();
     }

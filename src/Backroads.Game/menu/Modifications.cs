@@ -5,8 +5,8 @@ using Backroads.Game.Progress;
 namespace Backroads.Game.Menu;
 
 /// <summary>
-/// On each truck of the game scene: applies the upgrade levels of the player's current truck record to the
-/// vehicle controller on its first frame. Level 1 already adds 5 % engine and brake torque, level 10 adds 50 %.
+/// On each truck of the game scene: applies the upgrade levels of that truck's own record to the vehicle controller
+/// on its first frame. Level 1 already adds 5 % engine and brake torque, level 10 adds 50 %.
 /// </summary>
 public class Modifications : Behaviour
 {
@@ -26,14 +26,36 @@ public class Modifications : Behaviour
             Log.Error("{0}: no vehicle controller to modify", GameObject.Name);
             return;
         }
-        var cars = PlayerData.instance?.playerCars;
-        int index = PlayerData.currentCar;
-        if (cars == null || index < 0 || index >= cars.Length)
+        var data = PlayerData.instance;
+        if (data == null)
         {
-            Log.Error("{0}: no truck record {1} to take the upgrades from", GameObject.Name, index);
+            // A practice yard keeps no progress: its truck drives on its stock figures.
+            Log.Info("{0}: no player progress here, the truck keeps its stock figures", GameObject.Name);
             return;
         }
-        var car = cars[index];
+        // The truck's own record: the current one would hand Story's next truck the last one's upgrades.
+        var view = GetComponent<Mission.CarView>();
+        PlayerCar? car;
+        if (view != null)
+        {
+            car = data.playerCars == null ? null : data.GetCarOfType(view.type);
+            if (car == null)
+            {
+                Log.Error("{0}: no truck record of type {1} to take the upgrades from", GameObject.Name, view.type);
+                return;
+            }
+        }
+        else
+        {
+            var cars = data.playerCars;
+            int index = PlayerData.currentCar;
+            if (cars == null || index < 0 || index >= cars.Length)
+            {
+                Log.Error("{0}: no truck record {1} to take the upgrades from", GameObject.Name, index);
+                return;
+            }
+            car = cars[index];
+        }
         steerModification = car.SteerUpgrade / 10f;
         engineModification = vehicleController.engineTorque * car.EngineUpgrade * 0.05f;
         brakeModification = vehicleController.brakeTorque * car.BrakeUpgrade * 0.05f;

@@ -18,6 +18,12 @@ public partial class GameManager
     /// <summary>Won, by the finish or by the skip after three losses.</summary>
     public bool Won => won;
 
+    /// <summary>
+    /// Raised at a win after the reward is added and before the win is saved, for what the win pays on top of the
+    /// reward (the saved eggs): a handler adds its gold and the win's one save keeps it.
+    /// </summary>
+    public event Action? WinPaying;
+
     /// <summary>Why the level was lost; null while it is not.</summary>
     public LoseType? LostTo { get; private set; }
 
@@ -47,6 +53,7 @@ public partial class GameManager
         if (PlayerData.missionLevel == PlayerData.HighestLevel && PlayerData.missionLevel < PlayerData.allLevelCount)
             PlayerData.HighestLevel += 1;
         taskController.AddGold(reward);
+        WinPaying?.Invoke();
         Save();
         taskController.gameGUI.SetActive(false);
         winMenu.Show(reward);

@@ -88,6 +88,7 @@ public partial class GameManager : Behaviour
     protected override void Awake()
     {
         instance = this;
+        Platform.Ads.AdSdk.Current.Network.LevelStarting();
         if (pull != null) pull.Init();
         else Log.Error("GameManager: no object pool in the scene");
         taskController.Init();

@@ -106,6 +106,8 @@ public class TaskController : Behaviour
             return;
         }
         timer.SetCountDown(currentTask.timeForMission);
+        // The level's timer is live for a timed mission: what costs time (a hard hit while towing) looks for this.
+        timer.timerActive = true;
         var armed = timer;
         ReversTimer.OnTimerEnd += () => armed.StartCountDown();
     }

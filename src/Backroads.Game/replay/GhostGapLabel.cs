@@ -26,14 +26,15 @@ public sealed class GhostGapLabel : Behaviour
     public static GhostGapLabel Create(Transform parent, ReplayData ghost, LevelReplay replay)
     {
         var rt = RectTransform.Create("GhostGap", parent);
-        rt.Anchor(new Vector2(0.5f, 1f), new Vector2(200f, -26f), new Vector2(200f, 40f));
+        // Right of the mission timer, short of the camera and map buttons on a 4:3 window.
+        rt.Anchor(new Vector2(0.5f, 1f), new Vector2(170f, -26f), new Vector2(160f, 40f));
         var back = rt.GameObject.AddComponent<Image>();
         back.Color = new Color(0f, 0f, 0f, 0.45f);
         back.RaycastTarget = false;
         var label = RectTransform.Create("GhostGapText", rt.Transform);
         label.Fill();
         var text = label.GameObject.AddComponent<Text>();
-        text.FontSize = 24;
+        text.FontSize = 20;
         text.Bold = true;
         text.Alignment = TextAnchor.MiddleCenter;
         var gap = rt.GameObject.AddComponent<GhostGapLabel>();

@@ -20,11 +20,14 @@ public sealed class ReplaySettings : Behaviour
         if (data == null || player == null) return;
         PlayerData.steeringType = data.SteeringType;
         VehicleInput.SteeringSensitivity = data.SteeringSensitivity;
+        // Story's mission picks the truck: only its upgrades are put back, the player's own truck stays as it is.
+        bool story = data.Regime == nameof(GameRegime.Story);
         foreach (var car in player.playerCars)
         {
-            car.current = data.Truck != NoTruck && (int)car.type == data.Truck;
-            if (!car.current) continue;
-            car.bought = true;
+            bool recorded = data.Truck != NoTruck && (int)car.type == data.Truck;
+            if (!story) car.current = recorded;
+            if (!recorded) continue;
+            if (!story) car.bought = true;
             car.EngineUpgrade = data.EngineUpgrade;
             car.BrakeUpgrade = data.BrakeUpgrade;
             car.SteerUpgrade = data.SteerUpgrade;
@@ -37,7 +40,11 @@ public sealed class ReplaySettings : Behaviour
     {
         data.SteeringType = (byte)Math.Clamp(PlayerData.steeringType, 0, 3);
         data.SteeringSensitivity = VehicleInput.SteeringSensitivity;
-        var car = PlayerData.GameRegime == GameRegime.Story ? null : PlayerData.instance?.GetCurrentCar();
+        // The truck driven: Story's mission truck (the level has chosen it), else the player's own.
+        var player = PlayerData.instance;
+        var chosen = Mission.GameManager.instance?.playerCar;
+        var car = PlayerData.GameRegime != GameRegime.Story ? player?.GetCurrentCar()
+            : chosen != null ? player?.GetCarOfType(chosen.type) : null;
         data.Truck = car == null ? NoTruck : (byte)car.type;
         data.EngineUpgrade = (byte)Math.Clamp(car?.EngineUpgrade ?? 1, 0, 20);
         data.BrakeUpgrade = (byte)Math.Clamp(car?.BrakeUpgrade ?? 1, 0, 20);

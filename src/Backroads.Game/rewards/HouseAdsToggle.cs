@@ -8,6 +8,8 @@ namespace Backroads.Game.Rewards;
 public class HouseAdsToggle : Behaviour
 {
     public Text caption;
+    /// <summary>The line under the button that says how often a full-screen advertisement comes.</summary>
+    public Text? pacing;
 
     protected override void OnEnable() => Refresh();
 
@@ -18,5 +20,21 @@ public class HouseAdsToggle : Behaviour
         Refresh();
     }
 
-    private void Refresh() => caption.Value = AdSettings.HouseAdsOn ? "Advertisements: on" : "Advertisements: off";
+    private void Refresh()
+    {
+        caption.Value = AdSettings.HouseAdsOn ? "Advertisements: on" : "Advertisements: off";
+        if (pacing != null) pacing.Value = PacingLine(AdSettings.HouseAdsOn, AdSettings.InterstitialSeconds);
+    }
+
+    /// <summary>What the player is told of the full-screen advertisements' pacing.</summary>
+    public static string PacingLine(bool on, float interval)
+    {
+        if (!on) return "No full-screen advertisements";
+        if (interval <= 0f) return "Full-screen advertisements at every level start and end";
+        int seconds = (int)MathF.Round(interval);
+        string every = seconds % 60 == 0
+            ? (seconds == 60 ? "minute" : (seconds / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + " minutes")
+            : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " seconds";
+        return "Full-screen advertisements: none in the first level,\nthen at most one every " + every;
+    }
 }

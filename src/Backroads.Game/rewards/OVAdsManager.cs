@@ -1,5 +1,6 @@
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
+using Backroads.Engine.Input;
 using Backroads.Engine.UI;
 using Backroads.Game.Mission;
 using Backroads.Game.Platform.Ads;
@@ -51,6 +52,15 @@ public class OVAdsManager : Behaviour
 
     /// <summary>Show requests whose advertisement has not yet ended (hidden or failed to display).</summary>
     public int OpenRequests => _open;
+
+    private int _escapeFrame = -1;
+
+    /// <summary>
+    /// Whether this frame's Escape belongs to an advertisement: one covers the screen, or Escape has just closed it.
+    /// The pause menu leaves such a press alone.
+    /// </summary>
+    public static bool TakesEscape => Instance is { } ads
+        && (ads._escapeFrame == Time.FrameCount || ads.adCanvasGO is { ActiveSelf: true } || ads._sdk.Network.OnScreen != null);
 
     public static bool IsAvailableRewarded => Instance != null && Instance.IsAvailableRewardedAds;
     public static bool IsAvailableInterstitial => Instance != null && Instance.IsAvailableInterstitialAds;
@@ -111,6 +121,22 @@ public class OVAdsManager : Behaviour
         }
     }
 
+    // Escape closes an advertisement the way its Close button does, once it may be closed.
+    protected override void Update()
+    {
+        if (_duplicate || !Input.GetKeyDown(Key.Escape)) return;
+        if (adCanvasGO is { ActiveSelf: true })
+        {
+            CloseFakeAd();
+            _escapeFrame = Time.FrameCount;
+        }
+        else if (_sdk.Network.OnScreen != null)
+        {
+            _sdk.Network.Close();
+            _escapeFrame = Time.FrameCount;
+        }
+    }
+
     public void InitAdSdk()
     {
         _sdk.Initialized += _ =>
@@ -165,6 +191,13 @@ public class OVAdsManager : Behaviour
         this.interstitialCompleted = interstitialCompleted;
         if (Application.IsDevelopmentBuild)
         {
+            // The placeholder keeps the network's pacing, so a development build drives as a player's would.
+            if (_sdk.Network.InterstitialPaced)
+            {
+                Log.Info("ads: interstitial held back by the pacing (no-fill)");
+                return;
+            }
+            _sdk.Network.NoteInterstitialShown();
             interstitialCompleted?.Invoke();
             ShowFakeAd("Interstitial Ads");
             return;

@@ -14,15 +14,18 @@ internal static class AccessoryButtons
 
     public static (HeadLights Lights, HornButton Horn) Build(Transform parent)
     {
-        var lightsButton = GameInterface.MakeButton(parent, "HeadLights", "Lights", new Vector2(1f, 0f), new Vector2(-20f, 270f), new Vector2(140f, 56f), Grey);
+        var lightsButton = GameInterface.MakeButton(parent, "HeadLights", "Lights", new Vector2(1f, 0f), new Vector2(GameInterface.TileRight, GameInterface.TileRow(2)), GameInterface.TileSize, Grey);
         var lights = lightsButton.GameObject.AddComponent<HeadLights>();
         // The three pictures of the switch, one shown at a time.
         lights.lightOff = Picture(lightsButton.Transform, "LightOff", "Lights off", new Color(0.2f, 0.2f, 0.22f));
         lights.lightNear = Picture(lightsButton.Transform, "LightNear", "Dipped", new Color(0.75f, 0.7f, 0.35f));
         lights.lightFar = Picture(lightsButton.Transform, "LightFar", "Full beam", new Color(0.95f, 0.9f, 0.45f));
         lightsButton.OnClick.AddListener(lights.ChangeLight);
+        // After the pictures, so it is drawn over them.
+        GameInterface.KeyHint(lightsButton, "H");
 
-        var hornButton = GameInterface.MakeButton(parent, "Horn", "Horn", new Vector2(1f, 0f), new Vector2(-170f, 270f), new Vector2(100f, 56f), Grey);
+        var hornButton = GameInterface.MakeButton(parent, "Horn", "Horn", new Vector2(1f, 0f), new Vector2(GameInterface.TileRight, GameInterface.TileRow(3)), GameInterface.TileSize, Grey);
+        GameInterface.KeyHint(hornButton, HornButton.HornKey.ToString());
         var sound = hornButton.GameObject.AddComponent<AudioSource>();
         sound.Clip = SynthesizedClips.Get("horn");
         sound.Loop = true;

@@ -67,9 +67,9 @@ internal static class GameCameras
     }
 
     /// <summary>The button that swaps chase and orbit.</summary>
-    public static Button Button(Transform parent, Vector2 anchor, Vector2 position)
+    public static Button Button(Transform parent, Vector2 anchor, Vector2 position, float width = 110f)
     {
-        var button = GameInterface.MakeButton(parent, "CameraButton", "Camera", anchor, position, new Vector2(110f, 64f), new Color(0.35f, 0.35f, 0.4f));
+        var button = GameInterface.MakeButton(parent, "CameraButton", "Camera", anchor, position, new Vector2(width, 64f), new Color(0.35f, 0.35f, 0.4f));
         var switcher = button.GameObject.AddComponent<CameraButton>();
         button.OnClick.AddListener(switcher.SwitchCameraMode);
         return button;

@@ -70,11 +70,19 @@ internal sealed class GameEquipment
 
     private void BuildTowing(GameInterface ui, CarView[] cars)
     {
-        TowPanel = Rect(ui.CommonCarGUI.Transform, "TowPanel", new Vector2(1f, 0.5f), new Vector2(-20f, 40f), new Vector2(150f, 250f)).GameObject;
+        // In the second column, beside the tiles and clear of the pedals.
+        TowPanel = Rect(ui.CommonCarGUI.Transform, "TowPanel", new Vector2(1f, 0f), new Vector2(GameInterface.SecondColumnRight, GameInterface.TileRow(0)), new Vector2(150f, 250f)).GameObject;
         var panel = TowPanel.Transform;
         var towButton = MakeButton(panel, "TowButton", "Tow", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(140f, 56f), Orange);
         var attach = MakeButton(panel, "AttachButton", TowController.ATTACH, new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(140f, 56f), Grey);
         attach.Interactable = false;
+        GameInterface.KeyHint(towButton, Interface.ActionKeys.TowKey.ToString());
+        GameInterface.KeyHint(attach, Interface.ActionKeys.AttachKey.ToString());
+        if (ui.CommonCarGUI.GetComponent<Interface.ActionKeys>() is { } keys)
+        {
+            keys.tow = towButton;
+            keys.attach = attach;
+        }
         var leverRect = Rect(panel, "TowGearLever", new Vector2(0.5f, 1f), new Vector2(-40f, -132f), new Vector2(50f, 110f));
         leverRect.GameObject.AddComponent<Image>().Color = Shade;
         var handle = Rect(leverRect.Transform, "Handle", Vector2.Zero, Vector2.Zero, Vector2.Zero);

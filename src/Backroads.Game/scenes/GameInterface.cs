@@ -63,22 +63,60 @@ internal sealed class GameInterface
         MoneyText = Label(gold.Transform, "MoneyText", "0", 30, TextAnchor.MiddleCenter);
         MoneyText.Color = MenuWidgets.GoldColor;
         PauseButton = MakeButton(CommonGUI.Transform, "Pause", "II", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(64f, 64f), Grey);
+        KeyHint(PauseButton, "Esc");
         Bind(PauseButton, g => { g.Pause(); PauseScreen.SetActive(true); });
-        LoggingSwitch = MakeButton(CommonGUI.Transform, "LoggingTruckSwitch", "Crane", new Vector2(1f, 1f), new Vector2(-100f, -20f), new Vector2(110f, 64f), Grey);
+        // The crane switch is one of the action tiles at the right, above the horn; it stays there in crane work.
+        LoggingSwitch = MakeButton(CommonGUI.Transform, "LoggingTruckSwitch", "Crane", new Vector2(1f, 0f), new Vector2(TileRight, TileRow(4)), TileSize, Grey);
+        KeyHint(LoggingSwitch, "V");
+        BuildDevPanel();
+    }
 
-        var dev = Rect(CommonGUI.Transform, "DevButtons", new Vector2(1f, 1f), new Vector2(-20f, -100f), new Vector2(160f, 210f)).Transform;
-        var addTime = MakeButton(dev, "AddSecButton", "+30 s", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(160f, 44f), Grey);
+    /// <summary>The tiles' column at the right edge, bottom up from above the pedals; the second column is left of it.</summary>
+    internal const float TileRight = -20f, SecondColumnRight = -190f, ThirdColumnRight = -360f;
+    internal static readonly Vector2 TileSize = new(150f, 56f);
+
+    internal static float TileRow(int row) => 140f + 64f * row;
+
+    // Development builds: the buttons in the third column, under the mission text; the labels above the speed panel.
+    private void BuildDevPanel()
+    {
+        var dev = Rect(CommonGUI.Transform, "DevButtons", new Vector2(1f, 1f), new Vector2(ThirdColumnRight, -190f), new Vector2(150f, 196f)).Transform;
+        var size = new Vector2(150f, 44f);
+        var addTime = MakeButton(dev, "AddSecButton", "+30 s", new Vector2(0.5f, 1f), new Vector2(0f, 0f), size, Grey);
         var adder = addTime.GameObject.AddComponent<AddSecToTimer_ForDebug>();
         addTime.OnClick.AddListener(adder.AddSec);
-        var teleport = MakeButton(dev, "TeleportButton", "To finish", new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(160f, 44f), Grey);
+        var teleport = MakeButton(dev, "TeleportButton", "To finish", new Vector2(0.5f, 1f), new Vector2(0f, -50f), size, Grey);
         var porter = teleport.GameObject.AddComponent<TeleportToFinish>();
         teleport.OnClick.AddListener(porter.Teleport);
-        var lose = MakeButton(dev, "LoseButton", "Lose", new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(160f, 44f), Grey);
+        var lose = MakeButton(dev, "LoseButton", "Lose", new Vector2(0.5f, 1f), new Vector2(0f, -100f), size, Grey);
         lose.GameObject.AddComponent<HideDeadButton>();
         Bind(lose, g => g.LoseGame_ForDebug());
-        var gold500 = MakeButton(dev, "AddGoldButton", "+500 gold", new Vector2(0.5f, 1f), new Vector2(0f, -156f), new Vector2(160f, 44f), Grey);
+        var gold500 = MakeButton(dev, "AddGoldButton", "+500 gold", new Vector2(0.5f, 1f), new Vector2(0f, -150f), size, Grey);
         gold500.GameObject.AddComponent<HideDeadButton>();
         Bind(gold500, g => g.taskController.AddGold(500));
+
+        var labels = Rect(CommonGUI.Transform, "DevLabels", new Vector2(0.5f, 0f), new Vector2(0f, 142f), new Vector2(420f, 52f));
+        var info = labels.GameObject.AddComponent<TestUI>();
+        info.lvl = DevLabel(labels.Transform, "LevelLabel", new Vector2(0f, 1f), new Vector2(0f, 0f));
+        info.regime = DevLabel(labels.Transform, "RegimeLabel", new Vector2(1f, 1f), new Vector2(0f, 0f));
+        var coords = labels.GameObject.AddComponent<CurrentCoords>();
+        coords.pos_text = DevLabel(labels.Transform, "PositionLabel", new Vector2(0.5f, 0f), new Vector2(0f, 0f), 420f);
+    }
+
+    private static Text DevLabel(Transform parent, string name, Vector2 anchor, Vector2 position, float width = 200f)
+    {
+        var text = Label(Rect(parent, name, anchor, position, new Vector2(width, 24f)).Transform, name + "Text", "", 18, TextAnchor.MiddleCenter);
+        text.Color = new Color(1f, 1f, 0.6f);
+        return text;
+    }
+
+    /// <summary>The key that does the tile's action, small in its top right corner.</summary>
+    internal static Text KeyHint(Button tile, string key)
+    {
+        var rt = Rect(tile.Transform, "KeyHint", new Vector2(1f, 1f), new Vector2(-3f, -2f), new Vector2(44f, 18f));
+        var hint = Label(rt.Transform, "KeyHintText", key, 14, TextAnchor.MiddleRight);
+        hint.Color = new Color(1f, 1f, 1f, 0.75f);
+        return hint;
     }
 
     private void BuildDrivingAids()
@@ -86,32 +124,43 @@ internal sealed class GameInterface
         CommonCarGUI = Rect(Root, "CommonCarGUI", Vector2.Zero, Vector2.Zero, Vector2.Zero).GameObject;
         CommonCarGUI.GetComponent<RectTransform>()!.Fill();
         var t = CommonCarGUI.Transform;
-        DiffOff = MakeButton(t, "DiffLockOff", "Diff lock", new Vector2(1f, 0f), new Vector2(-20f, 200f), new Vector2(140f, 56f), Grey).GameObject;
-        DiffOn = MakeButton(t, "DiffLockOn", "Diff lock ON", new Vector2(1f, 0f), new Vector2(-20f, 200f), new Vector2(140f, 56f), Green).GameObject;
-        LowOff = MakeButton(t, "LowGearOff", "Low gear", new Vector2(1f, 0f), new Vector2(-20f, 130f), new Vector2(140f, 56f), Grey).GameObject;
-        LowOn = MakeButton(t, "LowGearOn", "Low gear ON", new Vector2(1f, 0f), new Vector2(-20f, 130f), new Vector2(140f, 56f), Green).GameObject;
+        string diffKey = ActionKeys.DiffLockKey.ToString(), lowKey = ActionKeys.LowGearKey.ToString();
+        DiffOff = Tile(t, "DiffLockOff", "Diff lock", 1, Grey, diffKey);
+        DiffOn = Tile(t, "DiffLockOn", "Diff lock ON", 1, Green, diffKey);
+        LowOff = Tile(t, "LowGearOff", "Low gear", 0, Grey, lowKey);
+        LowOn = Tile(t, "LowGearOn", "Low gear ON", 0, Green, lowKey);
         Bind(DiffOff.GetComponent<Button>()!, g => g.DiffLock());
         Bind(DiffOn.GetComponent<Button>()!, g => g.DiffLock());
         Bind(LowOff.GetComponent<Button>()!, g => g.LowGear());
         Bind(LowOn.GetComponent<Button>()!, g => g.LowGear());
         DiffOn.SetActive(false);
         LowOn.SetActive(false);
+        CommonCarGUI.AddComponent<ActionKeys>();
         AccessoryButtons.Build(t);
         string[] modes = ["Wheel", "Tilt", "Buttons"];
         var lit = CommonCarGUI.AddComponent<SteeringModeButtons>();
         lit.buttons = new Image[modes.Length];
+        var choice = new SceneObject[modes.Length];
         for (int i = 0; i < modes.Length; i++)
         {
             int mode = i + 1;
             var button = MakeButton(t, "Steering" + modes[i], modes[i], new Vector2(0f, 0f), new Vector2(20f + 110f * i, 20f), new Vector2(100f, 44f), Grey);
             Bind(button, g => g.SetStereringType(mode));
             lit.buttons[i] = button.GetComponent<Image>()!;
+            choice[i] = button.GameObject;
         }
-        BuildDrivingControls(t);
+        BuildDrivingControls(t).steeringChoice = choice;
+    }
+
+    private static SceneObject Tile(Transform parent, string name, string caption, int row, Color colour, string key)
+    {
+        var tile = MakeButton(parent, name, caption, new Vector2(1f, 0f), new Vector2(TileRight, TileRow(row)), TileSize, colour);
+        KeyHint(tile, key);
+        return tile.GameObject;
     }
 
     // The mouse drives these as a finger would; the keyboard works whatever is shown.
-    private static void BuildDrivingControls(Transform parent)
+    private static DrivingControls BuildDrivingControls(Transform parent)
     {
         var controls = parent.GameObject.AddComponent<DrivingControls>();
 
@@ -137,10 +186,12 @@ internal sealed class GameInterface
 
         var gas = MakeButton(parent, "Gas", "Gas", new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(90f, 100f), Green);
         gas.GameObject.AddComponent<Pedal>().AxisName = VehicleAxes.Vertical;
-        var brake = MakeButton(parent, "Brake", "Brake", new Vector2(1f, 0f), new Vector2(-130f, 20f), new Vector2(90f, 70f), new Color(0.7f, 0.25f, 0.2f));
+        var brake = MakeButton(parent, "Brake", "Brake", new Vector2(1f, 0f), new Vector2(-120f, 20f), new Vector2(90f, 70f), new Color(0.7f, 0.25f, 0.2f));
         var brakePedal = brake.GameObject.AddComponent<Pedal>();
         brakePedal.AxisName = VehicleAxes.Vertical;
         brakePedal.Value = -1f;
+        controls.pedals = [gas.GameObject, brake.GameObject];
+        return controls;
     }
 
     private void BuildMissionPanel()
@@ -308,7 +359,8 @@ internal sealed class GameInterface
         Map.TargetMark = target;
         var close = MakeButton(back.Transform, "MapCloseButton", "Close", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(160f, 48f), Blue);
         close.OnClick.AddListener(Map.Close);
-        var open = MakeButton(CommonGUI.Transform, "MapButton", "Map", new Vector2(1f, 1f), new Vector2(-220f, -20f), new Vector2(90f, 64f), Grey);
+        var open = MakeButton(CommonGUI.Transform, "MapButton", "Map", new Vector2(1f, 1f), new Vector2(-94f, -20f), new Vector2(90f, 64f), Grey);
+        KeyHint(open, "M");
         open.OnClick.AddListener(Map.Show);
     }
 

@@ -83,7 +83,7 @@ public sealed class GameScene : ISceneBuilder
         ui.BuildMap(mapCamera);
         var equipment = GameEquipment.Build(ui, cars);
         GameCameras.Rig(camera, cars.Select(c => c.view), ui.Root);
-        GameCameras.Button(ui.CommonGUI.Transform, new Vector2(1f, 1f), new Vector2(-330f, -20f));
+        GameInterface.KeyHint(GameCameras.Button(ui.CommonGUI.Transform, new Vector2(1f, 1f), new Vector2(-194f, -20f), 100f), "C");
         GameHud.Build(ui.CommonCarGUI.Transform, ui.Countdown);
         GamePause.Attach(ui.Root, ui.PauseScreen);
 

@@ -82,6 +82,9 @@ internal static class RewardsInterface
         var button = MenuWidgets.Button(settingsScreen, "HouseAds", "", MenuWidgets.Centre, position, size ?? new Vector2(420f, 56f), MenuWidgets.QuietButton, 22);
         var toggle = button.GameObject.AddComponent<HouseAdsToggle>();
         toggle.caption = MenuWidgets.Caption(button);
+        var box = size ?? new Vector2(420f, 56f);
+        toggle.pacing = MenuWidgets.Label(settingsScreen, "AdPacing", "", 16, MenuWidgets.Centre, position - new Vector2(0f, box.Y / 2f + 20f), new Vector2(box.X, 36f));
+        toggle.pacing.Color = new Color(0.85f, 0.85f, 0.8f);
         button.OnClick.AddListener(toggle.Toggle);
         return toggle;
     }

@@ -193,7 +193,10 @@ public partial class CarAI : Behaviour
         trafficCar = null;
         _blockedByLoose = false;
         bool blocked = FindObstacle(Cast(pos + Vector3.UnitY, forward, ForwardRange), false);
-        blocked = FindObstacle(Cast(pos + new Vector3(0f, 1f, 1f), t.Right, SideRange), blocked);
+        // The side ray starts at the car's own right flank, whatever its heading: a fixed world offset would look
+        // across the wrong side of a car driving along x.
+        var right = t.Right;
+        blocked = FindObstacle(Cast(pos + Vector3.UnitY + right, right, SideRange), blocked);
         GiveWayIfInTheWay(blocked && speed == 0f);
         SqueezePastIfStuck(blocked);
         if (!blocked && speed != defSpeed && !waitForMove)

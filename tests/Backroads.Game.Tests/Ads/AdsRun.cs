@@ -19,6 +19,8 @@ internal sealed class AdsRun : IDisposable
         TestRun.Reset();
         Host = HeadlessHost.CreateTemporary(developmentBuild: dev);
         Log = Engine.Core.Log.Capture();
+        // Every interstitial asked for is shown, unless a test sets the pacing itself.
+        Prefs.SetFloat(AdSettings.InterstitialInterval, 0f);
         foreach (var (key, value) in settings) Prefs.SetFloat(key, value);
         EventSystem.Create();
         Manager = AdsSetup.Build();

@@ -15,8 +15,10 @@ public class HouseAdsSettingTests
         {
             player.Press("OK", "Settings");
             Assert.Equal("Advertisements: on", player.Caption("HouseAds"));
+            Assert.Equal("Full-screen advertisements: none in the first level,\nthen at most one every 3 minutes", player.On<Engine.UI.Text>("AdPacing").Value);
             player.Press("HouseAds");
             Assert.Equal("Advertisements: off", player.Caption("HouseAds"));
+            Assert.Equal("No full-screen advertisements", player.On<Engine.UI.Text>("AdPacing").Value);
             Assert.False(AdSettings.HouseAdsOn);
         }
         using (var again = new MenuPlayer(folder: folder))

@@ -95,4 +95,56 @@ public class LevelAdsTests
         Assert.True(Events(game, "ad-hidden kind=interstitial") >= 1);
         Assert.True(PlayerData.highestLevelStory >= 2);
     }
+
+    [Fact]
+    public void As_a_player_starts_the_first_level_asks_at_each_moment_and_gets_no_fill_then_one_every_interval()
+    {
+        using var game = new GameSceneFixture("Story", 1, ads: true, adPacing: true);
+        game.Seconds(AdSettings.LoadSeconds + 0.2f);
+        // The first level of the session: asked at its start and at its win, filled at neither.
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1, Events(game, "ad-failed kind=interstitial reason=no-fill"));
+        game.PastCountdown();
+        game.Tasks.CompleteMission();
+        game.Host.Step(3);
+        Assert.Equal(2, Events(game, "ad-failed kind=interstitial reason=no-fill"));
+        Assert.Equal(0, Events(game, "ad-shown kind=interstitial"));
+
+        // The second level's start is the first one shown.
+        game.Press("Next");
+        game.AfterLoad();
+        game.Seconds(AdSettings.LoadSeconds + 0.2f);
+        Assert.Equal(1, Events(game, "ad-shown kind=interstitial"));
+        CloseAdvertisement(game);
+        game.PastCountdown();
+
+        // A loss a minute later is within the interval: no-fill. After a restart past the interval one shows again.
+        game.Seconds(60f);
+        game.Level.GameOver(LoseType.crush);
+        game.Host.Step(3);
+        Assert.Equal(3, Events(game, "ad-failed kind=interstitial reason=no-fill"));
+        game.Seconds(AdSettings.InterstitialSeconds - 60f);
+        game.Press("Restart");
+        game.AfterLoad();
+        game.Seconds(AdSettings.LoadSeconds + 0.2f);
+        Assert.Equal(2, Events(game, "ad-shown kind=interstitial"));
+    }
+
+    [Theory]
+    [InlineData(false, 1f, false)]
+    [InlineData(false, 2.2f, true)]
+    [InlineData(true, 0.1f, true)]
+    public void Escape_closes_an_interstitial_once_it_may_be_closed_and_does_not_pause_the_level(bool dev, float after, bool closes)
+    {
+        using var game = new GameSceneFixture("Story", 1, dev: dev, ads: true);
+        game.Seconds(AdSettings.LoadSeconds + after);
+        Assert.True(dev ? game.Shown("AdCanvas") : game.Shown("HouseAd"));
+
+        game.Tap(Engine.Input.Key.Escape);
+
+        Assert.Equal(!closes, dev ? game.Shown("AdCanvas") : game.Shown("HouseAd"));
+        Assert.Equal(closes && !dev ? 1 : 0, Events(game, "ad-hidden kind=interstitial"));
+        Assert.Equal(0, Events(game, "paused"));
+        Assert.False(game.Shown("PauseScreen"));
+    }
 }

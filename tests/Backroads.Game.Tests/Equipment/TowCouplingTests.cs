@@ -32,13 +32,17 @@ public class TowCouplingTests
         Assert.Equal(TowController.DETACH, tow.AttachLabel);
         Assert.Equal("Tow ON", TowLabel());
 
-        tow.Game.Press("AttachButton");
+        // Enter does what the detach tile does.
+        tow.Game.Tap(Engine.Input.Key.Enter);
         tow.Game.Host.Step();
         Assert.False(tow.Arm.Coupled);
         Assert.False(tow.Driver.towCoupled);
         Assert.False(tow.Driver.towOn);
         Assert.True(tow.Game.Log.Contains("event: tow-decoupled"));
         Assert.Equal("Tow", TowLabel());
+        // T does what the tow tile does.
+        tow.Game.Tap(Engine.Input.Key.T);
+        Assert.True(tow.Driver.towOn);
     }
 
     private static string TowLabel() => SceneObject.Find("TowButton")!.GetComponentInChildren<Text>()!.Value;

@@ -15,15 +15,16 @@ public class TowPenaltyTests
     [InlineData(7f, 20f, 0f)] // less than the penalty left: the clock goes to 0 and the popup still shows
     public void A_hard_hit_costs_a_timed_mission_30_seconds(float speed, float left, float after)
     {
-        using var tow = new TowScene();
+        using var tow = new TowScene(timeLimit: 200);
         var timer = tow.Game.Tasks.timer;
-        timer.timerActive = true;
+        Assert.True(timer.timerActive);
         timer.residualTime = left;
 
         Knock.Throw(tow.Game.Host, tow.Game.Truck, tow.Game.Truck.Find("Cab")!, speed);
 
         bool penalised = after != left;
-        Assert.Equal(after, timer.residualTime, 3);
+        // The clock goes on counting whole seconds while the hit happens.
+        Assert.InRange(timer.residualTime, after - 1f, after);
         Assert.Equal(penalised, tow.Game.Log.Contains("event: tow-penalty seconds=30"));
         Assert.Equal(penalised, Knock.Popups().Contains("-30 sec"));
     }
@@ -31,20 +32,42 @@ public class TowPenaltyTests
     [Fact]
     public void Hits_cost_time_at_most_once_in_5_seconds_and_never_on_an_untimed_mission()
     {
-        using var tow = new TowScene();
+        using (var untimed = new TowScene())
+        {
+            Assert.False(untimed.Game.Tasks.timer.timerActive);
+            Knock.Throw(untimed.Game.Host, untimed.Game.Truck, untimed.Game.Truck.Find("Cab")!, 9f);
+            Assert.True(untimed.Game.Log.Contains("Boom"));
+            Assert.False(untimed.Game.Log.Contains("event: tow-penalty"));
+        }
+
+        using var tow = new TowScene(timeLimit: 200);
         var timer = tow.Game.Tasks.timer;
         var cab = tow.Game.Truck.Find("Cab")!;
         Knock.Throw(tow.Game.Host, tow.Game.Truck, cab, 9f);
-        Assert.True(tow.Game.Log.Contains("Boom"));
-        Assert.False(tow.Game.Log.Contains("event: tow-penalty"));
+        float afterFirst = timer.residualTime;
+        Assert.True(afterFirst <= 170f, $"the first hit left {afterFirst} s");
+        tow.Game.Seconds(3f);
+        Knock.Throw(tow.Game.Host, tow.Game.Truck, cab, 9f);
+        Assert.Single(tow.Game.Log.All, l => l.Message == "event: tow-penalty seconds=30");
+        tow.Game.Seconds(2.5f);
+        float before = timer.residualTime;
+        Knock.Throw(tow.Game.Host, tow.Game.Truck, cab, 9f);
+        Assert.InRange(timer.residualTime, before - 31f, before - 30f);
+    }
 
-        timer.timerActive = true;
-        timer.residualTime = 100f;
-        Knock.Throw(tow.Game.Host, tow.Game.Truck, cab, 9f);
-        Assert.Equal(100f, timer.residualTime);
-        tow.Game.Seconds(4f);
-        Knock.Throw(tow.Game.Host, tow.Game.Truck, cab, 9f);
-        Assert.Equal(70f, timer.residualTime, 3);
+    [Fact]
+    public void A_timed_towing_level_loses_its_30_seconds_on_a_hard_hit_and_runs_out_sooner()
+    {
+        using var tow = new TowScene(timeLimit: 40);
+        var timer = tow.Game.Tasks.timer;
+        tow.Game.Seconds(2f);
+        Assert.Equal("00:38", tow.Game.LabelText("TimerText"));
+
+        Knock.Throw(tow.Game.Host, tow.Game.Truck, tow.Game.Truck.Find("Cab")!, 9f);
+
+        Assert.True(tow.Game.Log.Contains("event: tow-penalty seconds=30"));
+        tow.Game.Seconds(9f);
+        Assert.Equal(LoseType.outOfTime, tow.Game.Level.LostTo);
     }
 }
 

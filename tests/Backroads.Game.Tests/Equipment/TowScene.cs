@@ -12,9 +12,10 @@ internal sealed class TowScene : IDisposable
 {
     public readonly GameSceneFixture Game;
 
-    public TowScene(bool dev = false, string regime = "Story", int mission = 3)
+    /// <param name="timeLimit">Seconds for a timed towing level built for the test from the shipped missions (Story 3 is untimed).</param>
+    public TowScene(bool dev = false, int? timeLimit = null, string regime = "Story", int mission = 3)
     {
-        Game = new GameSceneFixture(regime, mission, dev: dev);
+        Game = new GameSceneFixture(regime, mission, dev: dev, prepare: timeLimit is int seconds ? () => Scenes.GameScene.MissionsPath = TimedMissions(seconds) : null);
         Car = SceneObject.Find("Broken Car")!;
         Game.PastCountdown();
         Driver.useInputAxes = false;
@@ -55,6 +56,18 @@ internal sealed class TowScene : IDisposable
         var hand = joint.Transform.TransformPoint(joint.Anchor);
         var eye = Car.Transform.TransformPoint(joint.ConnectedAnchor);
         return Vector3.Distance(hand, eye);
+    }
+
+    /// <summary>The shipped missions with Story 3 timed, written where the test's level reads them.</summary>
+    private static string TimedMissions(int seconds)
+    {
+        var missions = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Scenes.GameScene.MissionsPath))!;
+        var tow = missions["Story"]![2]!;
+        tow["isNeedTimer"] = true;
+        tow["timeForMission"] = seconds;
+        string file = Path.Combine(Engine.Core.Runtime.Current.Options.DataFolder, "timed-tow-missions.json");
+        File.WriteAllText(file, missions.ToJsonString());
+        return file;
     }
 
     public void Dispose() => Game.Dispose();

@@ -81,6 +81,9 @@ public class DrivingHudTests
     public void The_steering_button_of_the_mode_in_use_is_lit(string button, int mode)
     {
         using var game = new GameSceneFixture();
+        // The choice is among the touch controls: on screen for a player who steers by touch.
+        game.Level.SetStereringType(2);
+        game.Host.Step();
         game.Press(button);
         Assert.Equal(mode, Backroads.Game.Progress.PlayerData.steeringType);
         var lit = SceneObject.Find("CommonCarGUI")!.GetComponent<SteeringModeButtons>()!;
@@ -92,6 +95,8 @@ public class DrivingHudTests
     public void The_on_screen_wheel_turns_with_the_steering_it_gives()
     {
         using var game = new GameSceneFixture();
+        game.Level.SetStereringType(3);
+        game.Host.Step();
         game.Press("SteeringWheel");
         var wheel = SceneObject.Find("SteeringWheelControl")!.GetComponent<Backroads.Game.Platform.Controls.SteeringWheel>()!;
         var rect = wheel.GetComponent<RectTransform>()!;

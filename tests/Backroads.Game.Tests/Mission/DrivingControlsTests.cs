@@ -23,9 +23,40 @@ public class DrivingControlsTests
     }
 
     [Fact]
+    public void Keys_driving_hide_the_touch_controls_and_a_click_brings_them_back_while_the_tiles_show_their_keys()
+    {
+        using var game = new GameSceneFixture();
+        game.Level.SetStereringType(3);
+        game.PastCountdown();
+        string[] touch = ["Gas", "Brake", "SteerButtons", "SteeringWheel", "SteeringTilt", "SteeringButtons"];
+        Assert.All(touch, name => Assert.True(game.Shown(name), name + " is not shown"));
+
+        EngineInput.Feed.SetKey(Engine.Input.Key.W, true);
+        game.Host.Step(10);
+        EngineInput.Feed.SetKey(Engine.Input.Key.W, false);
+        game.Host.Step();
+        Assert.All(touch, name => Assert.False(game.Shown(name), name + " is still shown"));
+        Assert.True(game.Shown("HeadLights"));
+        Assert.Equal(["X", "Z", "H", "B"], new[] { "DiffLockOff", "LowGearOff", "HeadLights", "Horn" }
+            .Select(tile => Engine.Core.SceneObject.Find(tile)!.Transform.Find("KeyHint")!.GameObject.GetComponentInChildren<Engine.UI.Text>()!.Value));
+
+        // The X key does what the diff lock's tile does.
+        game.Tap(Engine.Input.Key.X);
+        Assert.True(game.Level.DiffLockEngaged);
+
+        EngineInput.Feed.SetPointer(new System.Numerics.Vector2(640f, 400f), true);
+        game.Host.Step();
+        EngineInput.Feed.SetPointer(new System.Numerics.Vector2(640f, 400f), false);
+        game.Host.Step();
+        Assert.All(touch, name => Assert.True(game.Shown(name), name + " did not come back"));
+    }
+
+    [Fact]
     public void Holding_the_gas_pedal_with_the_mouse_drives_the_truck()
     {
         using var game = new GameSceneFixture();
+        // A player who steers by the on-screen buttons.
+        game.Level.SetStereringType(3);
         game.PastCountdown();
         var start = game.Truck.Position;
         var gas = ScriptPlayer.Locate!("Gas");

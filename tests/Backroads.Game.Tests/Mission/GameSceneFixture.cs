@@ -17,8 +17,9 @@ internal sealed class GameSceneFixture : IDisposable
 
     /// <param name="prepare">Runs in the new host before the level loads (a test's own content files, say).</param>
     /// <param name="ads">Run with the advertising SDK; without it every advertisement fails at once and the level goes on.</param>
+    /// <param name="adPacing">Keep the house network's pacing of interstitials (none in a session's first level).</param>
     /// <param name="frameTime">Real seconds per frame (a slower or faster machine than the default 60 Hz).</param>
-    public GameSceneFixture(string regime = "Story", int mission = 1, string? dataFolder = null, bool dev = false, Action? prepare = null, bool autopilot = false, bool ads = false, float? frameTime = null)
+    public GameSceneFixture(string regime = "Story", int mission = 1, string? dataFolder = null, bool dev = false, Action? prepare = null, bool autopilot = false, bool ads = false, float? frameTime = null, bool adPacing = false)
     {
         TestRun.Reset();
         Host = dataFolder == null && frameTime == null
@@ -36,6 +37,8 @@ internal sealed class GameSceneFixture : IDisposable
         LaunchSettings.Mission = mission;
         Log = Engine.Core.Log.Capture();
         if (!ads) Engine.Storage.Prefs.SetInt(Backroads.Game.Platform.Ads.AdSettings.UseSdk, 0);
+        // An interstitial at every moment the level asks for one, unless a test asks for the player's pacing.
+        if (!adPacing) Engine.Storage.Prefs.SetInt(Backroads.Game.Platform.Ads.AdSettings.InterstitialInterval, 0);
         prepare?.Invoke();
         Host.LoadScene("game");
         // The level's first frame: it reloads the progress, so a test changes progress only after it.

@@ -91,6 +91,11 @@ public class LevelRulesTests
     {
         using var game = new GameSceneFixture("Story", 1);
         var truck = game.Level.playerCar.carController!;
+        // No touch steering chosen yet: a click on the road puts the touch controls and their choice on screen.
+        Engine.Input.Input.Feed.SetPointer(new System.Numerics.Vector2(640f, 400f), true);
+        game.Host.Step();
+        Engine.Input.Input.Feed.SetPointer(new System.Numerics.Vector2(640f, 400f), false);
+        game.Host.Step();
 
         game.Press(button);
 

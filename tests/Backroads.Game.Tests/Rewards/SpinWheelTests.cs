@@ -126,6 +126,36 @@ public class SpinWheelTests
     }
 
     [Fact]
+    public void While_the_wheel_turns_the_spin_is_not_offered_and_a_spin_asked_for_shows_no_advertisement()
+    {
+        using var player = WheelOpen();
+        var controller = RewardSpinScript.instance!;
+        controller.spinWheelSetup = new SpinWheelSetup { rewardsList = [new(250, 1), new(0, 0)], spinDurationMin = 2, spinDurationMax = 2, speed = 1 };
+        SpinWheel.instance!.SetupWheel();
+        int gold = PlayerData.Gold;
+        using var log = Log.Capture();
+        player.Press("SpinButton");
+        player.Host.StepSeconds(AdSettings.RewardedSeconds + 0.2f);
+        player.Press("AdCloseButton");
+        Assert.True(SpinWheel.instance.spinning);
+
+        // The ad checks go on every second while the wheel turns its 10 seconds; none offers the spin.
+        for (int second = 0; second < 8; second++)
+        {
+            player.Host.StepSeconds(1f);
+            Assert.False(player.Button("SpinButton").Interactable, $"offered {second + 1} s into the turn");
+        }
+        RewardSpinUIHandler.Instance!.OnClickSpin();
+        player.Host.StepSeconds(3f);
+
+        Assert.False(SpinWheel.instance.spinning);
+        Assert.Single(log.All, l => l.Message == "event: ad-shown kind=rewarded");
+        Assert.Equal(gold + 250, PlayerData.Gold);
+        // Once it stands, the next advertisement is ready and the spin is offered again.
+        Assert.True(player.Button("SpinButton").Interactable);
+    }
+
+    [Fact]
     public void A_zero_prize_shows_the_no_prize_popup_pays_nothing_and_still_logs_the_amount()
     {
         using var player = WheelOpen(dev: true);

@@ -31,6 +31,36 @@ public class CarAITests
     }
 
     [Theory]
+    [InlineData(0f, 1f, true)]
+    [InlineData(90f, 1f, true)]
+    [InlineData(180f, 1f, true)]
+    [InlineData(270f, 1f, true)]
+    [InlineData(90f, -1f, false)]
+    [InlineData(270f, -1f, false)]
+    public void A_car_beside_on_the_right_holds_the_car_whatever_its_heading_and_one_on_the_left_does_not(float heading, float side, bool stops)
+    {
+        using var f = new TrafficFixture();
+        f.TruckAt = new Vector3(500f, 0f, 500f);
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var goal = TrafficFixture.Node("Goal", forward * 300f);
+        var car = f.Car(Vector3.Zero, goal.GameObject);
+        car.Transform.Rotation = rotation;
+        // A parked car 2 m to the side, its flank 1.5 m from this car's middle: past where a ray from the middle ends.
+        var other = new SceneObject("Other") { Tag = "TrafficCar" };
+        other.Transform.Position = right * (2f * side) + forward * 0.3f;
+        other.Transform.Rotation = rotation;
+        other.AddComponent<Rigidbody>().IsKinematic = true;
+        var box = other.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 1.5f, 4f);
+        box.Center = new Vector3(0f, 0.75f, 0f);
+        other.AddComponent<CarAI>().Enabled = false;
+        f.Host.Step(2);
+        Assert.Equal(stops, car.speed == 0f);
+    }
+
+    [Theory]
     [InlineData(9.9f, true)]
     [InlineData(10.1f, false)]
     public void The_truck_ahead_stops_the_car_within_ten(float gap, bool stops)

@@ -25,6 +25,11 @@ public static class AdSettings
     public const string CloseDelay = "ads.closeDelay";
     /// <summary>Real seconds a rewarded advertisement must be watched to earn its reward (default 5).</summary>
     public const string RewardedLength = "ads.rewardedLength";
+    /// <summary>
+    /// Real seconds after an interstitial is shown during which the network answers no-fill to the next one, and
+    /// none in the first level of a session (default 180); 0 turns this pacing off.
+    /// </summary>
+    public const string InterstitialInterval = "ads.interstitialInterval";
     /// <summary>The SDK key, a text setting; the environment variable <see cref="SdkKeyVariable"/> stands in when it is unset.</summary>
     public const string SdkKey = "ads.sdkKey";
     public const string SdkKeyVariable = "BACKROADS_ADS_SDK_KEY";
@@ -40,6 +45,7 @@ public static class AdSettings
     public static float DisplayFailChance => Number(DisplayFailRate, 0f, 0f, 1f);
     public static float CloseSeconds => Number(CloseDelay, 2f, 0f, 60f);
     public static float RewardedSeconds => Number(RewardedLength, 5f, 0f, 120f);
+    public static float InterstitialSeconds => Number(InterstitialInterval, 180f, 0f, 86400f);
 
     /// <summary>The key from the settings store, else from the environment; null when neither holds one. Never logged.</summary>
     public static string? Key

@@ -20,6 +20,8 @@ public sealed class HouseAdNetwork
     private readonly Dictionary<string, BannerPosition> _banners = new(StringComparer.Ordinal);
     private Backroads.Engine.Maths.RandomSource? _random;
     private double _now;
+    private double? _interstitialShownAt;
+    private int _levels;
     private int _creative;
 
     internal HouseAdNetwork(AdSdk sdk) => _sdk = sdk;
@@ -41,6 +43,30 @@ public sealed class HouseAdNetwork
 
     /// <summary>The banner on show (its position), or null.</summary>
     public BannerPosition? Banner { get; private set; }
+
+    /// <summary>Levels started in this session (the run), as the game reports them.</summary>
+    public int LevelsStarted => _levels;
+
+    /// <summary>The game starts a level: the first of a session is played without interstitials.</summary>
+    public void LevelStarting() => _levels++;
+
+    /// <summary>
+    /// Whether an interstitial asked for now is held back: one was shown less than the interval ago, or this is the
+    /// session's first level. A desktop player gets a full-screen advertisement now and then, not at every turn.
+    /// </summary>
+    public bool InterstitialPaced
+    {
+        get
+        {
+            float interval = AdSettings.InterstitialSeconds;
+            if (interval <= 0f) return false;
+            if (_levels <= 1) return true;
+            return _interstitialShownAt is double shown && _now - shown < interval;
+        }
+    }
+
+    /// <summary>An interstitial went on a screen other than this network's (the development build's placeholder): it paces the next one.</summary>
+    public void NoteInterstitialShown() => _interstitialShownAt = _now;
 
     /// <summary>Show requests not yet answered (waiting for a load or for the screen, or on it).</summary>
     public int Unanswered => _requests.Count + (OnScreen == null ? 0 : 1);
@@ -77,6 +103,11 @@ public sealed class HouseAdNetwork
         if (kind == AdKind.Interstitial && !AdSettings.HouseAdsOn)
         {
             _sdk.FailedToDisplay(kind, id, AdErrorCode.TurnedOff);
+            return;
+        }
+        if (kind == AdKind.Interstitial && InterstitialPaced)
+        {
+            _sdk.FailedToDisplay(kind, id, AdErrorCode.NoFill);
             return;
         }
         _requests.Add(new Request(kind, id, _now + ShowWaitLimit));
@@ -156,6 +187,13 @@ public sealed class HouseAdNetwork
                 _sdk.FailedToDisplay(next.Kind, next.Id, AdErrorCode.TurnedOff);
                 continue;
             }
+            // One waiting behind another interstitial is held back by the one just shown.
+            if (next.Kind == AdKind.Interstitial && InterstitialPaced)
+            {
+                _requests.RemoveAt(0);
+                _sdk.FailedToDisplay(next.Kind, next.Id, AdErrorCode.NoFill);
+                continue;
+            }
             if (!slot.loaded || slot.id != next.Id)
             {
                 if (_sdk.IsInitializing || (slot.loading && slot.id == next.Id)) return;
@@ -173,6 +211,7 @@ public sealed class HouseAdNetwork
             float length = next.Kind == AdKind.Interstitial ? AdSettings.CloseSeconds : AdSettings.RewardedSeconds;
             OnScreen = new HouseAdShowing(next.Kind, next.Id, HouseAdCreatives.All[_creative++ % HouseAdCreatives.All.Length], length,
                 notice: next.Kind == AdKind.Rewarded && !houseAdsOn);
+            if (next.Kind == AdKind.Interstitial) _interstitialShownAt = _now;
             _sdk.Displayed(next.Kind, next.Id);
         }
     }

@@ -73,13 +73,15 @@ public class RewardSpinScript : Behaviour
     public IEnumerator CheckAds()
     {
         var wait = new WaitForSeconds(delayCheck);
-        bool available;
+        bool ready;
         do
         {
-            available = AdsAvailable;
+            bool available = AdsAvailable;
             yield return wait;
+            // The spin button is not offered while the wheel turns: a spin then would take an advertisement and pay nothing.
+            ready = available && (rewardSpinUIHandler == null || rewardSpinUIHandler.CanSpin);
         }
-        while (!available);
+        while (!ready);
         if (rewardSpinUIHandler != null)
         {
             if (rewardSpinUIHandler.spinWheelBtn != null) rewardSpinUIHandler.spinWheelBtn.Interactable = true;

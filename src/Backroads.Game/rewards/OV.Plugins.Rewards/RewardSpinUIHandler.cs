@@ -42,6 +42,12 @@ public class RewardSpinUIHandler : Behaviour
 
     private static RewardSpinScript? Controller => RewardSpinScript.instance;
 
+    /// <summary>
+    /// Whether a spin bought now would pay: the wheel is there and stands still, and no advertisement is on screen
+    /// (one bought for a spin is still to pay it).
+    /// </summary>
+    public bool CanSpin => SpinWheel.instance is { spinning: false } && (OVAdsManager.Instance?.OpenRequests ?? 0) == 0;
+
     protected override void OnEnable()
     {
         if (moneyText != null && Controller != null) moneyText.Value = Text(Controller.Money);
@@ -78,6 +84,12 @@ public class RewardSpinUIHandler : Behaviour
     public void OnClickSpin()
     {
         if (spinBtn != null) spinBtn.Interactable = false;
+        if (!CanSpin)
+        {
+            // The player would watch an advertisement for a spin the turning wheel ignores.
+            Log.Info("spin wheel: the wheel is turning; no advertisement is shown");
+            return;
+        }
         var ads = OVAdsManager.Instance;
         if (ads == null)
         {
@@ -89,6 +101,7 @@ public class RewardSpinUIHandler : Behaviour
 
     public void ActivateSpin()
     {
+        if (spinBtn != null) spinBtn.Interactable = false;
         if (closeButton != null) closeButton.Interactable = false;
         var wheel = SpinWheel.instance;
         if (wheel == null) Log.Error("spin wheel: no wheel in the scene");

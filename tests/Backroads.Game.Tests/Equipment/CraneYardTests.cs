@@ -1,0 +1,21 @@
+using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
+using Backroads.Game.Platform.Vehicle;
+
+namespace Backroads.Game.Tests.Equipment;
+
+public class CraneYardTests
+{
+    [Fact]
+    public void The_crane_yard_starts_without_an_error_line_and_its_truck_keeps_its_stock_figures()
+    {
+        TestRun.Reset();
+        using var log = Log.Capture();
+        using var host = HeadlessHost.CreateTemporary(scene: "craneyard");
+        host.Step(10);
+        Assert.DoesNotContain(log.All, l => l.Level >= LogLevel.Warning);
+        var truck = SceneObject.FindObjectOfType<VehicleController>()!;
+        var design = Backroads.Game.Scenes.TruckFile.LoadOrPlain(Backroads.Game.Scenes.TruckFile.DefaultPath)[(int)Backroads.Game.Progress.CarType.car4];
+        Assert.Equal(design.EngineTorque, truck.engineTorque);
+    }
+}
