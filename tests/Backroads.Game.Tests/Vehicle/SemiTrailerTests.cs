@@ -237,4 +237,39 @@ public class SemiTrailerTests(ITestOutputHelper output)
         Assert.True(car.Transform.Position.Z > 25f, "the car never drove up");
         Assert.InRange(nearest, 0.5f, 10f);
     }
+
+    /// <summary>The trailer put at <paramref name="yaw"/> and <paramref name="roll"/> radians about the fifth wheel.</summary>
+    static void Swing(VehicleController tractor, Trailer trailer, float yaw, float roll)
+    {
+        var pin = tractor.Transform.TransformPoint(trailer.truckHitchPoint);
+        trailer.Transform.Rotation = tractor.Transform.Rotation * Quaternion.CreateFromYawPitchRoll(yaw, 0f, roll);
+        trailer.Transform.Position = pin - Vector3.Transform(trailer.hitchPoint, trailer.Transform.Rotation);
+    }
+
+    [Fact]
+    public void Recovering_a_jack_knifed_rig_puts_its_trailer_back_in_line_and_a_trailer_on_its_side_loses_its_load()
+    {
+        using var game = new Backroads.Game.Tests.Mission.GameSceneFixture("Story", 9);
+        game.PastCountdown();
+        var tractor = game.Level.playerCar.carController!;
+        var trailer = SemiTrailerRig.Of(tractor.GameObject)!;
+        Assert.True(trailer.IsCoupled);
+        Assert.Equal("Trailer", trailer.GameObject.Tag);
+        Swing(tractor, trailer, 1.2f, 0f);
+        game.Seconds(2f);
+        Assert.True(MathF.Abs(trailer.Articulation) > 45f);
+        Assert.True(Backroads.Game.Interface.TruckRecovery.Recover());
+        game.Seconds(3f);
+        Assert.True(Vector3.Dot(tractor.Transform.Up, Vector3.UnitY) > 0.99f, "the tractor is not upright");
+        Assert.True(Vector3.Dot(trailer.Transform.Up, Vector3.UnitY) > 0.99f, "the trailer is not upright");
+        Assert.True(MathF.Abs(trailer.Articulation) < 3f, $"the trailer stands {trailer.Articulation:F1} degrees out of line");
+        float gap = Vector3.Distance(tractor.Transform.TransformPoint(trailer.truckHitchPoint), trailer.Transform.TransformPoint(trailer.hitchPoint));
+        Assert.True(gap < 0.05f, $"the kingpin stands {gap:F2} m off the fifth wheel");
+        Assert.Null(game.Level.LostTo);
+
+        // Over on its side: the drums go, and with them the delivery.
+        Swing(tractor, trailer, 0f, 1.5f);
+        game.Seconds(4f);
+        Assert.Equal(Backroads.Game.Mission.LoseType.lostCargo, game.Level.LostTo);
+    }
 }
