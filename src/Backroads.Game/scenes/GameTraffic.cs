@@ -43,6 +43,7 @@ internal static class GameTraffic
             };
         }
         BuildProps(lights, traffic.Root.Transform, map);
+        GameGates.Build(map, traffic.Root.Transform);
         return traffic;
     }
 
