@@ -50,7 +50,7 @@ public sealed class ConfigurableJoint : Component
     public JointDrive ZDrive { get => _zDrive; set { _zDrive = value; _dirty = true; } }
     /// <summary>
     /// Largest angle between the two bodies' secondary axes, degrees (0: none): a stop for a hitch that swings freely
-    /// about x, such as a semi-trailer's fifth wheel. Jitter2's twist limit did not hold a swing of 95 degrees back to 80.
+    /// about x, such as a semi-trailer's fifth wheel, that holds however far the two are pitched or rolled as well.
     /// </summary>
     public float SwingStop { get => _swingStop; set { _swingStop = value; _dirty = true; } }
     float _swingStop;

@@ -16,9 +16,9 @@ public class TimberTruckKostilBody : Behaviour
     public bool isTrailer;
     public Rigidbody? carRigidbody;
     /// <summary>
-    /// What the trailer rest freezes: all rotation by default. A sprung semi-trailer frozen whole hung its weight on
-    /// the fifth wheel (its springs no longer balance it) and sat the standing tractor 5 degrees nose up; it rests
-    /// frozen about the vertical alone.
+    /// What the trailer rest freezes: all rotation by default. A sprung semi-trailer frozen whole can no longer pitch
+    /// or roll on its springs, and its weight is shared between them and the fifth wheel anyhow (a standing tractor sat
+    /// up to 5 degrees nose up); it rests frozen about the vertical alone.
     /// </summary>
     public RigidbodyConstraints restFreeze = RigidbodyConstraints.FreezeRotation;
 
