@@ -48,6 +48,20 @@ public sealed class ConfigurableJoint : Component
     public JointDrive XDrive { get => _xDrive; set { _xDrive = value; _dirty = true; } }
     public JointDrive YDrive { get => _yDrive; set { _yDrive = value; _dirty = true; } }
     public JointDrive ZDrive { get => _zDrive; set { _zDrive = value; _dirty = true; } }
+    /// <summary>
+    /// Largest angle between the two bodies' secondary axes, degrees (0: none): a stop for a hitch that swings freely
+    /// about x, such as a semi-trailer's fifth wheel, that holds however far the two are pitched or rolled as well.
+    /// </summary>
+    public float SwingStop { get => _swingStop; set { _swingStop = value; _dirty = true; } }
+    float _swingStop;
+    /// <summary>
+    /// Softness of the angular limits (Jitter2's own when 0). Jitter2 adds it to the bodies' inverse inertia, so the
+    /// default that holds a light body lets a trailer of tonnes swing through its limits as if they were not there.
+    /// </summary>
+    public float AngularSoftness { get => _angularSoftness; set { _angularSoftness = value; _dirty = true; } }
+    float _angularSoftness;
+    /// <summary>Softness of locked linear axes (Jitter2's own when 0): a hitch that carries tonnes wants it lower.</summary>
+    public float LinearSoftness { get; set; }
     /// <summary>Kept for the game's settings; Jitter2's solver has no preprocessing step to switch.</summary>
     public bool EnablePreprocessing { get; set; } = true;
     /// <summary>Kept for the game's settings; Jitter2 has no projection.</summary>
@@ -134,6 +148,7 @@ public sealed class ConfigurableJoint : Component
             var c = world.CreateConstraint<BallSocket>(b1, b2);
             c.Initialize(ToJitter(anchor1));
             c.Anchor2 = ToJitter(anchor2);
+            if (LinearSoftness > 0f) c.Softness = LinearSoftness;
             _constraints.Add(c);
         }
         else if (locked == 2)
@@ -203,6 +218,13 @@ public sealed class ConfigurableJoint : Component
             else c.Initialize(ToJitter(x), ToJitter(x), AngularLimit.FromDegree(MathF.Min(_lowX.Limit, _highX.Limit), MathF.Max(_lowX.Limit, _highX.Limit)));
             _constraints.Add(c);
         }
+        if (_swingStop > 0f)
+        {
+            var stop = world.CreateConstraint<ConeLimit>(b1, b2);
+            stop.Initialize(ToJitter(y), ToJitter(y), AngularLimit.FromDegree(0f, Math.Clamp(_swingStop, 1f, 179f)));
+            if (_angularSoftness > 0f) stop.Softness = _angularSoftness;
+            _constraints.Add(stop);
+        }
         AddSwing(world, b1, b2, _ay, _limitY.Limit, z, x);
         AddSwing(world, b1, b2, _az, _limitZ.Limit, y, x);
     }
@@ -216,6 +238,7 @@ public sealed class ConfigurableJoint : Component
         float l = motion == ConfigurableJointMotion.Locked ? 0.5f : Math.Clamp(MathF.Abs(limitDegrees), 0.5f, 89f);
         var c = world.CreateConstraint<ConeLimit>(b1, b2);
         c.Initialize(ToJitter(across), ToJitter(x), AngularLimit.FromDegree(90f - l, 90f + l));
+        if (_angularSoftness > 0f) c.Softness = _angularSoftness;
         _constraints.Add(c);
     }
 

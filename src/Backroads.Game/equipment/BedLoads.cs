@@ -50,7 +50,9 @@ public static class BedLoads
     public static (SceneObject? logs, SceneObject? barrels) Fit(SceneObject root)
     {
         var mounts = root.GetComponent<TruckMounts>();
-        var bed = root.Transform.Find("LoadBed");
+        // A semi-trailer carries the load on its own deck.
+        var carrier = SemiTrailerRig.Of(root)?.Transform ?? root.Transform;
+        var bed = carrier.Find("LoadBed");
         if (mounts == null || bed == null) return (null, null);
         var d = mounts.design;
         return d.Load switch
@@ -166,7 +168,7 @@ public static class BedLoads
         Side(holder, root, "Tailgate", new Vector3(-half, top, gate - 0.04f), new Vector3(half, top + sides, back));
         Side(holder, root, "Headboard", new Vector3(-half, top, front), new Vector3(half, top + frontHeight, front + 0.1f));
 
-        float deck = DeckTop(root, d);
+        float deck = DeckTop(bed.Parent!, d);
         int rows = Math.Min(semi ? SemiBarrelRows : int.MaxValue, (int)((front - back) / BarrelSpacing));
         var pieces = new List<Rigidbody>();
         for (int row = 0; row < rows; row++)
@@ -210,10 +212,10 @@ public static class BedLoads
         return BarrelMeshes[paint] = kit.ToMesh("Load barrel");
     }
 
-    /// <summary>The top of the body's bed collider, in the truck's frame: what the load stands on.</summary>
-    static float DeckTop(Transform root, TruckDesign d)
+    /// <summary>The top of the body's bed collider (<paramref name="carrier"/> is the truck or its trailer, in the rig's frame): what the load stands on.</summary>
+    static float DeckTop(Transform carrier, TruckDesign d)
     {
-        var bed = root.Find("Bed")?.GetComponent<BoxCollider>();
+        var bed = carrier.Find("Bed")?.GetComponent<BoxCollider>();
         return bed == null ? TruckModel.BedOf(d).Top : bed.Transform.LocalPosition.Y + bed.Center.Y + bed.Size.Y / 2f;
     }
 }

@@ -45,15 +45,16 @@ internal static class KostilSteps
 
     /// <summary>
     /// A trailer whose truck stands (its velocity along the world z, to two decimals, is 0) stops turning and has its
-    /// rotation frozen; anything else has the freeze taken off.
+    /// rotation frozen; anything else has the freeze taken off. <paramref name="freeze"/> names the axes frozen: all
+    /// three unless the scene says otherwise.
     /// </summary>
-    public static void Rest(Rigidbody body, bool isTrailer, Rigidbody? car)
+    public static void Rest(Rigidbody body, bool isTrailer, Rigidbody? car, RigidbodyConstraints freeze = RigidbodyConstraints.FreezeRotation)
     {
         if (isTrailer && car != null && Math.Round(car.Velocity.Z, 2, MidpointRounding.ToEven) == 0.0)
         {
             body.AngularVelocity = Vector3.Zero;
-            body.FreezeRotation = true;
+            body.Constraints |= freeze;
         }
-        else body.FreezeRotation = false;
+        else body.Constraints &= ~freeze;
     }
 }

@@ -15,6 +15,12 @@ public class TimberTruckKostilBody : Behaviour
     public float downChange = 0.9f;
     public bool isTrailer;
     public Rigidbody? carRigidbody;
+    /// <summary>
+    /// What the trailer rest freezes: all rotation by default. A sprung semi-trailer frozen whole can no longer pitch
+    /// or roll on its springs, and its weight is shared between them and the fifth wheel anyhow (a standing tractor sat
+    /// up to 5 degrees nose up); it rests frozen about the vertical alone.
+    /// </summary>
+    public RigidbodyConstraints restFreeze = RigidbodyConstraints.FreezeRotation;
 
     protected override void OnEnable() => StartCoroutine(updte());
 
@@ -27,7 +33,7 @@ public class TimberTruckKostilBody : Behaviour
             if (SelfRigidbody != null)
             {
                 oldVelosVector3 = KostilSteps.Damp(SelfRigidbody, oldVelosVector3, curentVelosVector3, RangeLimitChange, downChange);
-                KostilSteps.Rest(SelfRigidbody, isTrailer, carRigidbody);
+                KostilSteps.Rest(SelfRigidbody, isTrailer, carRigidbody, restFreeze);
             }
             yield return WaitForFixedUpdate.Instance;
         }

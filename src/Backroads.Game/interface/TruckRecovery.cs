@@ -29,8 +29,8 @@ public static class TruckRecovery
             if (level.Ended || level.playerTransform == null) return false;
             var truck = level.playerTransform;
             var body = truck.GetComponent<Rigidbody>();
-            // Still held at the start: there is nothing to recover yet.
-            if (body != null && body.IsKinematic) return false;
+            // Still held at the start: there is nothing to recover yet (a rig standing on its hand brake is held too).
+            if (body != null && body.IsKinematic && SemiTrailerRig.Of(truck.GameObject)?.IsHeld != true) return false;
             var (at, ahead) = LastReached(level);
             Place(truck, at, ahead);
             float cost = ChargeTime(level);
@@ -101,6 +101,14 @@ public static class TruckRecovery
         truck.Rotation = rotation;
         var body = truck.GetComponent<Rigidbody>();
         if (body != null) Still(body);
+        // A semi-trailer comes back in line behind its tractor, where it was built, its load on its deck.
+        if (SemiTrailerRig.Of(truck.GameObject) is { } trailer)
+        {
+            trailer.Transform.LocalPosition = Vector3.Zero;
+            trailer.Transform.LocalRotation = Quaternion.Identity;
+            var towed = trailer.GetComponent<Rigidbody>();
+            if (towed != null) Still(towed);
+        }
     }
 
     private static void Still(Rigidbody body)

@@ -62,7 +62,8 @@ internal sealed class GameEquipment
         {
             foreach (var part in new[] { "Cab", "Bed" })
             {
-                var obj = car.view.Find(part);
+                // A semi-trailer's deck is its bed.
+                var obj = car.view.Find(part) ?? car.view.Find("Trailer")?.Find(part);
                 if (obj != null && obj.GetComponent<Collider>() != null) obj.GameObject.AddComponent<DamageDetecter>();
             }
         }

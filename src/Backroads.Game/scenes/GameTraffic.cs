@@ -36,6 +36,7 @@ internal static class GameTraffic
             level.botController = bots;
         }
         BuildProps(lights, traffic.Root.Transform, map);
+        GameGates.Build(map, traffic.Root.Transform);
         return traffic;
     }
 

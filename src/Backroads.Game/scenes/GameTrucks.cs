@@ -27,6 +27,7 @@ internal static class GameTrucks
         CraneFitting.Fit(root);
         TruckSurface.Fit(controller);
         TwinTyres.Fit(controller);
+        if (SemiTrailerRig.Of(root) is { } trailer) TrailerFitting.Fit(controller, trailer);
 
         // The mission decides which load shows: the real one where the bed is made for it, else the model's.
         var mounts = root.GetComponent<TruckMounts>()!;

@@ -44,7 +44,7 @@ public class BedLoadTests
 
     [Theory]
     [InlineData(2, 0.3f)] // the drums stay on either way, but jump less
-    [InlineData(6, 0.4f)] // the semi-trailer keeps some of its drums, and none without
+    // (The semi-trailer, on a body and springs of its own, keeps all its drums over such a bump either way.)
     public void The_stabilisers_hold_a_load_better_over_a_hard_bump_than_none(int truck, float height)
     {
         (int onBed, float lift) Run(bool steady)

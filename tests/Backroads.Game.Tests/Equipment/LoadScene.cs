@@ -30,6 +30,7 @@ internal sealed class LoadScene : IDisposable
         Truck = TruckFactory.BuildTruck(design, new Vector3(0f, 0.3f, 0f), Quaternion.Identity);
         Truck.useInputAxes = false;
         CraneFitting.Fit(Truck.GameObject);
+        if (SemiTrailerRig.Of(Truck.GameObject) is { } trailer) TrailerFitting.Fit(Truck, trailer);
         var (logs, barrels) = BedLoads.Fit(Truck.GameObject);
         var holder = (logs ?? barrels)!;
         Load = holder.GetComponent<BedLoad>()!;
@@ -52,10 +53,10 @@ internal sealed class LoadScene : IDisposable
     /// <summary>How far each piece has moved on the bed since it settled there, m (in the truck's frame).</summary>
     public float[] Shift() => Load.pieces.Select((p, i) => Vector3.Distance(OnTruck(p), _start[i])).ToArray();
 
-    /// <summary>A piece's place in the truck's frame, both as the physics has them (not as drawn between steps).</summary>
+    /// <summary>A piece's place in the frame of what carries it (the truck or its trailer), both as the physics has them (not as drawn between steps).</summary>
     Vector3 OnTruck(Rigidbody piece)
     {
-        var body = Truck.GetComponent<Rigidbody>()!;
+        var body = piece.Transform.Parent!.GetComponentInParent<Rigidbody>()!;
         return Vector3.Transform(piece.WorldCenterOfMass - body.Position, Quaternion.Inverse(body.Rotation));
     }
 

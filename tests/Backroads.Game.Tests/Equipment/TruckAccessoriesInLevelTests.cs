@@ -22,9 +22,9 @@ public class TruckAccessoriesInLevelTests
             .Select(w => (twin: w.Transform.Find("Twin"), outer: w.model!))
             .Where(p => p.twin != null)
             .ToList();
-        // The two driven axles under the semi-trailer, both sides; not the steered axles in front.
-        Assert.Equal(4, pairs.Count);
-        Assert.Equal(4, truck.GetComponent<CarWheelRotator>()!.WheelsWithoutSteer.Count);
+        // The tractor's two driven axles and the semi-trailer's two, both sides; not the steered axle in front.
+        Assert.Equal(8, pairs.Count);
+        Assert.Equal(8, truck.GetComponent<CarWheelRotator>()!.WheelsWithoutSteer.Count);
 
         game.PastCountdown();
         game.Seconds(4f);
@@ -35,7 +35,8 @@ public class TruckAccessoriesInLevelTests
             // Turned as far as the outer tyre, which has turned many times by now...
             Assert.True(AngleBetween(tyre.Rotation, outer.Rotation) < 2f, $"{twin.Parent!.Name}'s twin is {AngleBetween(tyre.Rotation, outer.Rotation):F1} degrees off");
             // ...and at its height on the spring, beside it.
-            var apart = truck.Transform.InverseTransformVector(tyre.Position - outer.Position);
+            // In the frame of what carries the axle: the tractor or its trailer.
+            var apart = twin.Parent!.Parent!.InverseTransformVector(tyre.Position - outer.Position);
             Assert.Equal(0f, apart.Y, 2);
             Assert.Equal(0f, apart.Z, 2);
             Assert.InRange(MathF.Abs(apart.X), 0.3f, 0.45f);

@@ -93,7 +93,8 @@ public class TruckModelTests
         // tyre counting as a wheel), load and moving part (the harvester's telescope moves too, not being one of the
         // parts the drive is given).
         int twins = 2 * Enumerable.Range(0, design.Axles.Length).Count(a => TruckModel.Twinned(design, a));
-        Assert.Equal(type == CarType.car7 ? 0 : 4, twins);
+        // The trailer truck's two drive axles and its semi-trailer's two.
+        Assert.Equal(type switch { CarType.car7 => 0, CarType.car6 => 8, _ => 4 }, twins);
         int moving = mounts.equipmentParts.Count(p => p.GetComponent<MeshRenderer>() != null) + renderers.Count(r => r.GameObject.Name == "HarvesterTelescope");
         Assert.Equal(3 + design.Axles.Length * 2 + twins + 2 + moving, renderers.Length);
         Assert.All(renderers, r => Assert.True(r.Mesh!.Validate(out var problem), problem));
@@ -156,7 +157,8 @@ public class TruckModelTests
         points.AddRange(mounts.deformerPoints);
         points.AddRange(mounts.ropeAnchors);
         points.AddRange(mounts.equipmentParts);
-        foreach (var point in points) parts.Add(Path(root, point) + " at " + point.LocalPosition.ToString("F3", CultureInfo.InvariantCulture));
+        // The semi-trailer rides a body of its own: by the time it is looked at it may sit a hair off where it was built.
+        foreach (var point in points) parts.Add(Path(root, point) + " at " + point.LocalPosition.ToString("F3", CultureInfo.InvariantCulture).Replace("-0.000", "0.000"));
         return parts;
     }
 

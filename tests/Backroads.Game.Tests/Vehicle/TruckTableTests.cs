@@ -44,7 +44,7 @@ public class TruckTableTests
         { t => t["car3"]!["colour"] = "#ffffff", "car3: field 'colour': unknown field" },
         { t => t["car4"]!["paint"] = "red", "car4: field 'paint': must be a colour written as #rrggbb, not 'red'" },
         { t => t["car5"]!["load"] = "Gravel", "car5: field 'load': 'Gravel' is not one of Flatbed, Logs, Barrels, Deck" },
-        { t => t["car6"]!["drivenAxles"] = new JsonArray(0, 4), "car6: field 'drivenAxles': axle 4 is not one of the truck's axles 0 to 3" },
+        { t => t["car6"]!["drivenAxles"] = new JsonArray(0, 5), "car6: field 'drivenAxles': axle 5 is not one of the truck's axles 0 to 4" },
         { t => t["car7"]!["steeredAxles"] = new JsonArray(), "car7: field 'steeredAxles': must name at least one axle" },
         { t => t["car0_Zil"]!["axles"] = new JsonArray(-1.4, 2.8), "car0_Zil: field 'axles': the axles go from the front back" },
         { t => t["car1"]!["axles"] = new JsonArray(6.0, -1.4), "car1: field 'axles': axle 1 at 6 m is not under a truck 8 m long" },

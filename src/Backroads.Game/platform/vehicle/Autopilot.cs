@@ -72,7 +72,10 @@ public sealed class Autopilot : Behaviour
             // Backing out: reverse with the wheel turned away from where we want to go. An automatic box goes
             // into reverse when the brake is held at a standstill; a manual one needs the reverse toggle.
             if (!v.automaticGear && !v.reverseGear) v.ToggleReverse();
-            v.SetDriverInput(v.automaticGear ? -1f : 1f, _backSteer, false);
+            // A trailer folds up behind a truck backing with its wheel turned: steer to keep it straight behind instead.
+            var trailer = Towed(v);
+            float backSteer = trailer is { IsCoupled: true } ? Math.Clamp(trailer.Articulation / 15f, -1f, 1f) : _backSteer;
+            v.SetDriverInput(v.automaticGear ? -1f : 1f, backSteer, false);
             if (_backingTime <= 0f)
             {
                 _stuckTime = 0f;
@@ -168,6 +171,16 @@ public sealed class Autopilot : Behaviour
         if (aimAngle > 45f) speed = MathF.Min(speed, cornerSpeed);
         if (!loop && Next(target) < 0) speed = MathF.Min(speed, MathF.Max(10f, Flat(points[target] - pos).Length() * 1.5f));
         return speed;
+    }
+
+    Trailer? _trailer;
+    bool _trailerLooked;
+
+    /// <summary>The trailer the truck pulls, if it carries one (a semi-trailer is under the truck's own object).</summary>
+    Trailer? Towed(VehicleController v)
+    {
+        if (!_trailerLooked) { _trailer = v.GetComponentInChildren<Trailer>(); _trailerLooked = true; }
+        return _trailer;
     }
 
     int Next(int i) => i + 1 < points.Count ? i + 1 : loop ? 0 : -1;

@@ -198,14 +198,15 @@ public static partial class TruckModel
     public const float SemiBoardHeight = 0.5f;
 
     /// <summary>
-    /// The semi-trailer on the tractor's fifth wheel: a deck with side rails, stakes, landing legs and mudguards. It
-    /// is one object of its own, so that it can be given its own body; for now it rides on the tractor's.
+    /// The semi-trailer on the tractor's fifth wheel: a deck with side rails, stakes, landing legs, mudguards, its rear
+    /// bar and tail lamps. It is one object of its own, in the rig's frame, for <see cref="SemiTrailerRig"/> to give
+    /// its own body; its wheels are made under it.
     /// </summary>
     private static void SemiTrailer(Shape s, MeshKit body, SceneObject root, TruckMounts mounts)
     {
         var d = s.Design;
         float top = s.BedTop, front = s.BedFront, back = s.Back + 0.05f, half = d.Width / 2f, cb = s.ChassisBottom;
-        float kingpin = front - 0.8f;
+        float kingpin = Kingpin(d);
         body.Span(new Vector3(-0.65f, cb + 0.45f, kingpin - 0.55f), new Vector3(0.65f, cb + 0.58f, kingpin + 0.55f), Dark);
 
         var trailer = new SceneObject("Trailer", root.Transform);
@@ -233,14 +234,19 @@ public static partial class TruckModel
         }
         for (int a = 0; a < d.Axles.Length; a++)
         {
-            if (d.Axles[a] > kingpin) continue;
+            if (!OnTrailer(d, a)) continue;
             foreach (float x in new[] { -1f, 1f })
             {
                 float outer = d.Track / 2f + d.WheelWidth / 2f + 0.06f;
                 kit.Span(new Vector3(x < 0 ? -outer : 0.8f, top - 0.42f, d.Axles[a] - 0.7f), new Vector3(x < 0 ? -0.8f : outer, top - 0.35f, d.Axles[a] + 0.7f), Dark);
             }
         }
+        var tails = new MeshKit();
+        RearEnd(kit, tails, cb, s.Back);
+        // The kingpin's plate under the deck's front.
+        kit.Span(new Vector3(-0.5f, top - 0.5f, kingpin - 0.5f), new Vector3(0.5f, top - 0.42f, kingpin + 0.5f), Frame);
         MeshRenderer.Add(trailer, kit.ToMesh(d.Name + " trailer"), BodyMaterial);
+        Emit(trailer, "TailLamps", tails, new Material(d.Name + " trailer tail lamps", Color.White) { Emission = TailLampsOff });
         mounts.equipmentParts = [trailer.Transform];
     }
 }

@@ -39,8 +39,27 @@ public static partial class TruckModel
     /// the harvester on its single tyres. The inner tyre ("Twin" beside "Model") has no physics wheel of its own.
     /// </summary>
     public static bool Twinned(TruckDesign d, int axle)
-        => d.Equipment != TruckEquipment.HarvesterHead && axle > 0
-            && Array.IndexOf(d.DrivenAxles, axle) >= 0 && Array.IndexOf(d.SteeredAxles, axle) < 0;
+        => OnTrailer(d, axle) || (d.Equipment != TruckEquipment.HarvesterHead && axle > 0
+            && Array.IndexOf(d.DrivenAxles, axle) >= 0 && Array.IndexOf(d.SteeredAxles, axle) < 0);
+
+    /// <summary>How far behind the semi-trailer's front the kingpin sits on the tractor's fifth wheel.</summary>
+    public const float KingpinSetBack = 1.3f;
+
+    /// <summary>Where along the rig the kingpin is: the trailer turns about it.</summary>
+    public static float Kingpin(TruckDesign d) => new Shape(d).BedFront - KingpinSetBack;
+
+    /// <summary>Whether an axle is under the semi-trailer rather than the tractor: the tractor's axles steer or drive.</summary>
+    public static bool OnTrailer(TruckDesign d, int axle)
+        => d.Equipment == TruckEquipment.SemiTrailer && Array.IndexOf(d.DrivenAxles, axle) < 0 && Array.IndexOf(d.SteeredAxles, axle) < 0;
+
+    /// <summary>The rear end of the truck's own frame: the tractor's, short of its trailer, or the truck's back.</summary>
+    public static float FrameBack(TruckDesign d)
+    {
+        if (d.Equipment != TruckEquipment.SemiTrailer) return -d.Length / 2f;
+        float last = d.Axles[0];
+        for (int a = 0; a < d.Axles.Length; a++) if (!OnTrailer(d, a)) last = d.Axles[a];
+        return last - 0.9f;
+    }
 
     /// <summary>Underside of the chassis.</summary>
     public static float ChassisBottom(TruckDesign d) => SuspensionTop(d) + 0.15f;
@@ -70,12 +89,13 @@ public static partial class TruckModel
 
         var wheelMesh = WheelMesh(design);
         Mesh? twinMesh = null;
+        var trailer = root.Transform.Find("Trailer");
         float rest = design.SuspensionTravel * 0.5f;
         for (int a = 0; a < design.Axles.Length; a++)
         {
             foreach (int side in new[] { -1, 1 })
             {
-                var wheel = new SceneObject($"Wheel{a}{(side < 0 ? "L" : "R")}", root.Transform);
+                var wheel = new SceneObject($"Wheel{a}{(side < 0 ? "L" : "R")}", OnTrailer(design, a) && trailer != null ? trailer : root.Transform);
                 wheel.Transform.LocalPosition = new Vector3(side * design.Track / 2f, SuspensionTop(design), design.Axles[a]);
                 var model = new SceneObject("Model", wheel.Transform);
                 model.Transform.LocalPosition = new Vector3(0f, -rest, 0f);
@@ -158,17 +178,12 @@ public static partial class TruckModel
     {
         var d = s.Design;
         float cb = s.ChassisBottom;
-        float front = s.Front - 0.3f, back = s.Back + 0.05f;
+        bool semi = d.Equipment == TruckEquipment.SemiTrailer;
+        // A tractor's frame ends behind its own axles; the rear bar and tail lamps are its trailer's.
+        float front = s.Front - 0.3f, back = semi ? FrameBack(d) : s.Back + 0.05f;
         foreach (float x in new[] { -0.45f, 0.45f })
             body.Span(new Vector3(x - 0.08f, cb + 0.05f, back), new Vector3(x + 0.08f, cb + 0.45f, front), Frame);
-        // The rear: an under-run bar with the tail lamps above it.
-        body.Span(new Vector3(-1.1f, cb - 0.15f, s.Back), new Vector3(1.1f, cb + 0.05f, s.Back + 0.14f), Dark);
-        body.Span(new Vector3(-0.5f, cb + 0.05f, s.Back + 0.02f), new Vector3(0.5f, cb + 0.45f, s.Back + 0.12f), Frame);
-        foreach (float x in new[] { -1f, 1f })
-        {
-            tails.Span(new Vector3(x * 1.12f - 0.17f, cb + 0.12f, s.Back - 0.03f), new Vector3(x * 1.12f + 0.17f, cb + 0.34f, s.Back + 0.05f), TailLamp);
-            body.Span(new Vector3(x * 0.95f - 0.3f, cb + 0.08f, s.Back + 0.01f), new Vector3(x * 0.95f + 0.3f, cb + 0.38f, s.Back + 0.09f), Dark);
-        }
+        if (!semi) RearEnd(body, tails, cb, s.Back);
         if (!d.HasCab)
         {
             // A trailer's drawbar towards its truck.
@@ -180,7 +195,7 @@ public static partial class TruckModel
         for (int a = 0; a < d.Axles.Length; a++)
         {
             float z = d.Axles[a];
-            if (z > s.CabBack - 0.4f) continue;
+            if (z > s.CabBack - 0.4f || OnTrailer(d, a)) continue;
             foreach (float x in new[] { -1f, 1f })
             {
                 float inner = 0.8f, outer = d.Track / 2f + d.WheelWidth / 2f + 0.06f;
@@ -190,7 +205,7 @@ public static partial class TruckModel
         }
         // Fuel tank on the left and battery box on the right, in the widest gap between axles.
         float gap = 0f, at = 0f;
-        for (int a = 0; a + 1 < d.Axles.Length; a++)
+        for (int a = 0; a + 1 < d.Axles.Length && !OnTrailer(d, a + 1); a++)
         {
             float g = d.Axles[a] - d.Axles[a + 1];
             if (g > gap) { gap = g; at = (d.Axles[a] + d.Axles[a + 1]) * 0.5f; }
@@ -200,6 +215,18 @@ public static partial class TruckModel
         {
             body.Prism(new Vector3(-0.95f, cb + 0.1f, at), Vector3.UnitZ, 0.3f, tank, 8, Chrome, new Color(0.6f, 0.6f, 0.62f), MathF.PI / 8f);
             body.Span(new Vector3(0.62f, cb - 0.1f, at - tank * 0.35f), new Vector3(1.15f, cb + 0.35f, at + tank * 0.35f), Dark);
+        }
+    }
+
+    /// <summary>The rear: an under-run bar with the tail lamps above it.</summary>
+    private static void RearEnd(MeshKit body, MeshKit tails, float cb, float back)
+    {
+        body.Span(new Vector3(-1.1f, cb - 0.15f, back), new Vector3(1.1f, cb + 0.05f, back + 0.14f), Dark);
+        body.Span(new Vector3(-0.5f, cb + 0.05f, back + 0.02f), new Vector3(0.5f, cb + 0.45f, back + 0.12f), Frame);
+        foreach (float x in new[] { -1f, 1f })
+        {
+            tails.Span(new Vector3(x * 1.12f - 0.17f, cb + 0.12f, back - 0.03f), new Vector3(x * 1.12f + 0.17f, cb + 0.34f, back + 0.05f), TailLamp);
+            body.Span(new Vector3(x * 0.95f - 0.3f, cb + 0.08f, back + 0.01f), new Vector3(x * 0.95f + 0.3f, cb + 0.38f, back + 0.09f), Dark);
         }
     }
 

@@ -110,6 +110,8 @@ public sealed partial class VehicleController : Behaviour
     {
         wheels.Clear();
         GameObject.GetComponentsInChildren(wheels, true);
+        // A semi-trailer's wheels are under the tractor's object but on the trailer's own body.
+        wheels.RemoveAll(w => w.GetComponentInParent<Trailer>(true) != null);
     }
 
     protected override void OnDisable()
