@@ -70,7 +70,8 @@ internal sealed partial class GameWorld
         else volume.AddComponent<Equipment.DirtTrigger>();
         float side = place.Radius * 1.5f;
         Equipment.SurfacePatch.Build(place.Name + " Ground", kind, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, place.Yaw * MathF.PI / 180f),
-            side, side, (x, z) => Height(new Vector2(x, z)), withVolume: false);
+            side, side, (x, z) => Height(new Vector2(x, z)), withVolume: false,
+            groundColour: (x, z) => GroundColour(new Vector3(x, Height(new Vector2(x, z)), z), Vector3.UnitY));
     }
 
     /// <summary>Heaps of broken stone round the quarry's yard, clear of its road.</summary>

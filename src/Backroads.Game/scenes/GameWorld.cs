@@ -62,6 +62,7 @@ internal sealed partial class GameWorld
         world.BuildWater();
         world.BuildBridges();
         world.BuildRoads();
+        world.BuildGroundKinds();
         world.BuildGraph();
         world.BuildScenery();
         world.BuildProps();
