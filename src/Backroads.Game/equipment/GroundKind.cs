@@ -18,7 +18,7 @@ public readonly record struct GroundFeel(float Rolling, float Grip, float SideGr
     public static GroundFeel Of(GroundKind kind) => kind switch
     {
         GroundKind.gravel => new(0.03f, 0.85f, 0.8f, 0f, true),
-        GroundKind.grass => new(0.075f, 0.7f, 0.65f, 0f, true),
+        GroundKind.grass => new(0.065f, 0.8f, 0.75f, 0f, true),
         GroundKind.dirt => new(0.05f, 0.8f, 0.75f, 0f, true),
         GroundKind.mud => new(0.11f, 0.5f, 0.5f, 0.6f, true, 0.025f),
         GroundKind.snow => new(0.04f, 0.75f, 0.45f, 0.2f, true, 0.004f),

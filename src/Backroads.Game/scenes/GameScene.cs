@@ -145,6 +145,7 @@ public sealed class GameScene : ISceneBuilder
         sky.world = world;
         sky.mapCamera = mapCamera;
         levelObject.AddComponent<Equipment.LogSite>();
+        levelObject.AddComponent<RouteProgress>();
         Replay.LevelReplayParts.Build(level, ui);
         if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();
     }

@@ -63,4 +63,59 @@ public class LevelGuidanceTests
         Assert.Same(tow.Game.Tasks.Transform, arrow.targetPos);
         Assert.True(ArrowError(arrow, finish) < 1f);
     }
+
+    /// <summary>
+    /// The truck leaves the road beside a route point, missing the points before it: the points it went past count as
+    /// reached, and the arrow points at the next one ahead, not back along the road.
+    /// </summary>
+    [Fact]
+    public void A_point_gone_past_counts_as_reached_and_the_arrow_points_ahead()
+    {
+        using var game = new GameSceneFixture("Story", 1);
+        game.PastCountdown();
+        var route = game.Route;
+        Assert.True(route.Count > 6, $"a route of {route.Count} points");
+        var arrow = NavigationArrow.Instance!;
+        var beside = route[4].Transform.Position;
+        var along = Vector3.Normalize(route[5].Transform.Position - route[3].Transform.Position);
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, along));
+        // Out across the grass, along the road 30 m off it, and in to 10 m beside the point: through none of the
+        // route's volumes after the first.
+        game.DriveTo(route[1].Transform.Position + side * 30f);
+        game.DriveTo(beside + side * 30f);
+        game.DriveTo(beside + side * 10f);
+        game.Host.Step(3);
+
+        Assert.Equal(route[4].Transform.Position, game.Tasks.Transform.Position);
+        Assert.True(ArrowError(arrow, route[4].Transform.Position) < 2f);
+        for (int k = 0; k < 4; k++) Assert.False(route[k].GameObject.ActiveSelf, $"point {k} still shown");
+        Assert.True(route[4].GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_display_shows_the_distance_left_to_the_finish_along_the_route()
+    {
+        using var game = new GameSceneFixture("Story", 1);
+        game.PastCountdown();
+        var route = game.Route;
+        var finish = route[^1].Transform.Position;
+        float Shown()
+        {
+            var text = game.LabelText("FinishText");
+            Assert.StartsWith("Finish ", text);
+            var number = text["Finish ".Length..].Split(' ');
+            float value = float.Parse(number[0], System.Globalization.CultureInfo.InvariantCulture);
+            return number[1] == "km" ? value * 1000f : value;
+        }
+        float length = 0f;
+        for (int k = 0; k + 1 < route.Count; k++) length += Vector3.Distance(route[k].Transform.Position, route[k + 1].Transform.Position);
+        float first = Shown();
+        Assert.InRange(first, Vector3.Distance(game.Truck.Position, finish) - 10f, length + Vector3.Distance(game.Truck.Position, route[0].Transform.Position) + 100f);
+
+        game.DriveTo(route[route.Count / 2].Transform.Position);
+        game.Host.Step(3);
+        float half = Shown();
+        Assert.True(half < first * 0.75f, $"{first} m at the start, {half} m half way");
+        Assert.True(half > Vector3.Distance(game.Truck.Position, finish) - 60f, $"{half} m shown, {Vector3.Distance(game.Truck.Position, finish)} m straight");
+    }
 }

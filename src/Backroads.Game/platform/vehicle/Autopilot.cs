@@ -133,7 +133,7 @@ public sealed class Autopilot : Behaviour
         if (vertical > 0.5f && MathF.Abs(v.speed) < 1.5f) _stuckTime += dt; else _stuckTime = MathF.Max(0f, _stuckTime - dt);
         if (_stuckTime > 3f)
         {
-            _backingTime = 3f;
+            _backingTime = 4.5f;
             _backSteer = -MathF.Sign(steer == 0f ? 1f : steer);
             stuckEscapes++;
         }
