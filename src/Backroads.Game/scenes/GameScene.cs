@@ -81,6 +81,7 @@ public sealed class GameScene : ISceneBuilder
         var ui = GameInterface.Build();
         var mapCamera = MapCamera(map);
         ui.BuildMap(mapCamera);
+        foreach (var point in map.KeyPoints) ui.Map.places.Add((point.Name, point.Position));
         var equipment = GameEquipment.Build(ui, cars);
         GameCameras.Rig(camera, cars.Select(c => c.view), ui.Root);
         GameCameras.Button(ui.CommonGUI.Transform, new Vector2(1f, 1f), new Vector2(-330f, -20f));

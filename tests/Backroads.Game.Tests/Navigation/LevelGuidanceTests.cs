@@ -118,4 +118,25 @@ public class LevelGuidanceTests
         Assert.True(half < first * 0.75f, $"{first} m at the start, {half} m half way");
         Assert.True(half > Vector3.Distance(game.Truck.Position, finish) - 60f, $"{half} m shown, {Vector3.Distance(game.Truck.Position, finish)} m straight");
     }
+
+    /// <summary>The map shows the route ahead from the truck to the finish, the named places and a legend.</summary>
+    [Fact]
+    public void The_map_draws_the_route_ahead_the_places_and_a_legend()
+    {
+        using var game = new GameSceneFixture("Story", 3);
+        game.PastCountdown();
+        game.Tap(Engine.Input.Key.M);
+        Assert.True(game.Level.map!.Open);
+        var dots = SceneObject.FindObjectsOfType<Engine.UI.RectTransform>().Where(r => r.Name.StartsWith("RouteDot", StringComparison.Ordinal)).ToList();
+        Assert.True(dots.Count > 10, $"{dots.Count} dots");
+        // The dots run from the truck's mark to the target's.
+        var truckMark = SceneObject.Find("PlayerMark")!.GetComponent<Engine.UI.RectTransform>()!.ScreenPosition;
+        var targetMark = SceneObject.Find("TargetMark")!.GetComponent<Engine.UI.RectTransform>()!.ScreenPosition;
+        Assert.True(dots.Min(d => System.Numerics.Vector2.Distance(d.ScreenPosition, truckMark)) < 6f);
+        Assert.True(dots.Min(d => System.Numerics.Vector2.Distance(d.ScreenPosition, targetMark)) < 12f);
+        Assert.True(game.Shown("Place Sawmill"));
+        Assert.True(game.Shown("Place Depot"));
+        Assert.True(game.Shown("MapLegend"));
+        Assert.Equal("Route ahead", game.LabelText("LegendText 2"));
+    }
 }

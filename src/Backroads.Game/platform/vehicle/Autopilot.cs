@@ -52,7 +52,8 @@ public sealed class Autopilot : Behaviour
         foreach (var w in v.wheels) deep |= w.drive && w.sinkage >= 0.5f;
         if (deep) _firmTime = 0f;
         else _firmTime += dt;
-        if (deep && !aidsOn) SetAids(v, true);
+        // Only once the mud has slowed the truck: first gear dropped in at speed would jolt the load off.
+        if (deep && !aidsOn && MathF.Abs(v.speed) < 10f) SetAids(v, true);
         else if (aidsOn && _firmTime > 1.5f) SetAids(v, false);
     }
 
