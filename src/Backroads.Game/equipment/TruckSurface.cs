@@ -141,7 +141,8 @@ public sealed class TruckSurface : Behaviour
         var map = IsPlayer ? Map : null;
         bool changed = !_gripSet;
         float extra = 0f;
-        float rolling = body.Velocity.Length();
+        // Ploughing grows with speed up to a fast walk; past it a truck running into mud is not thrown to a stop.
+        float rolling = MathF.Min(body.Velocity.Length(), 4f);
         for (int i = 0; i < wheels.Count; i++)
         {
             var wc = wheels[i].wheelCollider;

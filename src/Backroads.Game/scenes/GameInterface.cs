@@ -235,6 +235,9 @@ internal sealed class GameInterface
         WinScreen.anim = anim;
         WinScreen.money = money;
         WinScreen.next = next;
+        var bonus = Label(Rect(t, "EggBonus", new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(420f, 30f)).Transform, "EggBonusText", "", 24, TextAnchor.MiddleCenter);
+        bonus.Color = MenuWidgets.GoldColor;
+        WinScreen.bonus = bonus;
         screen.AddComponent<HideNextButton>().nextButton = next;
         RewardsInterface.BuildDoubleReward(t);
     }
