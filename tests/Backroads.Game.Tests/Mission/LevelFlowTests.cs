@@ -67,6 +67,9 @@ public class LevelFlowTests
         Assert.Equal(gold, PlayerData.Gold);
         Assert.False(game.Shown("WinScreen"));
         Assert.True(task.isSecondFinish);
+        // The player is told the job goes on, and where.
+        Assert.True(game.Shown("MissionText"));
+        Assert.Contains("now drive to Depot", game.Level.textManager.MessageLabel!.Value);
         Assert.Equal("Depot", game.Level.map.Target!.Name);
         Assert.Equal("West Highway", game.Route[0].Name);
         Assert.Equal("Depot", game.Route[^1].Name);
