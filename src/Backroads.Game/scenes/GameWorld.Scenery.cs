@@ -341,7 +341,18 @@ internal sealed partial class GameWorld
         CameraBox("Sign", Vector3.Transform(new Vector3(0f, 1.3f, 0f), m), sign.Yaw + 180f, new Vector3(1.9f, 2.6f, 0.2f));
         LowPoly.Box(d, m, new Vector3(0f, 2.1f, 0f), new Vector3(1.9f, 1f, 0.08f), entry ? SignRed : SignGreen);
         LowPoly.Box(d, m, new Vector3(0f, 2.1f, 0.05f), new Vector3(1.6f, 0.7f, 0.04f), entry ? SignWhite : SignGreen);
-        LowPoly.Box(d, m, new Vector3(0f, 2.1f, 0.08f), new Vector3(1.3f, 0.14f, 0.02f), entry ? DarkMetal : SignWhite);
+        if (!entry) LowPoly.Box(d, m, new Vector3(0f, 1.78f, 0.08f), new Vector3(1.3f, 0.06f, 0.02f), SignWhite);
+        // The place's name on the board, to be read from the road.
+        string name = sign.Name.EndsWith(" Sign", StringComparison.Ordinal) ? sign.Name[..^5] : sign.Name;
+        var label = new SceneObject(sign.Name + " Name");
+        label.Transform.Position = Vector3.Transform(new Vector3(0f, 2.12f, 0.1f), m);
+        label.Transform.EulerAngles = new Vector3(0f, sign.Yaw, 0f);
+        var text = label.AddComponent<TextMesh>();
+        text.Text = name;
+        text.FontSize = 40;
+        // A line as tall as the board allows (0.3 m), narrow enough for the name to fit its 1.6 m.
+        text.CharacterSize = MathF.Min(0.3f, 1.5f / (0.55f * MathF.Max(1, name.Length))) / 4f;
+        text.Color = entry ? DarkMetal : SignWhite;
     }
 
     private void TrafficLight(MapTrafficLight light, Transform named)
