@@ -139,4 +139,32 @@ public class LevelGuidanceTests
         Assert.True(game.Shown("MapLegend"));
         Assert.Equal("Route ahead", game.LabelText("LegendText 2"));
     }
+
+    /// <summary>A see-through marker the camera is inside (the cab view through a key point's ring) is not drawn.</summary>
+    [Fact]
+    public void A_see_through_marker_is_not_drawn_while_the_camera_is_inside_it()
+    {
+        using var game = new GameSceneFixture("Story", 1);
+        game.PastCountdown();
+        var camera = Camera.Main!;
+        camera.GetComponent<Backroads.Game.Platform.Vehicle.ChaseCamera>()!.Enabled = false;
+        var ring = SceneObject.FindObjectsOfType<Backroads.Game.Interface.HiddenFromInside>().First(h => h.target!.Enabled && h.height < 10f);
+        camera.Transform.Position = ring.Transform.Position + new Vector3(0.5f, 0.2f, 0f);
+        game.Host.Step();
+        Assert.False(ring.target!.Enabled);
+        camera.Transform.Position = ring.Transform.Position + new Vector3(0f, 0f, ring.radius + 5f);
+        game.Host.Step();
+        Assert.True(ring.target.Enabled);
+
+        // The target's light pillar likewise, and it stays hidden while the truck stands in the target.
+        var beacon = Beacon;
+        var pillar = beacon.GetComponent<Backroads.Game.Interface.HiddenFromInside>()!;
+        camera.Transform.Position = beacon.Transform.Position;
+        game.Host.Step();
+        Assert.False(beacon.Enabled);
+        camera.Transform.Position = beacon.Transform.Position + new Vector3(10f, 0f, 0f);
+        game.Host.Step();
+        Assert.True(beacon.Enabled);
+        Assert.Equal(0.9f, pillar.radius);
+    }
 }
