@@ -112,6 +112,7 @@ public sealed unsafe class GpuMesh
         float* pv = Mesh.Vertices, pn = Mesh.Normals, pt = Mesh.TexCoords;
         byte* pc = Mesh.Colors;
         bool opaque = mesh.ColorAlphaIsData;
+        float darken = opaque ? Math.Clamp(mesh.DarkenByData, 0f, 1f) : 0f;
         for (int i = first; i < end; i++)
         {
             pv[i * 3] = v[i].X; pv[i * 3 + 1] = v[i].Y; pv[i * 3 + 2] = -v[i].Z;
@@ -124,8 +125,9 @@ public sealed unsafe class GpuMesh
             }
             if (c.Length != 0)
             {
-                pc[i * 4] = Rendering.Color.ToByte(c[i].R); pc[i * 4 + 1] = Rendering.Color.ToByte(c[i].G);
-                pc[i * 4 + 2] = Rendering.Color.ToByte(c[i].B); pc[i * 4 + 3] = opaque ? (byte)255 : Rendering.Color.ToByte(c[i].A);
+                float k = darken > 0f ? 1f - darken * (1f - Math.Clamp(c[i].A, 0f, 1f)) : 1f;
+                pc[i * 4] = Rendering.Color.ToByte(c[i].R * k); pc[i * 4 + 1] = Rendering.Color.ToByte(c[i].G * k);
+                pc[i * 4 + 2] = Rendering.Color.ToByte(c[i].B * k); pc[i * 4 + 3] = opaque ? (byte)255 : Rendering.Color.ToByte(c[i].A);
             }
             else { pc[i * 4] = pc[i * 4 + 1] = pc[i * 4 + 2] = pc[i * 4 + 3] = 255; }
         }

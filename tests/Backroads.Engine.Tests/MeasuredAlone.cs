@@ -1,8 +1,8 @@
 namespace Backroads.Engine.Tests;
 
 /// <summary>
-/// Tests that count the bytes a thread allocates to the last one run after the others, on their own: the runtime's
-/// own work for other tests' threads (type loads, lock upgrades) now and then lands a few bytes on theirs.
+/// Tests that count the bytes a thread allocates, or read the process's one console, run after the others, on their
+/// own: the runtime's work for other tests' threads now and then lands a few bytes on theirs, and their lines on the console.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class MeasuredAlone

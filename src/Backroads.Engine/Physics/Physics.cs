@@ -7,6 +7,7 @@ namespace Backroads.Engine.Physics;
 public static class Physics
 {
     [ThreadStatic] static List<RayHitInfo>? s_hits;
+    [ThreadStatic] static List<ShapeLink>? s_overlaps;
 
     /// <summary>Every layer but "Ignore Raycast".</summary>
     public static int DefaultRaycastLayers => Layers.DefaultRaycastMask;
@@ -72,6 +73,23 @@ public static class Physics
     {
         var d = end - start;
         return Raycast(start, d, out hit, d.Length(), layerMask);
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the colliders a sphere overlaps; returns how many.</summary>
+    public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = Layers.DefaultRaycastMask,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var system = System;
+        system.SyncDirty();
+        var links = s_overlaps ??= new List<ShapeLink>();
+        system.World.OverlapSphere(center, radius, layerMask, Triggers(triggers), links);
+        int n = 0;
+        foreach (var link in links)
+        {
+            if (n >= results.Length) break;
+            if (link.Owner is Collider c) results[n++] = c;
+        }
+        return n;
     }
 
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => System.World.IgnoreLayerCollision(layer1, layer2, ignore);

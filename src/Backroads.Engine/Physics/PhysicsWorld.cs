@@ -182,8 +182,9 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    // What ray casts leave alone by default (volumes only a camera asks about) carries no wheel either.
     bool CastWheelRay(RigidBody body, Vector3 origin, Vector3 dir, float length, out RayHitInfo hit)
-        => RayCast(origin, dir, length, ~0, hitTriggers: false, ignore: body, out hit);
+        => RayCast(origin, dir, length, Core.Layers.DefaultRaycastMask, hitTriggers: false, ignore: body, out hit);
 
     public void Dispose()
     {

@@ -52,6 +52,12 @@ public sealed class Mesh
     /// </summary>
     public bool ColorAlphaIsData { get; set; }
 
+    /// <summary>
+    /// With <see cref="ColorAlphaIsData"/>, how much a vertex is darkened where its alpha falls to 0 (a pressed rut
+    /// reads darker than the ground round it); 0 leaves the colours as they are.
+    /// </summary>
+    public float DarkenByData { get; set; }
+
     // The last few changes by the version they made: the first vertex and one past the last, or -1 for the whole
     // mesh. Lets a reader that is a few versions behind refresh only the vertices that moved.
     const int ChangeLogLength = 8;

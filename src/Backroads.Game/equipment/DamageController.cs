@@ -56,6 +56,7 @@ public class DamageController : Behaviour
         GameManager.instance?.GameOver(LoseType.cargoCrush);
     }
 
+    // The knocks still to spend: "3/3" read as all of them used up.
     private void ShowKnocks()
-        => damageText.Value = durability.ToString(CultureInfo.InvariantCulture) + "/" + collisionsCount.ToString(CultureInfo.InvariantCulture);
+        => damageText.Value = Math.Max(0, durability).ToString(CultureInfo.InvariantCulture);
 }

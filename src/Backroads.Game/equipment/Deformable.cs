@@ -23,6 +23,8 @@ public partial class Deformable : Behaviour
     public Vector3 _dynamicNormal;
     public float _fixedNormalDir = -1f;
     public float _deformMagnifier = 1f;
+    /// <summary>How much darker a vertex pressed to full depth is drawn.</summary>
+    public float rutDarkening;
     public float _effectRange = 1f;
     public float _deformerMinDistance = 4f;
     public float fadeSpeed = 2f;
@@ -112,6 +114,7 @@ public partial class Deformable : Behaviour
             _meshFilter!.SharedMesh = _mesh0;
         }
         _mesh0.ColorAlphaIsData = true;
+        _mesh0.DarkenByData = rutDarkening;
         _mesh0.IsDynamic = true;
         if (m.Normals.Length != m.VertexCount)
         {

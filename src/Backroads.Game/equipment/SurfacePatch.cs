@@ -27,8 +27,10 @@ public static class SurfacePatch
     /// height of the ground at a world x and z, which the layer follows (flat at the centre's height without it).
     /// </summary>
     /// <param name="withVolume">False where the place already has its volume (the world's patches).</param>
+    /// <param name="groundColour">The colour of the ground round the patch at a world x and z: the layer's rim fades
+    /// into it along an uneven, rounded edge, so no straight border shows.</param>
     public static SceneObject Build(string name, SurfaceKind kind, Vector3 centre, Quaternion rotation, float width, float length,
-        Func<float, float, float>? groundAt = null, bool withVolume = true)
+        Func<float, float, float>? groundAt = null, bool withVolume = true, Func<float, float, Color>? groundColour = null)
     {
         var root = new SceneObject(name);
         root.Transform.SetPositionAndRotation(centre, rotation);
@@ -44,8 +46,10 @@ public static class SurfacePatch
                 var tile = new SceneObject($"{name} {tx},{tz}", root.Transform);
                 var at = new Vector3(-width / 2f + (tx + 0.5f) * tileW, 0f, -length / 2f + (tz + 0.5f) * tileL);
                 tile.Transform.LocalPosition = at;
-                tile.AddComponent<MeshFilter>().SharedMesh = TileMesh(kind, at, tileW, tileL, width, length, p =>
-                    groundAt is null ? 0f : groundAt(Vector3.Transform(p, rotation).X + centre.X, Vector3.Transform(p, rotation).Z + centre.Z) - centre.Y);
+                Vector2 World(Vector3 p) { var w = Vector3.Transform(p, rotation); return new Vector2(w.X + centre.X, w.Z + centre.Z); }
+                tile.AddComponent<MeshFilter>().SharedMesh = TileMesh(kind, at, tileW, tileL, width, length,
+                    p => groundAt is null ? 0f : groundAt(World(p).X, World(p).Y) - centre.Y,
+                    groundColour is null ? null : p => groundColour(World(p).X, World(p).Y));
                 var renderer = tile.AddComponent<MeshRenderer>();
                 renderer.SharedMaterial = material;
                 tile.AddComponent<MeshCollider>().Material = physics;
@@ -73,10 +77,14 @@ public static class SurfacePatch
         ground._deformerMinDistance = kind == SurfaceKind.snow ? 1.5f : 1.1f;
         ground._restore = kind != SurfaceKind.snow;
         ground.fadeSpeed = kind == SurfaceKind.snow ? 3f : 2f;
+        // Ruts read at a glance: wet and dark in mud, shadowed in snow.
+        ground.rutDarkening = kind == SurfaceKind.snow ? 0.3f : 0.55f;
+        if (ground.DeformedMesh is { } mesh) mesh.DarkenByData = ground.rutDarkening;
     }
 
     /// <summary>One tile's grid, in the tile's frame; <paramref name="at"/> is the tile's middle in the patch.</summary>
-    static Mesh TileMesh(SurfaceKind kind, Vector3 at, float tileW, float tileL, float width, float length, Func<Vector3, float> ground)
+    static Mesh TileMesh(SurfaceKind kind, Vector3 at, float tileW, float tileL, float width, float length, Func<Vector3, float> ground,
+        Func<Vector3, Color>? colourAround)
     {
         int nx = Math.Max(1, (int)MathF.Round(tileW / Cell)), nz = Math.Max(1, (int)MathF.Round(tileL / Cell));
         var data = new MeshData();
@@ -87,9 +95,20 @@ public static class SurfacePatch
                 float lx = (x / (float)nx - 0.5f) * tileW, lz = (z / (float)nz - 0.5f) * tileL;
                 float px = at.X + lx, pz = at.Z + lz;
                 float edge = MathF.Min(width / 2f - MathF.Abs(px), length / 2f - MathF.Abs(pz));
+                float fade = 1f;
+                if (colourAround != null)
+                {
+                    // An uneven oval inside the square: the layer thins and takes the ground's colour towards it.
+                    float half = MathF.Min(width, length) / 2f;
+                    float r = MathF.Sqrt(px * px / (width * width / 4f) + pz * pz / (length * length / 4f)) * half;
+                    float wobble = 1f + 0.1f * MathF.Sin(MathF.Atan2(pz, px) * 3f + px * 0.05f) + 0.06f * MathF.Sin(MathF.Atan2(pz, px) * 7f);
+                    edge = MathF.Min(edge, half * 0.92f * wobble - r);
+                    fade = Math.Clamp(edge / (Rim * 2.5f), 0f, 1f);
+                }
                 float t = Math.Clamp(edge / Rim, 0f, 1f);
                 float height = Depth * t * t * (3f - 2f * t) + 0.03f;
-                data.VertexColor = Speckle(basis, px, pz);
+                var own = Speckle(basis, px, pz);
+                data.VertexColor = colourAround is null || fade >= 1f ? own : Color.Lerp(colourAround(new Vector3(px, 0f, pz)), own, fade * fade * (3f - 2f * fade));
                 data.Add(new Vector3(lx, height + ground(new Vector3(px, 0f, pz)), lz), Vector3.UnitY, new Vector2(x / (float)nx, z / (float)nz));
             }
         int row = nx + 1;

@@ -21,6 +21,8 @@ public sealed class DrivingHud : Behaviour
 {
     public VehicleController? vehicle;
     public Text? speedText, unitText, gearText, distanceText, cargoText, goText;
+    /// <summary>What is left of the route to the job's finish, beside the pointer to the next turn.</summary>
+    public Text? finishText;
     public RectTransform? rpmNeedle, pointer;
     public SceneObject? pointerPanel, cargoPanel;
     public Camera? minimap;
@@ -39,7 +41,7 @@ public sealed class DrivingHud : Behaviour
     private static readonly string[] SpeedLabels = Enumerable.Range(0, 400).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> GearLabels = new();
 
-    private int _shownSpeed = -1, _shownDistance = -1, _shownGear = int.MinValue, _shownCargo = int.MinValue;
+    private int _shownSpeed = -1, _shownDistance = -1, _shownFinish = -1, _shownGear = int.MinValue, _shownCargo = int.MinValue;
     private bool _shownImperial;
     private bool _countdownRan;
     private float _goLeft;
@@ -121,6 +123,17 @@ public sealed class DrivingHud : Behaviour
         {
             _shownDistance = metres / 10;
             distanceText.Value = SpeedUnits.Distance(metres);
+        }
+        if (finishText != null && level!.Route.Count > 0)
+        {
+            int left = (int)RouteProgress.Remaining(level.Route, truck.Position);
+            // Metres close by, tenths of a kilometre farther out: the line changes when what it says does.
+            int step = left < 1000 ? left / 10 : 100 + left / 100;
+            if (step != _shownFinish)
+            {
+                _shownFinish = step;
+                finishText.Value = "Finish " + SpeedUnits.Distance(left);
+            }
         }
     }
 

@@ -187,6 +187,8 @@ public class GarageMenu : Behaviour
         int next = numberCar + (direction != 0 ? 1 : -1);
         // The arrows are disabled at the ends; a stray call keeps the garage on a real truck.
         numberCar = Math.Clamp(next, 0, Math.Max(0, countCar - 1));
+        // A refusal was about the truck shown before: it goes with it.
+        notEnoughGold?.Dismiss();
         ShowSelectCar();
     }
 

@@ -74,6 +74,9 @@ public class NotEnoughGold : Behaviour
 
     protected override void OnDisable() => Hide();
 
+    /// <summary>Takes the message down at once (the truck it was about is no longer shown).</summary>
+    public void Dismiss() => Hide();
+
     protected override void Update()
     {
         if (_shownFor < 0f) return;

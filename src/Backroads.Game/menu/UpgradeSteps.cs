@@ -42,7 +42,7 @@ internal static class UpgradeSteps
     {
         Kind.Engine => "ENGINE",
         Kind.Brake => "BRAKES",
-        _ => "TIRES",
+        _ => "STEERING",
     };
 
     /// <summary>The price of the next level; none at the top.</summary>

@@ -15,7 +15,13 @@ public class Checkpoint : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player") || reached) return;
+        if (other.CompareTag("Player")) Reach();
+    }
+
+    /// <summary>The truck reached the point (drove through it, or went past it): the target moves on.</summary>
+    public void Reach()
+    {
+        if (reached) return;
         reached = true;
         var controller = GameManager.instance?.taskController;
         controller?.SetNewTarget(newTarget, this);

@@ -198,6 +198,10 @@ public class TaskController : Behaviour
             }
             if (zone != null) zone.Radius = currentTask.radius;
             level?.map?.Init(true);
+            // The first stop is no finish: the player is told the job goes on, and where to.
+            string second = currentTask.secondFinishPosition.Name;
+            textManager?.ShowText("First stop reached. The job goes on:\nnow drive to " + second + ".");
+            Log.Info("event: second-stage to={0}", second);
             return;
         }
         currentTask.isSecondFinish = false;

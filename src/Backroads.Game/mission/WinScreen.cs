@@ -16,6 +16,8 @@ public class WinScreen : Behaviour
     private float money_anim_time = 1f;
     private int reward;
     public Button next;
+    /// <summary>The line under the reward with what the unbroken eggs pay on top of it; hidden on other missions.</summary>
+    public Text? bonus;
 
     public int Reward => reward;
 
@@ -26,8 +28,19 @@ public class WinScreen : Behaviour
         next.GameObject.SetActive(PlayerData.missionLevel != PlayerData.allLevelCount);
         AudioManager.instance?.PlaySound("win");
         this.reward = reward;
+        ShowBonus();
         anim?.Play("WinScreen");
         AE_ShowMoney();
+    }
+
+    private void ShowBonus()
+    {
+        if (bonus == null) return;
+        var task = GameManager.instance?.taskController?.currentTask;
+        var eggs = Equipment.EggsBreakerController.instance;
+        int paid = task is { isDelicateCargo: true } && eggs != null ? eggs.SavedEggs() : 0;
+        bonus.Value = paid > 0 ? "+ " + paid.ToString(CultureInfo.InvariantCulture) + " for the eggs brought whole" : "";
+        bonus.GameObject.SetActive(paid > 0);
     }
 
     public void AE_ShowMoney() => StartCoroutine("cr_MoneyTick");

@@ -69,6 +69,12 @@ public sealed class GameAutopilot : Behaviour
         var truck = _level.playerTransform;
         _pilot = truck.GetComponent<Autopilot>() ?? truck.GameObject.AddComponent<Autopilot>();
         _pilot.vehicle = _level.playerCar.carController;
+        // Through the level's own buttons, as a player would press them.
+        _pilot.useAids = on =>
+        {
+            if (_level.DiffLockEngaged != on) _level.DiffLock();
+            if (_level.LowGearEngaged != on) _level.LowGear();
+        };
         var task = _level.taskController.currentTask;
         if (task.isDelicateCargo)
         {

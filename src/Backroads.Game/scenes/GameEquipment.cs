@@ -46,8 +46,8 @@ internal sealed class GameEquipment
     {
         var panel = Rect(ui.CommonGUI.Transform, "DamagePanel", new Vector2(0f, 1f), new Vector2(20f, -312f), new Vector2(184f, 44f));
         panel.GameObject.AddComponent<Image>().Color = Shade;
-        Label(Rect(panel.Transform, "DamageCaption", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(84f, 40f)).Transform, "DamageCaptionText", "Knocks", 22, TextAnchor.MiddleLeft);
-        var text = Label(Rect(panel.Transform, "DamageCount", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(60f, 40f)).Transform, "DamageText", "3/3", 28, TextAnchor.MiddleRight);
+        Label(Rect(panel.Transform, "DamageCaption", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(124f, 40f)).Transform, "DamageCaptionText", "Knocks left", 22, TextAnchor.MiddleLeft);
+        var text = Label(Rect(panel.Transform, "DamageCount", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(44f, 40f)).Transform, "DamageText", "3", 28, TextAnchor.MiddleRight);
         text.Color = new Color(1f, 0.55f, 0.45f);
         panel.GameObject.SetActive(false);
         var hint = Rect(ui.CommonGUI.Transform, "DamageHint", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(420f, 40f));

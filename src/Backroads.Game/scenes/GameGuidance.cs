@@ -24,7 +24,11 @@ internal static class GameGuidance
         // The target zone's own trigger tells the marker when the truck is in it.
         var pillar = new SceneObject("Target beacon", tasks.Transform);
         pillar.Transform.LocalPosition = new Vector3(0f, BeaconHeight / 2f, 0f);
-        MeshRenderer.Add(pillar, MeshBuilder.Cylinder(0.9f, BeaconHeight, 12), Beacon);
+        var light = MeshRenderer.Add(pillar, MeshBuilder.Cylinder(0.9f, BeaconHeight, 12), Beacon);
+        var hide = pillar.AddComponent<Interface.HiddenFromInside>();
+        hide.target = light;
+        hide.radius = 0.9f;
+        hide.height = BeaconHeight;
         tasks.GameObject.AddComponent<PlayerCloseToTarget>();
 
         var mount = new SceneObject("NavigationArrowMount").AddComponent<NavigationArrowMount>();

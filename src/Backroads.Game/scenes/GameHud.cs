@@ -63,6 +63,9 @@ internal static class GameHud
         hud.pointer = arrowHolder;
         hud.pointerPanel = pointerPanel.GameObject;
         hud.distanceText = Text(pointerPanel.Transform, "DistanceText", "", 26, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(100f, 44f), TextAnchor.MiddleRight);
+        var finish = GameInterface.Rect(pointerPanel.Transform, "FinishDistance", new Vector2(0.5f, 0f), new Vector2(0f, -32f), new Vector2(160f, 28f));
+        finish.GameObject.AddComponent<Image>().Color = Shade;
+        hud.finishText = GameInterface.Label(finish.Transform, "FinishText", "", 18, TextAnchor.MiddleCenter);
 
         var cargo = GameInterface.Rect(t, "CargoState", new Vector2(0f, 1f), new Vector2(20f, -76f), new Vector2(300f, 36f));
         cargo.GameObject.AddComponent<Image>().Color = Shade;

@@ -286,6 +286,9 @@ internal sealed class GameInterface
         WinScreen.anim = anim;
         WinScreen.money = money;
         WinScreen.next = next;
+        var bonus = Label(Rect(t, "EggBonus", new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(420f, 30f)).Transform, "EggBonusText", "", 24, TextAnchor.MiddleCenter);
+        bonus.Color = MenuWidgets.GoldColor;
+        WinScreen.bonus = bonus;
         screen.AddComponent<HideNextButton>().nextButton = next;
         RewardsInterface.BuildDoubleReward(t);
     }
@@ -357,11 +360,38 @@ internal sealed class GameInterface
         Map.MapCamera = mapCamera;
         Map.PlayerMark = player;
         Map.TargetMark = target;
+        Map.Overlay = back;
+        MapLegend(back.Transform);
         var close = MakeButton(back.Transform, "MapCloseButton", "Close", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(160f, 48f), Blue);
         close.OnClick.AddListener(Map.Close);
         var open = MakeButton(CommonGUI.Transform, "MapButton", "Map", new Vector2(1f, 1f), new Vector2(-94f, -20f), new Vector2(90f, 64f), Grey);
         KeyHint(open, "M");
         open.OnClick.AddListener(Map.Show);
+    }
+
+    /// <summary>Which mark is which, in the map's lower left corner.</summary>
+    private static void MapLegend(Transform map)
+    {
+        var legend = Rect(map, "MapLegend", new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(190f, 124f));
+        legend.GameObject.AddComponent<Image>().Color = new Color(0.08f, 0.09f, 0.12f, 0.85f);
+        var rows = new (string Text, Color Colour, Vector2 Size)[]
+        {
+            ("Your truck", new Color(0.9f, 0.2f, 0.15f), new Vector2(14f, 14f)),
+            ("Target", new Color(1f, 0.85f, 0.2f), new Vector2(14f, 14f)),
+            ("Route ahead", MapPopup.RouteColour, new Vector2(14f, 5f)),
+            ("Place", MapPopup.PlaceColour, new Vector2(6f, 6f)),
+        };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = -14f - i * 26f;
+            var swatch = Rect(legend.Transform, "LegendMark " + i, new Vector2(0f, 1f), new Vector2(14f + (14f - rows[i].Size.X) / 2f, y - (14f - rows[i].Size.Y) / 2f), rows[i].Size);
+            swatch.GameObject.AddComponent<Image>().Color = rows[i].Colour;
+            var row = Rect(legend.Transform, "LegendText " + i, new Vector2(0f, 1f), new Vector2(40f, y + 4f), new Vector2(140f, 22f));
+            var text = row.GameObject.AddComponent<Text>();
+            text.Value = rows[i].Text;
+            text.FontSize = 16;
+            text.Alignment = TextAnchor.MiddleLeft;
+        }
     }
 
     private void BuildLoading()

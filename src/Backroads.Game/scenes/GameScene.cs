@@ -81,6 +81,7 @@ public sealed class GameScene : ISceneBuilder
         var ui = GameInterface.Build();
         var mapCamera = MapCamera(map);
         ui.BuildMap(mapCamera);
+        foreach (var point in map.KeyPoints) ui.Map.places.Add((point.Name, point.Position));
         var equipment = GameEquipment.Build(ui, cars);
         GameCameras.Rig(camera, cars.Select(c => c.view), ui.Root);
         GameInterface.KeyHint(GameCameras.Button(ui.CommonGUI.Transform, new Vector2(1f, 1f), new Vector2(-194f, -20f), 100f), "C");
@@ -146,6 +147,7 @@ public sealed class GameScene : ISceneBuilder
         sky.mapCamera = mapCamera;
         levelObject.AddComponent<Equipment.LogSite>();
         levelObject.AddComponent<MissionWorkState>();
+        levelObject.AddComponent<RouteProgress>();
         Replay.LevelReplayParts.Build(level, ui);
         if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();
     }

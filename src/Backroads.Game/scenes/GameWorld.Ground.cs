@@ -153,8 +153,11 @@ internal sealed partial class GameWorld
         foreach (var place in _map.Places)
         {
             if (place.Kind is not ("mud" or "snow")) continue;
-            float edge = place.Radius * (0.8f + 0.4f * n);
-            if (Vector2.Distance(at, place.At) < edge) c = place.Kind == "mud" ? Color.Lerp(Mud, YardDirt, fine * 0.3f) : Color.Lerp(Snow, Scree, fine * 0.12f);
+            // Trodden and splashed round the patch, fading out: a facet is 8 m across, painted whole it shows as a wedge.
+            float w = 1f - WorldNoise.SmoothStep(place.Radius * 0.5f, place.Radius * (1.2f + 0.3f * n), Vector2.Distance(at, place.At));
+            if (w <= 0f) continue;
+            var soft = place.Kind == "mud" ? Color.Lerp(Mud, YardDirt, fine * 0.3f) : Color.Lerp(Snow, Scree, 0.25f + fine * 0.12f);
+            c = Color.Lerp(c, soft, w * (place.Kind == "mud" ? 0.7f : 0.5f));
         }
         float shade = 0.94f + fine * 0.08f;
         return new Color(c.R * shade, c.G * shade, c.B * shade);

@@ -70,7 +70,8 @@ internal sealed partial class GameWorld
         else volume.AddComponent<Equipment.DirtTrigger>();
         float side = place.Radius * 1.5f;
         Equipment.SurfacePatch.Build(place.Name + " Ground", kind, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, place.Yaw * MathF.PI / 180f),
-            side, side, (x, z) => Height(new Vector2(x, z)), withVolume: false);
+            side, side, (x, z) => Height(new Vector2(x, z)), withVolume: false,
+            groundColour: (x, z) => GroundColour(new Vector3(x, Height(new Vector2(x, z)), z), Vector3.UnitY));
     }
 
     /// <summary>Heaps of broken stone round the quarry's yard, clear of its road.</summary>
@@ -84,6 +85,9 @@ internal sealed partial class GameWorld
             float size = 3f + (i % 4);
             var d = _batches.At(at, _scenery);
             LowPoly.Cone(d, Matrix4x4.CreateTranslation(OnGround(at) - new Vector3(0f, 0.4f, 0f)), Vector3.Zero, size * 1.6f, size, 7, Scree, Rock);
+            var heap = new SceneObject("Stone heap", _cameraBlockers) { Layer = Layers.IgnoreRaycast };
+            heap.Transform.Position = OnGround(at) - new Vector3(0f, 0.4f, 0f);
+            heap.AddComponent<SphereCollider>().Radius = size * 1.6f;
         }
     }
 
@@ -123,7 +127,13 @@ internal sealed partial class GameWorld
             obj.Transform.Position = at;
             obj.Transform.EulerAngles = new Vector3(0f, prop.Yaw, 0f);
             var d = new MeshData();
-            if (prop.Name.Contains("Log", StringComparison.Ordinal)) LogStack(d, Matrix4x4.Identity);
+            if (prop.Name.Contains("Log", StringComparison.Ordinal))
+            {
+                LogStack(d, Matrix4x4.Identity);
+                var stack = new SceneObject("Stack", obj.Transform) { Layer = Layers.IgnoreRaycast };
+                stack.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+                stack.AddComponent<BoxCollider>().Size = new Vector3(6.4f, 2.5f, 2.6f);
+            }
             else
             {
                 // A barrier across the road, striped, on two posts.

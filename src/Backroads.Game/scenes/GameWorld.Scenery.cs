@@ -12,9 +12,17 @@ internal sealed partial class GameWorld
     /// <summary>Trees this close to a road stand in a truck's way; the rest are only seen.</summary>
     private const float SolidTreeReach = 22f;
 
+    /// <summary>Tree crowns this close to a road keep the chase camera out of them.</summary>
+    private const float CrownReach = 45f;
+
     private void BuildScenery()
     {
         var solid = new SceneObject("Solid scenery");
+        // Crowns, posts and boards a truck passes through but the camera must not: on a layer nothing else
+        // ray casts by default and that touches no body.
+        var seen = new SceneObject("Camera blockers") { Layer = Layers.IgnoreRaycast };
+        _cameraBlockers = seen.Transform;
+        for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(Layers.IgnoreRaycast, layer);
         foreach (var building in _map.Buildings) Building(building, solid.Transform);
         var roadPoints = RoadPoints();
         foreach (var tree in _map.Trees) Tree(tree, solid.Transform, roadPoints);
@@ -70,6 +78,26 @@ internal sealed partial class GameWorld
         return low;
     }
 
+    private Transform? _cameraBlockers;
+
+    /// <summary>An upright capsule the camera keeps out of, from <paramref name="bottom"/> up to <paramref name="top"/>.</summary>
+    private void CameraBlock(string name, Vector3 foot, float bottom, float top, float radius)
+    {
+        var obj = new SceneObject(name, _cameraBlockers) { Layer = Layers.IgnoreRaycast };
+        obj.Transform.Position = foot + Vector3.UnitY * ((bottom + top) / 2f);
+        var capsule = obj.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = MathF.Max(top - bottom, 2f * radius + 0.01f);
+    }
+
+    private void CameraBox(string name, Vector3 centre, float yaw, Vector3 size)
+    {
+        var obj = new SceneObject(name, _cameraBlockers) { Layer = Layers.IgnoreRaycast };
+        obj.Transform.Position = centre;
+        obj.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        obj.AddComponent<BoxCollider>().Size = size;
+    }
+
     private void Solid(Transform parent, string name, Vector3 centre, float yaw, Vector3 size)
     {
         var obj = new SceneObject(name, parent);
@@ -91,6 +119,24 @@ internal sealed partial class GameWorld
         LowPoly.Box(d, m, new Vector3(0f, plinth / 2f - 0.5f, 0f), new Vector3(w + 0.4f, plinth + 1f, dp + 0.4f), Foundation);
         var wallBase = new Vector3(0f, plinth, 0f);
         if (b.Kind != "canopy") Solid(solid, b.Name, new Vector3(b.At.X, floor + (plinth + h) / 2f, b.At.Y), b.Yaw, new Vector3(w, plinth + h, dp));
+        // The roof over the walls, and a church's tower, keep the camera out too.
+        float roof = b.Kind switch
+        {
+            "shop" or "office" => 0.5f,
+            "garage" or "mill" or "crusher" => dp * 0.18f,
+            "hut" => dp * 0.3f,
+            "silo" => w * 0.35f,
+            "mast" or "canopy" => 0f,
+            _ => dp * 0.42f,
+        };
+        if (roof > 0f) CameraBox(b.Name + " roof", new Vector3(b.At.X, floor + plinth + h + roof / 2f, b.At.Y), b.Yaw, new Vector3(w + 0.9f, roof + 0.2f, dp + 1f));
+        if (b.Kind == "canopy")
+            CameraBox(b.Name + " roof", new Vector3(b.At.X, floor + plinth + h + 0.4f, b.At.Y), b.Yaw, new Vector3(w + 1f, 0.8f, dp + 1f));
+        if (b.Kind == "church")
+        {
+            var tower = Vector3.Transform(new Vector3(0f, plinth + h * 1.35f, dp / 2f - 2.5f), m);
+            CameraBox(b.Name + " tower", tower, b.Yaw, new Vector3(4.6f, h * 2.7f, 4.6f));
+        }
         switch (b.Kind)
         {
             case "silo":
@@ -231,6 +277,16 @@ internal sealed partial class GameWorld
         var colour = tree.Kind == 0 ? Pines[pick] : tree.Kind == 1 ? Leaves[pick] : FruitLeaves;
         LowPoly.Cone(plain, m, new Vector3(0f, tree.Kind == 0 ? 0.8f * s : 1.6f * s, 0f), (tree.Kind == 0 ? 2.3f : 2.5f) * s, (tree.Kind == 0 ? 7.2f : 4f) * s, 4, colour);
         if (NearRoad(roads, tree.At, SolidTreeReach)) Solid(solid, "Tree", at + new Vector3(0f, 2f * s, 0f), 0f, new Vector3(0.6f * s, 4f * s, 0.6f * s));
+        if (NearRoad(roads, tree.At, CrownReach))
+        {
+            var foot = at - new Vector3(0f, 0.3f, 0f);
+            switch (tree.Kind)
+            {
+                case 0: CameraBlock("Crown", foot, 1.6f * s, 7.8f * s, 2.1f * s); break;
+                case 1: CameraBlock("Crown", foot, 1.4f * s, 6.2f * s, 2.5f * s); break;
+                default: CameraBlock("Crown", foot, 1.2f * s, 4f * s, 1.8f * s); break;
+            }
+        }
     }
 
     private void Lamp(MapLamp lamp)
@@ -242,6 +298,8 @@ internal sealed partial class GameWorld
         LowPoly.Box(d, m, new Vector3(0f, 5.9f, 0.8f), new Vector3(0.12f, 0.12f, 1.6f), DarkMetal);
         LowPoly.Box(d, m, new Vector3(0f, 5.8f, 1.5f), new Vector3(0.55f, 0.22f, 0.7f), DarkMetal);
         LowPoly.Box(_batches.At(lamp.At, _lamp), m, new Vector3(0f, 5.66f, 1.5f), new Vector3(0.45f, 0.06f, 0.6f), Color.White);
+        CameraBlock("Lamp post", at, -0.3f, 6.1f, 0.15f);
+        CameraBox("Lamp head", Vector3.Transform(new Vector3(0f, 5.85f, 1.1f), m), lamp.Yaw, new Vector3(0.55f, 0.3f, 1.6f));
         // The pool of light under it, shown only at night.
         var pool = _night.At(lamp.At, _pool);
         var centre = Vector3.Transform(new Vector3(0f, 0f, 1.5f), m);
@@ -280,9 +338,21 @@ internal sealed partial class GameWorld
         var d = _batches.At(sign.At, _scenery);
         bool entry = sign.Name.StartsWith("Village ", StringComparison.Ordinal) && !sign.Name.StartsWith("Village Square", StringComparison.Ordinal);
         foreach (float x in new[] { -0.7f, 0.7f }) LowPoly.Box(d, m, new Vector3(x, 1.2f, 0f), new Vector3(0.1f, 2.8f, 0.1f), Post);
+        CameraBox("Sign", Vector3.Transform(new Vector3(0f, 1.3f, 0f), m), sign.Yaw + 180f, new Vector3(1.9f, 2.6f, 0.2f));
         LowPoly.Box(d, m, new Vector3(0f, 2.1f, 0f), new Vector3(1.9f, 1f, 0.08f), entry ? SignRed : SignGreen);
         LowPoly.Box(d, m, new Vector3(0f, 2.1f, 0.05f), new Vector3(1.6f, 0.7f, 0.04f), entry ? SignWhite : SignGreen);
-        LowPoly.Box(d, m, new Vector3(0f, 2.1f, 0.08f), new Vector3(1.3f, 0.14f, 0.02f), entry ? DarkMetal : SignWhite);
+        if (!entry) LowPoly.Box(d, m, new Vector3(0f, 1.78f, 0.08f), new Vector3(1.3f, 0.06f, 0.02f), SignWhite);
+        // The place's name on the board, to be read from the road.
+        string name = sign.Name.EndsWith(" Sign", StringComparison.Ordinal) ? sign.Name[..^5] : sign.Name;
+        var label = new SceneObject(sign.Name + " Name");
+        label.Transform.Position = Vector3.Transform(new Vector3(0f, 2.12f, 0.1f), m);
+        label.Transform.EulerAngles = new Vector3(0f, sign.Yaw, 0f);
+        var text = label.AddComponent<TextMesh>();
+        text.Text = name;
+        text.FontSize = 40;
+        // A line as tall as the board allows (0.3 m), narrow enough for the name to fit its 1.6 m.
+        text.CharacterSize = MathF.Min(0.3f, 1.5f / (0.55f * MathF.Max(1, name.Length))) / 4f;
+        text.Color = entry ? DarkMetal : SignWhite;
     }
 
     private void TrafficLight(MapTrafficLight light, Transform named)
@@ -292,6 +362,7 @@ internal sealed partial class GameWorld
         var d = _batches.At(light.At, _scenery);
         LowPoly.Prism(d, m, Vector3.Zero, 0.1f, 3.4f, 6, DarkMetal);
         LowPoly.Box(d, m, new Vector3(0f, 3.9f, 0f), new Vector3(0.42f, 1.2f, 0.32f), DarkMetal);
+        CameraBlock("Traffic light", at, 0f, 4.5f, 0.3f);
         var lamps = new[] { (4.27f, SignRed), (3.9f, Hex(0xe0a020)), (3.53f, Hex(0x30b050)) };
         var glow = _batches.At(light.At, _signal);
         foreach (var (y, colour) in lamps) LowPoly.Box(glow, m, new Vector3(0f, y, 0.17f), new Vector3(0.24f, 0.24f, 0.04f), colour);

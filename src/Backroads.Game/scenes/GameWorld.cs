@@ -62,6 +62,7 @@ internal sealed partial class GameWorld
         world.BuildWater();
         world.BuildBridges();
         world.BuildRoads();
+        world.BuildGroundKinds();
         world.BuildGraph();
         world.BuildScenery();
         world.BuildProps();
@@ -158,7 +159,11 @@ internal sealed partial class GameWorld
         trigger.Radius = radius;
         var ring = new SceneObject("Marker", point.Transform);
         ring.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        MeshRenderer.Add(ring, MeshBuilder.Cylinder(radius * 0.6f, 3f, 20), material);
+        var drawn = MeshRenderer.Add(ring, MeshBuilder.Cylinder(radius * 0.6f, 3f, 20), material);
+        var hide = ring.AddComponent<Interface.HiddenFromInside>();
+        hide.target = drawn;
+        hide.radius = radius * 0.6f;
+        hide.height = 3f;
     }
 
     private void BuildFinishTemplate()

@@ -2,6 +2,7 @@ using Backroads.Engine.Core;
 
 namespace Backroads.Engine.Tests.Core;
 
+[Collection(MeasuredAlone.Name)]
 public class LogTests
 {
     [Theory]

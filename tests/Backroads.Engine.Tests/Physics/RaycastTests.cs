@@ -96,4 +96,39 @@ public class RaycastTests
         Assert.InRange(hit.Point.Y, 2.514f, 2.516f);
         Assert.True(terrain.TileCount > 1);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 9.3f, true)]     // its face 0.45 m off, inside the radius
+    [InlineData(0f, 0f, 9.2f, false)]    // 0.55 m off
+    [InlineData(2.3f, 0f, 10f, true)]    // beside the edge of the 4 m wall
+    [InlineData(2.6f, 2.6f, 10f, false)] // off its corner, every axis within reach but the corner farther
+    public void A_sphere_overlaps_a_collider_that_comes_within_its_radius(float x, float y, float z, bool overlaps)
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        Wall("Wall", 10);
+        var found = new Collider[2];
+        int n = PhysicsQuery.OverlapSphereNonAlloc(new Vector3(x, y, z), 0.5f, found);
+        Assert.Equal(overlaps ? 1 : 0, n);
+        if (overlaps) Assert.Equal("Wall", found[0].Name);
+    }
+
+    [Fact]
+    public void A_sphere_query_honours_layers_and_triggers_and_counts_the_ground_under_it()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        Wall("Zone", 10, trigger: true);
+        Wall("Hidden", 20, layer: Layers.IgnoreRaycast);
+        var t = new SceneObject("Terrain");
+        t.Transform.Position = new Vector3(-50, -5, -50);
+        var terrain = t.AddComponent<TerrainCollider>();
+        terrain.SetHeights(new float[51 * 51], 51, 51, 2f, 16);
+        var found = new Collider[2];
+        Assert.Equal(0, PhysicsQuery.OverlapSphereNonAlloc(new Vector3(0, 0, 10), 0.5f, found, PhysicsQuery.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal(1, PhysicsQuery.OverlapSphereNonAlloc(new Vector3(0, 0, 10), 0.5f, found, PhysicsQuery.AllLayers, QueryTriggerInteraction.Collide));
+        Assert.Equal(0, PhysicsQuery.OverlapSphereNonAlloc(new Vector3(0, 0, 20), 0.5f, found));
+        Assert.Equal(1, PhysicsQuery.OverlapSphereNonAlloc(new Vector3(0, 0, 20), 0.5f, found, PhysicsQuery.AllLayers));
+        Assert.Equal(0, PhysicsQuery.OverlapSphereNonAlloc(new Vector3(0, -4.4f, 0), 0.5f, found));
+        Assert.Equal(1, PhysicsQuery.OverlapSphereNonAlloc(new Vector3(0, -4.6f, 0), 0.5f, found));
+        Assert.Equal("Terrain", found[0].Name);
+    }
 }

@@ -32,6 +32,7 @@ public class RunStateTests
         ["Backroads.Engine.Hosting.ScriptPlayer.<Locate>k__BackingField"] = "set once when the game is configured, to a function of the current run",
         ["Backroads.Engine.Hosting.ScriptPlayer.<Autopilot>k__BackingField"] = "set once when the game is configured, to a function of the current run",
         ["Backroads.Game.Platform.Vehicle.CameraClearance._mask"] = "worked out from the layer names, which are fixed once the game is configured",
+        ["Backroads.Game.Platform.Vehicle.CameraClearance._sphereMask"] = "worked out from the layer names, which are fixed once the game is configured",
         ["Backroads.Engine.Raylib.RaylibInput._pad"] = "raylib drives one window a process: the gamepad slot it reads",
         ["Backroads.Engine.Raylib.RaylibInput._triggerAtRest"] = "raylib drives one window a process: its triggers' rest state",
         ["Backroads.Engine.Raylib.GpuMesh.Live"] = "raylib drives one window a process: the meshes uploaded to it, let go when their owners are",

@@ -2,6 +2,7 @@ using Backroads.Engine.Hosting;
 
 namespace Backroads.Game.Tests.CommandLine;
 
+[Collection(ConsoleAlone.Name)]
 public class CommandLineTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "backroads-cli-" + Guid.NewGuid().ToString("N"));

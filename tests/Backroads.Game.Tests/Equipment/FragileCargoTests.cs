@@ -28,11 +28,12 @@ public class FragileCargoTests
         using var game = Fragile();
         Assert.True(Damage(game).damageActive);
         Assert.True(game.Shown("DamagePanel"));
-        Assert.Equal("3/3", game.LabelText("DamageText"));
+        Assert.Equal("3", game.LabelText("DamageText"));
+        Assert.Equal("Knocks left", game.LabelText("DamageCaptionText"));
 
         Knock.Throw(game.Host, game.Truck, game.Truck.Find("Cab")!, speed);
 
-        Assert.Equal(counts ? "2/3" : "3/3", game.LabelText("DamageText"));
+        Assert.Equal(counts ? "2" : "3", game.LabelText("DamageText"));
         Assert.Equal(counts, game.Log.Contains("event: damage knocks-left=2"));
         Assert.Equal(counts, Knock.Popups().Contains("Damaged"));
     }
@@ -47,12 +48,14 @@ public class FragileCargoTests
         Assert.False(game.Level.Ended);
         damage.HandleDamage();
         // The lose screen covers the panel; its label still says it.
-        Assert.Equal("0/3", damage.damageText.Value);
+        Assert.Equal("0", damage.damageText.Value);
         Assert.Equal(LoseType.cargoCrush, game.Level.LostTo);
         Assert.True(game.Log.Contains("event: cargo-crushed"));
 
         damage.HandleDamage();
-        Assert.Equal("-1/3", damage.damageText.Value);
+        // The count goes on below zero; the panel says none are left.
+        Assert.Equal(-1, damage.KnocksLeft);
+        Assert.Equal("0", damage.damageText.Value);
         Assert.Equal(2, game.Log.All.Count(l => l.Message == "Lose at damage controller"));
     }
 
@@ -143,6 +146,10 @@ public class FragileCargoTests
         int before = PlayerData.Gold;
         game.Tasks.CompleteMission();
         Assert.Equal(before + game.Tasks.currentTask.reward + 2 * 75, PlayerData.Gold);
+        // The win screen says so, next to the reward.
+        game.Host.Step(2);
+        Assert.True(game.Shown("WinScreen"));
+        Assert.Equal("+ 150 for the eggs brought whole", game.LabelText("EggBonusText"));
     }
 
     [Fact]

@@ -141,7 +141,8 @@ public class HarvesterFellingTests
             worst = MathF.Max(worst, OffGrip(handler.hands[0].Transform, log));
         }
         Input.Feed.SetKey(Key.W, false);
-        Assert.True(game.Body.Velocity.Length() > 4f, $"the truck drives at {game.Body.Velocity.Length():0.0} m/s");
+        // Off the road, on the forest floor with a log in the head: a walking pace and more.
+        Assert.True(game.Body.Velocity.Length() > 2.5f, $"the truck drives at {game.Body.Velocity.Length():0.0} m/s");
         Assert.True(worst < 0.25f, $"driving, the log fell {worst:0.00} m behind the grip");
         Assert.False(game.Log.Contains("event: tree-dropped", LogLevel.Info));
         Hold(game, Key.Space, 3f);

@@ -29,6 +29,8 @@ public class SurfaceTests
         using var log = Backroads.Engine.Core.Log.Capture();
         var (truck, surface) = DriveScene(kind);
         var state = GroundSurface.Current;
+        // Through mud as a player would get through it: diff lock and low gear in.
+        if (kind == SurfaceKind.dirt) { truck.differentialLock = true; truck.automaticGear = false; truck.engineTorque *= 2f; truck.topSpeed *= 0.5f; }
         bool sawDirt = false, sawSnow = false;
         float deepest = 0f;
         for (int f = 0; f < 60 * 25 && truck.Transform.Position.Z < 60f; f++)
@@ -60,6 +62,8 @@ public class SurfaceTests
         var (truck, surface) = DriveScene(SurfaceKind.dirt);
         var body = truck.Body!;
         var state = GroundSurface.Current;
+        var wheel = truck.wheels[0].wheelCollider;
+        float grip = wheel.SidewaysFriction.Stiffness;
         body.Velocity = new Vector3(0f, 0f, 8f);
         // Coasting into the mud.
         while (!state.inDirt && truck.Transform.Position.Z < 40f) host.Step();
@@ -72,17 +76,22 @@ public class SurfaceTests
         Assert.NotEmpty(dirt);
         Assert.All(dirt, p => Assert.True(p.IsEmitting));
 
-        var wheel = truck.wheels[0].wheelCollider;
-        float grip = wheel.SidewaysFriction.Stiffness;
+        Assert.Equal(grip * GroundFeel.Of(GroundKind.mud).SideGrip, wheel.SidewaysFriction.Stiffness, 4);
         GroundSurface.Current.inSnow = true;
         host.Step();
         Assert.Equal(SurfaceKind.snow, surface.Kind);
         Assert.Equal(grip * surface.snowSideGrip, wheel.SidewaysFriction.Stiffness, 4);
-        Assert.All(dirt, p => Assert.False(p.IsEmitting));
+        // Snow flies white, not brown.
+        Assert.All(dirt, p => Assert.Equal(TruckSurface.Spray(GroundKind.snow), p.StartColor));
         GroundSurface.Current.inSnow = false;
-        GroundSurface.Current.inDirt = false;
-        host.Step();
+        // Out of the patch, on firm ground.
+        body.Velocity = Vector3.Zero;
+        truck.Transform.Position = new Vector3(0f, 0.05f, -20f);
+        host.StepSeconds(0.2f);
+        Assert.False(GroundSurface.Current.inDirt);
         Assert.Equal(grip, wheel.SidewaysFriction.Stiffness, 4);
+        // Firm ground throws nothing.
+        Assert.All(dirt, p => Assert.False(p.IsEmitting));
     }
 
     [Fact]

@@ -73,6 +73,8 @@ public class GarageTests
         Assert.True(player.Garage.notEnoughGold!.Showing);
         Assert.Equal("800 more needed", player.Garage.notEnoughGold.shortfallLabel!.Value);
         Assert.Equal("GO", CaptionAfterBack(player));
+        // The refusal was about the truck left behind: it is gone with it.
+        Assert.False(player.Garage.notEnoughGold.Showing);
     }
 
     // Back to the first truck, which is bought.
@@ -205,7 +207,7 @@ public class GarageTests
         player.Press("Buy");
         player.Car(CarType.car0_Zil).steerUpgradeCareer = 10;
         player.Press("Upgrade");
-        Assert.Equal($"TIRES {MenuScene.TyreFigures[0] * 19 / 10} (top)", player.On<Text>("SteeringEffect").Value);
+        Assert.Equal($"STEERING {MenuScene.TyreFigures[0] * 19 / 10} (top)", player.On<Text>("SteeringEffect").Value);
         Assert.Equal(1f, player.On<StatBar>("SteeringLevelBar").Share);
     }
 

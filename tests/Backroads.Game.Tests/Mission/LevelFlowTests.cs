@@ -67,6 +67,9 @@ public class LevelFlowTests
         Assert.Equal(gold, PlayerData.Gold);
         Assert.False(game.Shown("WinScreen"));
         Assert.True(task.isSecondFinish);
+        // The player is told the job goes on, and where.
+        Assert.True(game.Shown("MissionText"));
+        Assert.Contains("now drive to Village West", game.Level.textManager.MessageLabel!.Value);
         Assert.Equal("Village West", game.Level.map.Target!.Name);
         Assert.Equal("Fuel Station", game.Route[0].Name);
         Assert.Equal("Village West", game.Route[^1].Name);

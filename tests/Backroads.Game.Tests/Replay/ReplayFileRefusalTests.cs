@@ -4,6 +4,7 @@ using Backroads.Game.Replay;
 namespace Backroads.Game.Tests.Replay;
 
 /// <summary>--replay with a file the game did not write as it stands: one clear line, exit 1, no level played.</summary>
+[Collection(ConsoleAlone.Name)]
 public class ReplayFileRefusalTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "backroads-replays-" + Guid.NewGuid().ToString("N"));

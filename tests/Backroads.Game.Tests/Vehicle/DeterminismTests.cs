@@ -16,9 +16,9 @@ public class DeterminismTests
     private const float Seconds = 60f;
 
     // Where the run ended when last pinned. Re-pin only for a change of the simulation that is meant.
-    private const string PinnedHash = "77546ee52db5dc68";
-    private const int PinnedBodies = 36;
-    private static readonly Vector3 PinnedTruck = new(65.371155f, -1.0361626f, 170.6021f);
+    private const string PinnedHash = "f6d69478dcc54dd9";
+    private const int PinnedBodies = 35;
+    private static readonly Vector3 PinnedTruck = new(75.285614f, -1.0486804f, 170.24988f);
 
     private sealed record Ending(string Hash, int Bodies, Vector3 Truck, int NotFinite);
 

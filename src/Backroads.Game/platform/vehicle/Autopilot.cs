@@ -30,11 +30,43 @@ public sealed class Autopilot : Behaviour
     public float targetSpeed;
     public int stuckEscapes;
 
+    /// <summary>
+    /// Puts the diff lock and low gear in (true) or takes them out (false) as the player's buttons would; unset,
+    /// the autopilot sets them on the vehicle itself.
+    /// </summary>
+    public Action<bool>? useAids;
+    /// <summary>Whether the autopilot has the diff lock and low gear in, for deep ground.</summary>
+    public bool aidsOn;
+    float _firmTime;
+
     float _stuckTime;
     float _backingTime;
     float _backSteer;
 
     public event Action? Finished;
+
+    /// <summary>Deep ground under a driven wheel: diff lock and low gear in; firm ground for a while: out again.</summary>
+    void AidsForTheGround(VehicleController v, float dt)
+    {
+        bool deep = false;
+        foreach (var w in v.wheels) deep |= w.drive && w.sinkage >= 0.5f;
+        if (deep) _firmTime = 0f;
+        else _firmTime += dt;
+        // Only once the mud has slowed the truck: first gear dropped in at speed would jolt the load off.
+        if (deep && !aidsOn && MathF.Abs(v.speed) < 10f) SetAids(v, true);
+        else if (aidsOn && _firmTime > 1.5f) SetAids(v, false);
+    }
+
+    void SetAids(VehicleController v, bool on)
+    {
+        aidsOn = on;
+        if (useAids != null) { useAids(on); return; }
+        v.differentialLock = on;
+        v.automaticGear = !on;
+        if (on && !v.reverseGear) v.currentGear = 0;
+        v.engineTorque *= on ? 2f : 0.5f;
+        v.topSpeed *= on ? 0.5f : 2f;
+    }
 
     public void SetRoute(IEnumerable<Vector3> route, bool loops = false)
     {
@@ -62,6 +94,7 @@ public sealed class Autopilot : Behaviour
             return;
         }
         float dt = Time.DeltaTime;
+        AidsForTheGround(v, dt);
         var pos = Transform.Position;
         AdvanceTarget(pos);
         if (finished) return;
@@ -104,7 +137,7 @@ public sealed class Autopilot : Behaviour
         if (vertical > 0.5f && MathF.Abs(v.speed) < 1.5f) _stuckTime += dt; else _stuckTime = MathF.Max(0f, _stuckTime - dt);
         if (_stuckTime > 3f)
         {
-            _backingTime = 3f;
+            _backingTime = 4.5f;
             _backSteer = -MathF.Sign(steer == 0f ? 1f : steer);
             stuckEscapes++;
         }

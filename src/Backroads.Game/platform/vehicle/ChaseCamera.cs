@@ -28,6 +28,12 @@ public sealed class ChaseCamera : Behaviour
     // Only the heading, the bumps and a change of distance are smoothed: along the road the camera keeps its place
     // behind the truck exactly, so it never drops back on a straight however fast the truck goes.
     float _lift, _distance, _height;
+    // Where the camera stands off its place after something came between: it moves there at once, and eases back
+    // once it is clear, as long as the way back is clear too.
+    Vector3 _lag;
+
+    /// <summary>How quickly (1/s) the camera eases back out after it was drawn in.</summary>
+    public float easeOutSharpness = 2.5f;
 
     /// <summary>Places the camera straight behind the target at once.</summary>
     public void Init()
@@ -37,8 +43,10 @@ public sealed class ChaseCamera : Behaviour
         _lift = target.Position.Y;
         _distance = distance;
         _height = height;
-        Transform.Position = Desired();
-        Transform.LookAt(target.Position + Vector3.UnitY * lookHeight);
+        var look = target.Position + Vector3.UnitY * lookHeight;
+        Transform.Position = CameraClearance.Clip(look, Desired(), target);
+        _lag = Vector3.Zero;
+        Transform.LookAt(look);
         _initialised = true;
     }
 
@@ -55,9 +63,15 @@ public sealed class ChaseCamera : Behaviour
         _lift = Mathf.Lerp(_lift, target.Position.Y, follow);
         _distance = Mathf.Lerp(_distance, distance, follow);
         _height = Mathf.Lerp(_height, height, follow);
-        Transform.Position = Desired();
         var look = target.Position + Vector3.UnitY * lookHeight;
-        Transform.Position = CameraClearance.Clip(look, Transform.Position, target);
+        var desired = Desired();
+        var eased = desired + _lag * MathF.Exp(-easeOutSharpness * dt);
+        var position = _lag != Vector3.Zero && CameraClearance.IsClear(look, eased, target)
+            ? eased
+            : CameraClearance.Clip(look, desired, target);
+        _lag = position - desired;
+        if (_lag.LengthSquared() < 1e-4f) _lag = Vector3.Zero;
+        Transform.Position = position;
         Transform.LookAt(look);
     }
 

@@ -133,6 +133,8 @@ public sealed partial class VehicleController
                 var partner = Partner(w);
                 if (partner is not null && (!partner.wheelCollider.IsGrounded || !wc.IsGrounded)) share *= 0.25f;
                 else if (partner is not null && Spinning(partner) != Spinning(w)) share *= 0.5f;
+                float sinking = MathF.Max(w.sinkage, partner?.sinkage ?? 0f);
+                if (sinking > 0f) share *= 1f - Math.Clamp(sinking, 0f, 1f);
             }
             wc.MotorTorque = share;
         }

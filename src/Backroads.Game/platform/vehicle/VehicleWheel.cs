@@ -20,6 +20,11 @@ public sealed class VehicleWheel : Behaviour
     public int side;
     /// <summary>Axle number from the front, 0 first.</summary>
     public int axle;
+    /// <summary>
+    /// How deep the wheel spins into soft ground, 0 to 1: through an open differential a sinking wheel robs its axle
+    /// of that share of the drive; a locked one sends the drive to the wheel that grips.
+    /// </summary>
+    public float sinkage;
 
     static readonly Quaternion ModelTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 
