@@ -79,6 +79,7 @@ public sealed unsafe partial class SceneRenderer
             if (!gpu.Drawable) continue;
             DrawMesh(gpu.Mesh, _depthMaterial, ToRlMatrix(v.World));
             _meshDrawCalls++;
+            _shadowTriangles += gpu.Mesh.TriangleCount;
         }
         EndMode3D();
         EndTextureMode();

@@ -68,6 +68,7 @@ public sealed unsafe partial class SceneRenderer
         _shader.SetMaterial(mat?.Unlit ?? false, new Vector4(e.R, e.G, e.B, 1f));
         DrawMesh(gpu.Mesh, _material, ToRlMatrix(world));
         _meshDrawCalls++;
+        _mainTriangles += gpu.Mesh.TriangleCount;
     }
 
     static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

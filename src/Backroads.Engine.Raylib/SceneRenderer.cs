@@ -36,6 +36,12 @@ public sealed unsafe partial class SceneRenderer : IRenderer
     /// <summary>Meshes sent to the GPU in the last frame, shadow pass included: one draw call each.</summary>
     public int MeshDrawCalls { get; private set; }
     int _meshDrawCalls;
+    /// <summary>Triangles sent in the last frame by the cameras' passes and by the shadow pass.</summary>
+    public int MainTriangles { get; private set; }
+    public int ShadowTriangles { get; private set; }
+    int _mainTriangles, _shadowTriangles;
+    /// <summary>CPU time of the last frame's interface (layout and drawing), in milliseconds.</summary>
+    public double InterfaceMilliseconds { get; private set; }
 
     /// <summary>Loads the lit shader; texts are drawn in raylib's built-in face until a <see cref="Font"/> is given.</summary>
     public SceneRenderer()
@@ -71,12 +77,20 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         foreach (var c in world.Cameras) _cameras.Add(c);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         _meshDrawCalls = 0;
+        _mainTriangles = _shadowTriangles = 0;
 
         // Rigid bodies are already at their blended poses: the physics interpolates before each frame's updates.
         DrawCameras(runtime, world, settings);
 
+        // The world's batch goes first, and the interface's is sent before the clock stops: its own cost, no other.
+        Rlgl.DrawRenderBatchActive();
+        long uiStart = Stopwatch.GetTimestamp();
         DrawInterface();
+        Rlgl.DrawRenderBatchActive();
+        InterfaceMilliseconds = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
         MeshDrawCalls = _meshDrawCalls;
+        MainTriangles = _mainTriangles;
+        ShadowTriangles = _shadowTriangles;
         if (Application.IsDevelopmentBuild) DrawOverlay(runtime);
         // Every few seconds, free the GPU copies of meshes and textures the game no longer holds.
         if (Time.FrameCount % 300 == 0) { GpuMesh.CollectUnused(); GpuTexture.CollectUnused(); }
