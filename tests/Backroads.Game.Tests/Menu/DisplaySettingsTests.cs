@@ -106,6 +106,20 @@ public class DisplaySettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_after_a_High_level_draws_its_own_look_without_the_level_shadows()
+    {
+        GameOptions.Graphics = GraphicsPreset.High;
+        using var game = new GameSceneFixture();
+        game.Host.Step();
+        Assert.True(RenderSettings.Shadows);
+        SceneManager.LoadScene("menu");
+        game.Host.Step(2);
+        Assert.Equal("menu", SceneManager.ActiveSceneName);
+        Assert.False(RenderSettings.Shadows);
+        Assert.False(RenderSettings.NightMode);
+    }
+
+    [Fact]
     public void Auto_steps_down_a_level_while_the_frames_come_too_slowly_and_keeps_where_it_settled()
     {
         TestRun.Reset();
