@@ -49,7 +49,7 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         _shader = new LitShader();
         if (!_shader.Valid) Log.Error("the lit shader did not compile; the world is drawn unlit");
         _material = LoadMaterialDefault();
-        if (_shader.Valid) _material.Shader = _shader.Shader;
+        if (_shader.Valid) _material.Shader = _shader.Variant(false, false).Shader;
         _font = new RaylibFont(null);
         TextLayout.Metrics = _font;
         var dot = GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
