@@ -67,8 +67,8 @@ public sealed class ScenesBench : IBenchmark
         var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var level = GraphicsLevel.Of(preset);
-            using var host = new WindowHost(new RuntimeOptions { DataFolder = folder }, antiAliasing: () => level.AntiAliasing);
+            // As the game opens it: no multisampling of the window's own; the preset switches the renderer's.
+            using var host = new WindowHost(new RuntimeOptions { DataFolder = folder }, antiAliasing: static () => false);
             host.FrameRateCap = 0;
             var renderer = new SceneRenderer();
             host.Renderer = renderer;

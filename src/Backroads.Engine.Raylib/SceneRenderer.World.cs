@@ -32,6 +32,8 @@ public sealed unsafe partial class SceneRenderer
         // The shadow pass draws into its own target, so a camera already drawing into a texture goes without.
         if (shadows) DrawShadowMap(world, cam, sunDirection);
         else _shader.SetShadows(false, default, 0, ShadowSize);
+        // The shadow pass left its own target for the window's.
+        if (shadows && _msaaOn) _msaa.Rebind();
         Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
         BeginMode3D(rlCam);
 

@@ -29,6 +29,9 @@ public sealed unsafe partial class SceneRenderer : IRenderer
     readonly ShaderLight[] _lights = new ShaderLight[LitShaderSource.MaxLights];
     readonly float[] _lightDistance = new float[LitShaderSource.MaxLights];
     bool _warnedNoCamera;
+    // The world is drawn into a multisampled target while anti-aliasing is on, then resolved onto the window.
+    readonly MsaaTarget _msaa = new();
+    bool _msaaOn;
 
     /// <summary>Meshes drawn and culled in the last frame, for the overlay and the bench.</summary>
     public int DrawnMeshes { get; private set; }
@@ -110,15 +113,20 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         }
 
         bool any = false;
+        int samples = world.AntiAliasing;
+        _msaaOn = false;
         foreach (var cam in _cameras)
         {
             if (cam.TargetTexture != null) continue;
+            if (!any && samples > 1) _msaaOn = _msaa.Bind(samples, GetRenderWidth(), GetRenderHeight());
             if (!any || cam.ClearFlags != CameraClearFlags.DepthOnly) ClearFor(cam, settings);
             else Rlgl.DrawRenderBatchActive();
             any = true;
             DrawWorld(runtime, world, cam, shadows: true);
             DrawFlares(world, cam);
         }
+        if (_msaaOn) _msaa.Resolve();
+        _msaaOn = false;
         if (!any)
         {
             ClearBackground(ToRl(settings.SkyColor));

@@ -23,6 +23,9 @@ public sealed class RenderWorld
     public readonly List<DebugShape> Shapes = new();
     public readonly RenderSettingsData Settings = new();
 
+    /// <summary>Samples per pixel of the 3D view (0 or 1: none); kept across scenes, see <see cref="QualitySettings"/>.</summary>
+    public int AntiAliasing;
+
     readonly List<RenderBucket> _buckets = new();
 
     /// <summary>The current runtime's render world.</summary>
