@@ -95,6 +95,11 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         MainTriangles = _mainTriangles;
         ShadowTriangles = _shadowTriangles;
         if (Application.IsDevelopmentBuild) DrawOverlay(runtime);
+        // The interface is drawn into the multisampled target too: one resolve, and no wait for the world's
+        // pixels in between on a software renderer.
+        if (_msaaOn) _msaa.Resolve();
+        _msaaOn = false;
+        UploadAhead(world);
         // Every few seconds, free the GPU copies of meshes and textures the game no longer holds.
         if (Time.FrameCount % 300 == 0) { GpuMesh.CollectUnused(); GpuTexture.CollectUnused(); }
     }
@@ -125,8 +130,6 @@ public sealed unsafe partial class SceneRenderer : IRenderer
             DrawWorld(runtime, world, cam, shadows: true);
             DrawFlares(world, cam);
         }
-        if (_msaaOn) _msaa.Resolve();
-        _msaaOn = false;
         if (!any)
         {
             ClearBackground(ToRl(settings.SkyColor));

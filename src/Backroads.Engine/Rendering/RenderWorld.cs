@@ -160,5 +160,30 @@ public sealed class RenderWorld
         }
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with every mesh the enabled renderers may draw, each level of
+    /// detail included: what a backend can upload ahead of the first frame that shows it.
+    /// </summary>
+    public void GatherMeshes(List<Mesh> into)
+    {
+        into.Clear();
+        for (int i = 0; i < Renderers.Count; i++) AddMeshes(Renderers[i], into);
+        var buckets = StaticRenderers.Buckets;
+        for (int b = 0; b < buckets.Count; b++)
+        {
+            var items = buckets[b].Items;
+            for (int i = 0; i < items.Count; i++) AddMeshes(items[i], into);
+        }
+    }
+
+    static void AddMeshes(MeshRenderer r, List<Mesh> into)
+    {
+        if (r.Mesh is { } mesh) into.Add(mesh);
+        if (r.Lod == null) return;
+        var levels = r.Lod.Levels;
+        for (int i = 0; i < levels.Count; i++)
+            if (!ReferenceEquals(levels[i].Mesh, r.Mesh)) into.Add(levels[i].Mesh);
+    }
+
     static Mesh Pick(MeshRenderer r, Mesh mesh, float distance) => r.Lod?.MeshAt(distance) ?? mesh;
 }
