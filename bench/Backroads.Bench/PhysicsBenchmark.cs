@@ -99,14 +99,16 @@ public sealed class PhysicsBenchmark : IBenchmark
             run.WarmSteps = FrameTiming.WarmUntilOptimised(() => host.Step(), minSteps: 500);
             long physicsAlloc = 0;
             Record(run, 0, movers);
-            var bodies = system.Bodies.Select(b => b.Body!).ToArray();
+            var bodies = InWorld(system);
+            var set = system.World.World.RigidBodies;
             run.Awake = new bool[MeasuredSteps, bodies.Length];
             long awake = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < MeasuredSteps; i++)
             {
                 for (int b = 0; b < bodies.Length; b++)
-                    if (run.Awake[i, b] = bodies[b].IsActive) awake++;
+                    run.Awake[i, b] = bodies[b] is { } body && set.IsActive(body);
+                awake += set.ActiveCount;
                 host.Step();
                 run.Total[i] = system.LastTotalSeconds * 1000.0;
                 run.World[i] = system.LastWorldSeconds * 1000.0;
@@ -120,6 +122,14 @@ public sealed class PhysicsBenchmark : IBenchmark
             run.MeanAwake = awake / (double)MeasuredSteps;
         }
         return run;
+    }
+
+    /// <summary>The Jitter body of each of the scene's rigid bodies in the scene's order; null where it is not in the world.</summary>
+    static RigidBody?[] InWorld(PhysicsSystem system)
+    {
+        var inWorld = new HashSet<RigidBody>();
+        foreach (var body in system.World.World.RigidBodies) inWorld.Add(body);
+        return system.Bodies.Select(b => b.Body is { } x && inWorld.Contains(x) && x.MotionType != MotionType.Static ? x : null).ToArray();
     }
 
     static void Record(EngineRun run, int step, Rigidbody[] movers)
@@ -174,7 +184,7 @@ public sealed class PhysicsBenchmark : IBenchmark
             run.Bodies = world.RigidBodies.Count;
             // The same bodies awake as in the engine's step: left to itself the copy puts most of them to sleep (no
             // wheels or game code touch them), and a world of four awake bodies is not the same work as one of twenty.
-            var all = system.Bodies.Select(b => b.Body!).ToArray();
+            var all = InWorld(system);
             var stepper = new BareStepper(world, bodies, rays.ToArray(), engine, all);
             long awake = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -197,13 +207,13 @@ public sealed class PhysicsBenchmark : IBenchmark
         readonly WheelRay[] _rays;
         readonly EngineRun _path;
         readonly DynamicTree.RayCastFilterPre _notSelf;
-        readonly RigidBody[] _all;
+        readonly RigidBody?[] _all;
         RigidBody? _self;
 
         /// <summary>Bodies awake when the last step began.</summary>
         public int AwakeAtStart { get; private set; }
 
-        public BareStepper(World world, RigidBody[] bodies, WheelRay[] rays, EngineRun path, RigidBody[] all)
+        public BareStepper(World world, RigidBody[] bodies, WheelRay[] rays, EngineRun path, RigidBody?[] all)
         {
             _all = all;
             _world = world;
@@ -218,14 +228,13 @@ public sealed class PhysicsBenchmark : IBenchmark
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public (double TotalMs, double RaysMs) Step(int step)
         {
-            int awake = 0;
             for (int b = 0; b < _all.Length && b < _path.Awake.GetLength(1); b++)
             {
                 bool on = _path.Awake[step, b];
-                if (_all[b].IsActive != on) _all[b].SetActivationState(on);
-                if (on) awake++;
+                if (_all[b] is not { } body) continue;
+                if (_world.RigidBodies.IsActive(body) != on) body.SetActivationState(on);
             }
-            AwakeAtStart = awake;
+            AwakeAtStart = _world.RigidBodies.ActiveCount;
             for (int m = 0; m < _bodies.Length; m++)
             {
                 var b = _bodies[m];
