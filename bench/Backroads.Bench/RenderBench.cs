@@ -13,9 +13,10 @@ namespace Backroads.Bench;
 
 /// <summary>
 /// "render": frames per second of 300 lit meshes and 50 interface elements at 1280x720 through the engine, against
-/// raw raylib drawing the same meshes with the same shader and the same rectangles and labels, in the same window;
-/// both uncapped; the ratio of frame times, the draw calls of each side and the managed bytes allocated per engine
-/// frame. Needs a display (run under xvfb-run).
+/// raw raylib drawing the same meshes through the same shader variants and the same rectangles and labels, in the
+/// same window, at Low (no shadows) and High (sun shadows, a depth pass on both sides); both uncapped; the ratio of
+/// frame times, the draw calls of each side and the managed bytes allocated per engine frame. Needs a display (run
+/// under xvfb-run).
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -49,7 +50,8 @@ public sealed class RenderBench : IBenchmark
                 RenderSettings.Shadows = shadows;
                 host.Run(Warmup);
                 // Three rounds each, alternating, best of each: the software rasteriser's speed drifts while it warms.
-                double engineMs = double.MaxValue, rawMs = double.MaxValue, perFrame = 0;
+                double engineMs = double.MaxValue, rawMs = double.MaxValue;
+                long[] roundBytes = new long[3];
                 for (int round = 0; round < 3; round++)
                 {
                     host.Run(Warmup);
@@ -58,7 +60,7 @@ public sealed class RenderBench : IBenchmark
                     long start = Stopwatch.GetTimestamp();
                     host.Run(Frames);
                     engineMs = Math.Min(engineMs, Stopwatch.GetElapsedTime(start).TotalMilliseconds / Frames);
-                    perFrame = Math.Max(perFrame, (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)Frames);
+                    roundBytes[round] = GC.GetAllocatedBytesForCurrentThread() - bytes;
                     rawMs = Math.Min(rawMs, raw.Frames(shadows));
                 }
                 int drawn = renderer.DrawnMeshes, engineCalls = renderer.MeshDrawCalls;
@@ -68,7 +70,8 @@ public sealed class RenderBench : IBenchmark
                 // Rectangles and labels go through raylib's batch on both sides; these are the mesh draw calls.
                 output.WriteLine($"render {preset} engine mesh draw calls per frame: {engineCalls} (shadow pass included)");
                 output.WriteLine($"render {preset} raw raylib mesh draw calls per frame: {raw.DrawCalls(shadows)}");
-                output.WriteLine($"render {preset} managed bytes per frame (target 0): {perFrame:0.00}");
+                // The last round is the steady one; the earlier rounds' bytes are printed too, so a one-off shows.
+                output.WriteLine($"render {preset} managed bytes per steady frame (target 0): {roundBytes[2] / (double)Frames:0.00} (bytes in each round of {Frames} frames: {string.Join(", ", roundBytes)})");
                 output.WriteLine($"render {preset} meshes drawn: {drawn} of {MeshCount}");
             }
             RenderSettings.Shadows = false;
