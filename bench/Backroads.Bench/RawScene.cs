@@ -10,7 +10,7 @@ namespace Backroads.Bench;
 
 /// <summary>
 /// The render bench's picture drawn straight through raylib: no scene, no layout, no culling. The same lit shader
-/// variants the engine picks (the lamp loop for the meshes a lamp reaches, the shadow taps with shadows on), and
+/// variants the engine picks (the lamp loop over the lamps that reach each mesh, the shadow taps with shadows on), and
 /// with shadows a depth pass of every mesh from the same sun view first.
 /// </summary>
 internal sealed unsafe class RawScene
@@ -24,7 +24,7 @@ internal sealed unsafe class RawScene
     readonly GpuMesh _gpu;
     readonly Matrix4x4[] _transforms;
     readonly Raylib_cs.Color[] _colors;
-    readonly bool[] _lit;
+    readonly uint[] _lit;
     readonly ShaderLight[] _lights;
     readonly Font _font;
     readonly string[] _labels = new string[25];
@@ -38,7 +38,7 @@ internal sealed unsafe class RawScene
         var mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
         _transforms = new Matrix4x4[meshes.Count];
         _colors = new Raylib_cs.Color[meshes.Count];
-        _lit = new bool[meshes.Count];
+        _lit = new uint[meshes.Count];
         _lights =
         [
             new() { Position = new Vector3(-10f, 4f, -10f), Range = 15f, Color = new Vector3(2f), SpotCos = -2f },
@@ -52,8 +52,11 @@ internal sealed unsafe class RawScene
             _colors[i] = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
             // The scene does not move: which cube a lamp reaches is known once (the engine tests it every frame).
             var b = box.Transformed(meshes[i].World);
-            foreach (var l in _lights)
-                if (b.DistanceTo(new Vector3(l.Position.X, l.Position.Y, -l.Position.Z)) < l.Range) _lit[i] = true;
+            for (int k = 0; k < _lights.Length; k++)
+            {
+                var l = _lights[k];
+                if (b.DistanceTo(new Vector3(l.Position.X, l.Position.Y, -l.Position.Z)) < l.Range) _lit[i] |= 1u << k;
+            }
         }
         _font = LoadFontEx(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"), 48, null, 0);
         for (int i = 0; i < _labels.Length; i++) _labels[i] = "Item " + i;

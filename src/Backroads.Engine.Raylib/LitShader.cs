@@ -28,6 +28,9 @@ public sealed unsafe class LitShader
     readonly Vector4[] _posRange = new Vector4[LitShaderSource.MaxLights];
     readonly Vector4[] _color = new Vector4[LitShaderSource.MaxLights];
     readonly Vector4[] _dirSpot = new Vector4[LitShaderSource.MaxLights];
+    readonly Vector4[] _maskedPosRange = new Vector4[LitShaderSource.MaxLights];
+    readonly Vector4[] _maskedColor = new Vector4[LitShaderSource.MaxLights];
+    readonly Vector4[] _maskedDirSpot = new Vector4[LitShaderSource.MaxLights];
     Vector3 _viewPos, _sunDir, _sunColor, _ambient, _ground, _fogColor;
     Vector2 _fogRange;
     int _lightCount;
@@ -104,15 +107,36 @@ public sealed unsafe class LitShader
     }
 
     /// <summary>
-    /// The shader for the next draw: the lamp loop only with <paramref name="lamps"/> and a lamp this frame, the shadow
-    /// taps only with <paramref name="shadowed"/> and shadows on. Sends the frame's uniforms to it when they are stale.
+    /// The shader for the next draw: the lamp loop only over the frame's lamps in <paramref name="lampMask"/> (bit i:
+    /// lamp i reaches the mesh; none, no loop), the shadow taps only with <paramref name="shadowed"/> and shadows on.
+    /// Sends the frame's uniforms to it when they are stale, and the lamps when the mask differs from its last draw.
     /// </summary>
-    public Shader Select(bool lamps, bool shadowed)
+    public Shader Select(uint lampMask, bool shadowed)
     {
-        var v = Variant(lamps && _lightCount > 0, shadowed && _shadows);
+        lampMask &= _lightCount >= 32 ? uint.MaxValue : (1u << _lightCount) - 1;
+        var v = Variant(lampMask != 0, shadowed && _shadows);
         if (v.Frame != _frame) Upload(v);
+        if (v.Lamps && v.LampMask != lampMask) UploadLamps(v, lampMask);
         _current = v;
         return v.Shader;
+    }
+
+    void UploadLamps(LitShaderVariant v, uint mask)
+    {
+        v.LampMask = mask;
+        int count = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            if ((mask & (1u << i)) == 0) continue;
+            _maskedPosRange[count] = _posRange[i];
+            _maskedColor[count] = _color[i];
+            _maskedDirSpot[count] = _dirSpot[i];
+            count++;
+        }
+        Raylib_cs.Raylib.SetShaderValue(v.Shader, v.LightCount, &count, ShaderUniformDataType.Int);
+        fixed (Vector4* p = _maskedPosRange) Raylib_cs.Raylib.SetShaderValueV(v.Shader, v.LightPosRange, p, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* p = _maskedColor) Raylib_cs.Raylib.SetShaderValueV(v.Shader, v.LightColor, p, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* p = _maskedDirSpot) Raylib_cs.Raylib.SetShaderValueV(v.Shader, v.LightDirSpot, p, ShaderUniformDataType.Vec4, count);
     }
 
     void Upload(LitShaderVariant v)
@@ -126,17 +150,8 @@ public sealed unsafe class LitShader
         v.Set(v.FogColor, _fogColor);
         var fog = _fogRange;
         Raylib_cs.Raylib.SetShaderValue(v.Shader, v.FogRange, &fog, ShaderUniformDataType.Vec2);
-        if (v.Lamps)
-        {
-            int count = _lightCount;
-            Raylib_cs.Raylib.SetShaderValue(v.Shader, v.LightCount, &count, ShaderUniformDataType.Int);
-            if (count > 0)
-            {
-                fixed (Vector4* p = _posRange) Raylib_cs.Raylib.SetShaderValueV(v.Shader, v.LightPosRange, p, ShaderUniformDataType.Vec4, count);
-                fixed (Vector4* p = _color) Raylib_cs.Raylib.SetShaderValueV(v.Shader, v.LightColor, p, ShaderUniformDataType.Vec4, count);
-                fixed (Vector4* p = _dirSpot) Raylib_cs.Raylib.SetShaderValueV(v.Shader, v.LightDirSpot, p, ShaderUniformDataType.Vec4, count);
-            }
-        }
+        // The lamps go with the first draw's mask.
+        v.LampMask = 0;
         if (v.Shadows)
         {
             Raylib_cs.Raylib.SetShaderValueMatrix(v.Shader, v.LightVP, _lightVP);

@@ -12,6 +12,8 @@ public sealed unsafe class LitShaderVariant
     internal readonly int LightCount, LightPosRange, LightColor, LightDirSpot;
     internal readonly int LightVP, ShadowMap, ShadowTexel;
     internal int Frame = -1;
+    /// <summary>Which of the frame's lamps it was last sent (0: none yet this frame).</summary>
+    internal uint LampMask;
     internal int LastUnlit = -1;
     internal Vector4 LastEmission = new(-1);
 

@@ -65,10 +65,10 @@ public sealed unsafe partial class SceneRenderer
         if (!gpu.Drawable) return;
         if (_shader.Valid)
         {
-            // The cheapest variant that draws this mesh right: no lamp loop where no lamp reaches, no shadow taps
-            // outside the shadow map or on an unlit surface.
+            // The cheapest variant that draws this mesh right: the lamp loop over the lamps that reach it (none, no
+            // loop), no shadow taps outside the shadow map or on an unlit surface.
             bool lit = !(mat?.Unlit ?? false);
-            bool lamps = lit && LampReaches(bounds);
+            uint lamps = lit ? LampsReaching(bounds) : 0u;
             bool shadowed = lit && _shader.ShadowsOn && bounds.DistanceTo(_shadowFocus) <= _shadowRadius;
             _material.Shader = _shader.Select(lamps, shadowed);
         }
@@ -104,14 +104,15 @@ public sealed unsafe partial class SceneRenderer
     readonly Vector4[] _lampReach = new Vector4[LitShaderSource.MaxLights];
     int _lampCount;
 
-    bool LampReaches(in Bounds bounds)
+    uint LampsReaching(in Bounds bounds)
     {
+        uint mask = 0;
         for (int i = 0; i < _lampCount; i++)
         {
             var l = _lampReach[i];
-            if (bounds.DistanceTo(new Vector3(l.X, l.Y, l.Z)) < l.W) return true;
+            if (bounds.DistanceTo(new Vector3(l.X, l.Y, l.Z)) < l.W) mask |= 1u << i;
         }
-        return false;
+        return mask;
     }
 
     /// <summary>Sets the sun, fog and the nearest lamps for this view; returns the sun's direction (engine space).</summary>
