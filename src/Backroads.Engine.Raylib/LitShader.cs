@@ -43,9 +43,6 @@ public sealed unsafe class LitShader
     /// <summary>Compiles the plain variant at once, so a broken shader is known when the renderer starts.</summary>
     public LitShader() => Variant(lamps: false, shadows: false);
 
-    /// <summary>The variant with lamps and shadows: what a draw with both would use.</summary>
-    public Shader Shader => Variant(true, true).Shader;
-
     public bool Valid => Variant(false, false).Valid;
 
     /// <summary>Lamps this frame; a draw gets the lamp loop only when there is one and it reaches the mesh.</summary>
