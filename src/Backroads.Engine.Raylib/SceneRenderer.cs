@@ -85,11 +85,11 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         // Rigid bodies are already at their blended poses: the physics interpolates before each frame's updates.
         DrawCameras(runtime, world, settings);
 
-        // The world's batch goes first, and the interface's is sent before the clock stops: its own cost, no other.
+        // The interface's own CPU time: laying out and building its batch. The world's batch goes first; sending the
+        // interface's is left out, since a software renderer may wait there for the world's pixels to be drawn.
         Rlgl.DrawRenderBatchActive();
         long uiStart = Stopwatch.GetTimestamp();
         DrawInterface();
-        Rlgl.DrawRenderBatchActive();
         InterfaceMilliseconds = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
         MeshDrawCalls = _meshDrawCalls;
         MainTriangles = _mainTriangles;
