@@ -23,7 +23,7 @@ public sealed unsafe partial class SceneRenderer
     Vector3 _shadowFocus;
     float _shadowRadius = -1f;
     // The light's view the static casters were last drawn with, and what they were drawn from.
-    bool _staticValid;
+    bool _staticValid, _staticEmpty;
     Vector3 _staticFocus, _staticSun;
     float _staticReach;
     int _staticVersion;
@@ -128,21 +128,25 @@ public sealed unsafe partial class SceneRenderer
             Rlgl.SetClipPlanes(near, far);
             BeginMode3D(_lightCam);
             _lightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-            DrawCasters();
+            _staticEmpty = DrawCasters() == 0;
             EndMode3D();
             EndTextureMode();
             _staticValid = true;
             StaticShadowRedraws = 1;
         }
 
-        // The static depth copied under this frame's moving casters.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, _staticTarget.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, _shadowTarget.Id);
-        BlitFramebuffer(0, 0, ShadowSize, ShadowSize, 0, 0, ShadowSize, ShadowSize, DepthBufferBit);
-        Rlgl.DisableFramebuffer();
+        // The static depth copied under this frame's moving casters (a clear when there is none).
+        if (!_staticEmpty)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, _staticTarget.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, _shadowTarget.Id);
+            BlitFramebuffer(0, 0, ShadowSize, ShadowSize, 0, 0, ShadowSize, ShadowSize, DepthBufferBit);
+            Rlgl.DisableFramebuffer();
+        }
         world.CollectCasters(box, statics: false, t.Position, _casters);
         BeginTextureMode(_shadowTarget);
+        if (_staticEmpty) ClearBackground(Raylib_cs.Color.White);
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(_lightCam);
         DrawCasters();
@@ -154,8 +158,10 @@ public sealed unsafe partial class SceneRenderer
         _shader.SetShadows(true, _lightViewProjection, _shadowTarget.Depth.Id, ShadowSize);
     }
 
-    void DrawCasters()
+    /// <summary>Draws the collected casters' depth; returns how many were drawn.</summary>
+    int DrawCasters()
     {
+        int drawn = 0;
         for (int i = 0; i < _casters.Count; i++)
         {
             var v = _casters[i];
@@ -167,6 +173,8 @@ public sealed unsafe partial class SceneRenderer
             DrawMesh(gpu.Mesh, _depthMaterial, ToRlMatrix(v.World));
             _meshDrawCalls++;
             _shadowTriangles += gpu.Mesh.TriangleCount;
+            drawn++;
         }
+        return drawn;
     }
 }
