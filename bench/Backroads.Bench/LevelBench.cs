@@ -11,8 +11,8 @@ namespace Backroads.Bench;
 /// headless and in the window (when there is a display), standing at the start and on the autopilot, in a Story
 /// level and in a TimeChallenge level whose clock ticks, in the development build with its frame-time overlay, and in
 /// the deliveries whose trucks carry their loads (logs in Story 2, drums in Story 4).
-/// On the autopilot the frames that allocate are those where the truck reaches a waypoint and the physics builds
-/// the next point's trigger anew (about 0.9 KB each); every other frame allocates nothing.
+/// Each case also prints how many frames allocated and the largest single frame's bytes: a steady mean can hide a
+/// frame that allocates tens of kilobytes at once (a waypoint reached and the next one's trigger built).
 /// </summary>
 public sealed class LevelBench : IBenchmark
 {

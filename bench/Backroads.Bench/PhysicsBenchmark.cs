@@ -20,7 +20,8 @@ namespace Backroads.Bench;
 /// same Jitter2 world stepped alone: a second copy of the scene, brought to the same state by the same steps,
 /// then stripped of what the engine adds (wheels, component sync, poses, reports) and stepped directly, its trucks
 /// moved along the path the engine drove and the same wheel rays cast. The engine's pair filter stays: without it
-/// the copy would collide triggers and ignored layers, which is not the same work. Both sides run after the
+/// the copy would collide triggers and ignored layers, which is not the same work; and the copy keeps the same bodies
+/// awake at each step as the engine had (printed as the mean of each). Both sides run after the
 /// runtime has optimised the code. Then a 30-minute simulated drive checked for NaN, fallen bodies and growth.
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
@@ -38,6 +39,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         double bareMedian = Percentile(bare.Total, 0.5), bareP99 = Percentile(bare.Total, 0.99);
         output.WriteLine($"physics.bodies: {engine.Bodies} (bare world: {bare.Bodies})");
         output.WriteLine($"physics.warmup_steps: {engine.WarmSteps}");
+        output.WriteLine($"physics.awake_bodies.mean: {engine.MeanAwake:F1} (bare world: {bare.MeanAwake:F1})");
         output.WriteLine($"physics.wheel_rays_per_step: {bare.RayCount}");
         output.WriteLine($"physics.bare.start_offset_m (0 = same state): {bare.StartOffset:G3}");
         output.WriteLine($"physics.step.median_ms: {median:F4}");
@@ -82,7 +84,9 @@ public sealed class PhysicsBenchmark : IBenchmark
         public readonly Vector3[,] Positions = new Vector3[MeasuredSteps + 1, 3];
         public readonly Quaternion[,] Rotations = new Quaternion[MeasuredSteps + 1, 3];
         public int WarmSteps, Bodies, StepsThatAllocated;
-        public double PhysicsAllocPerStep, FrameAllocPerStep;
+        public double PhysicsAllocPerStep, FrameAllocPerStep, MeanAwake;
+        /// <summary>Which of the scene's bodies (in the scene's order) were awake at the start of each measured step.</summary>
+        public bool[,] Awake = new bool[0, 0];
     }
 
     static EngineRun MeasureEngine()
@@ -95,9 +99,16 @@ public sealed class PhysicsBenchmark : IBenchmark
             run.WarmSteps = FrameTiming.WarmUntilOptimised(() => host.Step(), minSteps: 500);
             long physicsAlloc = 0;
             Record(run, 0, movers);
+            var bodies = InWorld(system);
+            var set = system.World.World.RigidBodies;
+            run.Awake = new bool[MeasuredSteps, bodies.Length];
+            long awake = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < MeasuredSteps; i++)
             {
+                for (int b = 0; b < bodies.Length; b++)
+                    run.Awake[i, b] = bodies[b] is { } body && set.IsActive(body);
+                awake += set.ActiveCount;
                 host.Step();
                 run.Total[i] = system.LastTotalSeconds * 1000.0;
                 run.World[i] = system.LastWorldSeconds * 1000.0;
@@ -108,8 +119,17 @@ public sealed class PhysicsBenchmark : IBenchmark
             run.FrameAllocPerStep = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredSteps;
             run.PhysicsAllocPerStep = physicsAlloc / (double)MeasuredSteps;
             run.Bodies = system.World.World.RigidBodies.Count;
+            run.MeanAwake = awake / (double)MeasuredSteps;
         }
         return run;
+    }
+
+    /// <summary>The Jitter body of each of the scene's rigid bodies in the scene's order; null where it is not in the world.</summary>
+    static RigidBody?[] InWorld(PhysicsSystem system)
+    {
+        var inWorld = new HashSet<RigidBody>();
+        foreach (var body in system.World.World.RigidBodies) inWorld.Add(body);
+        return system.Bodies.Select(b => b.Body is { } x && inWorld.Contains(x) && x.MotionType != MotionType.Static ? x : null).ToArray();
     }
 
     static void Record(EngineRun run, int step, Rigidbody[] movers)
@@ -125,7 +145,7 @@ public sealed class PhysicsBenchmark : IBenchmark
     {
         public readonly double[] Total = new double[MeasuredSteps], Rays = new double[MeasuredSteps];
         public int Bodies, RayCount;
-        public double AllocPerStep;
+        public double AllocPerStep, MeanAwake;
         /// <summary>How far the trucks of the copy start from where the engine's measured steps began (0 when deterministic).</summary>
         public float StartOffset;
     }
@@ -162,10 +182,19 @@ public sealed class PhysicsBenchmark : IBenchmark
                 run.StartOffset = MathF.Max(run.StartOffset, Vector3.Distance(ToV(bodies[m].Position), engine.Positions[0, m]));
             run.RayCount = rays.Count;
             run.Bodies = world.RigidBodies.Count;
-            var stepper = new BareStepper(world, bodies, rays.ToArray(), engine);
+            // The same bodies awake as in the engine's step: left to itself the copy puts most of them to sleep (no
+            // wheels or game code touch them), and a world of four awake bodies is not the same work as one of twenty.
+            var all = InWorld(system);
+            var stepper = new BareStepper(world, bodies, rays.ToArray(), engine, all);
+            long awake = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < MeasuredSteps; i++) (run.Total[i], run.Rays[i]) = stepper.Step(i);
+            for (int i = 0; i < MeasuredSteps; i++)
+            {
+                (run.Total[i], run.Rays[i]) = stepper.Step(i);
+                awake += stepper.AwakeAtStart;
+            }
             run.AllocPerStep = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredSteps;
+            run.MeanAwake = awake / (double)MeasuredSteps;
         }
         return run;
     }
@@ -178,10 +207,15 @@ public sealed class PhysicsBenchmark : IBenchmark
         readonly WheelRay[] _rays;
         readonly EngineRun _path;
         readonly DynamicTree.RayCastFilterPre _notSelf;
+        readonly RigidBody?[] _all;
         RigidBody? _self;
 
-        public BareStepper(World world, RigidBody[] bodies, WheelRay[] rays, EngineRun path)
+        /// <summary>Bodies awake when the last step began.</summary>
+        public int AwakeAtStart { get; private set; }
+
+        public BareStepper(World world, RigidBody[] bodies, WheelRay[] rays, EngineRun path, RigidBody?[] all)
         {
+            _all = all;
             _world = world;
             _bodies = bodies;
             _rays = rays;
@@ -194,6 +228,13 @@ public sealed class PhysicsBenchmark : IBenchmark
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public (double TotalMs, double RaysMs) Step(int step)
         {
+            for (int b = 0; b < _all.Length && b < _path.Awake.GetLength(1); b++)
+            {
+                bool on = _path.Awake[step, b];
+                if (_all[b] is not { } body) continue;
+                if (_world.RigidBodies.IsActive(body) != on) body.SetActivationState(on);
+            }
+            AwakeAtStart = _world.RigidBodies.ActiveCount;
             for (int m = 0; m < _bodies.Length; m++)
             {
                 var b = _bodies[m];

@@ -13,9 +13,10 @@ namespace Backroads.Bench;
 
 /// <summary>
 /// "render": frames per second of 300 lit meshes and 50 interface elements at 1280x720 through the engine, against
-/// raw raylib drawing the same meshes with the same shader and the same rectangles and labels, in the same window;
-/// both uncapped; the ratio of frame times, the draw calls of each side and the managed bytes allocated per engine
-/// frame. Needs a display (run under xvfb-run).
+/// raw raylib drawing the same meshes through the same shader variants and the same rectangles and labels, in the
+/// same window, at Low (no shadows) and High (sun shadows, a depth pass on both sides); both uncapped; the ratio of
+/// frame times, the draw calls of each side and the managed bytes allocated per engine frame. Needs a display (run
+/// under xvfb-run).
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -40,31 +41,41 @@ public sealed class RenderBench : IBenchmark
             host.Renderer = renderer;
             var meshes = BuildScene();
             FrameTiming.WarmUntilOptimised(() => host.Run(1), minSteps: Warmup);
-
-            // Three rounds each, alternating, best of each: the software rasteriser's speed drifts while it warms.
-            double engineMs = double.MaxValue, rawMs = double.MaxValue, perFrame = 0;
-            for (int round = 0; round < 3; round++)
-            {
-                host.Run(Warmup);
-                // A timestamp, not a stopwatch object, so that the bench itself allocates nothing in between.
-                long bytes = GC.GetAllocatedBytesForCurrentThread();
-                long start = Stopwatch.GetTimestamp();
-                host.Run(Frames);
-                engineMs = Math.Min(engineMs, Stopwatch.GetElapsedTime(start).TotalMilliseconds / Frames);
-                perFrame = Math.Max(perFrame, (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)Frames);
-                rawMs = Math.Min(rawMs, RawFrames(meshes));
-            }
-            int drawn = renderer.DrawnMeshes, engineCalls = renderer.MeshDrawCalls;
-            var (terrainMs, tilesDrawn, tiles) = TerrainFrames(host, renderer);
+            var raw = new RawScene(meshes);
             output.WriteLine("render frame cap: off (both sides)");
-            output.WriteLine($"render engine fps: {1000.0 / engineMs:0.0}");
-            output.WriteLine($"render raw raylib fps: {1000.0 / rawMs:0.0}");
-            output.WriteLine($"render frame time ratio (engine / raw, target < 1.2): {engineMs / rawMs:0.00}");
-            // Rectangles and labels go through raylib's batch on both sides; these are the mesh draw calls.
-            output.WriteLine($"render engine mesh draw calls per frame: {engineCalls} (shadow pass included)");
-            output.WriteLine($"render raw raylib mesh draw calls per frame: {meshes.Count}");
-            output.WriteLine($"render managed bytes per frame (target 0): {perFrame:0.00}");
-            output.WriteLine($"render meshes drawn: {drawn} of {MeshCount}");
+            foreach (bool shadows in new[] { false, true })
+            {
+                // Low draws no shadows, High the sun's; both sides draw the same meshes through the same shader variants.
+                string preset = shadows ? "High" : "Low";
+                RenderSettings.Shadows = shadows;
+                host.Run(Warmup);
+                // Three rounds each, alternating, best of each: the software rasteriser's speed drifts while it warms.
+                double engineMs = double.MaxValue, rawMs = double.MaxValue;
+                long[] roundBytes = new long[3];
+                for (int round = 0; round < 3; round++)
+                {
+                    host.Run(Warmup);
+                    // A timestamp, not a stopwatch object, so that the bench itself allocates nothing in between.
+                    long bytes = GC.GetAllocatedBytesForCurrentThread();
+                    long start = Stopwatch.GetTimestamp();
+                    host.Run(Frames);
+                    engineMs = Math.Min(engineMs, Stopwatch.GetElapsedTime(start).TotalMilliseconds / Frames);
+                    roundBytes[round] = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    rawMs = Math.Min(rawMs, raw.Frames(shadows));
+                }
+                int drawn = renderer.DrawnMeshes, engineCalls = renderer.MeshDrawCalls;
+                output.WriteLine($"render {preset} engine fps: {1000.0 / engineMs:0.0} ({engineMs:0.00} ms)");
+                output.WriteLine($"render {preset} raw raylib fps: {1000.0 / rawMs:0.0} ({rawMs:0.00} ms)");
+                output.WriteLine($"render {preset} frame time ratio (engine / raw, target <= 1.2): {engineMs / rawMs:0.00}");
+                // Rectangles and labels go through raylib's batch on both sides; these are the mesh draw calls.
+                output.WriteLine($"render {preset} engine mesh draw calls per frame: {engineCalls} (shadow pass included)");
+                output.WriteLine($"render {preset} raw raylib mesh draw calls per frame: {raw.DrawCalls(shadows)}");
+                // The last round is the steady one; the earlier rounds' bytes are printed too, so a one-off shows.
+                output.WriteLine($"render {preset} managed bytes per steady frame (target 0): {roundBytes[2] / (double)Frames:0.00} (bytes in each round of {Frames} frames: {string.Join(", ", roundBytes)})");
+                output.WriteLine($"render {preset} meshes drawn: {drawn} of {MeshCount}");
+            }
+            RenderSettings.Shadows = false;
+            var (terrainMs, tilesDrawn, tiles) = TerrainFrames(host, renderer);
             output.WriteLine($"render terrain of 131k triangles in {tiles} tiles, fps: {1000.0 / terrainMs:0.0} ({tilesDrawn} tiles drawn)");
         }
         finally
@@ -134,58 +145,5 @@ public sealed class RenderBench : IBenchmark
             text.Alignment = TextAnchor.MiddleCenter;
         }
         return list;
-    }
-
-    /// <summary>The same picture drawn straight through raylib: no scene, no layout, no culling.</summary>
-    static unsafe double RawFrames(List<(EngineMesh Mesh, Matrix4x4 World, EngineColor Color)> meshes)
-    {
-        var shader = new LitShader();
-        var material = LoadMaterialDefault();
-        material.Shader = shader.Shader;
-        var gpu = GpuMesh.Of(meshes[0].Mesh);
-        var mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
-        var transforms = new Matrix4x4[meshes.Count];
-        var colors = new Raylib_cs.Color[meshes.Count];
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            transforms[i] = Matrix4x4.Transpose(mirror * meshes[i].World * mirror);
-            var c = meshes[i].Color;
-            colors[i] = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
-        }
-        var cam = new Camera3D { Position = new Vector3(0f, 18f, 40f), Target = new Vector3(0f, 0f, -10f), Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective };
-        ShaderLight[] lights =
-        [
-            new() { Position = new Vector3(-10f, 4f, -10f), Range = 15f, Color = new Vector3(2f), SpotCos = -2f },
-            new() { Position = new Vector3(10f, 4f, -10f), Range = 15f, Color = new Vector3(2f), SpotCos = -2f },
-        ];
-        var font = LoadFontEx(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"), 48, null, 0);
-        var labels = new string[25];
-        for (int i = 0; i < labels.Length; i++) labels[i] = "Item " + i;
-        Stopwatch? clock = null;
-        for (int frame = 0; frame < Warmup + Frames; frame++)
-        {
-            if (frame == Warmup) clock = Stopwatch.StartNew();
-            BeginDrawing();
-            ClearBackground(new Raylib_cs.Color(135, 176, 222, 255));
-            Rlgl.SetClipPlanes(0.3, 1000);
-            BeginMode3D(cam);
-            shader.SetFrame(cam.Position, Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f)), new Vector3(0.85f), new Vector3(0.42f, 0.46f, 0.52f),
-                new Vector3(0.25f, 0.23f, 0.2f), new Vector3(0.62f, 0.72f, 0.82f), new Vector2(120f, 450f), lights);
-            for (int i = 0; i < transforms.Length; i++)
-            {
-                material.Maps[0].Color = colors[i];
-                shader.SetMaterial(false, new Vector4(0, 0, 0, 1));
-                DrawMesh(gpu.Mesh, material, transforms[i]);
-            }
-            EndMode3D();
-            for (int i = 0; i < 25; i++)
-            {
-                int x = 20 + (i % 5) * 130, y = 20 + (i / 5) * 60;
-                DrawRectangle(x, y, 120, 50, new Raylib_cs.Color(0, 0, 0, 128));
-                DrawTextEx(font, labels[i], new Vector2(x + 30, y + 13), 20, 0, Raylib_cs.Color.White);
-            }
-            EndDrawing();
-        }
-        return clock!.Elapsed.TotalMilliseconds / Frames;
     }
 }

@@ -4,6 +4,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Input;
 using Backroads.Game;
 using Backroads.Game.Mission;
+using Backroads.Game.Platform.Ads;
 using Backroads.Game.Progress;
 using Backroads.Game.Replay;
 
@@ -45,7 +46,7 @@ public sealed class ReplayBench : IBenchmark
         output.WriteLine($"replay.playback.times_real_time: {speeds[speeds.Count / 2]:F1}");
     }
 
-    /// <summary>Story 1 driven to its end by the autopilot, or by keys (throttle, then weaving) for a minute.</summary>
+    /// <summary>Story 1 driven to its end by the autopilot, or by keys (throttle, then weaving) for about a minute after the countdown.</summary>
     private static ReplayData Record(bool autopilot)
     {
         LaunchSettings.Reset();
@@ -54,12 +55,15 @@ public sealed class ReplayBench : IBenchmark
         LaunchSettings.Mission = 1;
         LaunchSettings.Autopilot = autopilot;
         using var host = HeadlessHost.CreateTemporary();
+        // No advertisement over the start: the autopilot closes one, a driver on the keys would sit under it.
+        host.Runtime.Settings.SetInt(AdSettings.UseSdk, 0);
         host.LoadScene("game");
         for (int frame = 0; frame < 20_000; frame++)
         {
             if (!autopilot)
             {
-                if (frame >= 3600) break;
+                // About a minute after the start countdown (driven_s says how long exactly).
+                if (frame >= 4200) break;
                 Input.Feed.SetKey(Key.W, frame % 400 < 300);
                 Input.Feed.SetKey(frame % 240 < 120 ? Key.A : Key.D, frame % 60 < 20);
                 Input.Feed.SetKey(frame % 240 < 120 ? Key.D : Key.A, false);

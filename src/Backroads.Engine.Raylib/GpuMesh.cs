@@ -34,6 +34,9 @@ public sealed unsafe class GpuMesh
         return gpu;
     }
 
+    /// <summary>Whether <paramref name="mesh"/> has a GPU copy already (up to date or not).</summary>
+    public static bool IsUploaded(EngineMesh mesh) => mesh.BackendHandle is GpuMesh;
+
     /// <summary>Unloads the GPU meshes whose engine meshes are gone.</summary>
     public static void CollectUnused()
     {

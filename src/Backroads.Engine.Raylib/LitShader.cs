@@ -14,106 +14,170 @@ public struct ShaderLight
     public float SpotCos;
 }
 
-/// <summary>Loads the lit shader and sets its per-frame and per-material uniforms without allocating.</summary>
+/// <summary>
+/// The lit shader in its variants: with or without the lamp loop, with or without the shadow taps, each compiled
+/// the first time a draw needs it. The frame's uniforms are kept here and sent to a variant only when it is first
+/// used in a frame, so a frame with no lamp and no shadow never pays for either. Allocates nothing per frame.
+/// </summary>
 public sealed unsafe class LitShader
 {
-    public Shader Shader;
-    readonly int _viewPos, _sunDir, _sunColor, _ambient, _ground, _fogColor, _fogRange, _emission, _unlit;
-    readonly int _lightCount, _lightPosRange, _lightColor, _lightDirSpot;
-    readonly int _shadows, _lightVP, _shadowMap, _shadowTexel;
     public const int ShadowSlot = 10;
+
+    readonly LitShaderVariant?[] _variants = new LitShaderVariant?[4];
+    LitShaderVariant? _current;
     readonly Vector4[] _posRange = new Vector4[LitShaderSource.MaxLights];
     readonly Vector4[] _color = new Vector4[LitShaderSource.MaxLights];
     readonly Vector4[] _dirSpot = new Vector4[LitShaderSource.MaxLights];
-    int _lastUnlit = -1;
-    Vector4 _lastEmission = new(-1);
+    readonly Vector4[] _maskedPosRange = new Vector4[LitShaderSource.MaxLights];
+    readonly Vector4[] _maskedColor = new Vector4[LitShaderSource.MaxLights];
+    readonly Vector4[] _maskedDirSpot = new Vector4[LitShaderSource.MaxLights];
+    Vector3 _viewPos, _sunDir, _sunColor, _ambient, _ground, _fogColor;
+    Vector2 _fogRange;
+    int _lightCount;
+    bool _shadows;
+    Matrix4x4 _lightVP;
+    uint _shadowTexture;
+    float _shadowTexel;
+    int _frame;
 
-    public LitShader()
+    /// <summary>Compiles the plain variant at once, so a broken shader is known when the renderer starts.</summary>
+    public LitShader() => Variant(lamps: false, shadows: false);
+
+    public bool Valid => Variant(false, false).Valid;
+
+    /// <summary>Lamps this frame; a draw gets the lamp loop only when there is one and it reaches the mesh.</summary>
+    public int LightCount => _lightCount;
+
+    public bool ShadowsOn => _shadows;
+
+    /// <summary>Variants compiled so far, one per combination drawn.</summary>
+    public int CompiledVariants
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        _viewPos = Loc("viewPos");
-        _sunDir = Loc("sunDir");
-        _sunColor = Loc("sunColor");
-        _ambient = Loc("ambientColor");
-        _ground = Loc("groundColor");
-        _fogColor = Loc("fogColor");
-        _fogRange = Loc("fogRange");
-        _emission = Loc("emission");
-        _unlit = Loc("unlit");
-        _lightCount = Loc("lightCount");
-        _lightPosRange = Loc("lightPosRange");
-        _lightColor = Loc("lightColor");
-        _lightDirSpot = Loc("lightDirSpot");
-        _shadows = Loc("shadows");
-        _lightVP = Loc("lightVP");
-        _shadowMap = Loc("shadowMap");
-        _shadowTexel = Loc("shadowTexel");
+        get
+        {
+            int n = 0;
+            foreach (var v in _variants) if (v != null) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The variant for a combination, compiled when first asked for (a broken one falls back to the plain one).</summary>
+    public LitShaderVariant Variant(bool lamps, bool shadows)
+    {
+        int key = (lamps ? 1 : 0) | (shadows ? 2 : 0);
+        var v = _variants[key];
+        if (v != null) return v;
+        v = new LitShaderVariant(lamps, shadows);
+        if (!v.Valid && key != 0)
+        {
+            Core.Log.Error("the lit shader's variant lamps={0} shadows={1} did not compile; drawn without them", lamps, shadows);
+            v = Variant(false, false);
+        }
+        _variants[key] = v;
+        return v;
     }
 
     /// <summary>Turns sun shadows on with the light's view-projection (raylib layout) and depth texture, or off.</summary>
     public void SetShadows(bool on, Matrix4x4 lightViewProjection, uint depthTexture, int size)
     {
-        int flag = on ? 1 : 0;
-        Raylib_cs.Raylib.SetShaderValue(Shader, _shadows, &flag, ShaderUniformDataType.Int);
-        if (!on) return;
-        Raylib_cs.Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
-        float texel = 1f / size;
-        Raylib_cs.Raylib.SetShaderValue(Shader, _shadowTexel, &texel, ShaderUniformDataType.Float);
-        Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.EnableTexture(depthTexture);
-        Rlgl.ActiveTextureSlot(0);
-        int slot = ShadowSlot;
-        Raylib_cs.Raylib.SetShaderValue(Shader, _shadowMap, &slot, ShaderUniformDataType.Int);
+        _shadows = on;
+        _lightVP = lightViewProjection;
+        _shadowTexture = depthTexture;
+        _shadowTexel = 1f / size;
+        _frame++;
     }
-
-    public bool Valid => Raylib_cs.Raylib.IsShaderValid(Shader);
-
-    int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
 
     public void SetFrame(Vector3 viewPos, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 ground,
         Vector3 fogColor, Vector2 fogRange, ReadOnlySpan<ShaderLight> lights)
     {
-        Set(_viewPos, viewPos);
-        Set(_sunDir, sunDir);
-        Set(_sunColor, sunColor);
-        Set(_ambient, ambient);
-        Set(_ground, ground);
-        Set(_fogColor, fogColor);
-        Raylib_cs.Raylib.SetShaderValue(Shader, _fogRange, &fogRange, ShaderUniformDataType.Vec2);
-        int count = Math.Min(lights.Length, LitShaderSource.MaxLights);
-        for (int i = 0; i < count; i++)
+        _viewPos = viewPos; _sunDir = sunDir; _sunColor = sunColor; _ambient = ambient; _ground = ground;
+        _fogColor = fogColor; _fogRange = fogRange;
+        _lightCount = Math.Min(lights.Length, LitShaderSource.MaxLights);
+        for (int i = 0; i < _lightCount; i++)
         {
             var l = lights[i];
             _posRange[i] = new Vector4(l.Position, l.Range);
             _color[i] = new Vector4(l.Color, 1f);
             _dirSpot[i] = new Vector4(l.Direction, l.SpotCos);
         }
-        Raylib_cs.Raylib.SetShaderValue(Shader, _lightCount, &count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            fixed (Vector4* p = _posRange) Raylib_cs.Raylib.SetShaderValueV(Shader, _lightPosRange, p, ShaderUniformDataType.Vec4, count);
-            fixed (Vector4* p = _color) Raylib_cs.Raylib.SetShaderValueV(Shader, _lightColor, p, ShaderUniformDataType.Vec4, count);
-            fixed (Vector4* p = _dirSpot) Raylib_cs.Raylib.SetShaderValueV(Shader, _lightDirSpot, p, ShaderUniformDataType.Vec4, count);
-        }
-        _lastUnlit = -1;
-        _lastEmission = new Vector4(-1);
+        _frame++;
     }
 
-    /// <summary>Per-material switches; skipped when unchanged since the last draw.</summary>
+    /// <summary>
+    /// The shader for the next draw: the lamp loop only over the frame's lamps in <paramref name="lampMask"/> (bit i:
+    /// lamp i reaches the mesh; none, no loop), the shadow taps only with <paramref name="shadowed"/> and shadows on.
+    /// Sends the frame's uniforms to it when they are stale, and the lamps when the mask differs from its last draw.
+    /// </summary>
+    public Shader Select(uint lampMask, bool shadowed)
+    {
+        lampMask &= _lightCount >= 32 ? uint.MaxValue : (1u << _lightCount) - 1;
+        var v = Variant(lampMask != 0, shadowed && _shadows);
+        if (v.Frame != _frame) Upload(v);
+        if (v.Lamps && v.LampMask != lampMask) UploadLamps(v, lampMask);
+        _current = v;
+        return v.Shader;
+    }
+
+    void UploadLamps(LitShaderVariant v, uint mask)
+    {
+        v.LampMask = mask;
+        int count = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            if ((mask & (1u << i)) == 0) continue;
+            _maskedPosRange[count] = _posRange[i];
+            _maskedColor[count] = _color[i];
+            _maskedDirSpot[count] = _dirSpot[i];
+            count++;
+        }
+        Raylib_cs.Raylib.SetShaderValue(v.Shader, v.LightCount, &count, ShaderUniformDataType.Int);
+        fixed (Vector4* p = _maskedPosRange) Raylib_cs.Raylib.SetShaderValueV(v.Shader, v.LightPosRange, p, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* p = _maskedColor) Raylib_cs.Raylib.SetShaderValueV(v.Shader, v.LightColor, p, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* p = _maskedDirSpot) Raylib_cs.Raylib.SetShaderValueV(v.Shader, v.LightDirSpot, p, ShaderUniformDataType.Vec4, count);
+    }
+
+    void Upload(LitShaderVariant v)
+    {
+        v.Frame = _frame;
+        v.Set(v.ViewPos, _viewPos);
+        v.Set(v.SunDir, _sunDir);
+        v.Set(v.SunColor, _sunColor);
+        v.Set(v.Ambient, _ambient);
+        v.Set(v.Ground, _ground);
+        v.Set(v.FogColor, _fogColor);
+        var fog = _fogRange;
+        Raylib_cs.Raylib.SetShaderValue(v.Shader, v.FogRange, &fog, ShaderUniformDataType.Vec2);
+        // The lamps go with the first draw's mask.
+        v.LampMask = 0;
+        if (v.Shadows)
+        {
+            Raylib_cs.Raylib.SetShaderValueMatrix(v.Shader, v.LightVP, _lightVP);
+            float texel = _shadowTexel;
+            Raylib_cs.Raylib.SetShaderValue(v.Shader, v.ShadowTexel, &texel, ShaderUniformDataType.Float);
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(_shadowTexture);
+            Rlgl.ActiveTextureSlot(0);
+            int slot = ShadowSlot;
+            Raylib_cs.Raylib.SetShaderValue(v.Shader, v.ShadowMap, &slot, ShaderUniformDataType.Int);
+        }
+        v.LastUnlit = -1;
+        v.LastEmission = new Vector4(-1);
+    }
+
+    /// <summary>Per-material switches of the selected variant; skipped when unchanged since its last draw.</summary>
     public void SetMaterial(bool unlit, Vector4 emission)
     {
+        var v = _current ?? Variant(false, false);
         int u = unlit ? 1 : 0;
-        if (u != _lastUnlit)
+        if (u != v.LastUnlit)
         {
-            Raylib_cs.Raylib.SetShaderValue(Shader, _unlit, &u, ShaderUniformDataType.Int);
-            _lastUnlit = u;
+            Raylib_cs.Raylib.SetShaderValue(v.Shader, v.Unlit, &u, ShaderUniformDataType.Int);
+            v.LastUnlit = u;
         }
-        if (emission != _lastEmission)
+        if (emission != v.LastEmission)
         {
-            Raylib_cs.Raylib.SetShaderValue(Shader, _emission, &emission, ShaderUniformDataType.Vec4);
-            _lastEmission = emission;
+            Raylib_cs.Raylib.SetShaderValue(v.Shader, v.Emission, &emission, ShaderUniformDataType.Vec4);
+            v.LastEmission = emission;
         }
     }
-
-    void Set(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
 }

@@ -1,9 +1,20 @@
 namespace Backroads.Engine.Raylib;
 
-/// <summary>GLSL 330 of the one lit shader: sun, soft sky ambient, distance fog and up to eight point or spot lamps.</summary>
+/// <summary>
+/// GLSL 330 of the lit shader: sun, soft sky ambient, distance fog, and in its variants up to eight point or spot
+/// lamps (LAMPS) and the sun's shadow map (SHADOWS).
+/// </summary>
 public static class LitShaderSource
 {
     public const int MaxLights = 8;
+
+    /// <summary>The fragment shader with the lamp loop and the shadow taps compiled in or left out.</summary>
+    public static string FragmentFor(bool lamps, bool shadows)
+    {
+        string defines = (lamps ? "#define LAMPS\n" : "") + (shadows ? "#define SHADOWS\n" : "");
+        int line = Fragment.IndexOf('\n');
+        return Fragment[..(line + 1)] + defines + Fragment[(line + 1)..];
+    }
 
     public const string Vertex = """
         #version 330
@@ -45,16 +56,20 @@ public static class LitShaderSource
         uniform vec2 fogRange;
         uniform vec4 emission;
         uniform int unlit;
+        #ifdef LAMPS
         uniform int lightCount;
         uniform vec4 lightPosRange[8];
         uniform vec4 lightColor[8];
         uniform vec4 lightDirSpot[8];
-        uniform int shadows;
+        #endif
+        #ifdef SHADOWS
         uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
+        #endif
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         // Share of sunlight reaching this point: 1 lit, 0 in shadow, soft at the edges (four samples).
         float sunVisible(vec3 n)
         {
@@ -69,6 +84,7 @@ public static class LitShaderSource
             lit += c.z - bias > texture(shadowMap, c.xy + vec2(0.7, 0.7) * shadowTexel).r ? 0.0 : 1.0;
             return lit * 0.25;
         }
+        #endif
 
         void main()
         {
@@ -79,8 +95,11 @@ public static class LitShaderSource
             // Soft ambient: sky colour from above, ground bounce from below.
             vec3 light = mix(groundColor, ambientColor, 0.5 + 0.5 * n.y);
             float sun = max(dot(n, -sunDir), 0.0);
-            if (shadows == 1 && sun > 0.0) sun *= sunVisible(n);
+            #ifdef SHADOWS
+            if (sun > 0.0) sun *= sunVisible(n);
+            #endif
             light += sunColor * sun;
+            #ifdef LAMPS
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPosRange[i].xyz - fragPosition;
@@ -101,6 +120,7 @@ public static class LitShaderSource
                 // Wrapped diffuse so lamps light the road they shine along, not only faces turned to them.
                 light += lightColor[i].rgb * att * clamp(dot(n, l) * 0.7 + 0.3, 0.0, 1.0);
             }
+            #endif
             vec3 col = base.rgb * light + emission.rgb;
             float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(col, fogColor, fog), base.a);

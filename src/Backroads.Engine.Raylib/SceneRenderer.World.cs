@@ -32,6 +32,8 @@ public sealed unsafe partial class SceneRenderer
         // The shadow pass draws into its own target, so a camera already drawing into a texture goes without.
         if (shadows) DrawShadowMap(world, cam, sunDirection);
         else _shader.SetShadows(false, default, 0, ShadowSize);
+        // The shadow pass left its own target for the window's.
+        if (shadows && _msaaOn) _msaa.Rebind();
         Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
         BeginMode3D(rlCam);
 
@@ -44,7 +46,7 @@ public sealed unsafe partial class SceneRenderer
                 var mat = v.Material;
                 bool transparent = mat != null && (mat.Transparent || mat.Color.A < 0.999f);
                 if (transparent != (pass == 1)) continue;
-                DrawMeshWith(v.Mesh, mat, v.World);
+                DrawMeshWith(v.Mesh, mat, v.World, v.Bounds);
             }
             if (pass == 0) DrawDebugShapes(world);
         }
@@ -57,10 +59,19 @@ public sealed unsafe partial class SceneRenderer
         EndMode3D();
     }
 
-    void DrawMeshWith(EngineMesh mesh, Rendering.Material? mat, in Matrix4x4 world)
+    void DrawMeshWith(EngineMesh mesh, Rendering.Material? mat, in Matrix4x4 world, in Bounds bounds)
     {
         var gpu = GpuMesh.Of(mesh);
         if (!gpu.Drawable) return;
+        if (_shader.Valid)
+        {
+            // The cheapest variant that draws this mesh right: the lamp loop over the lamps that reach it (none, no
+            // loop), no shadow taps outside the shadow map or on an unlit surface.
+            bool lit = !(mat?.Unlit ?? false);
+            uint lamps = lit ? LampsReaching(bounds) : 0u;
+            bool shadowed = lit && _shader.ShadowsOn && bounds.DistanceTo(_shadowFocus) <= _shadowRadius;
+            _material.Shader = _shader.Select(lamps, shadowed);
+        }
         var color = mat?.Color ?? Rendering.Color.White;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat?.MainTexture != null ? GpuTexture.Of(mat.MainTexture) : WhiteTexture;
@@ -68,6 +79,7 @@ public sealed unsafe partial class SceneRenderer
         _shader.SetMaterial(mat?.Unlit ?? false, new Vector4(e.R, e.G, e.B, 1f));
         DrawMesh(gpu.Mesh, _material, ToRlMatrix(world));
         _meshDrawCalls++;
+        _mainTriangles += gpu.Mesh.TriangleCount;
     }
 
     static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -83,11 +95,25 @@ public sealed unsafe partial class SceneRenderer
             var mesh = shape.Kind switch { DebugShapeKind.Sphere => _sphere, DebugShapeKind.Cylinder => _cylinder, _ => _cube };
             var m = Matrix4x4.CreateScale(shape.Size) * Matrix4x4.CreateTranslation(shape.Offset) * shape.Transform.LocalToWorldMatrix;
             _debugMaterial.Color = new Rendering.Color(shape.Color.X, shape.Color.Y, shape.Color.Z, shape.Color.W);
-            DrawMeshWith(mesh, _debugMaterial, m);
+            DrawMeshWith(mesh, _debugMaterial, m, mesh.Bounds.Transformed(m));
         }
     }
 
     readonly Rendering.Material _debugMaterial = new("Debug");
+    // The kept lamps in engine space (centre and range), for the test of which meshes they reach.
+    readonly Vector4[] _lampReach = new Vector4[LitShaderSource.MaxLights];
+    int _lampCount;
+
+    uint LampsReaching(in Bounds bounds)
+    {
+        uint mask = 0;
+        for (int i = 0; i < _lampCount; i++)
+        {
+            var l = _lampReach[i];
+            if (bounds.DistanceTo(new Vector3(l.X, l.Y, l.Z)) < l.W) mask |= 1u << i;
+        }
+        return mask;
+    }
 
     /// <summary>Sets the sun, fog and the nearest lamps for this view; returns the sun's direction (engine space).</summary>
     Vector3 SetFrameLights(RenderWorld world, Vector3 eye)
@@ -116,14 +142,16 @@ public sealed unsafe partial class SceneRenderer
                 SpotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f) : -2f,
             };
             // Keep the eight nearest: replace the farthest kept when this one is nearer.
-            if (count < _lights.Length) { _lights[count] = entry; _lightDistance[count] = d; count++; }
+            var reach = new Vector4(p, light.Range);
+            if (count < _lights.Length) { _lights[count] = entry; _lightDistance[count] = d; _lampReach[count] = reach; count++; }
             else
             {
                 int far = 0;
                 for (int i = 1; i < count; i++) if (_lightDistance[i] > _lightDistance[far]) far = i;
-                if (d < _lightDistance[far]) { _lights[far] = entry; _lightDistance[far] = d; }
+                if (d < _lightDistance[far]) { _lights[far] = entry; _lightDistance[far] = d; _lampReach[far] = reach; }
             }
         }
+        _lampCount = count;
         var fog = s.Fog ? new Vector2(s.FogStart, s.FogEnd) : new Vector2(1e9f, 2e9f);
         _shader.SetFrame(ToRl(eye), Vector3.Normalize(ToRl(sunDir)), sunColor, Rgb(s.AmbientSky), Rgb(s.AmbientGround),
             Rgb(s.FogColor), fog, _lights.AsSpan(0, count));

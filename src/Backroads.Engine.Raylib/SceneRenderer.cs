@@ -29,6 +29,9 @@ public sealed unsafe partial class SceneRenderer : IRenderer
     readonly ShaderLight[] _lights = new ShaderLight[LitShaderSource.MaxLights];
     readonly float[] _lightDistance = new float[LitShaderSource.MaxLights];
     bool _warnedNoCamera;
+    // The world is drawn into a multisampled target while anti-aliasing is on, then resolved onto the window.
+    readonly MsaaTarget _msaa = new();
+    bool _msaaOn;
 
     /// <summary>Meshes drawn and culled in the last frame, for the overlay and the bench.</summary>
     public int DrawnMeshes { get; private set; }
@@ -36,6 +39,12 @@ public sealed unsafe partial class SceneRenderer : IRenderer
     /// <summary>Meshes sent to the GPU in the last frame, shadow pass included: one draw call each.</summary>
     public int MeshDrawCalls { get; private set; }
     int _meshDrawCalls;
+    /// <summary>Triangles sent in the last frame by the cameras' passes and by the shadow pass.</summary>
+    public int MainTriangles { get; private set; }
+    public int ShadowTriangles { get; private set; }
+    int _mainTriangles, _shadowTriangles;
+    /// <summary>CPU time of the last frame's interface (layout and drawing), in milliseconds.</summary>
+    public double InterfaceMilliseconds { get; private set; }
 
     /// <summary>Loads the lit shader; texts are drawn in raylib's built-in face until a <see cref="Font"/> is given.</summary>
     public SceneRenderer()
@@ -43,7 +52,7 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         _shader = new LitShader();
         if (!_shader.Valid) Log.Error("the lit shader did not compile; the world is drawn unlit");
         _material = LoadMaterialDefault();
-        if (_shader.Valid) _material.Shader = _shader.Shader;
+        if (_shader.Valid) _material.Shader = _shader.Variant(false, false).Shader;
         _font = new RaylibFont(null);
         TextLayout.Metrics = _font;
         var dot = GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
@@ -71,13 +80,26 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         foreach (var c in world.Cameras) _cameras.Add(c);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         _meshDrawCalls = 0;
+        _mainTriangles = _shadowTriangles = 0;
 
         // Rigid bodies are already at their blended poses: the physics interpolates before each frame's updates.
         DrawCameras(runtime, world, settings);
 
+        // The interface's own CPU time: laying out and building its batch. The world's batch goes first; sending the
+        // interface's is left out, since a software renderer may wait there for the world's pixels to be drawn.
+        Rlgl.DrawRenderBatchActive();
+        long uiStart = Stopwatch.GetTimestamp();
         DrawInterface();
+        InterfaceMilliseconds = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
         MeshDrawCalls = _meshDrawCalls;
+        MainTriangles = _mainTriangles;
+        ShadowTriangles = _shadowTriangles;
         if (Application.IsDevelopmentBuild) DrawOverlay(runtime);
+        // The interface is drawn into the multisampled target too: one resolve, and no wait for the world's
+        // pixels in between on a software renderer.
+        if (_msaaOn) _msaa.Resolve();
+        _msaaOn = false;
+        UploadAhead(world);
         // Every few seconds, free the GPU copies of meshes and textures the game no longer holds.
         if (Time.FrameCount % 300 == 0) { GpuMesh.CollectUnused(); GpuTexture.CollectUnused(); }
     }
@@ -96,9 +118,12 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         }
 
         bool any = false;
+        int samples = world.AntiAliasing;
+        _msaaOn = false;
         foreach (var cam in _cameras)
         {
             if (cam.TargetTexture != null) continue;
+            if (!any && samples > 1) _msaaOn = _msaa.Bind(samples, GetRenderWidth(), GetRenderHeight());
             if (!any || cam.ClearFlags != CameraClearFlags.DepthOnly) ClearFor(cam, settings);
             else Rlgl.DrawRenderBatchActive();
             any = true;

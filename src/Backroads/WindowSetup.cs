@@ -11,7 +11,9 @@ internal static class WindowSetup
 {
     public static WindowedHost Open(RuntimeOptions options)
     {
-        var host = new WindowHost(options, antiAliasing: GameOptions.AntiAliasingAtStart);
+        // The window itself has no multisampling: the renderer draws the world through its own target while the
+        // graphics setting asks for anti-aliasing, so the setting changes it at once.
+        var host = new WindowHost(options, antiAliasing: static () => false);
         host.Renderer = new SceneRenderer();
         DesktopServices.IsFocused = () => host.Focused;
         DesktopServices.ScreenSize = () => host.MonitorSize;

@@ -90,6 +90,8 @@ public static class SceneManager
                 if (!root.SurvivesSceneLoad) runtime.DestroyNow(root);
             }
             Active = name;
+            // A scene brings its own look: the last level's shadows or night sky must not carry over into the menu.
+            Rendering.RenderWorld.Current.Settings.Reset();
             runtime.BeginBuild();
             try
             {

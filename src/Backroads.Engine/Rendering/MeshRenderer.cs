@@ -41,6 +41,12 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether it casts sun shadows; off for the ground, roads and water, which only take them. A flat box casts
+    /// none either way.
+    /// </summary>
+    public bool ShadowCasting { get; set; } = true;
+
     /// <summary>The material shared with other renderers: changing its colour changes them all.</summary>
     public Material? SharedMaterial
     {

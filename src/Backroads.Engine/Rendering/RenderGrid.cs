@@ -24,6 +24,9 @@ public sealed class RenderGrid
     /// <summary>Static renderers held.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Moves on every renderer added or removed: what was drawn from the grid before may be stale.</summary>
+    public int Version { get; private set; }
+
     public IReadOnlyList<RenderBucket> Buckets => _buckets;
 
     internal void Add(MeshRenderer renderer)
@@ -43,6 +46,7 @@ public sealed class RenderGrid
         var e = bounds.Extents;
         _overhang = MathF.Max(_overhang, MathF.Max(e.X, e.Z));
         Count++;
+        Version++;
     }
 
     internal void Remove(MeshRenderer renderer)
@@ -51,6 +55,7 @@ public sealed class RenderGrid
         bucket.Remove(renderer);
         renderer.Bucket = null;
         Count--;
+        Version++;
     }
 
     /// <summary>

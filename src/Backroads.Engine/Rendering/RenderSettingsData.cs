@@ -16,4 +16,14 @@ public sealed class RenderSettingsData
     public bool NightMode;
     public bool Shadows;
     public float ShadowDistance = 60f;
+
+    /// <summary>Back to the defaults: each scene starts from the default look and sets its own.</summary>
+    public void Reset()
+    {
+        var d = new RenderSettingsData();
+        SkyColor = d.SkyColor; AmbientSky = d.AmbientSky; AmbientGround = d.AmbientGround;
+        SunColor = d.SunColor; SunIntensity = d.SunIntensity; SunDirection = d.SunDirection;
+        Fog = d.Fog; FogColor = d.FogColor; FogStart = d.FogStart; FogEnd = d.FogEnd;
+        NightMode = d.NightMode; Shadows = d.Shadows; ShadowDistance = d.ShadowDistance;
+    }
 }

@@ -23,6 +23,9 @@ public sealed class RenderWorld
     public readonly List<DebugShape> Shapes = new();
     public readonly RenderSettingsData Settings = new();
 
+    /// <summary>Samples per pixel of the 3D view (0 or 1: none); kept across scenes, see <see cref="QualitySettings"/>.</summary>
+    public int AntiAliasing;
+
     readonly List<RenderBucket> _buckets = new();
 
     /// <summary>The current runtime's render world.</summary>
@@ -64,7 +67,7 @@ public sealed class RenderWorld
             var m = r.Transform.LocalToWorldMatrix;
             var bounds = mesh.Bounds.Transformed(m);
             if (!camera.CanSee(bounds, r.GameObject.Layer)) continue;
-            into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), m));
+            into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), m, bounds));
         }
         StaticRenderers.CollectNear(eye, camera.Reach, _buckets);
         for (int b = 0; b < _buckets.Count; b++)
@@ -79,7 +82,7 @@ public sealed class RenderWorld
                 if (mesh == null) continue;
                 var bounds = bucket.ItemBounds[i];
                 if (!camera.CanSee(bounds, r.GameObject.Layer)) continue;
-                into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), r.Transform.LocalToWorldMatrix));
+                into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), r.Transform.LocalToWorldMatrix, bounds));
             }
         }
     }
@@ -99,7 +102,7 @@ public sealed class RenderWorld
             var m = r.Transform.LocalToWorldMatrix;
             var bounds = mesh.Bounds.Transformed(m);
             if (bounds.DistanceTo(focus) > range) continue;
-            into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), m));
+            into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), m, bounds));
         }
         StaticRenderers.CollectNear(focus, range, _buckets);
         for (int b = 0; b < _buckets.Count; b++)
@@ -113,9 +116,73 @@ public sealed class RenderWorld
                 var mesh = r.Mesh;
                 var bounds = bucket.ItemBounds[i];
                 if (mesh == null || bounds.DistanceTo(focus) > range) continue;
-                into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), r.Transform.LocalToWorldMatrix));
+                into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), r.Transform.LocalToWorldMatrix, bounds));
             }
         }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with the shadow casters inside the light's <paramref name="box"/>:
+    /// the static ones or the moving ones, renderers with <see cref="MeshRenderer.ShadowCasting"/> off left out, at
+    /// the level of detail seen from <paramref name="eye"/>. Allocates nothing once the list has grown.
+    /// </summary>
+    public void CollectCasters(in LightBox box, bool statics, Vector3 eye, List<VisibleMesh> into)
+    {
+        into.Clear();
+        if (!statics)
+        {
+            for (int i = 0; i < Renderers.Count; i++)
+            {
+                var r = Renderers[i];
+                var mesh = r.Mesh;
+                if (mesh == null || !r.ShadowCasting) continue;
+                var m = r.Transform.LocalToWorldMatrix;
+                var bounds = mesh.Bounds.Transformed(m);
+                if (!box.Touches(bounds)) continue;
+                into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), m, bounds));
+            }
+            return;
+        }
+        StaticRenderers.CollectNear(box.Center, box.GroundReach, _buckets);
+        for (int b = 0; b < _buckets.Count; b++)
+        {
+            var bucket = _buckets[b];
+            if (!box.Touches(bucket.Bounds)) continue;
+            var items = bucket.Items;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var r = items[i];
+                var mesh = r.Mesh;
+                var bounds = bucket.ItemBounds[i];
+                if (mesh == null || !r.ShadowCasting || !box.Touches(bounds)) continue;
+                into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), r.Transform.LocalToWorldMatrix, bounds));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with every mesh the enabled renderers may draw, each level of
+    /// detail included: what a backend can upload ahead of the first frame that shows it.
+    /// </summary>
+    public void GatherMeshes(List<Mesh> into)
+    {
+        into.Clear();
+        for (int i = 0; i < Renderers.Count; i++) AddMeshes(Renderers[i], into);
+        var buckets = StaticRenderers.Buckets;
+        for (int b = 0; b < buckets.Count; b++)
+        {
+            var items = buckets[b].Items;
+            for (int i = 0; i < items.Count; i++) AddMeshes(items[i], into);
+        }
+    }
+
+    static void AddMeshes(MeshRenderer r, List<Mesh> into)
+    {
+        if (r.Mesh is { } mesh) into.Add(mesh);
+        if (r.Lod == null) return;
+        var levels = r.Lod.Levels;
+        for (int i = 0; i < levels.Count; i++)
+            if (!ReferenceEquals(levels[i].Mesh, r.Mesh)) into.Add(levels[i].Mesh);
     }
 
     static Mesh Pick(MeshRenderer r, Mesh mesh, float distance) => r.Lod?.MeshAt(distance) ?? mesh;

@@ -108,12 +108,5 @@ public static partial class GameOptions
         GraphicsQuality.ApplyToScene(GraphicsNow);
     }
 
-    /// <summary>Anti-aliasing is chosen when the window opens: read from the store before it does.</summary>
-    public static bool AntiAliasingAtStart()
-    {
-        LoadDisplayAndSound();
-        return GraphicsNow.AntiAliasing;
-    }
-
     public static string FrameCapLabel(int cap) => cap == 0 ? "none" : cap.ToString(CultureInfo.InvariantCulture);
 }

@@ -46,7 +46,7 @@ public sealed class GalleryScene : ISceneBuilder
                      (p, n) => Color.Lerp(new Color(0.75f, 0.85f, 0.6f), Color.White, n.Y)))
         {
             var part = new SceneObject(tile.Name, terrain.Transform);
-            MeshRenderer.Add(part, tile, grass);
+            MeshRenderer.Add(part, tile, grass).ShadowCasting = false;
         }
 
         var road = new SceneObject("Road");

@@ -43,7 +43,10 @@ internal sealed partial class GameWorld
                 var near = GroundTile(heights, samples, cell, tx, tz, nx, nz, 1);
                 var far = GroundTile(heights, samples, cell, tx, tz, nx, nz, FarGroundStep);
                 var tile = new SceneObject($"Ground {tx / tileCells},{tz / tileCells}", obj.Transform) { Layer = obj.Layer };
-                MeshRenderer.Add(tile, near.ToMesh(tile.Name), _scenery).IsStatic = true;
+                var ground = MeshRenderer.Add(tile, near.ToMesh(tile.Name), _scenery);
+                ground.IsStatic = true;
+                // The ground only takes shadows: as a caster it would be most of the shadow pass for nothing.
+                ground.ShadowCasting = false;
                 tile.AddComponent<LodGroup>().SetLevels(
                     new LodLevel(tile.GetComponent<MeshFilter>()!.SharedMesh!, FarGroundDistance),
                     new LodLevel(far.ToMesh(tile.Name + " far"), float.PositiveInfinity));

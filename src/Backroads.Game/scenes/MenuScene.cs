@@ -110,11 +110,11 @@ public sealed partial class MenuScene : ISceneBuilder
         terrain.Transform.Position = new Vector3(-150f, 0f, -150f);
         foreach (var tile in MeshBuilder.TerrainTiles(FieldHeight, 300f, 300f, 5f, 60,
                      (p, n) => Color.Lerp(new Color(0.7f, 0.78f, 0.5f), Color.White, n.Y)))
-            MeshRenderer.Add(new SceneObject(tile.Name, terrain.Transform), tile, grass);
+            MeshRenderer.Add(new SceneObject(tile.Name, terrain.Transform), tile, grass).ShadowCasting = false;
 
         var road = new List<Vector3>();
         for (int i = 0; i <= 30; i++) road.Add(new Vector3(-14f + MathF.Sin(i * 0.2f) * 4f, 0.05f, -90f + i * 6f));
-        MeshRenderer.Add(new SceneObject("Road"), MeshBuilder.RoadStrip(road, 7f), new Material("Gravel", new Color(0.45f, 0.42f, 0.38f)));
+        MeshRenderer.Add(new SceneObject("Road"), MeshBuilder.RoadStrip(road, 7f), new Material("Gravel", new Color(0.45f, 0.42f, 0.38f))).ShadowCasting = false;
 
         var concrete = new Material("Concrete", new Color(0.62f, 0.62f, 0.6f));
         var shed = new Material("Shed", new Color(0.55f, 0.2f, 0.15f));

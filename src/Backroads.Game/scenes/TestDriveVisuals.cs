@@ -21,7 +21,7 @@ internal static class TestDriveVisuals
         foreach (var mesh in tiles)
         {
             var tile = new SceneObject("TerrainTile", terrain.Transform);
-            MeshRenderer.Add(tile, mesh, material);
+            MeshRenderer.Add(tile, mesh, material).ShadowCasting = false;
         }
     }
 
@@ -60,7 +60,7 @@ internal static class TestDriveVisuals
         var mesh = new Mesh("Road") { Vertices = vertices.Select(v => v + Vector3.UnitY * 0.02f).ToArray(), Triangles = triangles };
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
-        MeshRenderer.Add(road, mesh, new Material("Asphalt", new Color(Asphalt.X, Asphalt.Y, Asphalt.Z)));
+        MeshRenderer.Add(road, mesh, new Material("Asphalt", new Color(Asphalt.X, Asphalt.Y, Asphalt.Z))).ShadowCasting = false;
     }
 
     /// <summary>Deck and rails that follow the road's bend across the valley, and piers down to the river bed.</summary>

@@ -65,7 +65,7 @@ public class DisplaySettingsTests : IDisposable
             Assert.Equal((0.9f, 0.8f), (GameOptions.EffectsVolume, GameOptions.EngineVolume));
             Assert.True(GameOptions.ImperialUnits);
             Assert.Equal(0.25f, GameOptions.GamepadDeadZone, 3);
-            Assert.False(GameOptions.AntiAliasingAtStart());
+            Assert.False(GameOptions.GraphicsNow.AntiAliasing);
         }
         finally
         {
@@ -106,6 +106,20 @@ public class DisplaySettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_after_a_High_level_draws_its_own_look_without_the_level_shadows()
+    {
+        GameOptions.Graphics = GraphicsPreset.High;
+        using var game = new GameSceneFixture();
+        game.Host.Step();
+        Assert.True(RenderSettings.Shadows);
+        SceneManager.LoadScene("menu");
+        game.Host.Step(2);
+        Assert.Equal("menu", SceneManager.ActiveSceneName);
+        Assert.False(RenderSettings.Shadows);
+        Assert.False(RenderSettings.NightMode);
+    }
+
+    [Fact]
     public void Auto_steps_down_a_level_while_the_frames_come_too_slowly_and_keeps_where_it_settled()
     {
         TestRun.Reset();
@@ -119,15 +133,20 @@ public class DisplaySettingsTests : IDisposable
         GameOptions.Graphics = GraphicsPreset.Auto;
         GameOptions.AutoLevel = GraphicsPreset.High;
         host.LoadScene("game");
-        host.StepSeconds(7f);
+        host.Step();
+        Assert.Equal(4, QualitySettings.AntiAliasing);
+        // Two seconds to settle in, then a judgement every second and a half: a slow machine is at Low within five.
+        host.StepSeconds(3.6f);
         Assert.Equal(GraphicsPreset.Medium, GameOptions.AutoLevel);
         Assert.Equal(600f, Camera.Main!.FarClipPlane);
+        Assert.Equal(0, QualitySettings.AntiAliasing);
         Assert.True(log.Contains("event: graphics_auto level=Medium"));
         Assert.Equal((int)GraphicsPreset.Medium, Prefs.GetInt(GameOptions.AutoGraphicsKey, 0));
-        host.StepSeconds(4f);
+        host.StepSeconds(1.5f);
         Assert.Equal(GraphicsPreset.Low, GameOptions.AutoLevel);
         host.StepSeconds(8f);
         Assert.Equal(GraphicsPreset.Low, GameOptions.AutoLevel);
+        Assert.Single(log.All, l => l.Message.Contains("event: graphics_auto level=Low settled"));
     }
 
     [Fact]
