@@ -185,6 +185,13 @@ public sealed class Autopilot : Behaviour
         float travelled = Flat(points[target] - pos).Length();
         int i = target;
         float climb = 0f;
+        // With a trailer the bend at the point driven to counts too: a junction's corner is the target long before the
+        // aim swings past 45 degrees, and a rig that meets it at speed folds its trailer up and runs off into the corner.
+        if (vehicle is { } v && Towed(v) is { IsCoupled: true } && Next(target) is int after and >= 0 && travelled > arriveRadius)
+        {
+            var d2 = Flat(points[after] - points[target]);
+            if (d2.LengthSquared() > 1e-4f) worst = Vectors.Angle(Flat(points[target] - pos), d2);
+        }
         while (travelled < 60f)
         {
             int a = Next(i);

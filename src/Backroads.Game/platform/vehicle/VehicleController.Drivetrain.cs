@@ -7,6 +7,8 @@ namespace Backroads.Game.Platform.Vehicle;
 public sealed partial class VehicleController
 {
     const float EngineBrakeTorque = 250f;
+    /// <summary>The slope (rise over length, about 3 degrees) from which the automatic box changes for a climb.</summary>
+    const float ClimbGrade = 0.05f;
 
     void UpdateGearbox(float dt)
     {
@@ -42,8 +44,34 @@ public sealed partial class VehicleController
 
         // A second between changes, so that a shift is not undone while the clutch takes up.
         if (reverseGear || changingGear || _sinceShift < 1f) return;
-        if (engineRpm > shiftUpRpm && currentGear < top && throttle > 0.05f) BeginShift(currentGear + 1);
-        else if (engineRpm < shiftDownRpm && currentGear > 0) BeginShift(currentGear - 1);
+        // On a climb by the road speed as well as the engine: a slipping clutch revs the engine past the change-down
+        // point, so a heavy truck slowed to a crawl stayed in a high gear with its pedal down; and wheels spinning rev it
+        // past the change-up point, so it went up a gear it could not pull and came straight back, losing drive at every
+        // change. On the level a spinning wheel still changes up, as before.
+        bool climbing = Transform.Forward.Y > ClimbGrade;
+        if (engineRpm > shiftUpRpm && currentGear < top && throttle > 0.05f && (!climbing || RoadRpm(currentGear + 1) > shiftDownRpm)) BeginShift(currentGear + 1);
+        else if ((engineRpm < shiftDownRpm || (climbing && RoadRpm(currentGear) < shiftDownRpm)) && currentGear > 0) BeginShift(currentGear - 1);
+    }
+
+    /// <summary>
+    /// The engine's revolutions in a gear at the driven wheels' speed over the ground, rolling without slip (in a tight
+    /// turn the rear wheels run faster than the truck's middle).
+    /// </summary>
+    float RoadRpm(int gear)
+    {
+        var body = Body;
+        float wheelRpm = 0f;
+        int driven = 0;
+        foreach (var w in wheels)
+        {
+            if (!w.drive || w.wheelCollider is null) continue;
+            var wc = w.wheelCollider;
+            float along = body is null ? MathF.Abs(speed) / 3.6f : MathF.Abs(Vector3.Dot(body.GetPointVelocity(wc.Transform.Position), wc.Transform.Forward));
+            wheelRpm += along / (2f * MathF.PI * MathF.Max(0.05f, wc.Radius)) * 60f;
+            driven++;
+        }
+        if (driven == 0 || gearRatios.Length == 0) return engineRpm;
+        return wheelRpm / driven * gearRatios[Math.Clamp(gear, 0, gearRatios.Length - 1)] * finalDrive;
     }
 
     /// <summary>
