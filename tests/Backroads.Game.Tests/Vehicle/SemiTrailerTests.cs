@@ -217,6 +217,29 @@ public class SemiTrailerTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void On_autopilot_the_rig_slows_for_the_corner_it_drives_to_and_keeps_its_trailer_behind()
+    {
+        using var s = new RigScene();
+        s.Host.StepSeconds(1f);
+        var pilot = s.Tractor.GameObject.AddComponent<Autopilot>();
+        // A junction's corner as the route gives it: the point driven to is the corner itself.
+        var corner = new Vector3(0f, 0f, 160f);
+        pilot.SetRoute(new[] { corner, new Vector3(120f, 0f, 160f) });
+        float atCorner = float.NaN, folded = 0f;
+        for (int i = 0; i < 60 * 60 && !pilot.finished; i++)
+        {
+            s.Host.Step();
+            var p = s.Tractor.Transform.Position;
+            if (float.IsNaN(atCorner) && Vector3.Distance(new Vector3(p.X, 0f, p.Z), corner) < 15f) atCorner = s.Tractor.speed;
+            folded = MathF.Max(folded, MathF.Abs(s.Articulation));
+        }
+        output.WriteLine($"15 m from the corner at {atCorner:F1} km/h; the trailer swung {folded:F0} degrees at most");
+        Assert.True(pilot.finished, $"ended at {s.Tractor.Transform.Position}");
+        Assert.True(atCorner < 25f, $"came to the corner at {atCorner:F1} km/h");
+        Assert.True(folded < 60f, $"the trailer folded to {folded:F0} degrees");
+    }
+
+    [Fact]
     public void A_traffic_car_coming_up_behind_the_standing_trailer_stops_short_of_it()
     {
         using var f = new Backroads.Game.Tests.Traffic.TrafficFixture();

@@ -103,6 +103,29 @@ public class TruckDrivingTests
     }
 
     [Fact]
+    public void An_automatic_truck_slowed_on_a_climb_changes_down_and_pulls_up_it()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        VehicleTestScene.Flat();
+        VehicleTestScene.Slope(0.15f);
+        float angle = MathF.Atan(0.15f);
+        // On the slope in third, at a crawl, as a truck that has lost its speed on the way up; the pedal held down.
+        var truck = VehicleTestScene.Truck(new Vector3(0, 10f * 0.15f + 0.05f, 10f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle));
+        truck.Body!.Mass *= 1.5f;
+        host.StepSeconds(1f);
+        truck.currentGear = 2;
+        int lowest = truck.currentGear;
+        truck.SetDriverInput(1f, 0f, false);
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            host.Step();
+            lowest = Math.Min(lowest, truck.currentGear);
+        }
+        Assert.True(lowest <= 1, $"it stayed in gear {lowest}");
+        Assert.True(truck.Transform.Position.Z > 50f, $"reached z {truck.Transform.Position.Z}");
+    }
+
+    [Fact]
     public void Truck_rounds_a_bend_at_50_kmh_leaning_but_not_tipping()
     {
         using var host = HeadlessHost.CreateTemporary();
