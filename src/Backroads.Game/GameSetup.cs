@@ -7,21 +7,18 @@ namespace Backroads.Game;
 /// <summary>What the engine must know of this game before a scene is built: tags, layers, scenes.</summary>
 public static class GameSetup
 {
-    private static readonly object Gate = new();
-    // Set once the vocabulary is complete; every run in the process shares these definitions.
-    private static volatile bool _done;
+    // Defined once for the process, whichever thread asks first; every run shares these definitions.
+    private static readonly Lazy<bool> Defined = new(() =>
+    {
+        Define();
+        return true;
+    });
 
     public static readonly string[] GameTags = { "Player", "Trailer", "CarToEvacuate", "Cargo", "Tree", "TrafficCar", "Node" };
 
     public static void Configure()
     {
-        if (_done) return;
-        lock (Gate)
-        {
-            if (_done) return;
-            Define();
-            _done = true;
-        }
+        _ = Defined.Value;
     }
 
     private static void Define()

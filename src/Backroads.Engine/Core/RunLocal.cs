@@ -16,9 +16,6 @@ public static class RunLocal<T> where T : class, new()
             return RunLocalBetween.Get<T>();
         }
     }
-
-    /// <summary>Whether the current run (or, between runs, this thread) has made one yet.</summary>
-    public static bool Exists => Runtime.CurrentOrNull is { } run ? run.FindService<T>() != null : RunLocalBetween.Has<T>();
 }
 
 /// <summary>The values a thread set up between runs, handed to the next run it starts.</summary>
@@ -32,8 +29,6 @@ internal static class RunLocalBetween
         if (!values.TryGetValue(typeof(T), out var value)) values[typeof(T)] = value = new T();
         return (T)value;
     }
-
-    public static bool Has<T>() => t_values?.ContainsKey(typeof(T)) == true;
 
     /// <summary>What this thread set up, taken away: from now on it belongs to the run that takes it.</summary>
     public static Dictionary<Type, object>? Take()

@@ -71,7 +71,6 @@ public sealed partial class Runtime
         {
             foreach (var (type, value) in setUp) _services[type] = value;
         }
-        foreach (var service in options.Services) _services[service.GetType()] = service;
         Settings.Load();
         Scenes = new SceneManager.State();
     }

@@ -19,6 +19,4 @@ public sealed record RuntimeOptions
     public bool LogToFile { get; init; }
     /// <summary>What opens addresses in the browser for this run; none only logs them.</summary>
     public IUrlOpener? UrlOpener { get; init; }
-    /// <summary>Objects the run starts with as its services (the launch's choices, say), by their own type.</summary>
-    public IReadOnlyList<object> Services { get; init; } = [];
 }

@@ -4,23 +4,15 @@ namespace Backroads.Engine.Core;
 public static class Tags
 {
     public const string Untagged = "Untagged";
-    private static readonly object Gate = new();
+    // The game's vocabulary, defined when it is configured and the same for every run; safe to read while defined.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> Known = new(
+        new[] { Untagged, "MainCamera", "Respawn", "Finish", "EditorOnly", "GameController", "Player" }
+            .Select(t => new KeyValuePair<string, bool>(t, true)), StringComparer.Ordinal);
 
-    // The game's vocabulary, defined once when it is configured; replaced whole, so readers never see it half made.
-    private static volatile HashSet<string> _known = new(StringComparer.Ordinal)
-    {
-        Untagged, "MainCamera", "Respawn", "Finish", "EditorOnly", "GameController", "Player",
-    };
-
-    public static bool IsDefined(string tag) => _known.Contains(tag);
+    public static bool IsDefined(string tag) => Known.ContainsKey(tag);
 
     public static void Define(params string[] tags)
     {
-        lock (Gate)
-        {
-            var known = new HashSet<string>(_known, StringComparer.Ordinal);
-            foreach (var tag in tags) known.Add(tag);
-            _known = known;
-        }
+        foreach (var tag in tags) Known.TryAdd(tag, true);
     }
 }

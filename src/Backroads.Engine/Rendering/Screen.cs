@@ -3,7 +3,7 @@ namespace Backroads.Engine.Rendering;
 /// <summary>Size of the current run's drawing surface in pixels; the window host sets it each frame, headless runs keep 1280x720.</summary>
 public static class Screen
 {
-    public sealed class Size
+    internal sealed class Size
     {
         public int Width = 1280, Height = 720;
     }

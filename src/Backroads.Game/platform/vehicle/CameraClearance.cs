@@ -32,13 +32,17 @@ public static class CameraClearance
     /// (on the layer default casts leave alone). Moving traffic is left out: a car passing behind the truck would
     /// make the camera jump in and out.
     /// </summary>
-    public static int Mask => _mask ??= (Layers.DefaultRaycastMask | (1 << Layers.IgnoreRaycast)) & ~Layers.GetMask("Traffic", "UI", "Water");
+    public static int Mask => (Layers.DefaultRaycastMask | (1 << Layers.IgnoreRaycast)) & ~(Bit("Traffic") | Bit("UI") | Bit("Water"));
 
     /// <summary>What the near sphere keeps clear of: the sight line's mask and the traffic.</summary>
-    public static int SphereMask => _sphereMask ??= Mask | Layers.GetMask("Traffic");
+    public static int SphereMask => Mask | Bit("Traffic");
 
-    // Worked out once: the layers are named before any scene is built, and every frame asks.
-    private static int? _mask, _sphereMask;
+    // Every frame asks: a look-up among the 32 layer names, without the array a mask of several names is given in.
+    private static int Bit(string layer)
+    {
+        int index = Layers.NameToLayer(layer);
+        return index < 0 ? 0 : 1 << index;
+    }
 
     /// <summary>Steps the camera is drawn in by when its sphere touches something, metres.</summary>
     private const float Step = 0.3f;
