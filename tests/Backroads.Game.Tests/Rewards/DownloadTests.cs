@@ -7,6 +7,9 @@ namespace Backroads.Game.Tests.Rewards;
 public class DownloadTests : IDisposable
 {
     private static readonly DownloadLimits Quick = new(TimeSpan.FromSeconds(1), 64 * 1024);
+    // The same size limit with time to spare: a download that should arrive is not judged by how busy the machine is
+    // (the suite runs side by side), only the timeout test wants the short one.
+    private static readonly DownloadLimits Roomy = new(TimeSpan.FromSeconds(30), 64 * 1024);
     private readonly LocalWebServer _server = new();
 
     public void Dispose() => _server.Dispose();
@@ -17,8 +20,8 @@ public class DownloadTests : IDisposable
         _server.Text("/list", "pic;a.b.c\r\n");
         _server.Reply("/moved", 302, [], location: "/list");
 
-        var direct = await WebDownload.GetAsync(_server.Base + "/list", Quick);
-        var moved = await WebDownload.GetAsync(_server.Base + "/moved", Quick);
+        var direct = await WebDownload.GetAsync(_server.Base + "/list", Roomy);
+        var moved = await WebDownload.GetAsync(_server.Base + "/moved", Roomy);
 
         Assert.Equal("pic;a.b.c\r\n", System.Text.Encoding.UTF8.GetString(direct.Body!));
         Assert.Equal(direct.Body, moved.Body);
@@ -30,7 +33,7 @@ public class DownloadTests : IDisposable
     public async Task A_body_past_the_size_limit_is_refused_whether_or_not_it_says_its_length(bool declared)
     {
         _server.Reply("/huge", 200, new byte[200 * 1024], declareLength: declared);
-        var result = await WebDownload.GetAsync(_server.Base + "/huge", Quick);
+        var result = await WebDownload.GetAsync(_server.Base + "/huge", Roomy);
         Assert.False(result.Ok);
         Assert.Contains("larger than", result.Error, StringComparison.Ordinal);
     }
@@ -53,7 +56,7 @@ public class DownloadTests : IDisposable
     public async Task A_redirect_to_another_scheme_is_not_followed(string target)
     {
         _server.Reply("/away", 302, [], location: target);
-        var result = await WebDownload.GetAsync(_server.Base + "/away", Quick);
+        var result = await WebDownload.GetAsync(_server.Base + "/away", Roomy);
         Assert.False(result.Ok);
         Assert.Contains("not http or https", result.Error, StringComparison.Ordinal);
     }
