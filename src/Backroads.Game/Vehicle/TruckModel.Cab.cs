@@ -27,9 +27,12 @@ public static partial class TruckModel
         glass.Hull(screen, Glass);
         bool harvester = d.Equipment == TruckEquipment.HarvesterHead;
         float sideFront = Lean(gy1) - 0.12f, sideBack = harvester ? zb + 0.15f : MathF.Max(zb + 0.3f, zf - 1.45f);
+        Span<Vector3> window = stackalloc Vector3[8];
         foreach (float x in new[] { -1f, 1f })
         {
-            glass.Span(new Vector3(x * half - 0.025f, gy0 + 0.05f, sideBack), new Vector3(x * half + 0.025f, gy1, sideFront), Glass);
+            // The side window reaches forward to the windscreen's pillar, its front edge leaning with it.
+            Corners(window, x * half - 0.025f, x * half + 0.025f, gy0 + 0.05f, gy1, sideBack, Lean(gy0 + 0.05f) - WindowToPillar, sideBack, Lean(gy1) - WindowToPillar);
+            glass.Hull(window, Glass);
             // Door seam, handle and the step below the door.
             body.Span(new Vector3(x * half - 0.02f, floor + 0.1f, sideBack - 0.04f), new Vector3(x * half + 0.02f, waist, sideBack), Dark);
             body.Span(new Vector3(x * half - 0.03f, waist - 0.2f, sideBack + 0.1f), new Vector3(x * half + 0.03f, waist - 0.12f, sideBack + 0.35f), Dark);
@@ -38,13 +41,14 @@ public static partial class TruckModel
             float mx = x * (half + 0.3f);
             body.Span(new Vector3(MathF.Min(x * half, mx), waist + 0.55f, zf - lean * 0.6f - 0.03f), new Vector3(MathF.Max(x * half, mx), waist + 0.6f, zf - lean * 0.6f + 0.03f), Dark);
             body.Span(new Vector3(mx - 0.05f, waist + 0.2f, zf - lean * 0.6f - 0.1f), new Vector3(mx + 0.05f, waist + 0.75f, zf - lean * 0.6f + 0.05f), Dark);
-            body.Span(new Vector3(mx - 0.055f, waist + 0.25f, zf - lean * 0.6f + 0.05f), new Vector3(mx + 0.055f, waist + 0.7f, zf - lean * 0.6f + 0.06f), Chrome);
+            // Its glass faces back, to the driver.
+            body.Span(new Vector3(mx - 0.055f, waist + 0.25f, zf - lean * 0.6f - 0.11f), new Vector3(mx + 0.055f, waist + 0.7f, zf - lean * 0.6f - 0.1f), Chrome);
         }
         if (harvester)
         {
             // A forest machine's cab is glass all round.
             glass.Span(new Vector3(-half + 0.15f, gy0, zb - 0.025f), new Vector3(half - 0.15f, gy1, zb + 0.025f), Glass);
-            glass.Span(new Vector3(-half - 0.03f, floor + 0.2f, sideBack), new Vector3(-half + 0.03f, gy0, sideFront), Glass);
+            glass.Span(new Vector3(-half - 0.03f, floor + 0.2f, sideBack), new Vector3(-half + 0.03f, gy0, Lean(gy0) - WindowToPillar), Glass);
         }
         else glass.Span(new Vector3(-0.6f, gy0 + 0.1f, zb - 0.025f), new Vector3(0.6f, gy1 - 0.1f, zb + 0.02f), Glass);
 
@@ -75,13 +79,16 @@ public static partial class TruckModel
     }
 
     private static readonly Color Trim = new(0.26f, 0.26f, 0.28f);
-    private static readonly Color DashColour = new(0.12f, 0.12f, 0.13f);
-    private static readonly Color DashTop = new(0.2f, 0.19f, 0.18f);
+    private static readonly Color DashColour = new(0.2f, 0.2f, 0.21f);
+    private static readonly Color DashTop = new(0.3f, 0.29f, 0.27f);
     private static readonly Color Lining = new(0.6f, 0.59f, 0.56f);
     private static readonly Color Dial = new(0.86f, 0.85f, 0.78f);
 
-    /// <summary>Height of the dash's top above the cab's waist, where the windscreen begins.</summary>
-    public const float DashRise = 0.16f;
+    /// <summary>Height of the dash's top above the cab's waist, where the windscreen begins, and its depth back from the front.</summary>
+    public const float DashRise = 0.16f, DashDepth = 0.42f;
+
+    /// <summary>How far the side window's front edge stays behind the windscreen's face.</summary>
+    private const float WindowToPillar = 0.16f;
 
     /// <summary>
     /// What the driver sees of the cab from inside, where the shell's faces are turned away: the dash with its
@@ -98,23 +105,25 @@ public static partial class TruckModel
         float sideFront = Lean(gy1) - 0.12f, sideBack = harvester ? zb + 0.15f : MathF.Max(zb + 0.3f, zf - 1.45f);
         float inner = half - 0.04f, dashTop = waist + DashRise;
 
-        // The dash right across, its padded top, and the hood over the instruments in front of the seat.
-        kit.Span(new Vector3(-inner, floor + 0.35f, zf - 0.5f), new Vector3(inner, dashTop - 0.04f, zf - 0.03f), DashColour);
-        kit.Span(new Vector3(-inner, dashTop - 0.04f, zf - 0.52f), new Vector3(inner, dashTop, Lean(dashTop) - 0.02f), DashTop);
+        // The dash right across with its padded top, and the instruments under a low hood in front of the seat,
+        // their faces tilted up to the driver's eyes.
+        kit.Span(new Vector3(-inner, floor + 0.35f, zf - DashDepth), new Vector3(inner, dashTop - 0.04f, zf - 0.03f), DashColour);
+        kit.Span(new Vector3(-inner, dashTop - 0.04f, zf - DashDepth - 0.02f), new Vector3(inner, dashTop, Lean(dashTop) - 0.02f), DashTop);
         float cx = Math.Clamp(d.CabCamera.X, -inner + 0.35f, inner - 0.35f);
-        kit.Span(new Vector3(cx - 0.3f, dashTop - 0.02f, zf - 0.64f), new Vector3(cx + 0.3f, dashTop + 0.08f, zf - 0.45f), DashColour);
-        kit.Span(new Vector3(cx - 0.31f, dashTop + 0.08f, zf - 0.66f), new Vector3(cx + 0.31f, dashTop + 0.1f, zf - 0.45f), DashTop);
-        foreach (float x in new[] { -0.13f, 0.13f })
+        kit.Span(new Vector3(cx - 0.25f, dashTop - 0.02f, zf - DashDepth - 0.1f), new Vector3(cx + 0.25f, dashTop + 0.05f, zf - DashDepth + 0.02f), DashColour);
+        kit.Span(new Vector3(cx - 0.26f, dashTop + 0.05f, zf - DashDepth - 0.12f), new Vector3(cx + 0.26f, dashTop + 0.065f, zf - DashDepth + 0.02f), DashTop);
+        var tilt = Vector3.Normalize(new Vector3(0f, 0.45f, -1f));
+        foreach (float x in new[] { -0.12f, 0.12f })
         {
-            var dial = new Vector3(cx + x, dashTop + 0.03f, zf - 0.645f);
-            kit.Prism(dial, Vector3.UnitZ, 0.06f, 0.012f, 12, Chrome);
-            kit.Prism(dial - new Vector3(0f, 0f, 0.004f), Vector3.UnitZ, 0.05f, 0.012f, 12, Dial);
-            kit.Box(dial + new Vector3(0.015f, 0.012f, -0.012f), new Vector3(0.006f, 0.04f, 0.004f), TailLamp, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.9f));
+            var dial = new Vector3(cx + x, dashTop + 0.012f, zf - DashDepth - 0.105f);
+            kit.Prism(dial, tilt, 0.05f, 0.012f, 12, Chrome);
+            kit.Prism(dial + tilt * 0.004f, tilt, 0.042f, 0.012f, 12, Dial);
+            kit.Box(dial + tilt * 0.012f + new Vector3(0.012f, 0.008f, 0f), new Vector3(0.006f, 0.034f, 0.004f), TailLamp, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.9f));
         }
 
         // The steering wheel, leaning back towards the driver, on its column into the dash.
         var up = Vector3.Normalize(new Vector3(0f, 0.57f, -0.82f));
-        var wheel = new Vector3(cx, dashTop - 0.09f, zf - 0.7f);
+        var wheel = new Vector3(cx, dashTop - 0.07f, zf - DashDepth - 0.32f);
         var across = Vector3.UnitX;
         var rise = Vector3.Cross(across, up);
         const int segments = 16;
@@ -144,10 +153,10 @@ public static partial class TruckModel
             float sill = harvester && x < 0f ? floor + 0.2f : gy0 + 0.05f;
             kit.Span(new Vector3(x0, floor, zb + 0.04f), new Vector3(x1, sill, zf - 0.03f), Trim);
             kit.Span(new Vector3(x0 - 0.01f, gy0, zb + 0.04f), new Vector3(x1 + 0.01f, gy0 + 0.06f, zf - 0.05f), Trim);
-            // The window's frame: above it, behind it, and the panel in front of it up to the pillar.
-            kit.Span(new Vector3(x0, gy1, zb + 0.04f), new Vector3(x1, roof, sideFront + 0.02f), s.Paint);
+            // The window's frame: above it, behind it, and the strip in front of it up to the pillar.
+            kit.Span(new Vector3(x0, gy1, zb + 0.04f), new Vector3(x1, roof, zf - lean - 0.03f), s.Paint);
             kit.Span(new Vector3(x0, gy0, zb + 0.04f), new Vector3(x1, roof, sideBack + 0.02f), s.Paint);
-            Corners(quarter, x0, x1, gy0, roof, sideFront - 0.02f, zf - 0.03f, sideFront - 0.02f, zf - lean - 0.03f);
+            Corners(quarter, x0, x1, gy0, gy1, Lean(gy0) - WindowToPillar - 0.02f, zf - 0.03f, Lean(gy1) - WindowToPillar - 0.02f, Lean(gy1) - 0.03f);
             kit.Hull(quarter, s.Paint);
             // The windscreen's pillar, along its leaning edge.
             float p0 = x < 0f ? -half : half - 0.13f, p1 = x < 0f ? -half + 0.13f : half;

@@ -64,6 +64,13 @@ public static partial class TruckModel
         return last - 0.9f;
     }
 
+    /// <summary>The room inside the cab, in the truck's frame: between its walls, floor and roof, back and front.</summary>
+    public static (Vector3 Min, Vector3 Max) CabRoom(TruckDesign d)
+    {
+        var s = new Shape(d);
+        return (new Vector3(-d.Width / 2f, s.CabFloor, s.CabBack), new Vector3(d.Width / 2f, s.CabRoof, s.CabFront));
+    }
+
     /// <summary>Underside of the chassis.</summary>
     public static float ChassisBottom(TruckDesign d) => SuspensionTop(d) + 0.15f;
 
