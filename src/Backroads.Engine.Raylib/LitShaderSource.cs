@@ -11,10 +11,14 @@ public static class LitShaderSource
     /// <summary>The fragment shader with the lamp loop and the shadow taps compiled in or left out.</summary>
     public static string FragmentFor(bool lamps, bool shadows)
     {
-        string defines = (lamps ? "#define LAMPS\n" : "") + (shadows ? "#define SHADOWS\n" : "");
+        string defines = (lamps ? "#define LAMPS\n" + LampCurves : "") + (shadows ? "#define SHADOWS\n" : "");
         int line = Fragment.IndexOf('\n');
         return Fragment[..(line + 1)] + defines + Fragment[(line + 1)..];
     }
+
+    /// <summary>The lamp curves' figures, the same as <see cref="Rendering.SceneLight"/>'s.</summary>
+    static string LampCurves => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"#define SOFT_EDGE {Rendering.SceneLight.SoftEdge:0.0###}\n#define LAMP_CEILING {Rendering.SceneLight.LampCeiling:0.0###}\n#define LAMP_GAIN {Rendering.SceneLight.LampGain:0.0###}\n");
 
     public const string Vertex = """
         #version 330
@@ -120,12 +124,12 @@ public static class LitShaderSource
                 float lit = 1.0 - exp(-strength * att);
                 if (cutoff > -1.5)
                 {
-                    float t = clamp((dot(-l, lightDirSpot[i].xyz) - cutoff) / max(1.0 - cutoff, 0.000001) / 0.75, 0.0, 1.0);
+                    float t = clamp((dot(-l, lightDirSpot[i].xyz) - cutoff) / max(1.0 - cutoff, 0.000001) / SOFT_EDGE, 0.0, 1.0);
                     lit *= t * t * (3.0 - 2.0 * t);
                 }
                 lamps += c / max(strength, 0.0001) * lit;
             }
-            light += 1.0 * (1.0 - exp(-lamps * 1.4));
+            light += LAMP_CEILING * (1.0 - exp(-lamps * LAMP_GAIN));
             #endif
             vec3 col = base.rgb * light + emission.rgb;
             float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

@@ -33,7 +33,7 @@ public static class SceneLight
     }
 
     /// <summary>Share of the cone (towards its edge, in cosine) over which a beam fades out.</summary>
-    public const float SoftEdge = 0.75f;
+    public const float SoftEdge = 1f;
 
     /// <summary>
     /// How far one lamp of <paramref name="strength"/> (intensity times fall-off and facing) lifts a surface towards
