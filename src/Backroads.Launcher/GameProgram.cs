@@ -26,7 +26,7 @@ internal static partial class GameProgram
     private static partial nint SetSignal(int signal, nint handler);
 
     /// <summary>The face every text of the game is drawn in, shipped with the game's content.</summary>
-    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
+    public static string FontPath => Backroads.Game.Content.ContentFiles.FontPath;
 
     /// <summary>
     /// Runs the game as the command line asks; <paramref name="openWindow"/> opens the window host with the game's

@@ -21,7 +21,7 @@ public static class MissionFile
         _ => 15,
     };
 
-    public static string DefaultPath => System.IO.Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => Content.ContentFiles.PathOf(FileName);
 
     /// <summary>Loads and checks the file; null (with the error logged) when anything is wrong.</summary>
     public static MissionLists? Load(string path, IReadOnlySet<string> keyPoints, IReadOnlySet<string> objectNames)

@@ -17,7 +17,7 @@ public static class TruckFile
 {
     public const string FileName = "trucks.json";
 
-    public static string DefaultPath => System.IO.Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => Content.ContentFiles.PathOf(FileName);
 
     private static readonly string[] Fields =
     [

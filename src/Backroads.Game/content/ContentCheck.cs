@@ -15,9 +15,9 @@ namespace Backroads.Game.Content;
 /// </summary>
 public static class ContentCheck
 {
-    public const string TrucksFileName = "trucks.json";
+    public const string TrucksFileName = TruckFile.FileName;
 
-    public static string DefaultFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+    public static string DefaultFolder => ContentFiles.Folder;
 
     public static ContentReport Run(string folder)
     {

@@ -321,11 +321,11 @@ public static class ReaderProperties
 
     // --- content files and scripts ---
 
-    private static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string ContentFolder = Backroads.Game.Content.ContentFiles.Folder;
 
     private static readonly Lazy<(string Map, string Missions, string Trucks, string Prizes)> Shipped = new(() => (
         File.ReadAllText(Path.Combine(ContentFolder, GameMapFile.FileName)), File.ReadAllText(Path.Combine(ContentFolder, MissionFile.FileName)),
-        File.ReadAllText(Path.Combine(ContentFolder, "trucks.json")), File.ReadAllText(Path.Combine(ContentFolder, OV.Plugins.Rewards.PrizeTableFile.FileName))));
+        File.ReadAllText(Path.Combine(ContentFolder, TruckFile.FileName)), File.ReadAllText(Path.Combine(ContentFolder, OV.Plugins.Rewards.PrizeTableFile.FileName))));
 
     private static string Mutate(string text, (int At, int Kind, byte Value)[] edits) =>
         Encoding.UTF8.GetString(Apply(Encoding.UTF8.GetBytes(text), edits));
