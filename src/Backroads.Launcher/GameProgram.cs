@@ -109,7 +109,7 @@ internal static partial class GameProgram
                 return 1;
             }
             if (!Enum.TryParse<Backroads.Game.Progress.GameRegime>(replay.Regime, out var regime)
-                || replay.Mission > Backroads.Game.Mission.MissionFile.CountOf(regime))
+                || replay.Mission > Backroads.Game.Progress.MissionCounts.Of(regime))
             {
                 Console.Error.WriteLine($"Backroads: the replay {options.Replay} names {replay.Regime} mission {replay.Mission}, which this game does not have");
                 return 1;

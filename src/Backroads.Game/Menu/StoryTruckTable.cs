@@ -15,7 +15,7 @@ public static class StoryTruckTable
 
     public static CarType[] Load(string path)
     {
-        int count = MissionFile.CountOf(GameRegime.Story);
+        int count = MissionCounts.Of(GameRegime.Story);
         try
         {
             // Read as the level reads it (text, comments allowed), so the garage and the level agree on every file.

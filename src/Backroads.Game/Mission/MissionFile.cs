@@ -13,14 +13,6 @@ public static class MissionFile
 {
     public const string FileName = "missions.json";
 
-    /// <summary>Missions per regime: Story 20, Career 35, TimeChallenge 15.</summary>
-    public static int CountOf(GameRegime regime) => regime switch
-    {
-        GameRegime.Story => 20,
-        GameRegime.Career => 35,
-        _ => 15,
-    };
-
     public static string DefaultPath => Content.ContentFiles.PathOf(FileName);
 
     /// <summary>Loads and checks the file; null (with the error logged) when anything is wrong.</summary>
@@ -73,7 +65,7 @@ public static class MissionFile
         var missions = new List<MissionRecord>();
         if (!root.TryGetProperty(name, out var list)) mistakes.Add($"{name}: the mission list is missing");
         else if (list.ValueKind != JsonValueKind.Array) mistakes.Add($"{name}: the missions must be a list, not {StrictJson.Kind(list)}");
-        else if (list.GetArrayLength() != CountOf(regime)) mistakes.Add($"{name}: the list holds {list.GetArrayLength()} missions, the regime has {CountOf(regime)}");
+        else if (list.GetArrayLength() != MissionCounts.Of(regime)) mistakes.Add($"{name}: the list holds {list.GetArrayLength()} missions, the regime has {MissionCounts.Of(regime)}");
         else
         {
             int number = 0;

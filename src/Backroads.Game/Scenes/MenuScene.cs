@@ -18,7 +18,7 @@ namespace Backroads.Game.Scenes;
 public sealed partial class MenuScene : ISceneBuilder
 {
     public const string GameScene = "game";
-    public const int LevelButtons = 35;
+    public const int LevelButtons = MissionCounts.Most;
 
     public string Name => "menu";
 

@@ -254,7 +254,7 @@ public static class ReaderProperties
     private static ReplayData MakeReplay(int steps, int seed, int regime, int outcome, int frameTicks, (float, float, bool)[] controls, float[] poses)
     {
         string name = ((GameRegime)regime).ToString();
-        var run = new ReplayData { Seed = seed, Regime = name, Mission = 1 + seed % MissionFile.CountOf((GameRegime)regime) & 0xF, Outcome = (ReplayOutcome)outcome, Steps = steps, FinalHash = (ulong)seed * 31 };
+        var run = new ReplayData { Seed = seed, Regime = name, Mission = 1 + seed % MissionCounts.Of((GameRegime)regime) & 0xF, Outcome = (ReplayOutcome)outcome, Steps = steps, FinalHash = (ulong)seed * 31 };
         if (run.Mission < 1) run.Mission = 1;
         // Enough frames for the clock to hold the steps.
         long ticks = Math.Max(0, steps - 1) * (long)ReplayData.TicksPerSecond / 50 + frameTicks;
