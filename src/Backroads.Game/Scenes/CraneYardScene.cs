@@ -31,7 +31,7 @@ public sealed class CraneYardScene : ISceneBuilder
         truck.GetComponent<TruckMounts>()!.logs.SetActive(false);
         LogPile.Build(LogSite.PileOffset, 90f, LogSite.Logs);
 
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
         camera.AddComponent<Camera>().FarClipPlane = 600f;
         RenderSettings.SunDirection = new Vector3(-0.4f, -1f, 0.3f);
         camera.AddComponent<ChaseCamera>().target = truck.Transform;

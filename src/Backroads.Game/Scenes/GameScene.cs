@@ -69,7 +69,7 @@ public sealed class GameScene : ISceneBuilder
         var world = GameWorld.Build(map);
         // The trucks wait in the depot's yard until the level picks one.
         var parking = world.Parking;
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
         camera.AddComponent<Camera>().FarClipPlane = GameNightSky.FarPlane;
         var chase = camera.AddComponent<ChaseCamera>();
         chase.distance = 16f;
@@ -209,7 +209,7 @@ public sealed class GameScene : ISceneBuilder
     /// <summary>No level on bad data: a plain screen that says so and leads back to the menu.</summary>
     private static void BuildRefusal()
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
         camera.AddComponent<Camera>();
         EventSystem.Create();
         var root = Canvas.Create("Canvas").Transform;

@@ -28,7 +28,7 @@ internal sealed partial class GameWorld
         _noise = new WorldNoise(_map.Terrain!.Seed);
         NightGlow.Add(_glass);
         NightGlow.Add(_lamp);
-        var obj = new SceneObject("Terrain") { Layer = Layers.NameToLayer("Terrain") };
+        var obj = new SceneObject(SceneNames.Terrain) { Layer = GameLayers.Terrain };
         obj.Transform.Position = new Vector3(_ground.OriginX, 0f, _ground.OriginZ);
         var heights = _ground.Coarse(GroundStep, out int samples);
         float cell = _ground.Cell * GroundStep;
@@ -228,7 +228,7 @@ internal sealed partial class GameWorld
     /// <summary>Each bridge: a deck a truck drives on, rails it cannot leave by, piers down to the river bed.</summary>
     private void BuildBridges()
     {
-        int terrain = Layers.NameToLayer("Terrain");
+        int terrain = GameLayers.Terrain;
         foreach (var bridge in _map.Bridges)
         {
             var along = bridge.To - bridge.From;

@@ -90,7 +90,7 @@ public sealed partial class MenuScene : ISceneBuilder
 
     private void BuildWorld()
     {
-        _menuCamera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        _menuCamera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
         var menuCam = _menuCamera.AddComponent<Camera>();
         menuCam.FarClipPlane = 700f;
         _menuCamera.Transform.Position = new Vector3(-24f, 6f, 24f);
@@ -106,7 +106,7 @@ public sealed partial class MenuScene : ISceneBuilder
 
         // Rolling fields, flat where the garage stands.
         var grass = new Material("Grass", new Color(0.4f, 0.6f, 0.3f));
-        var terrain = new SceneObject("Terrain");
+        var terrain = new SceneObject(SceneNames.Terrain);
         terrain.Transform.Position = new Vector3(-150f, 0f, -150f);
         foreach (var tile in MeshBuilder.TerrainTiles(FieldHeight, 300f, 300f, 5f, 60,
                      (p, n) => Color.Lerp(new Color(0.7f, 0.78f, 0.5f), Color.White, n.Y)))

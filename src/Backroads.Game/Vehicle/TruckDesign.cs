@@ -46,7 +46,7 @@ public sealed record TruckDesign
     /// <summary>A 4 t two-axle trailer.</summary>
     public static TruckDesign Trailer => new()
     {
-        Name = "Trailer", Mass = 4000f, Length = 7f, Axles = new[] { -1.6f, -2.8f }, DrivenAxles = Array.Empty<int>(),
+        Name = SceneNames.Trailer, Mass = 4000f, Length = 7f, Axles = new[] { -1.6f, -2.8f }, DrivenAxles = Array.Empty<int>(),
         SteeredAxles = Array.Empty<int>(), HasCab = false, CenterOfMassHeight = 1.1f, Color = new(0.3f, 0.35f, 0.6f, 1f),
     };
 }
