@@ -49,6 +49,9 @@ internal static class StrictJson
             _obj = obj;
         }
 
+        /// <summary>Where these fields stand, as error lines name it.</summary>
+        public string Where => _where;
+
         public void OnlyKnown(params string[] known) => StrictJson.OnlyKnown(_obj, _where, known);
 
         public DataError Error(string field, string why) => new($"{_where}: field '{field}': {why}");

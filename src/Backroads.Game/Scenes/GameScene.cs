@@ -56,7 +56,7 @@ public sealed class GameScene : ISceneBuilder
         Replay.LevelReplay.SeedLevel();
         var map = GameMapFile.Load(MapPath);
         var missions = map == null ? null : MissionFile.Load(MissionsPath, map.KeyPointNames, map.PropNames);
-        var trucks = missions == null ? null : TruckFile.Load(TrucksPath);
+        var trucks = missions == null ? null : TruckTable.Trucks;
         if (SceneObject.FindObjectOfType<PlayerData>(includeInactive: true) == null)
             new SceneObject("PlayerData").AddComponent<PlayerData>();
         if (map == null || missions == null || trucks == null)
