@@ -66,7 +66,7 @@ public sealed class GameScene : ISceneBuilder
         }
         new SceneObject("Launch").AddComponent<GameLaunch>().GameObject.AddComponent<Replay.ReplaySettings>();
 
-        var world = GameWorld.Build(map);
+        var world = Countryside.WorldBuilder.Build(map);
         // The trucks wait in the depot's yard until the level picks one.
         var parking = world.Parking;
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
