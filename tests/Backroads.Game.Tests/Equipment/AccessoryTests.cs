@@ -8,6 +8,7 @@ using Backroads.Game.Equipment;
 using Backroads.Game.Tests.Vehicle;
 using Backroads.Game.Cameras;
 using EngineInput = Backroads.Engine.Input.Input;
+using Backroads.Game.Interface;
 
 namespace Backroads.Game.Tests.Equipment;
 

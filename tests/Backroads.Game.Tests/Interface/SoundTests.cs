@@ -31,6 +31,20 @@ public class SoundTests
     private static AudioSource Source => AudioManager.instance!.source!;
 
     [Fact]
+    public void Every_named_clip_is_made_and_not_silent()
+    {
+        foreach (var name in SynthesizedClips.Names)
+        {
+            var clip = SynthesizedClips.Get(name);
+            Assert.NotNull(clip);
+            Assert.True(clip!.Length > 0.01f, name);
+            Assert.Contains(clip.Samples, s => MathF.Abs(s) > 0.05f);
+            Assert.DoesNotContain(clip.Samples, s => float.IsNaN(s) || MathF.Abs(s) > 1f);
+        }
+        Assert.Null(SynthesizedClips.Get("missing"));
+    }
+
+    [Fact]
     public void The_clip_registered_first_in_the_run_is_played_in_later_scenes()
     {
         using var host = HeadlessHost.CreateTemporary(scene: "sound-a");
