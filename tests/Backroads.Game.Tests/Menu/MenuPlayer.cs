@@ -30,7 +30,7 @@ internal sealed class MenuPlayer : IDisposable
         _ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "backroads-menu-" + Guid.NewGuid().ToString("N"));
         TestRun.Reset();
-        Host = new HeadlessHost(new RuntimeOptions { DataFolder = Folder, DevelopmentBuild = development });
+        Host = new HeadlessHost(GameSetup.RunOptions with { DataFolder = Folder, DevelopmentBuild = development });
         Host.LoadScene("menu");
         Host.Step(2);
     }
