@@ -4,6 +4,7 @@ using Backroads.Engine.Storage;
 using Backroads.Game;
 using Backroads.Game.Menu;
 using Backroads.Game.Replay;
+using Backroads.Game.Validation;
 
 namespace Backroads.Launcher;
 
@@ -55,7 +56,7 @@ internal static partial class GameProgram
             }
             return Backroads.Game.Progress.SaveTool.Run(args, Console.Out, Console.Error);
         }
-        if (args.Length > 0 && args[0] == "validate") return Backroads.Game.Content.Validate.Run(args, Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == "validate") return Backroads.Game.Validation.Validate.Run(args, Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "worldgen") return Backroads.Game.World.WorldGenerator.Run(args, Console.Out);
         if (args.Length > 0 && args[0] == "png-colours") return Backroads.Game.Platform.Web.PictureColours.Run(args[1..], Console.Out, Console.Error);
         CommandLine options;
@@ -109,7 +110,7 @@ internal static partial class GameProgram
                 return 1;
             }
             if (!Enum.TryParse<Backroads.Game.Progress.GameRegime>(replay.Regime, out var regime)
-                || replay.Mission > Backroads.Game.Mission.MissionFile.CountOf(regime))
+                || replay.Mission > Backroads.Game.Content.MissionFile.CountOf(regime))
             {
                 Console.Error.WriteLine($"Backroads: the replay {options.Replay} names {replay.Regime} mission {replay.Mission}, which this game does not have");
                 return 1;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Backroads.Engine.Core;
-using Backroads.Game.Mission;
 using Backroads.Game.Progress;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Menu;
 

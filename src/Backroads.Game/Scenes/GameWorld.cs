@@ -5,6 +5,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
 using Backroads.Game.World;
+using Backroads.Game.Content;
 using Path = Backroads.Game.Navigation.Path;
 
 namespace Backroads.Game.Scenes;
