@@ -43,7 +43,7 @@ public sealed partial class WorldGenerator
 
     public static int Run(string[] args, TextWriter output)
     {
-        string folder = Path.Combine("src", "Backroads.Game", "content");
+        string folder = Path.Combine("src", "Backroads.Game", "Data");
         int seed = WorldPlan.Seed;
         for (int i = 1; i < args.Length; i++)
         {
