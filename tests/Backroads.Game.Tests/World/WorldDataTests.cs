@@ -4,6 +4,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Scenes;
 using Backroads.Game.World;
+using Backroads.WorldGen;
 
 namespace Backroads.Game.Tests.World;
 
