@@ -46,10 +46,11 @@ public partial class PlayerData : Behaviour
         Greeting = new ProgressGreeting(this);
     }
 
-    private static readonly int[] StartPrices = [500, 800, 1050, 1500, 1750, 2100, 2400, 2650];
+    /// <summary>What a truck costs, from the truck table; nothing in the game changes it. Null when the table cannot be used.</summary>
+    public static int? PriceOf(CarType type) => Scenes.TruckTable.Listing(type)?.Price;
 
-    /// <summary>What a truck costs; nothing in the game changes it.</summary>
-    public static int PriceOf(CarType type) => StartPrices[(int)type];
+    // A truck the table cannot price is not for sale: better no truck than one given away.
+    private const int Unpriced = int.MaxValue;
 
     protected override void Awake()
     {
@@ -103,9 +104,9 @@ public partial class PlayerData : Behaviour
     /// <summary>Builds the default truck list: every truck at level 1, not bought, not current.</summary>
     public void Initialize()
     {
-        var cars = new PlayerCar[StartPrices.Length];
+        var cars = new PlayerCar[Enum.GetValues<CarType>().Length];
         for (int i = 0; i < cars.Length; i++)
-            cars[i] = new PlayerCar((CarType)i, StartPrices[i], false);
+            cars[i] = new PlayerCar((CarType)i, PriceOf((CarType)i) ?? Unpriced, false);
         playerCars = cars;
     }
 

@@ -10,7 +10,7 @@ internal static class GameMainCamera
 {
     public static SceneObject Build(Vector3 parking)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
         camera.AddComponent<Camera>().FarClipPlane = GameNightSky.FarPlane;
         var chase = camera.AddComponent<ChaseCamera>();
         chase.distance = 16f;

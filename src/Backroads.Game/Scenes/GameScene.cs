@@ -56,7 +56,7 @@ public sealed class GameScene : ISceneBuilder
         Replay.LevelReplay.SeedLevel();
         var map = GameMapFile.Load(MapPath);
         var missions = map == null ? null : MissionFile.Load(MissionsPath, map.KeyPointNames, map.PropNames);
-        var trucks = missions == null ? null : TruckFile.Load(TrucksPath);
+        var trucks = missions == null ? null : TruckTable.Trucks;
         if (SceneObject.FindObjectOfType<PlayerData>(includeInactive: true) == null)
             new SceneObject("PlayerData").AddComponent<PlayerData>();
         if (map == null || missions == null || trucks == null)
@@ -98,45 +98,12 @@ public sealed class GameScene : ISceneBuilder
     }
 
     private static MissionTask[] Tasks(IReadOnlyList<MissionRecord> records, GameWorld world)
-    {
-        var tasks = new MissionTask[records.Count];
-        for (int i = 0; i < records.Count; i++)
-        {
-            var r = records[i];
-            tasks[i] = new MissionTask
-            {
-                startPosition = Point(r.startPosition, world),
-                finishPosition = Point(r.finishPosition, world),
-                secondFinishPosition = Point(r.secondFinishPosition, world),
-                radius = r.radius,
-                reward = r.reward,
-                description = r.description,
-                quantityActionRequired = r.quantityActionRequired,
-                rain = r.rain,
-                night = r.night,
-                carType = r.carType,
-                actionRequired = r.actionRequired,
-                isNeedTimer = r.isNeedTimer,
-                timeForMission = r.timeForMission,
-                isDelicateCargo = r.isDelicateCargo,
-                damageCount = r.damageCount,
-                work = r.work,
-                setObjectsActiveForTask = Set(r.setObjectsActiveForTask, world),
-                setObjectsInactiveForTask = Set(r.setObjectsInactiveForTask, world),
-            };
-        }
-        return tasks;
-    }
-
-    private static Transform? Point(string? name, GameWorld world) => name == null ? null : world.KeyPoints[name].Transform;
-
-    private static ObjectSet Set(IReadOnlyList<string> names, GameWorld world)
-        => new() { objects = names.Select(n => world.Props[n]).ToArray() };
+        => MissionTasks.Make(records, name => world.KeyPoints[name].Transform, name => world.Props[name]);
 
     /// <summary>No level on bad data: a plain screen that says so and leads back to the menu.</summary>
     private static void BuildRefusal()
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
         camera.AddComponent<Camera>();
         EventSystem.Create();
         var root = Canvas.Create("Canvas").Transform;

@@ -17,7 +17,7 @@ internal sealed class BridgeBuilder(WorldSite site)
     /// <summary>Each bridge: a deck a truck drives on, rails it cannot leave by, piers down to the river bed.</summary>
     public void Build()
     {
-        int terrain = Layers.NameToLayer("Terrain");
+        int terrain = GameLayers.Terrain;
         foreach (var bridge in _map.Bridges)
         {
             var along = bridge.To - bridge.From;

@@ -21,7 +21,7 @@ internal sealed class GroundBuilder(WorldSite site)
     {
         world.NightGlow.Add(site.Glass);
         world.NightGlow.Add(site.Lamp);
-        var obj = new SceneObject("Terrain") { Layer = Layers.NameToLayer("Terrain") };
+        var obj = new SceneObject(SceneNames.Terrain) { Layer = GameLayers.Terrain };
         obj.Transform.Position = new Vector3(_ground.OriginX, 0f, _ground.OriginZ);
         var heights = _ground.Coarse(GroundStep, out int samples);
         float cell = _ground.Cell * GroundStep;

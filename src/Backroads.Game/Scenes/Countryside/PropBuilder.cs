@@ -27,7 +27,7 @@ internal sealed class PropBuilder(WorldSite site)
             obj.Transform.Position = at;
             obj.Transform.EulerAngles = new Vector3(0f, prop.Yaw, 0f);
             var d = new MeshData();
-            if (prop.Name.Contains("Log", StringComparison.Ordinal))
+            if (prop.Name.Contains(SceneNames.UncutLog, StringComparison.Ordinal))
             {
                 LogStack(d, Matrix4x4.Identity);
                 var stack = new SceneObject("Stack", obj.Transform) { Layer = Layers.IgnoreRaycast };

@@ -60,7 +60,7 @@ internal sealed class TreeStandBuilder(WorldSite site)
     /// </summary>
     private static SceneObject LogTemplate()
     {
-        var log = new SceneObject("Log") { Tag = "Tree" };
+        var log = new SceneObject(SceneNames.UncutLog) { Tag = GameTags.Tree };
         log.Transform.Position = new Vector3(0f, -2000f, 0f);
         var centre = new Vector3(0f, 0f, StumpHeight + LogLength / 2f);
         var shape = log.AddComponent<CapsuleCollider>();
