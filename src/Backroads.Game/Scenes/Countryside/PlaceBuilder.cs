@@ -3,9 +3,8 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.World;
-using static Backroads.Game.World.WorldPalette;
-
 using static Backroads.Game.Scenes.Countryside.WorldColliders;
+using static Backroads.Game.World.WorldPalette;
 
 namespace Backroads.Game.Scenes.Countryside;
 
