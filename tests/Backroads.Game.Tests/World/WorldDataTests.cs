@@ -4,6 +4,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.World;
 using Backroads.Game.Content;
+using Backroads.WorldGen;
 
 namespace Backroads.Game.Tests.World;
 

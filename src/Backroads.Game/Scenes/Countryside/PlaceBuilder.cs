@@ -4,9 +4,8 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.World;
 using Backroads.Game.Content;
-using static Backroads.Game.World.WorldPalette;
-
 using static Backroads.Game.Scenes.Countryside.WorldColliders;
+using static Backroads.Game.World.WorldPalette;
 
 namespace Backroads.Game.Scenes.Countryside;
 

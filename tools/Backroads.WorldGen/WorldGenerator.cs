@@ -1,11 +1,12 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
+using Backroads.Game.World;
 
-namespace Backroads.Game.World;
+namespace Backroads.WorldGen;
 
 /// <summary>
-/// "worldgen [FOLDER] [--seed N]": makes the countryside from <see cref="WorldPlan"/> and a seed, and writes the height
+/// "dotnet run --project tools/Backroads.WorldGen -- [FOLDER] [--seed N]": makes the countryside from <see cref="WorldPlan"/> and a seed, and writes the height
 /// file and map.json into the content folder. The same seed writes the same files, byte for byte.
 /// </summary>
 public sealed partial class WorldGenerator
@@ -45,7 +46,7 @@ public sealed partial class WorldGenerator
     {
         string folder = Path.Combine("src", "Backroads.Game", "Data");
         int seed = WorldPlan.Seed;
-        for (int i = 1; i < args.Length; i++)
+        for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seed" && i + 1 < args.Length && int.TryParse(args[i + 1], out int s)) { seed = s; i++; }
             else if (!args[i].StartsWith("--", StringComparison.Ordinal)) folder = args[i];

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Backroads.Game.World;
 using static Backroads.Game.World.WorldNoise;
 
-namespace Backroads.Game.World;
+namespace Backroads.WorldGen;
 
 public sealed partial class WorldGenerator
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Backroads.Game.World;
 
-namespace Backroads.Game.World;
+namespace Backroads.WorldGen;
 
 /// <summary>
 /// The countryside as a designer sketches it: where the places are and which roads join them. The generator turns

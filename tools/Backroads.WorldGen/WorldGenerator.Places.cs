@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Backroads.Game.World;
 
-namespace Backroads.Game.World;
+namespace Backroads.WorldGen;
 
 public sealed partial class WorldGenerator
 {
