@@ -138,6 +138,8 @@ internal sealed partial class GameWorld
         {
             var obj = new SceneObject($"Path {road.From}-{road.To}", graph.Transform);
             var path = obj.AddComponent<Path>();
+            // The inspector offers its commands (numbering, reversing, renaming the points) on the path.
+            obj.AddComponent<SortChildesInParent>();
             path.startKeyPoint = KeyPoints[road.From];
             path.finishKeyPoint = KeyPoints[road.To];
             for (int i = 0; i < road.Points.Count; i++)
