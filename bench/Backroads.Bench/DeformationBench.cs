@@ -124,7 +124,7 @@ public sealed class DeformationBench : IBenchmark
     /// <summary>A truck's four wheel points: 2.2 m track, 4.5 m wheelbase.</summary>
     static SceneObject Truck()
     {
-        var truck = new SceneObject("Truck") { Tag = "Player" };
+        var truck = new SceneObject("Truck") { Tag = GameTags.Player };
         for (int i = 0; i < 4; i++)
         {
             var point = new SceneObject("Deformer " + i, truck.Transform);

@@ -72,7 +72,7 @@ public sealed class ScenesBench : IBenchmark
             host.FrameRateCap = 0;
             var renderer = new SceneRenderer();
             host.Renderer = renderer;
-            host.Renderer.Font = host.Fonts.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"));
+            host.Renderer.Font = host.Fonts.Load(Backroads.Game.Content.ContentFiles.FontPath);
             host.Runtime.Settings.SetInt(GameOptions.GraphicsKey, (int)preset);
             host.Runtime.Settings.SetInt("ads.houseAds", 0);
             GameOptions.Load();

@@ -33,8 +33,6 @@ public static class GameSetup
         return true;
     });
 
-    public static readonly string[] GameTags = { "Player", "Trailer", "CarToEvacuate", "Cargo", "Tree", "TrafficCar", "Node" };
-
     public static void Configure()
     {
         _ = Defined.Value;
@@ -42,12 +40,8 @@ public static class GameSetup
 
     private static void Define()
     {
-        Tags.Define(GameTags);
-        Layers.Define(8, "Terrain");
-        Layers.Define(9, "Player");
-        Layers.Define(10, "Traffic");
-        Layers.Define(11, "Cargo");
-        Layers.Define(12, "Road");
+        GameTags.Define();
+        GameLayers.Define();
         SceneManager.Discover(typeof(GameSetup).Assembly);
     }
 }

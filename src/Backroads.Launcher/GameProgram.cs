@@ -26,7 +26,7 @@ internal static partial class GameProgram
     private static partial nint SetSignal(int signal, nint handler);
 
     /// <summary>The face every text of the game is drawn in, shipped with the game's content.</summary>
-    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
+    public static string FontPath => Backroads.Game.Content.ContentFiles.FontPath;
 
     /// <summary>
     /// Runs the game as the command line asks; <paramref name="openWindow"/> opens the window host with the game's
@@ -109,7 +109,7 @@ internal static partial class GameProgram
                 return 1;
             }
             if (!Enum.TryParse<Backroads.Game.Progress.GameRegime>(replay.Regime, out var regime)
-                || replay.Mission > Backroads.Game.Mission.MissionFile.CountOf(regime))
+                || replay.Mission > Backroads.Game.Progress.MissionCounts.Of(regime))
             {
                 Console.Error.WriteLine($"Backroads: the replay {options.Replay} names {replay.Regime} mission {replay.Mission}, which this game does not have");
                 return 1;

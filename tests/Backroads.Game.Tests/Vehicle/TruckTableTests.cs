@@ -55,6 +55,11 @@ public class TruckTableTests
         { t => t["car8"] = new JsonObject(), "field 'car8': unknown field" },
         { t => t.Remove("car7"), "car7: the truck is missing" },
         { t => t["car6"] = 3, "car6: must be an object, not a number" },
+        { t => t["car1"]!["price"] = 0, "car1: field 'price': must be at least 1, not 0" },
+        { t => t["car2"]!["name"] = " ", "car2: field 'name': must name the truck" },
+        { t => t["car3"]!["garage"]!.AsObject().Remove("engine"), "car3: garage: field 'engine': missing" },
+        { t => t["car4"]!["garage"]!["clearance"] = 90, "car4: garage: field 'clearance': unknown field" },
+        { t => t["car5"]!.AsObject().Remove("garage"), "car5: field 'garage': missing" },
     };
 
     [Theory]
