@@ -56,6 +56,7 @@ public class CraneSwitch : Behaviour
         }
         var controller = car!.GetComponent<VehicleController>();
         if (controller != null) controller.Enabled = false;
+        if (crane is not HarvesterManipulator) CraneOutriggers.Set(car, down: true);
         crane.Enabled = true;
         Show(car.GameObject);
         Engine.Core.Log.Info("event: crane-mode on truck={0} at={1:0.00},{2:0.00},{3:0.00}", car.GameObject.Name, car.Position.X, car.Position.Y, car.Position.Z);
@@ -71,6 +72,7 @@ public class CraneSwitch : Behaviour
             _crane.Enabled = false;
             _crane.hydSound?.Stop();
         }
+        if (car != null) CraneOutriggers.Set(car, down: false);
         var controller = car?.GetComponent<VehicleController>();
         if (controller != null) controller.Enabled = true;
         Show(null);

@@ -12,7 +12,7 @@ namespace Backroads.Game.Equipment;
 public class LogSite : Behaviour
 {
     /// <summary>Where the pile lies in the truck's frame: on its left, level with the crane, logs across the truck.</summary>
-    public static readonly Vector3 PileOffset = new(-6.2f, 0f, 1.1f);
+    public static readonly Vector3 PileOffset = new(-5f, 0f, 1.1f);
     public const int Logs = 5;
 
     public SceneObject? pile;
