@@ -130,7 +130,7 @@ public sealed class CranePilot : Behaviour
             {
                 bool open = Jaws(open: true);
                 bool turned = Head(Along(log!), gentle: false);
-                bool there = Lead(log!.Position + Vector3.UnitY * (gripDepth + approach), keepSlew: false, fast: true);
+                bool there = Lead(GripPoint(log!) + Vector3.UnitY * (gripDepth + approach), keepSlew: false, fast: true);
                 if ((there && turned && open) || _stageTime > 30f) Begin(Stage.Down);
                 break;
             }
@@ -138,7 +138,7 @@ public sealed class CranePilot : Behaviour
             {
                 Jaws(open: true);
                 Head(Along(log!), gentle: false);
-                if (Lead(log!.Position + Vector3.UnitY * gripDepth, keepSlew: false) || _stageTime > 20f) Begin(Stage.Close);
+                if (Lead(GripPoint(log!) + Vector3.UnitY * gripDepth, keepSlew: false) || _stageTime > 20f) Begin(Stage.Close);
                 break;
             }
             case Stage.Close:
@@ -155,41 +155,46 @@ public sealed class CranePilot : Behaviour
                 // A short lift: a log held rises with the grapple, one that slipped stays or falls back.
                 Jaws(open: false);
                 if (!Lead(_testGoal, keepSlew: true) && _stageTime < 8f) break;
-                if (Holding(log!) && log!.Position.Y > _holdHeight + 0.3f) { _liftGoal = Level(_led, _led.Y + 1f); Begin(Stage.Lift); }
+                if (Holding(log!) && log!.Position.Y > _holdHeight + 0.3f)
+                {
+                    // Up clear of the pile, out along the log's line, then up to carry height on the stretched boom.
+                    var at = crane.unit3.Position;
+                    var outside = Outside(log);
+                    Way(Level(at, at.Y + 0.6f), Level(outside, at.Y + 1.2f), outside);
+                    Begin(Stage.Lift);
+                }
                 else Retry();
                 break;
             case Stage.Lift:
-            {
-                // Clear of the pile, then up and out to where the boom carries a log above the stakes.
                 Jaws(open: false);
-                bool there = Lead(_liftGoal, keepSlew: false);
-                if (there && _liftGoal != Outside(log!)) _liftGoal = Outside(log!);
-                else if (there || _stageTime > 25f) Begin(Stage.Swing);
+                if (FollowWay() || _stageTime > 30f) Begin(Stage.Swing);
                 if (!Holding(log!)) Retry();
                 break;
-            }
             case Stage.Swing:
             {
-                // Round over the bed, slowly into and out of the turn so the log is not flung, the log turned along the bed.
+                // Round over the bed, slowly into and out of the turn so the log is not flung.
                 Jaws(open: false);
                 Hold();
                 Solve(Behind(), full: true, out _slewGoal, out _, out _);
                 bool there = Slew(gentle: true);
-                Head(bed.Forward, gentle: true);
-                if (there || _stageTime > 40f) { _led = crane.unit3.Position; _liftGoal = Level(Behind(), BedSpot().Y + gripDepth + 0.5f); Begin(Stage.In); }
+                // The head stays as it is: the log, lying out from the column, comes round lying along the bed.
+                EngineInput.SetAxis(LoggingTruckManipulator.RotatorAxis, 0f);
+                if (there || _stageTime > 40f)
+                {
+                    // Down into the stakes' lane behind the spot, then in along the bed over it.
+                    var spot = BedSpot();
+                    _led = crane.unit3.Position;
+                    Way(Level(Behind(), spot.Y + gripDepth + 0.6f), Level(spot - bed.Forward * gripOffset, spot.Y + gripDepth + 0.25f));
+                    Begin(Stage.In);
+                }
                 if (!Holding(log!)) Retry();
                 break;
             }
             case Stage.In:
             {
-                // Down into the stakes' lane behind the spot, then in along the bed over it.
                 Jaws(open: false);
                 bool turned = Head(bed.Forward, gentle: true);
-                bool there = Lead(_liftGoal, keepSlew: false);
-                var spot = BedSpot();
-                var over = Level(spot, spot.Y + gripDepth + 0.25f);
-                if (there && _liftGoal != over) _liftGoal = over;
-                else if ((there && turned) || _stageTime > 30f) { _led = crane.unit3.Position; Begin(Stage.Lower); }
+                if ((FollowWay() && turned) || _stageTime > 20f) { _led = crane.unit3.Position; Begin(Stage.Lower); }
                 if (!Holding(log!)) Retry();
                 break;
             }
@@ -199,23 +204,28 @@ public sealed class CranePilot : Behaviour
                 Head(bed.Forward, gentle: true);
                 var spot = BedSpot();
                 // Down until the log rests: it stops coming down while the grapple still would.
-                bool resting = log!.Position.Y > crane.unit3.Position.Y - gripDepth + 0.05f && _stageTime > 1f;
-                if (Lead(Level(_led, spot.Y + gripDepth - 0.3f), keepSlew: true) || resting || _stageTime > 20f) Begin(Stage.Release);
+                bool resting = GripPoint(log!).Y > crane.unit3.Position.Y - gripDepth + 0.04f && _stageTime > 0.5f;
+                if (Lead(Level(_led, spot.Y + gripDepth - 0.1f), keepSlew: true) || resting || _stageTime > 20f) Begin(Stage.Release);
                 break;
             }
             case Stage.Release:
                 // Beside a neighbour, only so far that the hooks come out from under the log: wide open they would knock it.
                 Stand();
                 _wide = Laid < 2;
-                if (Jaws(open: true, wide: _wide) || _stageTime > 10f) { _led = crane.unit3.Position; _liftGoal = Level(_led, BedSpot().Y + gripDepth + 0.55f); Begin(Stage.Clear); }
+                if (Jaws(open: true, wide: _wide) || _stageTime > 10f)
+                {
+                    // Straight up off the log first (moved along it, the hooks would drag it), then out and up.
+                    var at = crane.unit3.Position;
+                    _led = at;
+                    var behind = Behind();
+                    Way(Level(at, at.Y + 0.3f), Level(behind, at.Y + 0.6f), behind);
+                    Begin(Stage.Clear);
+                }
                 break;
             case Stage.Clear:
             {
-                // Straight up off the log first (moved along it, the hooks would drag it), then out and up.
                 Jaws(open: true, wide: _wide);
-                bool there = Lead(_liftGoal, keepSlew: false);
-                if (there && _liftGoal != Behind()) { _liftGoal = Behind(); break; }
-                if (!there && _stageTime < 30f) break;
+                if (!FollowWay() && _stageTime < 30f) break;
                 if (log!.Transform.Parent == bed) { Laid++; Engine.Core.Log.Info("crane pilot: laid log={0} count={1}", log.GameObject.Name, Laid); }
                 else Engine.Core.Log.Info("crane pilot: log={0} missed the bed", log.GameObject.Name);
                 Next();
@@ -307,8 +317,45 @@ public sealed class CranePilot : Behaviour
         Begin(_log < logs.Count ? Stage.Back : Stage.Fold);
     }
 
+    readonly Queue<Vector3> _way = new();
+
+    /// <summary>Points the grapple is led through, one after another.</summary>
+    void Way(params Vector3[] points)
+    {
+        _way.Clear();
+        foreach (var p in points) _way.Enqueue(p);
+    }
+
+    /// <summary>Leads the grapple along the way; true once at its last point.</summary>
+    bool FollowWay()
+    {
+        if (_way.Count == 0) return true;
+        if (!Lead(_way.Peek(), keepSlew: false)) return false;
+        _way.Dequeue();
+        return _way.Count == 0;
+    }
+
     /// <summary>The log hangs between the jaws where a held log hangs.</summary>
-    bool Holding(Rigidbody log) => Vector3.Distance(log.Position, crane.unit3.Position - Vector3.UnitY * gripDepth) < 0.5f;
+    bool Holding(Rigidbody log) => Vector3.Distance(GripPoint(log), crane.unit3.Position - Vector3.UnitY * gripDepth) < 0.5f;
+
+    /// <summary>
+    /// How far from a log's middle away from the column the jaws take it: laid with the jaws as far in as the arms let
+    /// them down to the floor, the log then lies further in on the bed, less of it over the back.
+    /// </summary>
+    public float gripOffset = 0.6f;
+
+    /// <summary>Where on the log the jaws take it: off its middle along it, away from the crane's column.</summary>
+    Vector3 GripPoint(Rigidbody log)
+    {
+        var column = crane.rotTransform.Parent!.TransformPoint(crane.rotTransform.LocalPosition);
+        var along = log.Transform.Forward;
+        along.Y = 0f;
+        if (along.LengthSquared() < 1e-4f) return log.Position;
+        along = Vector3.Normalize(along);
+        var toColumn = column - log.Position;
+        if (Vector3.Dot(along, toColumn) > 0f) along = -along;
+        return log.Position + along * gripOffset;
+    }
 
     static Vector3 Level(Vector3 at, float height) => new(at.X, height, at.Z);
 
@@ -330,7 +377,7 @@ public sealed class CranePilot : Behaviour
         var box = bed.GetComponent<BoxCollider>();
         if (box == null) return bed.Position.Y + 4f;
         float floor = bed.TransformPoint(new Vector3(0f, box.Center.Y - box.Size.Y / 2f, 0f)).Y;
-        return floor + Platform.Vehicle.TruckModel.StakeHeight + stakeClearance + ClawReach;
+        return floor + Vehicle.TruckModel.StakeHeight + stakeClearance + ClawReach;
     }
 
     static Vector3 Along(Rigidbody log) => log.Transform.Forward;
@@ -338,8 +385,8 @@ public sealed class CranePilot : Behaviour
     /// <summary>Across the bed: one side, the middle, the other side, then nested on top.</summary>
     static readonly Vector2[] Lanes = [new(-0.55f, 0f), new(0.55f, 0f), new(0f, 0f), new(0.25f, 0.2f), new(-0.25f, 0.2f)];
 
-    /// <summary>How far out from the column a log's middle is laid, level: as far in as the arms let a log down onto the floor.</summary>
-    public float spotReach = 4.8f;
+    /// <summary>How far out from the column a log's middle is laid, level: the jaws, off its middle, as far in as the arms let them down to the floor.</summary>
+    public float spotReach = 4.45f;
 
     /// <summary>Where the next log's middle lies on the bed: on the floor in its lane, back along the bed from the column.</summary>
     Vector3 BedSpot()
@@ -413,7 +460,7 @@ public sealed class CranePilot : Behaviour
         float error = Wrap(_slewGoal - Yaw(crane.rotTransform.LocalRotation));
         bool there = MathF.Abs(error) <= 0.3f;
         float duty = 1f;
-        if (gentle) duty = Math.Clamp(MathF.Min(0.15f + _stageTime / 1.5f, MathF.Abs(error) / 12f), 0.15f, 1f);
+        if (gentle) duty = Math.Clamp(MathF.Min(0.15f + _stageTime / 3f, MathF.Abs(error) / 20f), 0.15f, 0.5f);
         _dutyAcc += duty;
         bool push = !there && _dutyAcc >= 1f;
         if (push) _dutyAcc -= 1f;
@@ -502,7 +549,6 @@ public sealed class CranePilot : Behaviour
     /// </summary>
     bool Solve(Vector3 target, bool full, out float slew, out float u1, out float u2)
     {
-        _ = full;
         var frame = crane.rotTransform.Parent!;
         var want = frame.InverseTransformPoint(target) - crane.rotTransform.LocalPosition;
         var p1 = crane.unit1.LocalPosition;
@@ -528,14 +574,19 @@ public sealed class CranePilot : Behaviour
             float aDeg = WrapDeg(aRad * 180f / MathF.PI), cDeg = WrapDeg(c * 180f / MathF.PI);
             if (cDeg < U2Min - 2f) cDeg += 360f;
             if (aDeg < U1Min || aDeg > U1Max || cDeg < U2Min || cDeg > U2Max) continue;
-            if (float.IsNaN(bestA) || aDeg > bestA) { bestA = aDeg; bestC = cDeg; }
+            // Fresh, the knuckle up; on the way, the fold nearest the one the arms are going to, so they never jump.
+            bool better = float.IsNaN(bestA) || (full
+                ? aDeg > bestA
+                : MathF.Abs(aDeg - _u1Goal) + MathF.Abs(cDeg - _u2Goal) < MathF.Abs(bestA - _u1Goal) + MathF.Abs(bestC - _u2Goal));
+            if (better) { bestA = aDeg; bestC = cDeg; }
         }
         if (float.IsNaN(bestA))
         {
-            reachable = false;
-            // Nothing inside the limits: straighten towards it as far as the arms go.
-            bestA = Math.Clamp(MathF.Atan2(-dy, MathF.Abs(dz)) * 180f / MathF.PI * MathF.Sign(l1) * -1f, U1Min, U1Max);
-            bestC = U2Max;
+            // Out of reach within the levers' limits: the arms stay where they were going.
+            u1 = _u1Goal;
+            u2 = _u2Goal;
+            slew = _slewGoal;
+            return false;
         }
         u1 = bestA;
         u2 = bestC;
