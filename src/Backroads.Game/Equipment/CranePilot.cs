@@ -38,7 +38,7 @@ public sealed class CranePilot : Behaviour
     public int Laid { get; private set; }
     public string State => $"{_stage} log {_log} try {_try} slew {Yaw(crane.rotTransform.LocalRotation):0.0}/{_slewGoal:0.0} u1 {Pitch(crane.unit1):0.0}/{_u1Goal:0.0} u2 {Pitch(crane.unit2):0.0}/{_u2Goal:0.0} led {_led:0.00}";
 
-    enum Stage { Turn, Raise, Unfold, Over, Down, Close, Test, Lift, Swing, In, Lower, Release, Clear, Back, Fold, FoldArm, FoldIn, Idle }
+    enum Stage { Turn, Raise, Unfold, Up, Over, Down, Close, Test, Lift, Swing, In, Lower, Release, Clear, Back, Fold, FoldArm, FoldIn, Idle }
 
     Stage _stage = Stage.Idle;
     int _log, _try;
@@ -52,7 +52,6 @@ public sealed class CranePilot : Behaviour
     bool _fresh, _wide;
     float _restSlew;
     Vector3 _testGoal, _liftGoal;
-    readonly List<Vector3> _laidAt = new();
     readonly float[] _lastStep = new float[2];
     readonly float[] _lastPitch = new float[2];
     readonly bool[] _pressedLast = new bool[2];
@@ -75,8 +74,8 @@ public sealed class CranePilot : Behaviour
         _u1Goal = _restU1;
         _u2Goal = _restU2;
         _restSlew = _slewGoal;
-        _laidAt.Clear();
-        foreach (var l in logs) _laidAt.Add(l.Position);
+        _tries.Clear();
+        foreach (var _ in logs) _tries.Add(0);
         _led = crane.unit3.Position;
         Begin(Done ? Stage.Idle : Stage.Turn);
     }
@@ -145,7 +144,7 @@ public sealed class CranePilot : Behaviour
                 Stand();
                 if (Jaws(open: false) || _stageTime > 10f)
                 {
-                    _holdHeight = log!.Position.Y;
+                    _holdHeight = GripPoint(log!).Y;
                     _led = crane.unit3.Position;
                     _testGoal = _led + Vector3.UnitY * 0.5f;
                     Begin(Stage.Test);
@@ -155,15 +154,19 @@ public sealed class CranePilot : Behaviour
                 // A short lift: a log held rises with the grapple, one that slipped stays or falls back.
                 Jaws(open: false);
                 if (!Lead(_testGoal, keepSlew: true) && _stageTime < 8f) break;
-                if (Holding(log!) && log!.Position.Y > _holdHeight + 0.3f)
+                if (Holding(log!) && GripPoint(log!).Y > _holdHeight + 0.3f)
                 {
                     // Up clear of the pile, out along the log's line, then up to carry height on the stretched boom.
                     var at = crane.unit3.Position;
-                    var outside = Outside(log);
+                    var outside = Outside(log!);
                     Way(Level(at, at.Y + 0.6f), Level(outside, at.Y + 1.2f), outside);
                     Begin(Stage.Lift);
                 }
-                else Retry();
+                else
+                {
+                    Engine.Core.Log.Info("crane pilot: slipped grip={0:0.00} from={1:0.00} pivot={2:0.00} top={3:0.0}", GripPoint(log!), _holdHeight, crane.unit3.Position, crane.unit4_top.LocalEulerAngles.X);
+                    Retry();
+                }
                 break;
             case Stage.Lift:
                 Jaws(open: false);
@@ -184,7 +187,8 @@ public sealed class CranePilot : Behaviour
                     // Down into the stakes' lane behind the spot, then in along the bed over it.
                     var spot = BedSpot();
                     _led = crane.unit3.Position;
-                    Way(Level(Behind(), spot.Y + gripDepth + 0.6f), Level(spot - bed.Forward * gripOffset, spot.Y + gripDepth + 0.25f));
+                    var over = spot - bed.Forward * gripOffset;
+                    Way(Level(Behind(), spot.Y + gripDepth + 0.6f), Level(over, spot.Y + gripDepth + 0.2f));
                     Begin(Stage.In);
                 }
                 if (!Holding(log!)) Retry();
@@ -209,7 +213,7 @@ public sealed class CranePilot : Behaviour
                 break;
             }
             case Stage.Release:
-                // Beside a neighbour, only so far that the hooks come out from under the log: wide open they would knock it.
+                // Beside a neighbour, only so far that the hooks come out from under the log.
                 Stand();
                 _wide = Laid < 2;
                 if (Jaws(open: true, wide: _wide) || _stageTime > 10f)
@@ -226,8 +230,8 @@ public sealed class CranePilot : Behaviour
             {
                 Jaws(open: true, wide: _wide);
                 if (!FollowWay() && _stageTime < 30f) break;
-                if (log!.Transform.Parent == bed) { Laid++; Engine.Core.Log.Info("crane pilot: laid log={0} count={1}", log.GameObject.Name, Laid); }
-                else Engine.Core.Log.Info("crane pilot: log={0} missed the bed", log.GameObject.Name);
+                _tries[_log]++;
+                Engine.Core.Log.Info(LaidWell(log!) ? "crane pilot: laid log={0} at={1:0.00}" : "crane pilot: log={0} not laid well at={1:0.00}", log!.GameObject.Name, bed.InverseTransformPoint(log.Position));
                 Next();
                 break;
             }
@@ -272,6 +276,8 @@ public sealed class CranePilot : Behaviour
                     Release();
                     Done = true;
                     Begin(Stage.Idle);
+                    Laid = 0;
+                    foreach (var l in logs) if (LaidWell(l)) Laid++;
                     Engine.Core.Log.Info("crane pilot: done laid={0}", Laid);
                 }
                 break;
@@ -291,7 +297,7 @@ public sealed class CranePilot : Behaviour
     Vector3 Outside(Rigidbody log) => Out(log.Position);
 
     /// <summary>Carry height out square to the truck's side, where the pile lies.</summary>
-    Vector3 Aside() => Out(crane.rotTransform.Parent!.TransformPoint(crane.rotTransform.LocalPosition + LogSite.PileOffset with { Z = 0f }));
+    Vector3 Aside() => Out(crane.rotTransform.Parent!.TransformPoint(crane.rotTransform.LocalPosition + LogSite.LoadingPileOffset with { Z = 0f }));
 
     /// <summary>Carry height out behind the truck, over the lane of the next log.</summary>
     Vector3 Behind() => Out(BedSpot());
@@ -306,15 +312,49 @@ public sealed class CranePilot : Behaviour
         return Level(column + Vector3.Normalize(d) * carryReach, CarryHeight());
     }
 
+    /// <summary>
+    /// The next log to lift: one the crane can reach that is not yet lying well on the bed, in the pile's order,
+    /// a log dropped or laid badly included, each tried a few times at most. Done once enough lie well on the bed.
+    /// </summary>
     void Next()
     {
-        _log++;
-        _try = 0;
         _led = crane.unit3.Position;
-        if (Laid >= _wanted) { Begin(Stage.Fold); return; }
-        // A log no longer where the pile had it (knocked off, dropped by the truck) is left lying.
-        while (_log < logs.Count && Vector3.Distance(logs[_log].Position, _laidAt[_log]) > 0.6f) _log++;
-        Begin(_log < logs.Count ? Stage.Back : Stage.Fold);
+        _try = 0;
+        Laid = 0;
+        foreach (var l in logs) if (LaidWell(l)) Laid++;
+        _log = -1;
+        if (Laid < _wanted)
+        {
+            for (int i = 0; i < logs.Count; i++)
+            {
+                var l = logs[i];
+                if (LaidWell(l) || _tries[i] >= tries || !Reachable(l)) continue;
+                _log = i;
+                break;
+            }
+        }
+        if (_log < 0) { _log = logs.Count; Begin(Stage.Fold); return; }
+        Begin(Stage.Back);
+    }
+
+    readonly List<int> _tries = new();
+
+    /// <summary>In the bed's volume and lying along it with its middle over the floor, not hanging off the back.</summary>
+    bool LaidWell(Rigidbody log)
+    {
+        if (log.Transform.Parent != bed || bed.GetComponent<BoxCollider>() is not { } box) return false;
+        var at = bed.InverseTransformPoint(log.Position);
+        var along = bed.InverseTransformDirection(log.Transform.Forward);
+        return at.Z > box.Center.Z - box.Size.Z / 2f + LogPile.Length / 2f - 1.4f && MathF.Abs(along.Z) > 0.9f && MathF.Abs(at.X) < box.Size.X / 2f;
+    }
+
+    /// <summary>Lying low where the jaws can be let down to it, out beside the truck or on its bed.</summary>
+    bool Reachable(Rigidbody log)
+    {
+        var column = crane.rotTransform.Parent!.TransformPoint(crane.rotTransform.LocalPosition);
+        var d = GripPoint(log) - column;
+        float level = new Vector2(d.X, d.Z).Length();
+        return level is > 3.2f and < 6.3f && d.Y < -0.5f;
     }
 
     readonly Queue<Vector3> _way = new();
@@ -353,7 +393,7 @@ public sealed class CranePilot : Behaviour
         if (along.LengthSquared() < 1e-4f) return log.Position;
         along = Vector3.Normalize(along);
         var toColumn = column - log.Position;
-        if (Vector3.Dot(along, toColumn) > 0f) along = -along;
+        if (along.X * toColumn.X + along.Z * toColumn.Z > 0f) along = -along;
         return log.Position + along * gripOffset;
     }
 
@@ -364,8 +404,12 @@ public sealed class CranePilot : Behaviour
     {
         Engine.Core.Log.Info("crane pilot: retry log={0} try={1}", _log < logs.Count ? logs[_log].GameObject.Name : "-", _try + 1);
         _led = crane.unit3.Position;
-        if (++_try >= tries || Vector3.Distance(logs[_log].Position, _laidAt[_log]) > 0.6f) { _log--; Next(); return; }
-        Begin(Stage.Over);
+        if (_log < logs.Count) _tries[_log]++;
+        // Up and round again, to this log where it lies now or to another.
+        var at = crane.unit3.Position;
+        Way(Level(at, at.Y + 0.6f), Out(at));
+        _stage = Stage.Up;
+        _stageTime = 0f;
     }
 
     /// <summary>From the rotator's pivot down to the closed jaws' hooks, metres.</summary>
@@ -382,8 +426,8 @@ public sealed class CranePilot : Behaviour
 
     static Vector3 Along(Rigidbody log) => log.Transform.Forward;
 
-    /// <summary>Across the bed: one side, the middle, the other side, then nested on top.</summary>
-    static readonly Vector2[] Lanes = [new(-0.55f, 0f), new(0.55f, 0f), new(0f, 0f), new(0.25f, 0.2f), new(-0.25f, 0.2f)];
+    /// <summary>Across the bed: either side of the middle (clear of the boom folding past the bed's edge), then on top between.</summary>
+    static readonly Vector2[] Lanes = [new(-0.4f, 0f), new(0.4f, 0f), new(0f, 0.25f), new(0.25f, 0.2f), new(-0.25f, 0.2f)];
 
     /// <summary>How far out from the column a log's middle is laid, level: the jaws, off its middle, as far in as the arms let them down to the floor.</summary>
     public float spotReach = 4.45f;
@@ -393,10 +437,18 @@ public sealed class CranePilot : Behaviour
     {
         var box = bed.GetComponent<BoxCollider>();
         if (box == null) return bed.Position;
-        var lane = Lanes[Math.Min(Laid, Lanes.Length - 1)];
+        // The first lane no log lies in yet.
+        var lane = Lanes[^1];
+        foreach (var candidate in Lanes)
+        {
+            bool taken = false;
+            foreach (var l in logs)
+                if (l != (_log < logs.Count ? logs[_log] : null) && LaidWell(l) && MathF.Abs(bed.InverseTransformPoint(l.Position).X - candidate.X) < 0.45f && candidate.Y == 0f) taken = true;
+            if (!taken) { lane = candidate; break; }
+        }
         float floor = box.Center.Y - box.Size.Y / 2f;
         var column = bed.InverseTransformPoint(crane.rotTransform.Parent!.TransformPoint(crane.rotTransform.LocalPosition));
-        return bed.TransformPoint(new Vector3(lane.X, floor + LogPile.Radius + lane.Y, column.Z - spotReach));
+        return bed.TransformPoint(new Vector3(lane.X, floor + BedLoads.CraneBunkHeight + LogPile.Radius + lane.Y, column.Z - spotReach));
     }
 
     // ---- the joints ----

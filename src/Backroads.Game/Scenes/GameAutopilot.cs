@@ -231,7 +231,6 @@ public sealed class GameAutopilot : Behaviour
         _loading = false;
         _pilot.Enabled = true;
         Log.Info("autopilot: loaded {0} logs, driving", _loader.Laid);
-        foreach (var l in _loader.logs) Log.Info("debug: {0} at {1:0.00} parent {2}", l.GameObject.Name, truck.InverseTransformPoint(l.Position), l.Transform.Parent?.GameObject.Name ?? "-");
     }
 
     protected override void Update()

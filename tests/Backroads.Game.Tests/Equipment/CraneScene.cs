@@ -34,7 +34,7 @@ internal sealed class CraneScene : IDisposable
         Crane.unit1Scroll = Lever("Arm1Lever");
         Crane.unit2Scroll = Lever("Arm2Lever");
         Crane.unit4Scroll = Lever("GrappleLever");
-        if (logs > 0) Pile = LogPile.Build(pileAt ?? LogSite.PileOffset, 90f, logs);
+        if (logs > 0) Pile = LogPile.Build(pileAt ?? new Vector3(-6.2f, 0f, 1.1f), 90f, logs);
         Host.Step();
         Truck.SetDriverInput(0f, 0f, true);
         Host.StepSeconds(2f);
