@@ -103,8 +103,6 @@ public static class BedLoads
             var min = new Vector3(-half + 0.13f, deck, z - 0.12f);
             var max = new Vector3(half - 0.13f, deck + CraneBunkHeight, z + 0.12f);
             Side(raised, root, "Bunk", min, max);
-            var bunk = raised.Transform.GetChild(raised.Transform.ChildCount - 1).GameObject;
-            MeshRenderer.Add(bunk, MeshBuilder.Box(max - min), BunkMaterial);
         }
         raised.SetActive(false);
         float length = frame.Front - frame.Back - 0.32f, middle = frame.Back + 0.1f + length / 2f;
@@ -136,6 +134,19 @@ public static class BedLoads
         MeshRenderer.Add(log, mesh, TruckModel.BodyMaterial);
         log.SetActive(false);
         return body;
+    }
+
+    /// <summary>Shows the raised bunks of a bed the crane is to load (drawn only then: the truck is otherwise as the garage shows it).</summary>
+    public static void RaiseBunks(Transform holder)
+    {
+        var raised = holder.Find("Bunks");
+        if (raised == null) return;
+        for (int i = 0; i < raised.ChildCount; i++)
+        {
+            var bunk = raised.GetChild(i).GameObject;
+            if (bunk.GetComponent<MeshRenderer>() == null && bunk.GetComponent<BoxCollider>() is { } box) MeshRenderer.Add(bunk, MeshBuilder.Box(box.Size), BunkMaterial);
+        }
+        raised.GameObject.SetActive(true);
     }
 
     /// <summary>A log the crane laid on the bed rides it as the truck's own load does, with the same stabiliser.</summary>
