@@ -166,11 +166,13 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     {
         _triggerEvents.Clear();
         // Pairs that vanished only because both sides fell asleep, or a side's proxy is no longer tested,
-        // are still inside: sleeping bodies drop out of the broad phase.
+        // are still inside: sleeping bodies drop out of the broad phase. A pair the broad phase skipped for a step
+        // (a body just woken, its box regrown) is asked directly: left to the broad phase's bookkeeping, a log lying
+        // still on a bed "left" it at a wake-up in one run and not in the next.
         foreach (var pair in _triggersBefore)
         {
             if (_triggersNow.Contains(pair)) continue;
-            if (pair.A.Enabled && pair.B.Enabled && BothAsleepOrStill(pair)) _triggersNow.Add(pair);
+            if (pair.A.Enabled && pair.B.Enabled && (BothAsleepOrStill(pair) || StillOverlapping(pair))) _triggersNow.Add(pair);
             else _triggerEvents.Add(new TriggerEvent { Phase = PairPhase.Exit, A = pair.A, B = pair.B });
         }
         foreach (var pair in _triggersNow)
@@ -199,6 +201,14 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             _contactsNow.Remove(p);
             contactExits.Add(new ContactEvent { Phase = PairPhase.Exit, A = p.A, B = p.B });
         }
+    }
+
+    /// <summary>Whether the first shapes of the pair's two links still overlap where their bodies are now.</summary>
+    bool StillOverlapping(LinkPair pair)
+    {
+        if (!_firstShapeOfLink.TryGetValue(pair.A, out var sa) || !_firstShapeOfLink.TryGetValue(pair.B, out var sb)) return false;
+        if (sa.RigidBody is not { IsValid: true } ba || sb.RigidBody is not { IsValid: true } bb) return false;
+        return NarrowPhase.Overlap(sa, sb, ba.Data.Orientation, bb.Data.Orientation, ba.Data.Position, bb.Data.Position);
     }
 
     bool BothAsleepOrStill(LinkPair pair)

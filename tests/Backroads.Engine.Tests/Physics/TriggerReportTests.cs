@@ -108,6 +108,26 @@ public class TriggerReportTests
     }
 
     [Fact]
+    public void A_body_lying_inside_stays_inside_through_wake_ups()
+    {
+        // Woken again and again (as a crane working beside a laid log wakes it), it never leaves and comes back.
+        using var host = HeadlessHost.CreateTemporary();
+        PhysicsTestScene.Ground();
+        var zone = PhysicsTestScene.Zone("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        var log = zone.AddComponent<ReportLog>();
+        var (_, rb) = PhysicsTestScene.Box("Crate", new Vector3(0, 0.6f, 0));
+        for (int i = 0; i < 16; i++)
+        {
+            host.StepSeconds(4f + 0.01f * i);
+            Assert.True(rb.IsSleeping());
+            rb.WakeUp();
+        }
+        host.StepSeconds(1f);
+        Assert.Equal(1, log.Count("TriggerEnter:Crate"));
+        Assert.Equal(0, log.Count("TriggerExit:Crate"));
+    }
+
+    [Fact]
     public void Static_colliders_and_triggers_without_a_body_report_nothing()
     {
         using var host = HeadlessHost.CreateTemporary();
