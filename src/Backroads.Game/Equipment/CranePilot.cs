@@ -38,7 +38,7 @@ public sealed class CranePilot : Behaviour
     public int Laid { get; private set; }
     public string State => $"{_stage} log {_log} try {_try} slew {Yaw(crane.rotTransform.LocalRotation):0.0}/{_slewGoal:0.0} u1 {Pitch(crane.unit1):0.0}/{_u1Goal:0.0} u2 {Pitch(crane.unit2):0.0}/{_u2Goal:0.0} led {_led:0.00}";
 
-    enum Stage { Turn, Raise, Unfold, Up, Over, Down, Close, Test, Lift, Swing, In, Lower, Release, Clear, Back, Fold, FoldArm, FoldIn, Idle }
+    enum Stage { Turn, Raise, Unfold, Up, Over, Down, Close, Test, Lift, Swing, In, Lower, Release, Clear, Shake, Back, Fold, FoldArm, FoldIn, Idle }
 
     Stage _stage = Stage.Idle;
     int _log, _try;
@@ -168,6 +168,11 @@ public sealed class CranePilot : Behaviour
                     Retry();
                 }
                 break;
+            case Stage.Up:
+                // After a slip or a drop: the jaws open, up and out, then the next log (or this one again) from where it lies.
+                Jaws(open: true);
+                if (FollowWay() || _stageTime > 20f) Next();
+                break;
             case Stage.Lift:
                 Jaws(open: false);
                 if (FollowWay() || _stageTime > 30f) Begin(Stage.Swing);
@@ -207,9 +212,15 @@ public sealed class CranePilot : Behaviour
                 Jaws(open: false);
                 Head(bed.Forward, gentle: true);
                 var spot = BedSpot();
-                // Down until the log rests: it stops coming down while the grapple still would.
+                // Down to a hand's breadth over its place, or until it rests there already: let go from there, it
+                // drops clear of the hooks (let down onto the bunks, the hooks pinned under it and carried it back up).
                 bool resting = GripPoint(log!).Y > crane.unit3.Position.Y - gripDepth + 0.04f && _stageTime > 0.5f;
-                if (Lead(Level(_led, spot.Y + gripDepth - 0.1f), keepSlew: true) || resting || _stageTime > 20f) Begin(Stage.Release);
+                if (Lead(Level(_led, spot.Y + gripDepth + dropHeight), keepSlew: true) || resting || _stageTime > 20f)
+                {
+                    _releasedAt = log!.Position.Y;
+                    _shakes = 0;
+                    Begin(Stage.Release);
+                }
                 break;
             }
             case Stage.Release:
@@ -218,21 +229,43 @@ public sealed class CranePilot : Behaviour
                 _wide = Laid < 2;
                 if (Jaws(open: true, wide: _wide) || _stageTime > 10f)
                 {
-                    // Straight up off the log first (moved along it, the hooks would drag it), then out and up.
-                    var at = crane.unit3.Position;
-                    _led = at;
-                    var behind = Behind();
-                    Way(Level(at, at.Y + 0.3f), Level(behind, at.Y + 0.6f), behind);
+                    ClearUp();
                     Begin(Stage.Clear);
                 }
                 break;
             case Stage.Clear:
             {
                 Jaws(open: true, wide: _wide);
+                // Still hooked, it comes up with the jaws: back down with it and shake it off.
+                if (_way.Count >= 2 && Hanging(log!) && log!.Position.Y > _releasedAt + 0.15f && _shakes < 3)
+                {
+                    Engine.Core.Log.Info("crane pilot: hooked log={0} shake={1}", log.GameObject.Name, _shakes + 1);
+                    _shakes++;
+                    _led = crane.unit3.Position;
+                    _shakeFrom = _led;
+                    Begin(Stage.Shake);
+                    break;
+                }
                 if (!FollowWay() && _stageTime < 30f) break;
                 _tries[_log]++;
                 Engine.Core.Log.Info(LaidWell(log!) ? "crane pilot: laid log={0} at={1:0.00}" : "crane pilot: log={0} not laid well at={1:0.00}", log!.GameObject.Name, bed.InverseTransformPoint(log.Position));
                 Next();
+                break;
+            }
+            case Stage.Shake:
+            {
+                // Down again until the log rests, the jaws wide open, the head rocked to and fro to free the hooks.
+                Jaws(open: true, wide: true);
+                bool down = Lead(Level(_shakeFrom, _releasedAt + gripDepth - 0.05f), keepSlew: true);
+                float rock = MathF.Sin(_stageTime * 6f);
+                EngineInput.SetAxis(LoggingTruckManipulator.RotatorAxis, _stageTime > 1f ? MathF.Sign(rock) : 0f);
+                if ((down && _stageTime > 2.5f) || _stageTime > 8f)
+                {
+                    EngineInput.SetAxis(LoggingTruckManipulator.RotatorAxis, 0f);
+                    _wide = true;
+                    ClearUp();
+                    Begin(Stage.Clear);
+                }
                 break;
             }
             case Stage.Back:
@@ -284,6 +317,24 @@ public sealed class CranePilot : Behaviour
             }
         }
     }
+
+    /// <summary>How high over its place on the bed a log is let go, metres.</summary>
+    public float dropHeight = 0.12f;
+    float _releasedAt;
+    int _shakes;
+    Vector3 _shakeFrom;
+
+    /// <summary>Straight up off the log first (moved along it, the hooks would drag it), then out and up.</summary>
+    void ClearUp()
+    {
+        var at = crane.unit3.Position;
+        _led = at;
+        var behind = Behind();
+        Way(Level(at, at.Y + 0.3f), Level(behind, at.Y + 0.6f), behind);
+    }
+
+    /// <summary>The log lies where the jaws hold one, or near it: up in the grapple, not on the bed.</summary>
+    bool Hanging(Rigidbody log) => Vector3.Distance(GripPoint(log), crane.unit3.Position - Vector3.UnitY * gripDepth) < 0.7f;
 
     /// <summary>
     /// How far out from the column the boom carries a log, level: near the stretched boom's reach, the only place it
@@ -370,6 +421,12 @@ public sealed class CranePilot : Behaviour
     bool FollowWay()
     {
         if (_way.Count == 0) return true;
+        // A point on the way the arms cannot reach (straight up from low by the column, say) is passed over.
+        if (_way.Count > 1 && !Solve(_way.Peek(), full: false, out _, out _, out _))
+        {
+            _way.Dequeue();
+            _led = crane.unit3.Position;
+        }
         if (!Lead(_way.Peek(), keepSlew: false)) return false;
         _way.Dequeue();
         return _way.Count == 0;

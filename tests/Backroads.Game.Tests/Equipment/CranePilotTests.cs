@@ -43,4 +43,33 @@ public class CranePilotTests
         var head = s.Crane.unit3.Position;
         Assert.True(new Vector2(head.X - column.X, head.Z - column.Z).Length() < 1.5f, $"the crane was left out at {head}");
     }
+    [Fact]
+    public void A_log_that_slips_out_of_the_jaws_is_gone_for_again_and_the_loading_finishes()
+    {
+        using var s = new CraneScene(pileAt: LogSite.LoadingPileOffset);
+        using var log = Backroads.Engine.Core.Log.Capture();
+        var stakes = BedLoads.Fit(s.Truck.GameObject).logs!;
+        stakes.GetComponent<BedLoad>()!.empty = true;
+        stakes.SetActive(true);
+        var bed = s.Truck.Transform.Find("LoadBed")!;
+        CraneOutriggers.Set(s.Truck.Transform, down: true);
+        var pilot = s.Truck.GameObject.AddComponent<CranePilot>();
+        pilot.crane = s.Crane;
+        pilot.bed = bed;
+        var pile = SceneObject.FindObjectsOfType<LoggingTruckLog>().Select(l => l.GetComponent<Rigidbody>()!).ToArray();
+        pilot.Load(pile, 2);
+
+        // The first grab fails: as the jaws test their hold the log is gone from between them, lying a little off.
+        int i = 0;
+        for (; i < 60 * 200 && !pilot.State.StartsWith("Test", StringComparison.Ordinal); i++) s.Host.Step();
+        Assert.StartsWith("Test", pilot.State);
+        var first = pilot.logs[0];
+        first.Position += Vector3.Transform(new Vector3(0f, 0f, 1.2f), s.Truck.Transform.Rotation);
+        for (; i < 60 * 500 && !pilot.Done; i++) s.Host.Step();
+        s.Host.StepSeconds(2f);
+
+        Assert.True(log.Contains("crane pilot: retry", LogLevel.Info));
+        Assert.True(pilot.Done, $"the pilot did not finish after the slip: {pilot.State}");
+        Assert.True(pilot.Laid >= 2, $"{pilot.Laid} logs laid after the slip");
+    }
 }
