@@ -103,7 +103,6 @@ public static partial class GameOptions
         SoundVolumes.Engine = EngineVolume;
         SpeedUnits.Imperial = ImperialUnits;
         Input.GamepadDeadZone = GamepadDeadZone;
-        ApplyPad();
         ApplyFrameRate?.Invoke(VSync, FrameCap);
         GraphicsQuality.ApplyToScene(GraphicsNow);
     }

@@ -5,6 +5,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Equipment;
 using Backroads.Game.Cameras;
+using Backroads.Game.Platform.Controls;
 
 namespace Backroads.Game.Scenes;
 
@@ -23,10 +24,10 @@ internal static class AccessoryButtons
         lights.lightFar = Picture(lightsButton.Transform, "LightFar", "Full beam", new Color(0.95f, 0.9f, 0.45f));
         lightsButton.OnClick.AddListener(lights.ChangeLight);
         // After the pictures, so it is drawn over them.
-        GameInterface.KeyHint(lightsButton, "H");
+        GameInterface.KeyHint(lightsButton, Bindings.Hint(GameAction.Headlights));
 
         var hornButton = GameInterface.MakeButton(parent, "Horn", "Horn", new Vector2(1f, 0f), new Vector2(GameInterface.TileRight, GameInterface.TileRow(3)), GameInterface.TileSize, Grey);
-        GameInterface.KeyHint(hornButton, HornButton.HornKey.ToString());
+        GameInterface.KeyHint(hornButton, Bindings.Hint(GameAction.Horn));
         var sound = hornButton.GameObject.AddComponent<AudioSource>();
         sound.Clip = SynthesizedClips.Get("horn");
         sound.Loop = true;

@@ -69,17 +69,19 @@ internal static class CraneInterface
     }
 
     /// <summary>
-    /// Crane keys: J / L slew, U / O turn the head, I / K the first arm, T / G the second (the harvester's telescope),
-    /// N / Y close and open the grapple or the harvester's hands; none of them is a driving key (B is the horn).
+    /// The crane's keys, in pairs: slew, turn the head, the first arm, the second (the harvester's telescope), close
+    /// and open the grapple or the harvester's hands; the sticks and triggers move the same levers.
     /// </summary>
     private static void Bind()
     {
-        EngineInput.Bind(LoggingTruckManipulator.SlewAxis).AddKeys(Key.L, Key.J).AddGamepad(GamepadAxis.LeftX);
-        EngineInput.Bind(LoggingTruckManipulator.RotatorAxis).AddKeys(Key.O, Key.U).AddGamepad(GamepadAxis.RightX);
-        EngineInput.Bind(Arm1Axis).AddKeys(Key.I, Key.K).AddGamepad(GamepadAxis.LeftY, invert: true);
-        EngineInput.Bind(Arm2Axis).AddKeys(Key.T, Key.G).AddGamepad(GamepadAxis.RightY, invert: true);
-        EngineInput.Bind(GrappleAxis).AddKeys(Key.N, Key.Y).AddGamepad(GamepadAxis.RightTrigger).AddGamepad(GamepadAxis.LeftTrigger, invert: true);
+        EngineInput.Bind(LoggingTruckManipulator.SlewAxis).AddKeys(Key(GameAction.SlewRight), Key(GameAction.SlewLeft)).AddGamepad(GamepadAxis.LeftX);
+        EngineInput.Bind(LoggingTruckManipulator.RotatorAxis).AddKeys(Key(GameAction.HeadRight), Key(GameAction.HeadLeft)).AddGamepad(GamepadAxis.RightX);
+        EngineInput.Bind(Arm1Axis).AddKeys(Key(GameAction.Arm1Up), Key(GameAction.Arm1Down)).AddGamepad(GamepadAxis.LeftY, invert: true);
+        EngineInput.Bind(Arm2Axis).AddKeys(Key(GameAction.Arm2Out), Key(GameAction.Arm2In)).AddGamepad(GamepadAxis.RightY, invert: true);
+        EngineInput.Bind(GrappleAxis).AddKeys(Key(GameAction.GrappleClose), Key(GameAction.GrappleOpen)).AddGamepad(GamepadAxis.RightTrigger).AddGamepad(GamepadAxis.LeftTrigger, invert: true);
     }
+
+    private static Key Key(GameAction action) => Bindings.KeyFor(action);
 
     private static void Stick(Transform parent, string name, string horizontal, string vertical, Vector2 anchor, Vector2 position)
     {

@@ -10,6 +10,7 @@ using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
 using Backroads.Game.Traffic;
 using Backroads.Game.Cameras;
+using Backroads.Game.Platform.Controls;
 using MissionTask = Backroads.Game.Mission.Task;
 
 namespace Backroads.Game.Scenes;
@@ -85,7 +86,7 @@ public sealed class GameScene : ISceneBuilder
         foreach (var point in map.KeyPoints) ui.Map.places.Add((point.Name, point.Position));
         var equipment = GameEquipment.Build(ui, cars);
         GameCameras.Rig(camera, cars.Select(c => c.view), ui.Root);
-        GameInterface.KeyHint(GameCameras.Button(ui.CommonGUI.Transform, new Vector2(1f, 1f), new Vector2(-194f, -20f), 100f), "C");
+        GameInterface.KeyHint(GameCameras.Button(ui.CommonGUI.Transform, new Vector2(1f, 1f), new Vector2(-194f, -20f), 100f), Bindings.Hint(GameAction.Camera));
         GameHud.Build(ui.CommonCarGUI.Transform, ui.Countdown);
         GamePause.Attach(ui.Root, ui.PauseScreen);
 
