@@ -1,4 +1,3 @@
-using Backroads.Game;
 using System.Diagnostics;
 using System.Numerics;
 using Backroads.Engine.Core;
@@ -7,6 +6,7 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Raylib;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
+using Backroads.Game;
 
 namespace Backroads.Bench;
 
@@ -29,7 +29,7 @@ public sealed class DeformationBench : IBenchmark
         var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using Host host = window ? new WindowHost(new RuntimeOptions { DataFolder = folder }) : new HeadlessHost(new RuntimeOptions { DataFolder = folder });
+            using Host host = window ? new WindowHost(GameSetup.RunOptions with { DataFolder = folder }) : new HeadlessHost(GameSetup.RunOptions with { DataFolder = folder });
             var truck = Truck();
             // Warmed on one patch, measured on a fresh one: snow stays pressed, so a warmed patch has nothing left to do.
             var (warmGround, warmCollider) = Patch("Warm");

@@ -48,7 +48,7 @@ public sealed class WorldBench : IBenchmark
     {
         GameSetup.Configure();
         var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
-        return new HeadlessHost(new RuntimeOptions { DataFolder = folder }, rethrowExceptions: false);
+        return new HeadlessHost(GameSetup.RunOptions with { DataFolder = folder }, rethrowExceptions: false);
     }
 
     static void ColliderBuild(TextWriter output)

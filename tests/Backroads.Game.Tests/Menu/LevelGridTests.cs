@@ -300,7 +300,7 @@ public class LevelGridTests
     [Fact]
     public void The_padlock_stands_upright_and_the_tiles_have_smooth_corners()
     {
-        using var host = Engine.Hosting.HeadlessHost.CreateTemporary();
+        using var host = Engine.Hosting.HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var lockPicture = MenuWidgets.LockSprite.Texture;
         // Rows run top to bottom: the narrow shackle is the first ink from the top, the wide body the last.
         var widths = new List<int>();

@@ -34,7 +34,7 @@ internal sealed class MenuPlayer : IDisposable
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "backroads-menu-" + Guid.NewGuid().ToString("N"));
         TestRun.Reset();
         prepare?.Invoke();
-        Host = new HeadlessHost(new RuntimeOptions { DataFolder = Folder, DevelopmentBuild = development });
+        Host = new HeadlessHost(GameSetup.RunOptions with { DataFolder = Folder, DevelopmentBuild = development });
         Host.LoadScene("menu");
         Host.Step(2);
     }

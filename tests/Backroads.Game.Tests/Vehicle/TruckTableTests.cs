@@ -20,7 +20,7 @@ public class TruckTableTests
     [Fact]
     public void The_shipped_table_holds_eight_sound_trucks_in_truck_type_order()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
 
         var trucks = TruckFile.Load(TruckFile.DefaultPath);
@@ -66,7 +66,7 @@ public class TruckTableTests
     [MemberData(nameof(Mistakes))]
     public void A_mistake_is_refused_with_one_line_naming_the_file_the_truck_and_the_field(Action<JsonObject> spoil, string expected)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var table = Shipped();
         spoil(table);
         var path = Path.Combine(Application.PersistentDataPath, TruckFile.FileName);
@@ -86,7 +86,7 @@ public class TruckTableTests
     [InlineData("", "not valid JSON")]
     public void A_broken_file_is_one_error_and_no_trucks(string text, string expected)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
 
         Assert.Null(TruckFile.Parse(text, "t.json"));
@@ -96,7 +96,7 @@ public class TruckTableTests
     [Fact]
     public void A_truck_given_twice_is_refused()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var text = File.ReadAllText(TruckFile.DefaultPath);
         int second = text.IndexOf("\"car1\"", StringComparison.Ordinal);
         var twice = text.Insert(text.IndexOf("\"car0_Zil\"", StringComparison.Ordinal), text[second..text.IndexOf("\"car2\"", StringComparison.Ordinal)]);
@@ -109,7 +109,7 @@ public class TruckTableTests
     [Fact]
     public void A_table_saved_with_a_byte_order_mark_and_comments_reads_like_the_mission_file()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var path = Path.Combine(Application.PersistentDataPath, TruckFile.FileName);
         File.WriteAllText(path, "/* saved by an editor */\n" + File.ReadAllText(TruckFile.DefaultPath), new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
         Assert.Equal(0xEF, File.ReadAllBytes(path)[0]);
@@ -125,7 +125,7 @@ public class TruckTableTests
     [Fact]
     public void A_missing_table_is_one_error_and_the_garage_shows_plain_trucks()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
 
         var trucks = TruckFile.LoadOrPlain(Path.Combine(Application.PersistentDataPath, "no-such-trucks.json"));
