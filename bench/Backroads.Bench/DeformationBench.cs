@@ -7,6 +7,7 @@ using Backroads.Engine.Raylib;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
 using Backroads.Game;
+using Backroads.Game.World;
 
 namespace Backroads.Bench;
 

@@ -6,6 +6,7 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game;
 using Backroads.Game.Vehicle;
+using Backroads.Game.World;
 
 namespace Backroads.Bench;
 

@@ -3,6 +3,7 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Equipment;
 

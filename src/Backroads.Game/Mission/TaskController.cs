@@ -7,6 +7,7 @@ using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
 
 using Backroads.Game.Interface;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Mission;
 

@@ -9,6 +9,7 @@ using Backroads.Game.Vehicle;
 using static Backroads.Game.Scenes.GameInterface;
 using Backroads.Game.Cameras;
 using Backroads.Game.Platform.Controls;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Scenes;
 

@@ -10,6 +10,7 @@ using Backroads.Game.Cameras;
 using Backroads.Game.Content;
 using Backroads.Game.Development;
 using Backroads.Game.Platform.Controls;
+using Backroads.Game.World;
 using MissionTask = Backroads.Game.Mission.Task;
 
 namespace Backroads.Game.Scenes;
@@ -38,15 +39,14 @@ public sealed class GameScene : ISceneBuilder
     /// <summary>The truck table, read by the garage as well.</summary>
     public static string TrucksPath
     {
-        get => RunState<ContentPaths>.Current.trucks;
-        set => RunState<ContentPaths>.Current.trucks = value;
+        get => TruckTable.Path;
+        set => TruckTable.Path = value;
     }
 
     private sealed class ContentPaths
     {
         public string map = GameMapFile.DefaultPath;
         public string missions = MissionFile.DefaultPath;
-        public string trucks = TruckFile.DefaultPath;
     }
 
     public void Build()

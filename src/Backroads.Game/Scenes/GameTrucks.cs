@@ -5,6 +5,7 @@ using Backroads.Game.Equipment;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Scenes;
 
