@@ -33,7 +33,7 @@ internal static class CraneInterface
         var mode = root.GameObject.AddComponent<CraneMode>();
         var drive = driving.GetComponent<DriveMode>() ?? driving.AddComponent<DriveMode>();
 
-        Stick(root.Transform, "RotationStick", "Slew  " + Keys(GameAction.SlewLeft, GameAction.SlewRight), LoggingTruckManipulator.SlewAxis, "RotationStickVer3", new Vector2(0f, 0f), new Vector2(40f, 40f));
+        Stick(root.Transform, "RotationStick", "Slew  " + Keys(GameAction.SlewRight, GameAction.SlewLeft), LoggingTruckManipulator.SlewAxis, "RotationStickVer3", new Vector2(0f, 0f), new Vector2(40f, 40f));
         Stick(root.Transform, "RotationHand", "Turn  " + Keys(GameAction.HeadLeft, GameAction.HeadRight), LoggingTruckManipulator.RotatorAxis, "RotationHandVer3", new Vector2(0f, 0f), new Vector2(240f, 40f));
         var switcher = root.GameObject.AddComponent<CraneSwitch>();
         switcher.unit1Scroll = Lever(root.Transform, "Unit1Lever", "Arm\n" + Keys(GameAction.Arm1Up, GameAction.Arm1Down), Arm1Axis, -250f);
@@ -75,7 +75,7 @@ internal static class CraneInterface
     /// </summary>
     private static void Bind()
     {
-        EngineInput.Bind(LoggingTruckManipulator.SlewAxis).AddKeys(Key(GameAction.SlewRight), Key(GameAction.SlewLeft)).AddGamepad(GamepadAxis.LeftX);
+        EngineInput.Bind(LoggingTruckManipulator.SlewAxis).AddKeys(Key(GameAction.SlewLeft), Key(GameAction.SlewRight)).AddGamepad(GamepadAxis.LeftX);
         EngineInput.Bind(LoggingTruckManipulator.RotatorAxis).AddKeys(Key(GameAction.HeadRight), Key(GameAction.HeadLeft)).AddGamepad(GamepadAxis.RightX);
         EngineInput.Bind(Arm1Axis).AddKeys(Key(GameAction.Arm1Up), Key(GameAction.Arm1Down)).AddGamepad(GamepadAxis.LeftY, invert: true);
         EngineInput.Bind(Arm2Axis).AddKeys(Key(GameAction.Arm2Out), Key(GameAction.Arm2In)).AddGamepad(GamepadAxis.RightY, invert: true);

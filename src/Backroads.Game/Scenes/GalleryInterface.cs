@@ -94,7 +94,7 @@ static class GalleryInterface
         joystick.HorizontalAxisName = "RotationStickHor3";
         joystick.VerticalAxisName = "RotationStickVer3";
         joystick.Knob = knob;
-        Input.Bind("RotationStickHor3").AddKeys(Bindings.KeyFor(GameAction.SlewRight), Bindings.KeyFor(GameAction.SlewLeft));
+        Input.Bind("RotationStickHor3").AddKeys(Bindings.KeyFor(GameAction.SlewLeft), Bindings.KeyFor(GameAction.SlewRight));
         Input.Bind("RotationStickVer3").AddKeys(Bindings.KeyFor(GameAction.Arm1Up), Bindings.KeyFor(GameAction.Arm1Down));
 
         var wheel = Rect(root, "Steering wheel", new Vector2(0f, 0f), new Vector2(220f, 40f), new Vector2(150f, 150f));

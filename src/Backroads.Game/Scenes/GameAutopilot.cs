@@ -172,9 +172,9 @@ public sealed class GameAutopilot : Behaviour
     private static readonly (GameAction? Lever, int Frames, string? Act)[] Felling =
     [
         (null, 60, "work"), (null, 30, null),
-        (GameAction.SlewLeft, 168, null), (GameAction.HeadRight, 270, null), (GameAction.Arm2Out, 96, null), (GameAction.Arm1Down, 72, null), (null, 20, null),
+        (GameAction.SlewRight, 168, null), (GameAction.HeadRight, 270, null), (GameAction.Arm2Out, 96, null), (GameAction.Arm1Down, 72, null), (null, 20, null),
         (GameAction.GrappleClose, 80, null), (null, 10, "saw"), (null, 100, null),
-        (GameAction.Arm1Up, 60, null), (GameAction.SlewRight, 90, null), (null, 30, "drive"),
+        (GameAction.Arm1Up, 60, null), (GameAction.SlewLeft, 90, null), (null, 30, "drive"),
     ];
 
     private void Fell()

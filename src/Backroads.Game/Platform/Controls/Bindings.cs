@@ -31,8 +31,8 @@ public static class Bindings
         GameAction.Crane => (Key.V, Key.None, null),
         GameAction.Saw => (Key.F, Key.None, null),
         // No crane key is a driving key (B is the horn); T and G are the second arm's only while the crane works.
-        GameAction.SlewRight => (Key.L, Key.None, null),
-        GameAction.SlewLeft => (Key.J, Key.None, null),
+        GameAction.SlewLeft => (Key.L, Key.None, null),
+        GameAction.SlewRight => (Key.J, Key.None, null),
         GameAction.HeadRight => (Key.O, Key.None, null),
         GameAction.HeadLeft => (Key.U, Key.None, null),
         GameAction.Arm1Up => (Key.I, Key.None, null),

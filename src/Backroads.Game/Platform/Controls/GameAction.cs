@@ -10,8 +10,8 @@ public enum GameAction
     // The truck and its work.
     Headlights, Horn, Camera, DiffLock, LowGear, Tow, Attach, Crane, Saw,
 
-    // The crane's levers, each a pair (right and left as the stick is pushed): slew, the head, the first arm, the second
-    // arm (the harvester's telescope), the grapple or the harvester's hands.
+    // The crane's levers, each a pair: slew, turn the head, the first arm, the second arm (the harvester's telescope),
+    // the grapple or the harvester's hands.
     SlewRight, SlewLeft, HeadRight, HeadLeft, Arm1Up, Arm1Down, Arm2Out, Arm2In, GrappleClose, GrappleOpen,
 
     // The interface.
