@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
-using Backroads.Game.Cameras;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Equipment;

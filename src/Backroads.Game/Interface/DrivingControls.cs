@@ -1,7 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
-using Backroads.Game.Cameras;
 using EngineInput = Backroads.Engine.Input.Input;
 using Key = Backroads.Engine.Input.Key;
 using GamepadAxis = Backroads.Engine.Input.GamepadAxis;

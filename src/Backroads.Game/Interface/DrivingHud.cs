@@ -6,6 +6,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
+using Backroads.Game.Menu;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Interface;

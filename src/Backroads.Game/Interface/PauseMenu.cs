@@ -1,4 +1,3 @@
-using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Game.Mission;
@@ -20,6 +19,8 @@ public sealed class PauseMenu : Behaviour
     public Key recoverKey = Key.Backspace;
     /// <summary>The scene a restart loads when no level controller leads (the test drive).</summary>
     public string restartScene = "";
+    /// <summary>Whether this frame's Escape belongs to something over the level (an advertisement); the menu then leaves it alone.</summary>
+    public Func<bool>? escapeTaken;
 
     public bool Paused => pauseScreen != null && pauseScreen.ActiveSelf;
 
@@ -40,7 +41,7 @@ public sealed class PauseMenu : Behaviour
     protected override void Update()
     {
         // An advertisement over the level takes Escape for itself.
-        if (Ads.OVAdsManager.TakesEscape) return;
+        if (escapeTaken?.Invoke() == true) return;
         if (EngineInput.GetKeyDown(pauseKey) || EngineInput.GetGamepadButtonDown(GamepadButton.Start)) Escape();
         else if (EngineInput.GetKeyDown(recoverKey) && !Paused) Recover();
     }

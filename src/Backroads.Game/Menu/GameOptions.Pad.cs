@@ -2,7 +2,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.Storage;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Menu;
 

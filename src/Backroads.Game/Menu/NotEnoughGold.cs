@@ -3,8 +3,8 @@ using System.Numerics;
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
-using Backroads.Game.Interface;
 using Backroads.Game.Progress;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Menu;
 

@@ -18,7 +18,7 @@ namespace Backroads.Game.Mission;
 /// <see cref="instance"/>. It wakes before the level's other components so that they find the level set up.
 /// </summary>
 [ExecutionOrder(-500)]
-public partial class GameManager : Behaviour
+public partial class GameManager : Behaviour, ILevel
 {
     public const string GameSceneName = "game";
     public const string MenuSceneName = "menu";
@@ -29,11 +29,9 @@ public partial class GameManager : Behaviour
     /// <summary>The live level controller of this run; null between levels.</summary>
     public static GameManager? instance
     {
-        get => RunState<Live>.Current.level;
-        set => RunState<Live>.Current.level = value;
+        get => ILevel.Current as GameManager;
+        set => ILevel.Current = value;
     }
-
-    private sealed class Live { public GameManager? level; }
     public BotController? botController;
     public NavigationController navigationController;
     public ObjectPull? pull;
@@ -52,6 +50,7 @@ public partial class GameManager : Behaviour
     public bool rain;
     private bool diffLock;
     public Transform playerTransform;
+    Transform ILevel.playerTransform => playerTransform;
     public bool inDirt;
     /// <summary>The player truck is in a snow volume (it slides); set with <see cref="inDirt"/>.</summary>
     public bool inSnow;

@@ -4,7 +4,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Equipment;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Scenes;
 

@@ -6,7 +6,6 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Platform.Tween;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Scenes;
 

@@ -148,7 +148,7 @@ public sealed class GameScene : ISceneBuilder
         levelObject.AddComponent<Equipment.LogSite>();
         levelObject.AddComponent<MissionWorkState>();
         levelObject.AddComponent<RouteProgress>();
-        Replay.LevelReplayParts.Build(level, ui);
+        Scenes.LevelReplayParts.Build(level, ui);
         if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();
     }
 

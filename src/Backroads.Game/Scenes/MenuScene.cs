@@ -8,6 +8,7 @@ using Backroads.Game.Menu;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using Backroads.Game.Content;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Scenes;
 

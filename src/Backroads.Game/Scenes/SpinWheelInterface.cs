@@ -6,7 +6,6 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using OV.Plugins.Rewards;
 using static Backroads.Game.Scenes.MenuWidgets;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Scenes;
 

@@ -6,7 +6,6 @@ using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
 using Backroads.Game.Tests.Vehicle;
-using Backroads.Game.Cameras;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Equipment;

@@ -1,9 +1,9 @@
-using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Interface;
 using Backroads.Game.Mission;
 using Backroads.Game.Traffic;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Tests.Interface;
 

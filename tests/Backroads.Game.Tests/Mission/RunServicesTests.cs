@@ -1,7 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
-using Backroads.Game.Interface;
 using Backroads.Game.Mission;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Tests.Mission;
 

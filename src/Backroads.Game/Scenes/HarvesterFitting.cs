@@ -3,8 +3,9 @@ using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.Vehicle;
+using Backroads.Game.Equipment;
 
-namespace Backroads.Game.Equipment;
+namespace Backroads.Game.Scenes;
 
 /// <summary>
 /// Fits the harvester with its working felling head: the boom drive, a volume in each hand that sees the trunk it

@@ -1,9 +1,9 @@
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
-using Backroads.Game.Interface;
+using Backroads.Game.Sound;
 
-namespace Backroads.Game.Tests.Interface;
+namespace Backroads.Game.Tests.Sound;
 
 public class SoundTests
 {
