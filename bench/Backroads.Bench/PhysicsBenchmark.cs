@@ -1,11 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
-using Backroads.Game;
-using Backroads.Game.Vehicle;
 using Backroads.Game.Scenes;
 using Jitter2;
 using Jitter2.Collision;
@@ -62,7 +59,7 @@ public sealed class PhysicsBenchmark : IBenchmark
     {
         GameSetup.Configure();
         var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder, HeadlessFrameTime = Dt }, rethrowExceptions: false);
+        var host = new HeadlessHost(GameSetup.RunOptions with { DataFolder = folder, HeadlessFrameTime = Dt }, rethrowExceptions: false);
         host.LoadScene("testdrive");
         return host;
     }

@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game;
 using Backroads.Game.Mission;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Bench;
 
@@ -22,7 +23,7 @@ public sealed class RestartSoakBench : IBenchmark
     {
         GameSetup.Configure();
         LaunchSettings.Reset();
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         LaunchSettings.Regime = "Story";
         LaunchSettings.Mission = 1;
         LaunchSettings.Autopilot = true;

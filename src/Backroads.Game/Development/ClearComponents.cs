@@ -10,6 +10,7 @@ namespace Backroads.Game.Development;
 /// Authoring tool: strips a truck model of its working parts (towing, vehicle, physics, lights, effects) so only
 /// its visual hierarchy remains, e.g. for the garage's display models.
 /// </summary>
+// Nothing places it: the garage's models are built without working parts, so there is nothing to strip.
 public class ClearComponents : Behaviour
 {
     /// <summary>The kinds removed from every descendant, in this order; one component of each kind per object.</summary>

@@ -4,6 +4,7 @@ using Backroads.Engine.Physics;
 namespace Backroads.Game.Development;
 
 /// <summary>Enlarges the sphere triggers on this object and its children to at least <see cref="radius"/>.</summary>
+// Nothing places it: every sphere trigger of the map is made at its working radius.
 public class SetColldierSize : Behaviour
 {
     public ColliderType colliderType = ColliderType.sphere;

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Backroads.Engine.Core;
 using Backroads.Engine.Storage;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Progress;
 
@@ -35,7 +36,7 @@ public static class SaveTool
             }
         }
 
-        string folder = dataDir ?? DataFolder.Default;
+        string folder = dataDir ?? DataFolder.For(GameSetup.AppName);
         var file = new SaveFile(folder, PlayerData.DefaultSavePath);
         if (!file.Exists)
         {

@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Game.Menu;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Equipment;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Scenes;
 

@@ -82,6 +82,7 @@ internal sealed class GameInterface
     private void BuildDevPanel()
     {
         var dev = Rect(CommonGUI.Transform, "DevButtons", new Vector2(1f, 1f), new Vector2(ThirdColumnRight, -190f), new Vector2(150f, 196f)).Transform;
+        dev.GameObject.AddComponent<Cheats>();
         var size = new Vector2(150f, 44f);
         var addTime = MakeButton(dev, "AddSecButton", "+30 s", new Vector2(0.5f, 1f), new Vector2(0f, 0f), size, Grey);
         var adder = addTime.GameObject.AddComponent<AddSecToTimer_ForDebug>();

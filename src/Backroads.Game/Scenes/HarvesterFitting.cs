@@ -4,6 +4,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Equipment;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Scenes;
 

@@ -1,5 +1,6 @@
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Vehicle;
 

@@ -3,6 +3,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Storage;
 using Backroads.Engine.UI;
 using Backroads.Game.Ads;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Ads;
 
@@ -16,7 +17,7 @@ internal sealed class AdsRun : IDisposable
     public AdsRun(bool dev = false, params (string Key, float Value)[] settings)
     {
         TestRun.Reset();
-        Host = HeadlessHost.CreateTemporary(developmentBuild: dev);
+        Host = HeadlessHost.CreateTemporary(developmentBuild: dev, options: GameSetup.RunOptions);
         Log = Engine.Core.Log.Capture();
         // Every interstitial asked for is shown, unless a test sets the pacing itself.
         Prefs.SetFloat(AdSettings.InterstitialInterval, 0f);

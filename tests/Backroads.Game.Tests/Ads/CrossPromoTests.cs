@@ -6,6 +6,7 @@ using Backroads.Game.Platform.Web;
 using Backroads.Game.Ads;
 using Orvanta.Utilites;
 using Backroads.Game.Tests.Platform;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Ads;
 
@@ -19,7 +20,7 @@ public class CrossPromoTests : IDisposable
     public CrossPromoTests()
     {
         TestRun.Reset();
-        _host = HeadlessHost.CreateTemporary();
+        _host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         _log = Log.Capture();
     }
 
@@ -139,7 +140,7 @@ public class CrossPromoTests : IDisposable
     public void The_company_word_is_the_second_part_of_the_identifier()
     {
         _host.Dispose();
-        using var other = new HeadlessHost(new RuntimeOptions { DataFolder = Path.Combine(Path.GetTempPath(), "backroads-id-" + Guid.NewGuid().ToString("N")), Identifier = "a.b.c" });
+        using var other = new HeadlessHost(GameSetup.RunOptions with { DataFolder = Path.Combine(Path.GetTempPath(), "backroads-id-" + Guid.NewGuid().ToString("N")), Identifier = "a.b.c" });
         Assert.Equal("b", CrossPromoBanner.GetCompanyName());
     }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Architecture;
 
@@ -28,8 +29,10 @@ public class LayerTests
         ["Backroads.Game.Ads"],
         ["OV.Plugins.Rewards"],
         ["Orvanta.Utilites"],
-        ["Backroads.Game.Development", "Backroads.Game.Validation"],
+        ["Backroads.Game.Development"],
+        ["Backroads.Game.Scenes.Countryside"],
         ["Backroads.Game.Scenes"],
+        ["Backroads.Game.Validation"],
     ];
 
     /// <summary>
@@ -38,16 +41,16 @@ public class LayerTests
     /// </summary>
     private static readonly Dictionary<(string From, string To), string> NotYet = new()
     {
-        [("Backroads.Game", "Backroads.Game.Interface")] = "GameSetup hands the script player the interface's element finder, through the script player's static delegate",
-        [("Backroads.Game", "Backroads.Game.Scenes")] = "GameSetup hands the script player the autopilot switch, through the script player's static delegate",
-        [("Backroads.Game", "Backroads.Game.Replay")] = "LaunchSettings carries the replay the command line asked for",
-        [("Backroads.Game.Progress", "Backroads.Game.Content")] = "the save's mission counters are bounded by the mission file's counts per regime",
-        [("Backroads.Game.Equipment", "Backroads.Game.Mission")] = "equipment reports to the level controller as the design has every component do: GameOver with a LoseType, the current Task, popups, the gold of saved eggs",
-        [("Backroads.Game.Navigation", "Backroads.Game.Mission")] = "the route's checkpoints and finish are the mission's components, and the guidance reads the current Task",
-        [("Backroads.Game.Mission", "Backroads.Game.Ads")] = "the level controller tells the ad network that a level starts",
-        [("Backroads.Game.Mission", "Backroads.Game.Replay")] = "the driving aids tell the recorder which button was pressed",
-        [("Backroads.Game.Mission", "Backroads.Game.Interface")] = "the level controller and the task controller open the map, the floating texts and the message popup",
-        [("Backroads.Game.Menu", "Backroads.Game.Interface")] = "the options apply the window settings through the desktop's services",
+        [("Backroads.Game", "Backroads.Game.Replay")] =
+            "LaunchSettings.Reset also resets the replay the command line asked for, and every test and bench run between runs calls it",
+        [("Backroads.Game.Progress", "Backroads.Game.Scenes")] =
+            "the progress prices its trucks from the run's truck table, which reads the table the scenes point it at",
+        [("Backroads.Game.Equipment", "Backroads.Game.Mission")] =
+            "equipment reports to the level controller as the design has every component do: GameOver with a LoseType, the current Task, popups, the gold of saved eggs",
+        [("Backroads.Game.Navigation", "Backroads.Game.Mission")] =
+            "the route's checkpoints and finish are the mission's components, and the guidance reads the current Task",
+        [("Backroads.Game.Mission", "Backroads.Game.Interface")] =
+            "the design's level and task controllers hold the map, the message popup and the floating texts in fields of those types",
     };
 
     private static readonly Lazy<List<TypeReference>> References =
@@ -68,7 +71,7 @@ public class LayerTests
         Assert.Contains(("Backroads.Game.Vehicle.CarView", "Backroads.Game.Vehicle.VehicleController"), uses);
         Assert.Contains(("Backroads.Game.Menu.LoggingTruckModification", "Backroads.Game.Menu.Modifications"), uses);
         Assert.Contains(("Backroads.Game.Scenes.GamePause", "Backroads.Game.Ads.OVAdsManager"), uses);
-        Assert.Contains(("Backroads.Game.Mission.GameManager", "Backroads.Game.Progress.PlayerData"), uses);
+        Assert.Contains(("Backroads.Game.Mission.LevelStart", "Backroads.Game.Mission.LevelServices"), uses);
     }
 
     [Fact]

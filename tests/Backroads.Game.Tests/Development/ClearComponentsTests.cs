@@ -4,6 +4,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Development;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Development;
 
@@ -12,7 +13,7 @@ public class ClearComponentsTests
     [Fact]
     public void Clear_strips_the_working_parts_of_every_descendant_and_keeps_the_look()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var model = new SceneObject("Truck");
         model.AddComponent<SphereCollider>();
         var tool = model.AddComponent<ClearComponents>();
@@ -34,7 +35,7 @@ public class ClearComponentsTests
     [Fact]
     public void Clear_takes_the_tow_gear_the_felling_head_and_the_truck_view_too()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var model = new SceneObject("Garage model");
         var tool = model.AddComponent<ClearComponents>();
         var truck = new SceneObject("Truck", model.Transform);

@@ -30,6 +30,16 @@ public class DevToolsTests
         Assert.True(game.Log.Contains("WayPoints info:"));
         Assert.False(inspector.Run("No such command"));
 
+        // A path offers the commands that number its points, and they work on the live level.
+        var path = SceneObject.FindObjectsOfType<Backroads.Game.Navigation.Path>(includeInactive: true).First(p => p.waypoints.Count > 1);
+        inspector.Select(path.Transform);
+        Assert.Equal(
+            ["ClearData", "Sort objects by name put in groups", "Reverse childes", "Rename and Remove trash from checkpoints", "Sort and add checkpoints in childes"],
+            inspector.Commands.Select(c => c.Command.Label).ToArray());
+        Assert.True(inspector.Run("Rename and Remove trash from checkpoints"));
+        Assert.Equal("[1]", path.Transform.GetChild(0).Name);
+        Assert.Equal("[2]", path.Transform.GetChild(1).Name);
+
         game.Tap(Key.F1);
         Assert.False(inspector.IsOpen);
         Assert.Null(SceneObject.Find(DevTools.GizmoRootName));

@@ -1,6 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Vehicle;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Equipment;
 
@@ -11,7 +12,7 @@ public class CraneYardTests
     {
         TestRun.Reset();
         using var log = Log.Capture();
-        using var host = HeadlessHost.CreateTemporary(scene: "craneyard");
+        using var host = HeadlessHost.CreateTemporary(scene: "craneyard", options: GameSetup.RunOptions);
         host.Step(10);
         Assert.DoesNotContain(log.All, l => l.Level >= LogLevel.Warning);
         var truck = SceneObject.FindObjectOfType<VehicleController>()!;

@@ -5,6 +5,7 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Equipment;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Equipment;
 
@@ -24,7 +25,7 @@ public class HarvesterTests
         public Yard()
         {
             TestRun.Reset();
-            Host = HeadlessHost.CreateTemporary();
+            Host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
             Log = Backroads.Engine.Core.Log.Capture();
             Container = new SceneObject("Trees").Transform;
             var template = new SceneObject("Log") { Tag = "Tree" };

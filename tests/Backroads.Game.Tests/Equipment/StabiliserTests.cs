@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
 using Backroads.Game.Equipment;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Equipment;
 
@@ -28,7 +29,7 @@ public class StabiliserTests
     private static HeadlessHost Host()
     {
         TestRun.Reset();
-        var host = HeadlessHost.CreateTemporary();
+        var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         host.Step();
         return host;
     }

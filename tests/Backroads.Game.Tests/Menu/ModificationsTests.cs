@@ -4,6 +4,7 @@ using Backroads.Game.Equipment;
 using Backroads.Game.Menu;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Menu;
 
@@ -45,7 +46,7 @@ public class ModificationsTests
     private static HeadlessHost StartLevel(GameRegime regime)
     {
         TestRun.Reset();
-        var host = HeadlessHost.CreateTemporary(scene: "mods-keeper");
+        var host = HeadlessHost.CreateTemporary(scene: "mods-keeper", options: GameSetup.RunOptions);
         var car = PlayerData.instance!.playerCars[2];
         car.engineUpgradeCareer = 3;
         car.brakeUpgradeCareer = 10;
@@ -104,7 +105,7 @@ public class ModificationsTests
     public void A_current_truck_number_past_the_list_is_logged_and_changes_nothing()
     {
         TestRun.Reset();
-        using var host = HeadlessHost.CreateTemporary(scene: "mods-keeper");
+        using var host = HeadlessHost.CreateTemporary(scene: "mods-keeper", options: GameSetup.RunOptions);
         using var log = Backroads.Engine.Core.Log.Capture();
         PlayerData.currentCar = 12;
         host.LoadScene("mods-trucks");

@@ -2,6 +2,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Mission;
 using Backroads.Game.Sound;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Mission;
 
@@ -53,7 +54,7 @@ public class RunServicesTests
             Assert.NotEmpty(AudioManager.sounds);
         }
 
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         Assert.Null(GameManager.instance);
         Assert.Null(ShowExactMessage.Instance);
         Assert.Null(AudioManager.instance);

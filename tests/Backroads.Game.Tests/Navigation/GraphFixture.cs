@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
+using Backroads.Game.Scenes;
 using Path = Backroads.Game.Navigation.Path;
 
 namespace Backroads.Game.Tests.Navigation;
@@ -19,7 +20,7 @@ internal sealed class GraphFixture : IDisposable
     public GraphFixture()
     {
         GameSetup.Configure();
-        Host = HeadlessHost.CreateTemporary();
+        Host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var root = new SceneObject("Navigation");
         Registry = root.AddComponent<MainController>();
         Map = new SceneObject("PathsMap", root.Transform).AddComponent<PathsMap>();

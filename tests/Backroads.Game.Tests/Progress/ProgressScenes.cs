@@ -1,6 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Progress;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Progress;
 
@@ -36,7 +37,7 @@ internal static class ProgressScenes
     {
         TestRun.Reset();
         Popup.Shown.Clear();
-        return new HeadlessHost(new RuntimeOptions { DataFolder = folder, EssentialSetting = PlayerData.GoldKey });
+        return new HeadlessHost(GameSetup.RunOptions with { DataFolder = folder, EssentialSetting = PlayerData.GoldKey });
     }
 
     /// <summary>Builds the menu and runs its first frame.</summary>

@@ -7,7 +7,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Platform.Controls;
 using StbImageSharp;
-using Backroads.Launcher;
+using Backroads.Game.Scenes;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Scenes;
@@ -17,7 +17,7 @@ public class GalleryTests
     static HeadlessHost Gallery()
     {
         GameSetup.Configure();
-        var host = HeadlessHost.CreateTemporary(scene: "gallery");
+        var host = HeadlessHost.CreateTemporary(scene: "gallery", options: GameSetup.RunOptions);
         host.Step();
         return host;
     }

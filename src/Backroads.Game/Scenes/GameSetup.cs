@@ -1,0 +1,47 @@
+using Backroads.Engine.Core;
+using Backroads.Game.Interface;
+
+namespace Backroads.Game.Scenes;
+
+/// <summary>What the engine must know of this game before a scene is built: tags, layers, scenes, and its run options.</summary>
+public static class GameSetup
+{
+    /// <summary>The game's name: its data folder, its log file ("backroads.log") and its save journal are named after it.</summary>
+    public const string AppName = "backroads";
+
+    /// <summary>The application identifier (its store page, the share links).</summary>
+    public const string Identifier = "com.haulworks.backroads";
+
+    /// <summary>
+    /// What every run of this game starts from: its name and identifier, the gold that marks a good settings file,
+    /// and what a script's presses and autopilot steps reach. A host adds the folder, the seed and the build flag.
+    /// </summary>
+    public static RuntimeOptions RunOptions => new()
+    {
+        AppName = AppName,
+        Identifier = Identifier,
+        EssentialSetting = Progress.PlayerData.GoldKey,
+        // Scripts press interface elements by name.
+        LocateElement = InterfaceLocator.Locate,
+        Autopilot = Scenes.GameAutopilot.Switch,
+    };
+
+    // Defined once for the process, whichever thread asks first; every run shares these definitions.
+    private static readonly Lazy<bool> Defined = new(() =>
+    {
+        Define();
+        return true;
+    });
+
+    public static void Configure()
+    {
+        _ = Defined.Value;
+    }
+
+    private static void Define()
+    {
+        GameTags.Define();
+        GameLayers.Define();
+        SceneManager.Discover(typeof(GameSetup).Assembly);
+    }
+}
