@@ -8,6 +8,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
 using Backroads.Game;
 using Backroads.Game.World;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Bench;
 

@@ -1,6 +1,8 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Cameras;
 using Backroads.Game.Platform.Controls;
+using Backroads.Engine.Input;
+using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Equipment;
 

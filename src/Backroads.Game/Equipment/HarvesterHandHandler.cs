@@ -4,6 +4,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.World;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Equipment;
 

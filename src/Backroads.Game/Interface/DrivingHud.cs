@@ -7,6 +7,8 @@ using Backroads.Engine.UI;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Platform.Controls;
+using Backroads.Game.Menu;
+using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Interface;
 

@@ -1,4 +1,3 @@
-using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Game.Mission;
@@ -18,6 +17,8 @@ public sealed class PauseMenu : Behaviour
     public SceneObject? settingsPanel;
     /// <summary>The scene a restart loads when no level controller leads (the test drive).</summary>
     public string restartScene = "";
+    /// <summary>Whether this frame's Escape belongs to something over the level (an advertisement); the menu then leaves it alone.</summary>
+    public Func<bool>? escapeTaken;
 
     public bool Paused => pauseScreen != null && pauseScreen.ActiveSelf;
 
@@ -38,7 +39,7 @@ public sealed class PauseMenu : Behaviour
     protected override void Update()
     {
         // An advertisement over the level takes Escape for itself.
-        if (Ads.OVAdsManager.TakesEscape) return;
+        if (escapeTaken?.Invoke() == true) return;
         if (Bindings.Pressed(GameAction.Pause)) Escape();
         else if (Bindings.Pressed(GameAction.Recover) && !Paused) Recover();
     }

@@ -3,6 +3,7 @@ using Backroads.Engine.Input;
 using Backroads.Engine.Storage;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Cameras;
+using Backroads.Game.Vehicle;
 
 namespace Backroads.Game.Menu;
 

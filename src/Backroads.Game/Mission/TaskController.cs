@@ -5,6 +5,7 @@ using Backroads.Engine.UI;
 using Backroads.Engine.Physics;
 using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
+using Backroads.Game.Sound;
 
 using Backroads.Game.Interface;
 using Backroads.Game.World;

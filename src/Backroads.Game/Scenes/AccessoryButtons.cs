@@ -7,6 +7,7 @@ using Backroads.Game.Equipment;
 using Backroads.Game.Cameras;
 using Backroads.Game.Interface;
 using Backroads.Game.Platform.Controls;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Scenes;
 

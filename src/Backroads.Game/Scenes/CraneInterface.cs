@@ -63,7 +63,11 @@ internal static class CraneInterface
         view.Enabled = false;
         switcher.craneMode = mode;
         switcher.driveMode = drive;
-        switcher.craneCamera = view;
+        switcher.CraneViewChanged += (crane, on) =>
+        {
+            view.crane = crane;
+            view.Enabled = on;
+        };
         button?.OnClick.AddListener(switcher.Toggle);
         root.GameObject.SetActive(false);
         return switcher;

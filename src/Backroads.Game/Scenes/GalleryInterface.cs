@@ -6,8 +6,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Platform.Tween;
-using Backroads.Game.Cameras;
-using Backroads.Game.Interface;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Scenes;
 

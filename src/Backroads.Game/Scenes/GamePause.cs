@@ -20,6 +20,7 @@ internal static class GamePause
         var menu = root.GameObject.AddComponent<PauseMenu>();
         menu.pauseScreen = pauseScreen;
         menu.restartScene = restartScene;
+        menu.escapeTaken = () => Ads.OVAdsManager.TakesEscape;
         var t = pauseScreen.Transform;
         Button(t, "Recover", "Recover truck", new Vector2(-250f, -140f), Grey).OnClick.AddListener(menu.Recover);
         Button(t, "PauseSettings", "Settings", new Vector2(0f, -140f), Grey).OnClick.AddListener(menu.OpenSettings);

@@ -4,13 +4,12 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Mission;
-using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
-using Backroads.Game.Cameras;
 using Backroads.Game.Content;
 using Backroads.Game.Development;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.World;
+using Backroads.Game.Scenes.Countryside;
 using MissionTask = Backroads.Game.Mission.Task;
 
 namespace Backroads.Game.Scenes;

@@ -9,6 +9,7 @@ using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using Backroads.Game.Content;
 using Backroads.Game.World;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Scenes;
 

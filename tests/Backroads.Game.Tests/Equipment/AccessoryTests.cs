@@ -7,9 +7,9 @@ using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Tests.Vehicle;
-using Backroads.Game.Cameras;
+using Backroads.Game.Sound;
+using Backroads.Game.Scenes;
 using EngineInput = Backroads.Engine.Input.Input;
-using Backroads.Game.Interface;
 
 namespace Backroads.Game.Tests.Equipment;
 
