@@ -6,7 +6,7 @@ using Backroads.Game.Interface;
 using Backroads.Game.Mission;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Cameras;
+using Backroads.Game.Development;
 using Timer = Backroads.Game.Mission.Timer;
 
 namespace Backroads.Game.Scenes;

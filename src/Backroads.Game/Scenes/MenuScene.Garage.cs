@@ -2,10 +2,8 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
-using Backroads.Game.Interface;
 using Backroads.Game.Menu;
 using static Backroads.Game.Scenes.MenuWidgets;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Scenes;
 

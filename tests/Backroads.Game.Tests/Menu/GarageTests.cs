@@ -5,6 +5,7 @@ using Backroads.Game.Menu;
 using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
 using Backroads.Game.Cameras;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Menu;
 

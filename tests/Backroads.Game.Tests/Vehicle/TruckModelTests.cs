@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Backroads.Engine.Core;
@@ -8,8 +7,8 @@ using Backroads.Engine.Rendering;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
-using Backroads.Game.Scenes;
 using Backroads.Game.Tests.Menu;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Vehicle;
 

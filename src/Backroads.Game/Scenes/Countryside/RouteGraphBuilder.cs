@@ -4,6 +4,7 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Navigation;
 using Path = Backroads.Game.Navigation.Path;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Scenes.Countryside;
 
