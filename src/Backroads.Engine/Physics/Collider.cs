@@ -27,6 +27,12 @@ public abstract class Collider : Behaviour
     internal (int Own, int Body, SceneObject? BodyObject) ListenerStamp = (-1, -1, null);
     internal bool Registered;
 
+    // A static trigger's last shapes, kept for its next build while nothing about them changed: a route point switched
+    // on as the next one ahead would otherwise make its shapes anew each time.
+    List<RigidBodyShape>? _madeShapes;
+    Vector3 _madeScale;
+    int _shapeVersion, _madeVersion = -1;
+
     protected Collider()
     {
         Link.Owner = this;
@@ -74,6 +80,42 @@ public abstract class Collider : Behaviour
     /// <summary>Whether this collider makes Jitter2 shapes (wheels do not).</summary>
     internal virtual bool HasShapes => true;
 
+    /// <summary>Whether shapes made once stand for the collider until it changes (primitives; not meshes or terrain).</summary>
+    internal virtual bool KeepsShapes => false;
+
+    /// <summary>
+    /// Fills <see cref="Shapes"/> for a static build at <paramref name="scale"/>: a trigger gets the shapes it had last
+    /// time when it and its scale are as they were, else new ones are made. Only triggers keep theirs: a kept shape keeps
+    /// its old number, and Jitter2 orders the two sides of a contact by those numbers, so a solid one would move its
+    /// contacts by a bit and a recorded run would part; a trigger only reports that something is inside.
+    /// </summary>
+    internal void MakeStaticShapes(Vector3 scale)
+    {
+        Shapes.Clear();
+        bool keeps = KeepsShapes && IsTrigger;
+        if (keeps && _madeShapes != null && _madeVersion == _shapeVersion && _madeScale == scale && Detached(_madeShapes))
+        {
+            foreach (var s in _madeShapes)
+            {
+                if (s is LinkedShape ls) ColliderShapes.ResetPlacement(ls);
+                Shapes.Add(s);
+            }
+            return;
+        }
+        CreateShapes(Shapes, scale);
+        if (!keeps) return;
+        (_madeShapes ??= new List<RigidBodyShape>(Shapes.Count)).Clear();
+        _madeShapes.AddRange(Shapes);
+        _madeScale = scale;
+        _madeVersion = _shapeVersion;
+    }
+
+    static bool Detached(List<RigidBodyShape> shapes)
+    {
+        foreach (var s in shapes) if (s.RigidBody is not null) return false;
+        return true;
+    }
+
     /// <summary>Triangles (mesh and terrain) are baked into the body frame and stay static.</summary>
     internal virtual bool IsTriangleBased => false;
 
@@ -86,6 +128,7 @@ public abstract class Collider : Behaviour
     /// <summary>Marks this collider for rebuilding at the next physics step or query.</summary>
     protected internal void MarkShapesDirty()
     {
+        _shapeVersion++;
         if (Registered) PhysicsSystem.Find()?.MarkDirty(this);
     }
 
@@ -115,6 +158,8 @@ public abstract class Collider : Behaviour
         Link = new ShapeLink { Owner = this, IsTrigger = _isTrigger };
         Material = _material;
         Shapes = new List<RigidBodyShape>();
+        _madeShapes = null;
+        _madeVersion = -1;
         Host = null;
         StaticBody = null;
         Registered = false;

@@ -93,8 +93,7 @@ internal sealed partial class PhysicsSystem
     {
         if (!c.HasShapes) return;
         var t = c.Transform;
-        c.Shapes.Clear();
-        c.CreateShapes(c.Shapes, t.LossyScale);
+        c.MakeStaticShapes(t.LossyScale);
         c.SyncedVersion = t.Version;
         c.SyncedScale = t.LossyScale;
         var terrain = c as TerrainCollider;
@@ -107,7 +106,7 @@ internal sealed partial class PhysicsSystem
         body.MotionType = MotionType.Static;
         try
         {
-            body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            AddShapes(body, c.Shapes);
         }
         catch (Exception e)
         {
@@ -126,6 +125,12 @@ internal sealed partial class PhysicsSystem
         }
         RegisterShapes(c);
         UpdateListeners(c, force: true);
+    }
+
+    // One by one: the enumerable overload boxes the list's enumerator on every build.
+    static void AddShapes(RigidBody body, List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     void RebuildBody(Rigidbody rb)
@@ -199,7 +204,7 @@ internal sealed partial class PhysicsSystem
             if (c.Shapes.Count == 0) continue;
             if (rb.DetectCollisions || c.IsTrigger)
             {
-                try { body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve); }
+                try { AddShapes(body, c.Shapes); }
                 catch (Exception e) { Log.Error("Collider {0}: shapes rejected ({1})", c.Name, e.Message); c.Shapes.Clear(); continue; }
             }
             RegisterShapes(c);
