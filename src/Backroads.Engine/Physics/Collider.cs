@@ -27,8 +27,8 @@ public abstract class Collider : Behaviour
     internal (int Own, int Body, SceneObject? BodyObject) ListenerStamp = (-1, -1, null);
     internal bool Registered;
 
-    // A static trigger's last shapes, kept for its next build while nothing about them changed: a route point switched
-    // on as the next one ahead would otherwise make its shapes anew each time.
+    // The last shapes made, kept for the next build while nothing about them changed: a pooled bot switched off and on
+    // again would otherwise make its shapes anew each time.
     List<RigidBodyShape>? _madeShapes;
     Vector3 _madeScale;
     int _shapeVersion, _madeVersion = -1;
@@ -84,26 +84,29 @@ public abstract class Collider : Behaviour
     internal virtual bool KeepsShapes => false;
 
     /// <summary>
-    /// Fills <see cref="Shapes"/> for a static build at <paramref name="scale"/>: a trigger gets the shapes it had last
-    /// time when it and its scale are as they were, else new ones are made. Only triggers keep theirs: a kept shape keeps
-    /// its old number, and Jitter2 orders the two sides of a contact by those numbers, so a solid one would move its
-    /// contacts by a bit and a recorded run would part; a trigger only reports that something is inside.
+    /// Fills <see cref="Shapes"/> for a build at <paramref name="scale"/>: the shapes made last time when the collider
+    /// and its scale are as they were and no body holds them, else new ones. A kept shape is put back where it was made
+    /// (a body build places it afresh) and numbered as a new one would be, since Jitter2 orders the two sides of a
+    /// contact by those numbers: a pooled bot switched on again then moves to the bit as one built anew.
     /// </summary>
-    internal void MakeStaticShapes(Vector3 scale)
+    internal void MakeShapes(Vector3 scale)
     {
         Shapes.Clear();
-        bool keeps = KeepsShapes && IsTrigger;
-        if (keeps && _madeShapes != null && _madeVersion == _shapeVersion && _madeScale == scale && Detached(_madeShapes))
+        if (KeepsShapes && _madeShapes != null && _madeVersion == _shapeVersion && _madeScale == scale && Detached(_madeShapes))
         {
             foreach (var s in _madeShapes)
             {
-                if (s is LinkedShape ls) ColliderShapes.ResetPlacement(ls);
+                if (s is LinkedShape ls)
+                {
+                    ColliderShapes.ResetPlacement(ls);
+                    ShapeNumbers.Renumber(ls);
+                }
                 Shapes.Add(s);
             }
             return;
         }
         CreateShapes(Shapes, scale);
-        if (!keeps) return;
+        if (!KeepsShapes) return;
         (_madeShapes ??= new List<RigidBodyShape>(Shapes.Count)).Clear();
         _madeShapes.AddRange(Shapes);
         _madeScale = scale;
