@@ -21,6 +21,7 @@ internal static class WindowSetup
         DesktopServices.RequestScreenshot = host.RequestScreenshot;
         DesktopKeys.Create();
         GameOptions.ApplyFrameRate = host.SetFrameRate;
+        Backroads.Game.GameSetup.WarmCode(typeof(SceneRenderer).Assembly);
         return host;
     }
 }
