@@ -6,7 +6,7 @@ using Backroads.Engine.UI;
 using Backroads.Game;
 using Backroads.Game.Equipment;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Scenes;
+using Backroads.Game.Content;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Bench;
@@ -42,7 +42,7 @@ public sealed class EquipmentBench : IBenchmark
     static void Job(TextWriter? output)
     {
         var yard = new Yard();
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         yard.Host = host;
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);

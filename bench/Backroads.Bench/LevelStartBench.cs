@@ -42,7 +42,6 @@ public sealed class LevelStartBench : IBenchmark
         }
         GameSetup.Configure();
         LaunchSettings.Reset();
-        PlayerData.ResetClassState();
         var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
         try
         {

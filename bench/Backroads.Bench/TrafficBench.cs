@@ -28,7 +28,7 @@ public sealed class TrafficBench : IBenchmark
         GameSetup.Configure();
         SceneManager.Register("benchtraffic", () => TrafficBenchScene.Build());
         var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
-        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder }))
+        using (var host = new HeadlessHost(GameSetup.RunOptions with { DataFolder = folder }))
         {
             host.LoadScene("benchtraffic");
             FrameTiming.WarmUntilOptimised(() => host.Step(1), minSteps: 2400);
@@ -77,7 +77,7 @@ public sealed class TrafficBench : IBenchmark
             output.WriteLine("traffic window: skipped, no display (run under xvfb-run)");
             return;
         }
-        using var window = new WindowHost(new RuntimeOptions { DataFolder = folder + "-w" }) { FrameRateCap = 0, Renderer = new SceneRenderer() };
+        using var window = new WindowHost(GameSetup.RunOptions with { DataFolder = folder + "-w" }) { FrameRateCap = 0, Renderer = new SceneRenderer() };
         window.LoadScene("benchtraffic");
         window.Run(1200);
         var frames = new List<double>();

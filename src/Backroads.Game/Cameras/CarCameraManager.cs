@@ -2,8 +2,6 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Vehicle;
-using Backroads.Game.Interface;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Cameras;

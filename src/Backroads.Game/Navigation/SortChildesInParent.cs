@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
-using Backroads.Game.Interface;
 
 namespace Backroads.Game.Navigation;
 
@@ -112,7 +111,7 @@ public partial class SortChildesInParent : Behaviour
             sphere.IsTrigger = true;
             sphere.Radius = 20f;
             waypoint.collider = sphere;
-            point.Tag = "Untagged";
+            point.Tag = GameTags.Untagged;
             Log.Info(point.Name);
         }
         if (GetComponent<Path>() is { } path) path.waypoints = ConvertListOfObjectsToListOfWayPoints(GetChildrens(Transform));

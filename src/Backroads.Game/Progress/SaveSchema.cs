@@ -1,4 +1,5 @@
-using Backroads.Game.Mission;
+using Backroads.Game.Content;
+
 
 namespace Backroads.Game.Progress;
 
@@ -12,7 +13,7 @@ internal static class SaveSchema
     private static readonly int LastCar = Enum.GetValues<CarType>().Length - 1;
 
     // A mission counter reaches one past its regime's list: the jump after the last mission.
-    private static int PastLast(GameRegime regime) => MissionFile.CountOf(regime) + 1;
+    private static int PastLast(GameRegime regime) => MissionCounts.Of(regime) + 1;
 
     private static readonly int PastLongestList = Enum.GetValues<GameRegime>().Max(PastLast);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Game.Mission;
 using Backroads.Game.Traffic;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Scenes;
 
@@ -30,7 +31,7 @@ internal static class GameTraffic
 
         if (level.pull != null)
         {
-            var grass = new SceneObject("Grass bots") { Layer = Layers.NameToLayer("Terrain") };
+            var grass = new SceneObject("Grass bots") { Layer = GameLayers.Terrain };
             var bots = TrafficRoadside.AddBots(level.pull, grass, null);
             // The level wakes its own spawner: nothing outlives the level to call it again after a reload.
             level.botController = bots;

@@ -250,7 +250,7 @@ public partial class CarAI : Behaviour
             var collider = hits[i].Collider;
             if (collider == null) continue;
             var obj = collider.GameObject;
-            if (obj != GameObject && obj.CompareTag("TrafficCar"))
+            if (obj != GameObject && obj.CompareTag(GameTags.TrafficCar))
             {
                 trafficCar = obj.GetComponentInParent<CarAI>();
                 // One that is behind (the side ray finds a car tucked in at the back) never holds this car.
@@ -327,7 +327,7 @@ public partial class CarAI : Behaviour
         => IsPlayerTag(obj) || (obj.Transform.Parent != null && IsPlayerTag(obj.Transform.Root.GameObject));
 
     private static bool IsPlayerTag(SceneObject obj)
-        => obj.CompareTag("Player") || obj.CompareTag("Trailer") || obj.CompareTag("CarToEvacuate");
+        => obj.CompareTag(GameTags.Player) || obj.CompareTag(GameTags.Trailer) || obj.CompareTag(GameTags.CarToEvacuate);
 
     public IEnumerator MoveCar()
     {

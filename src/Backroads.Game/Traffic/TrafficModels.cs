@@ -57,7 +57,7 @@ public static class TrafficModels
     /// </summary>
     public static CarAI Build(TrafficModel kind, string name, Transform? parent, float citySpeed, float highWaySpeed)
     {
-        var obj = new SceneObject(name, parent) { Tag = "TrafficCar", Layer = Layers.NameToLayer("Traffic") };
+        var obj = new SceneObject(name, parent) { Tag = GameTags.TrafficCar, Layer = GameLayers.Traffic };
         var size = SizeOf(kind);
         var body = obj.AddComponent<Rigidbody>();
         body.IsKinematic = true;

@@ -3,6 +3,7 @@ using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
+using Backroads.Game.Interface;
 
 namespace Backroads.Game.Traffic;
 

@@ -4,6 +4,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Game.Mission;
 using Backroads.Game.Scenes;
 using Backroads.Game.Tests.Mission;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Content;
 
@@ -39,7 +40,7 @@ public class MapChecksTests
     [MemberData(nameof(Unplayable))]
     public void A_map_that_reads_but_cannot_be_driven_is_refused_naming_the_point_or_path_and_field(Action<JsonObject> spoil, string expected)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var json = ShippedMap();
         spoil(json);
         using var log = Log.Capture();
@@ -52,7 +53,7 @@ public class MapChecksTests
     [Fact]
     public void Every_problem_of_a_map_is_its_own_line()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var json = ShippedMap();
         json["paths"]![0]!["points"] = new JsonArray();
         json["paths"]![1]!["to"] = "West Highway";
@@ -72,12 +73,12 @@ public class MapChecksTests
     [Fact]
     public void The_shipped_map_passes_and_the_ground_given_bounds_the_world()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
         var map = GameMapFile.Load(GameMapFile.DefaultPath)!;
         Assert.Equal(0, log.Count(LogLevel.Error));
 
-        var problems = Backroads.Game.Content.MapChecks.Problems(map, (new(-400f, -800f), new(400f, 0f)));
+        var problems = MapChecks.Problems(map, (new(-400f, -800f), new(400f, 0f)));
 
         Assert.Contains("key point 4 'West Highway': field 'x': (-945, -395) lies outside the world, which spans x -400 to 400 and z -800 to 0", problems);
         Assert.DoesNotContain(problems, p => p.Contains("'Depot Junction'", StringComparison.Ordinal) && p.StartsWith("key point", StringComparison.Ordinal));

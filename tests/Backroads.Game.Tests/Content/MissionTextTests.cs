@@ -1,9 +1,8 @@
 using System.Text.RegularExpressions;
-using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
-using Backroads.Game.Scenes;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Content;
 
@@ -39,7 +38,7 @@ public class MissionTextTests
     [Fact]
     public void Every_shipped_mission_text_says_what_its_mission_asks_and_nothing_else()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var map = GameMapFile.Load(GameMapFile.DefaultPath)!;
         var lists = MissionFile.Load(MissionFile.DefaultPath, map.KeyPointNames, map.PropNames)!;
         var wrong = new List<string>();

@@ -11,11 +11,11 @@ public class CraneYardTests
     {
         TestRun.Reset();
         using var log = Log.Capture();
-        using var host = HeadlessHost.CreateTemporary(scene: "craneyard");
+        using var host = HeadlessHost.CreateTemporary(scene: "craneyard", options: GameSetup.RunOptions);
         host.Step(10);
         Assert.DoesNotContain(log.All, l => l.Level >= LogLevel.Warning);
         var truck = SceneObject.FindObjectOfType<VehicleController>()!;
-        var design = Backroads.Game.Scenes.TruckFile.LoadOrPlain(Backroads.Game.Scenes.TruckFile.DefaultPath)[(int)Backroads.Game.Progress.CarType.car4];
+        var design = Backroads.Game.Content.TruckFile.LoadOrPlain(Backroads.Game.Content.TruckFile.DefaultPath)[(int)Backroads.Game.Progress.CarType.car4];
         Assert.Equal(design.EngineTorque, truck.engineTorque);
     }
 }

@@ -5,9 +5,10 @@ using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
-using Backroads.Game.Platform.Tween;
 using Backroads.Game.Progress;
 using Backroads.Game.Tests.Mission;
+using Backroads.Game.Cameras;
+using Backroads.Game.Development;
 
 namespace Backroads.Game.Tests.Interface;
 
@@ -98,7 +99,7 @@ public class InterfaceAidsTests
     [Fact]
     public void A_pulse_begun_at_start_goes_on_over_a_paused_screen_but_a_restarted_one_waits()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var canvas = Canvas.Create();
         var rect = RectTransform.Create("Earn", canvas.Transform);
         var scaler = rect.GameObject.AddComponent<ScaleObject>();
@@ -127,7 +128,7 @@ public class InterfaceAidsTests
     [Fact]
     public void The_camera_gets_the_view_distances()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var obj = new SceneObject("Main Camera");
         var camera = obj.AddComponent<Camera>();
         var cull = obj.AddComponent<CullDistances>();

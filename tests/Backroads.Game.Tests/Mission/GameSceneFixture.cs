@@ -5,8 +5,6 @@ using Backroads.Engine.Physics;
 using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
-using Backroads.Game.Scenes;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Tests.Mission;
 
@@ -24,8 +22,8 @@ internal sealed class GameSceneFixture : IDisposable
     {
         TestRun.Reset();
         Host = dataFolder == null && frameTime == null
-            ? HeadlessHost.CreateTemporary(developmentBuild: dev)
-            : new HeadlessHost(new RuntimeOptions
+            ? HeadlessHost.CreateTemporary(developmentBuild: dev, options: GameSetup.RunOptions)
+            : new HeadlessHost(GameSetup.RunOptions with
             {
                 DataFolder = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "backroads-test-" + Guid.NewGuid().ToString("N")),
                 DevelopmentBuild = dev,

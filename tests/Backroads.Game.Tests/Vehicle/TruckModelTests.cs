@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Backroads.Engine.Core;
@@ -8,8 +7,8 @@ using Backroads.Engine.Rendering;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
-using Backroads.Game.Scenes;
 using Backroads.Game.Tests.Menu;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Vehicle;
 
@@ -62,7 +61,7 @@ public class TruckModelTests
     [MemberData(nameof(Equipment))]
     public void Each_model_has_its_gear_and_mount_points_as_named_parts_and_few_draws(CarType type, string? gear, string[] parts)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var design = TruckFile.Load(TruckFile.DefaultPath)![(int)type];
         var root = new SceneObject(type.ToString());
         var mounts = TruckModel.Build(design, root);
@@ -104,7 +103,7 @@ public class TruckModelTests
     [Fact]
     public void The_eight_models_look_different()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var designs = TruckFile.Load(TruckFile.DefaultPath)!;
         var looks = new HashSet<string>();
         foreach (var design in designs)
