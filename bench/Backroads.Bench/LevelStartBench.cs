@@ -4,6 +4,7 @@ using Backroads.Engine.Raylib;
 using Backroads.Game;
 using Backroads.Game.Menu;
 using Backroads.Game.Progress;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Bench;
 
@@ -45,11 +46,11 @@ public sealed class LevelStartBench : IBenchmark
         var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = new WindowHost(new RuntimeOptions { DataFolder = folder }, antiAliasing: static () => false);
+            using var host = new WindowHost(GameSetup.RunOptions with { DataFolder = folder }, antiAliasing: static () => false);
             host.FrameRateCap = 0;
             var renderer = new SceneRenderer();
             host.Renderer = renderer;
-            host.Renderer.Font = host.Fonts.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"));
+            host.Renderer.Font = host.Fonts.Load(Backroads.Game.Content.ContentFiles.FontPath);
             host.Runtime.Settings.SetInt("ads.houseAds", 0);
             GameOptions.Load();
             GameOptions.Apply();

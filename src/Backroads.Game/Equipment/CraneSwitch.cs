@@ -3,6 +3,7 @@ using Backroads.Engine.UI;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Cameras;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Equipment;
 
@@ -15,7 +16,6 @@ public class CraneSwitch : Behaviour
 {
     public CraneMode? craneMode;
     public DriveMode? driveMode;
-    public CraneCamera? craneCamera;
     public LoggingTruckManipulatorScrollbar? unit1Scroll, unit2Scroll, unit4Scroll;
     /// <summary>The harvester's saw, shown in crane work on the harvester only.</summary>
     public Button? sawButton;
@@ -23,6 +23,9 @@ public class CraneSwitch : Behaviour
     public Transform? truck;
 
     public bool InCraneMode { get; private set; }
+
+    /// <summary>Crane work began or ended (true while it lasts), with the crane worked: the crane camera follows it.</summary>
+    public event Action<CraneManipulator?, bool>? CraneViewChanged;
 
     CraneManipulator? _crane;
 
@@ -57,6 +60,7 @@ public class CraneSwitch : Behaviour
         }
         var controller = car!.GetComponent<VehicleController>();
         if (controller != null) controller.Enabled = false;
+        if (crane is not HarvesterManipulator) CraneOutriggers.Set(car, down: true);
         crane.Enabled = true;
         Show(car.GameObject);
         Engine.Core.Log.Info("event: crane-mode on truck={0} at={1:0.00},{2:0.00},{3:0.00}", car.GameObject.Name, car.Position.X, car.Position.Y, car.Position.Z);
@@ -72,6 +76,11 @@ public class CraneSwitch : Behaviour
             _crane.Enabled = false;
             _crane.hydSound?.Stop();
         }
+        if (car != null)
+        {
+            CraneOutriggers.Set(car, down: false);
+            SteadyLaidLogs(car);
+        }
         var controller = car?.GetComponent<VehicleController>();
         if (controller != null) controller.Enabled = true;
         Show(null);
@@ -83,8 +92,20 @@ public class CraneSwitch : Behaviour
         bool on = working != null;
         if (craneMode != null) { craneMode.playerCarGO = working; craneMode.GameObject.SetActive(on); }
         if (driveMode != null) { driveMode.playerCarGO = on ? null : PlayerTruck?.GameObject; driveMode.GameObject.SetActive(!on); }
-        if (craneCamera != null) { craneCamera.crane = _crane; craneCamera.Enabled = on; }
+        CraneViewChanged?.Invoke(_crane, on);
         if (sawButton != null) sawButton.GameObject.SetActive(on && _crane is HarvesterManipulator);
+    }
+
+    /// <summary>The logs the crane laid in the bed ride it from here as a load does.</summary>
+    static void SteadyLaidLogs(Transform car)
+    {
+        foreach (var bed in car.GameObject.GetComponentsInChildren<LogTrigger>())
+            for (int i = 0; i < bed.Transform.ChildCount; i++)
+            {
+                var child = bed.Transform.GetChild(i);
+                if (child.GameObject.CompareTag(GameTags.Cargo) && child.GetComponent<LoggingTruckLog>() != null && child.GetComponent<Engine.Physics.Rigidbody>() is { } body)
+                    BedLoads.SteadyLaid(body);
+            }
     }
 
     /// <summary>The saw of the harvester being worked; its grip decides whether anything is cut.</summary>

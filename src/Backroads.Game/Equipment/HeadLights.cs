@@ -1,14 +1,15 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Vehicle;
-using EngineInput = Backroads.Engine.Input.Input;
-using Key = Backroads.Engine.Input.Key;
+using Backroads.Game.Platform.Controls;
 
 namespace Backroads.Game.Equipment;
 
 /// <summary>
-/// The headlight button: each press (or H) goes off, dipped, full beam and off again, working the player truck's
+/// The headlight button: each press (or its key) goes off, dipped, full beam and off again, working the player truck's
 /// head lamps and showing the button's picture for the state. Writes <c>event: headlights off|dipped|full</c>.
+/// With the switch off on a night level the lamps still burn by the truck's own setting: the button shows
+/// <see cref="lightAuto"/> then, so it always says what the lamps do.
 /// </summary>
 public class HeadLights : Behaviour
 {
@@ -18,6 +19,8 @@ public class HeadLights : Behaviour
     public SceneObject? lightOff;
     public SceneObject? lightNear;
     public SceneObject? lightFar;
+    /// <summary>The picture for the switch off while the lamps burn by themselves (a night level).</summary>
+    public SceneObject? lightAuto;
     public LightStates lightState;
 
     /// <summary>The truck's lamps these lights belong to, when they are a factory truck's.</summary>
@@ -31,9 +34,14 @@ public class HeadLights : Behaviour
 
     protected override void Update()
     {
-        // Bound as soon as the level has its truck, so H is this switch's before the first press.
+        // Bound as soon as the level has its truck, so the key is this switch's before the first press.
         if (_lamps == null) Bind();
-        if (EngineInput.GetKeyDown(Key.H)) ChangeLight();
+        if (Bindings.Pressed(GameAction.Headlights)) ChangeLight();
+        if (lightState == LightStates.OFF && lightAuto != null)
+        {
+            bool auto = _lamps?.controller?.headlightsOn ?? false;
+            if (lightAuto.ActiveSelf != auto) ShowSprite(auto ? lightAuto : lightOff);
+        }
     }
 
     public void ChangeLight()
@@ -60,6 +68,7 @@ public class HeadLights : Behaviour
         lightOff?.SetActive(false);
         lightNear?.SetActive(false);
         lightFar?.SetActive(false);
+        lightAuto?.SetActive(false);
         sprite?.SetActive(true);
     }
 

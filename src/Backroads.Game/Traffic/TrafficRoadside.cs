@@ -3,7 +3,7 @@ using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Interface;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Traffic;
 

@@ -5,10 +5,11 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
+using Backroads.Game.Platform.Controls;
 using Backroads.Game.Tests.Vehicle;
-using Backroads.Game.Cameras;
+using Backroads.Game.Sound;
+using Backroads.Game.Scenes;
 using EngineInput = Backroads.Engine.Input.Input;
-using Backroads.Game.Interface;
 
 namespace Backroads.Game.Tests.Equipment;
 
@@ -28,6 +29,7 @@ public class AccessoryTests
         lights.lightOff = new SceneObject("LightOff", button.Transform);
         lights.lightNear = new SceneObject("LightNear", button.Transform);
         lights.lightFar = new SceneObject("LightFar", button.Transform);
+        lights.lightAuto = new SceneObject("LightAuto", button.Transform);
         button.SetActive(true);
         return (lights, lamps, truck);
     }
@@ -89,15 +91,33 @@ public class AccessoryTests
     }
 
     [Fact]
-    public void The_switch_off_leaves_a_night_levels_lamps_lit()
+    public void The_switch_off_leaves_a_night_levels_lamps_lit_with_their_own_beam_and_the_button_says_so()
     {
         using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var (button, lamps, truck) = LightsScene();
         truck.headlightsOn = true;
+        var own = lamps.Select(l => (l.Range, l.Intensity)).ToArray();
         host.Step();
         Assert.Equal(HeadLights.LightStates.OFF, button.lightState);
         Assert.True(truck.headlightsOn);
         Assert.All(lamps, l => Assert.True(l.IsActiveAndEnabled));
+        Assert.True(button.lightAuto!.ActiveSelf && !button.lightOff!.ActiveSelf);
+
+        // Round the switch to off again: the lamps keep burning, with their own beam rather than full beam.
+        for (int press = 0; press < 3; press++)
+        {
+            button.ChangeLight();
+            host.Step();
+            Assert.Equal(button.lightState == HeadLights.LightStates.OFF, button.lightAuto.ActiveSelf);
+        }
+        Assert.Equal(own, lamps.Select(l => (l.Range, l.Intensity)).ToArray());
+        Assert.All(lamps, l => Assert.True(l.IsActiveAndEnabled));
+        Assert.False(button.lightOff.ActiveSelf);
+        // By day the same switch off reads "off".
+        truck.headlightsOn = false;
+        host.Step();
+        Assert.True(button.lightOff.ActiveSelf && !button.lightAuto.ActiveSelf);
+        Assert.All(lamps, l => Assert.False(l.IsActiveAndEnabled));
     }
 
     [Theory]
@@ -148,7 +168,7 @@ public class AccessoryTests
         horn.OnPointerUp(null!);
         host.Step();
         Assert.False(horn.Sounding);
-        EngineInput.Feed.SetKey(HornButton.HornKey, true);
+        EngineInput.Feed.SetKey(Bindings.KeyFor(GameAction.Horn), true);
         host.Step();
         Assert.True(horn.Sounding);
         EngineInput.Feed.ReleaseAll();
