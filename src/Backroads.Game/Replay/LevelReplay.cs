@@ -42,6 +42,9 @@ public sealed partial class LevelReplay : Behaviour, IDriverTap
     /// <summary>The level's start countdown, whose end starts a time trial's clock.</summary>
     public Behaviour? countdown;
 
+    /// <summary>A long level's run: what the recording holds room for from the start (about 0.5 MB).</summary>
+    private const float RecordingReserveSeconds = 600f;
+
     private GameManager _level = null!;
     private bool _started;
     private VehicleController? _truck;
@@ -73,6 +76,10 @@ public sealed partial class LevelReplay : Behaviour, IDriverTap
     protected override void Awake()
     {
         RunState<Live>.Current.current = this;
+        // The driving aids reach whichever recorder is live when they are pressed, as the level has no recorder of its own.
+        var services = LevelServices.Current;
+        services.DiffLockPressed = static () => Current?.Pressed(LevelAction.DiffLock);
+        services.LowGearPressed = static () => Current?.Pressed(LevelAction.LowGear);
         _level = GameManager.instance!;
         _truck = _level.playerCar?.carController;
         _body = _level.playerTransform?.GetComponent<Rigidbody>();
@@ -84,6 +91,8 @@ public sealed partial class LevelReplay : Behaviour, IDriverTap
         _data.Regime = PlayerData.GameRegime.ToString();
         _data.Mission = PlayerData.missionLevel;
         ReplaySettings.Capture(_data);
+        // Grown as it records, the run would copy its lists over and over in the middle of the drive.
+        if (_playing == null) _data.Reserve(RecordingReserveSeconds, 60f);
         if (_truck != null)
         {
             _truck.driverTap = this;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Traffic;
 
@@ -75,7 +74,7 @@ public partial class CarAI
     /// </summary>
     private bool PullOverForTruck(Vector3 pos)
     {
-        var truck = player ?? GameManager.instance?.playerTransform;
+        var truck = player ?? ILevel.Current?.playerTransform;
         if (truck == null) return false;
         if (_truckOf != truck)
         {
@@ -131,7 +130,7 @@ public partial class CarAI
             _standingNearTruck = 0f;
             return;
         }
-        var truck = player ?? GameManager.instance?.playerTransform;
+        var truck = player ?? ILevel.Current?.playerTransform;
         if (truck == null || Vector3.Distance(truck.Position, Transform.Position) > giveWayRange)
         {
             _standingNearTruck = 0f;

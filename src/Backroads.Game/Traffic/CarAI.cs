@@ -5,6 +5,7 @@ using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
 using Backroads.Game.Mission;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Traffic;
 
@@ -267,7 +268,7 @@ public partial class CarAI : Behaviour
                 obstacle = true;
                 // A trailer or towed car left standing without its truck is in the way like any parked body.
                 var root = obj.Transform.Root;
-                var truck = player ?? GameManager.instance?.playerTransform;
+                var truck = player ?? ILevel.Current?.playerTransform;
                 if (truck == null || root != truck.Root) _blockedByLoose |= IsStill(collider.AttachedRigidbody);
                 continue;
             }
