@@ -8,6 +8,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
 using Backroads.Game;
 using Backroads.Game.Scenes;
+using Backroads.Game.World;
 
 namespace Backroads.Bench;
 

@@ -7,6 +7,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Game;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Scenes;
+using Backroads.Game.World;
 
 namespace Backroads.Bench;
 

@@ -1,7 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Game.Mission;
-using EngineInput = Backroads.Engine.Input.Input;
+using Backroads.Game.Platform.Controls;
 
 namespace Backroads.Game.Interface;
 
@@ -15,8 +15,6 @@ public sealed class PauseMenu : Behaviour
 {
     public SceneObject? pauseScreen;
     public SceneObject? settingsPanel;
-    public Key pauseKey = Key.Escape;
-    public Key recoverKey = Key.Backspace;
     /// <summary>The scene a restart loads when no level controller leads (the test drive).</summary>
     public string restartScene = "";
     /// <summary>Whether this frame's Escape belongs to something over the level (an advertisement); the menu then leaves it alone.</summary>
@@ -42,8 +40,8 @@ public sealed class PauseMenu : Behaviour
     {
         // An advertisement over the level takes Escape for itself.
         if (escapeTaken?.Invoke() == true) return;
-        if (EngineInput.GetKeyDown(pauseKey) || EngineInput.GetGamepadButtonDown(GamepadButton.Start)) Escape();
-        else if (EngineInput.GetKeyDown(recoverKey) && !Paused) Recover();
+        if (Bindings.Pressed(GameAction.Pause)) Escape();
+        else if (Bindings.Pressed(GameAction.Recover) && !Paused) Recover();
     }
 
     /// <summary>What Escape does: the nearest thing open closes first.</summary>

@@ -98,7 +98,6 @@ public static partial class GameOptions
         SoundVolumes.Engine = EngineVolume;
         SpeedUnits.Imperial = ImperialUnits;
         Input.GamepadDeadZone = GamepadDeadZone;
-        ApplyPad();
         Application.Platform.SetFrameRate(VSync, FrameCap);
         GraphicsQuality.ApplyToScene(GraphicsNow);
     }

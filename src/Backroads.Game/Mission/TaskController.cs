@@ -7,6 +7,8 @@ using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
 using Backroads.Game.Sound;
 
+using Backroads.Game.Interface;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Mission;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Game.Equipment;
+using Backroads.Game.Platform.Controls;
 using Log = Backroads.Engine.Core.Log;
 using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
@@ -42,6 +43,9 @@ public sealed class GameAutopilot : Behaviour
     private bool _stuck;
     private int _felling = -1;
     private int _fellFrames;
+    private bool _loading;
+    private CranePilot? _loader;
+    private float _loadedAt = -1f;
 
     public bool Finished { get; private set; }
     public Autopilot? Pilot => _pilot;
@@ -91,6 +95,12 @@ public sealed class GameAutopilot : Behaviour
             // A car in tow: easy on the bends so it follows the truck's line.
             _pilot.cruiseSpeed = 35f;
             _pilot.cornerSpeed = 12f;
+        }
+        // A loading mission: the crane loads the logs from the pile beside the start first; the truck stands till then.
+        if (task.work == MissionWork.CraneLoading && truck.GetComponent<LoggingTruckManipulator>() != null)
+        {
+            _loading = true;
+            _pilot.Enabled = false;
         }
         // A felling mission: the harvester fells the marked tree beside the start first; the truck stands till then.
         if (task.work == MissionWork.Felling && truck.GetComponent<HarvesterManipulator>() != null)
@@ -157,20 +167,21 @@ public sealed class GameAutopilot : Behaviour
     /// <summary>
     /// The harvester's moves from a start beside the sawmill's marked tree, in frames as a player holds the keys:
     /// slew right to the tree, turn the head to face it, telescope out, arm down round the trunk, close the hands,
-    /// saw, lift the log and swing it round, back to driving. A key of <see cref="Key.None"/> is a pause.
+    /// saw, lift the log and swing it round, back to driving. No lever is a pause.
     /// </summary>
-    private static readonly (Key Key, int Frames, string? Act)[] Felling =
+    private static readonly (GameAction? Lever, int Frames, string? Act)[] Felling =
     [
-        (Key.None, 60, "work"), (Key.None, 30, null),
-        (Key.J, 168, null), (Key.O, 270, null), (Key.T, 96, null), (Key.K, 72, null), (Key.None, 20, null),
-        (Key.N, 80, null), (Key.None, 10, "saw"), (Key.None, 100, null),
-        (Key.I, 60, null), (Key.L, 90, null), (Key.None, 30, "drive"),
+        (null, 60, "work"), (null, 30, null),
+        (GameAction.SlewRight, 168, null), (GameAction.HeadRight, 270, null), (GameAction.Arm2Out, 96, null), (GameAction.Arm1Down, 72, null), (null, 20, null),
+        (GameAction.GrappleClose, 80, null), (null, 10, "saw"), (null, 100, null),
+        (GameAction.Arm1Up, 60, null), (GameAction.SlewLeft, 90, null), (null, 30, "drive"),
     ];
 
     private void Fell()
     {
         if (_felling < 0 || _drivingSince < 0f || _pilot == null) return;
-        var (key, frames, act) = Felling[_felling];
+        var (lever, frames, act) = Felling[_felling];
+        var key = lever is { } action ? Bindings.KeyFor(action) : Key.None;
         if (_fellFrames == 0 && key != Key.None) EngineInput.Feed.SetScriptedKey(key, true);
         if (++_fellFrames < frames) return;
         if (key != Key.None) EngineInput.Feed.SetScriptedKey(key, false);
@@ -188,11 +199,54 @@ public sealed class GameAutopilot : Behaviour
         Log.Info("autopilot: felled, driving");
     }
 
+    /// <summary>Crane work once the countdown is over: the crane pilot loads the logs, then back to driving.</summary>
+    private void Load()
+    {
+        if (!_loading || _drivingSince < 0f || _pilot == null) return;
+        var work = SceneObject.FindObjectOfType<CraneSwitch>(includeInactive: true);
+        var truck = _level.playerTransform;
+        if (_loader == null)
+        {
+            var crane = truck.GetComponent<LoggingTruckManipulator>();
+            var bed = truck.Find("LoadBed");
+            if (work == null || crane == null || bed == null)
+            {
+                _loading = false;
+                _pilot.Enabled = true;
+                return;
+            }
+            work.Work();
+            _loader = truck.GameObject.AddComponent<CranePilot>();
+            _loader.crane = crane;
+            _loader.bed = bed;
+            var pile = new List<Engine.Physics.Rigidbody>();
+            foreach (var log in SceneObject.FindObjectsOfType<LoggingTruckLog>())
+                if (log.GameObject.Name.StartsWith("PileLog", StringComparison.Ordinal) && log.GetComponent<Engine.Physics.Rigidbody>() is { } body) pile.Add(body);
+            _loader.Load(pile, _level.taskController.currentTask.quantityActionRequired);
+            return;
+        }
+        if (!_loader.Done) return;
+        if (_loadedAt < 0f) _loadedAt = Time.Elapsed;
+        // The last log settles before the truck moves off.
+        if (Time.Elapsed < _loadedAt + 1.5f) return;
+        work?.Drive();
+        _loading = false;
+        _pilot.Enabled = true;
+        Log.Info("autopilot: loaded {0} logs, driving", _loader.Laid);
+    }
+
     protected override void Update()
     {
+        Load();
         Fell();
         bool won = _level.winMenu.GameObject.ActiveSelf;
         bool lost = _level.lose_screen.ActiveSelf;
+        if (_loading || _felling >= 0)
+        {
+            // Standing at work is not being stuck.
+            _checkedTime = Time.Elapsed;
+            _checkedAt = _level.playerTransform.Position;
+        }
         if (!won && !lost && !_stuck) _stuck = Stuck();
         if (!won && !lost && !_stuck) return;
         if (!Finished)

@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Game.Mission;
 using Backroads.Game.Traffic;
 using Backroads.Game.Content;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Scenes;
 

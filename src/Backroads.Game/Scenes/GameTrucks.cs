@@ -4,6 +4,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Scenes;
 

@@ -72,7 +72,7 @@ public static class MissionWorkCheck
             }
             case MissionWork.CraneLoading:
             {
-                var offset = LogSite.PileOffset;
+                var offset = LogSite.LoadingPileOffset;
                 var pile = at + right * offset.X + forward * offset.Z;
                 if (map.InWater(pile)) yield return $"field 'startPosition': the log pile beside '{start.Name}' would lie in water";
                 if (map.Ground != null)

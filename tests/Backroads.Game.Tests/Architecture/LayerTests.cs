@@ -43,8 +43,10 @@ public class LayerTests
     {
         [("Backroads.Game", "Backroads.Game.Replay")] =
             "LaunchSettings.Reset also resets the replay the command line asked for, and every test and bench run between runs calls it",
-        [("Backroads.Game.Progress", "Backroads.Game.Scenes")] =
-            "the progress prices its trucks from the run's truck table, which reads the table the scenes point it at",
+        [("Backroads.Game.Progress", "Backroads.Game.Content")] =
+            "the progress prices its trucks from the run's truck table, whose reader names the progress's truck types",
+        [("Backroads.Game.Vehicle", "Backroads.Game.Content")] =
+            "a truck's design carries its listing in the truck table, whose reader fills the vehicle's designs",
         [("Backroads.Game.Equipment", "Backroads.Game.Mission")] =
             "equipment reports to the level controller as the design has every component do: GameOver with a LoseType, the current Task, popups, the gold of saved eggs",
         [("Backroads.Game.Navigation", "Backroads.Game.Mission")] =
