@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
+using Backroads.Game.Mission;
 using Backroads.Game.World;
 
 namespace Backroads.Game.Traffic;

@@ -4,6 +4,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
+using Backroads.Game.Mission;
 using Backroads.Game.World;
 
 namespace Backroads.Game.Traffic;
