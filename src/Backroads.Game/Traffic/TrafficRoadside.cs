@@ -25,7 +25,10 @@ public static class TrafficRoadside
     /// Adds the bot groups under the pool's object (before the level prepares the pool) and makes the spawner.
     /// <paramref name="grass"/> and <paramref name="road"/> are objects whose layers are the ground bots may stand on.
     /// </summary>
-    public static BotController AddBots(ObjectPull pool, SceneObject grass, SceneObject? road, int readyCopies = 4)
+    /// <summary>The most bots out at once; each key has that many copies made with the level, so none is made while driving.</summary>
+    public const int MaxBots = 10;
+
+    public static BotController AddBots(ObjectPull pool, SceneObject grass, SceneObject? road, int readyCopies = MaxBots)
     {
         Group(pool, CowKey, TrafficModel.Cow, 0f, readyCopies);
         Group(pool, SheepKey, TrafficModel.Sheep, 0f, readyCopies);
@@ -35,7 +38,7 @@ public static class TrafficRoadside
         bots.max_spawn_radius = 90f;
         bots.min_spawn_radius = 40f;
         bots.destroy_radius_sqr = 130f * 130f;
-        bots.max_objects = 10;
+        bots.max_objects = MaxBots;
         bots.respawn_cd = 2f;
         int mask = 1 << grass.Layer;
         var sets = new List<BotSet> { new() { objectWithAllowedLayer = grass, keys = new[] { CowKey, SheepKey, SheepKey } } };
