@@ -7,8 +7,8 @@ using Backroads.Engine.Raylib;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
 using Backroads.Game;
-using Backroads.Game.World;
 using Backroads.Game.Scenes;
+using Backroads.Game.World;
 
 namespace Backroads.Bench;
 

@@ -20,7 +20,7 @@ public sealed class MenuBench : IBenchmark
         {
             output.WriteLine($"menu_title_frame_ms: {MedianFrame(host):F4}");
             output.WriteLine($"menu_title_frame_allocated_bytes: {Allocated(host):F1}");
-            PlayerData.GameRegime = Backroads.Game.Progress.GameRegime.Career;
+            PlayerData.GameRegime = Backroads.Game.GameRegime.Career;
             MenuController.Instance!.garage!.SetActive(true);
             host.Step(10);
             output.WriteLine($"menu_garage_frame_ms: {MedianFrame(host):F4}");

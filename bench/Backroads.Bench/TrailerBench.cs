@@ -2,12 +2,11 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
-using Backroads.Game;
 using Backroads.Game.Equipment;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Content;
-using Backroads.Game.World;
 using Backroads.Game.Scenes;
+using Backroads.Game.World;
 
 namespace Backroads.Bench;
 
@@ -46,7 +45,7 @@ public sealed class TrailerBench : IBenchmark
         var ground = new SceneObject("Ground") { Layer = GameLayers.Terrain };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(600f, 1f, 600f);
-        var design = TruckFile.Load(TruckFile.DefaultPath)![(int)Backroads.Game.Progress.CarType.car6];
+        var design = TruckFile.Load(TruckFile.DefaultPath)![(int)Backroads.Game.CarType.car6];
         var tractor = TruckFactory.BuildTruck(design, new Vector3(0f, 0.02f, -60f), Quaternion.Identity);
         tractor.useInputAxes = false;
         CraneFitting.Fit(tractor.GameObject);

@@ -114,8 +114,8 @@ internal static partial class GameProgram
                 Console.Error.WriteLine($"Backroads: the replay {options.Replay} {e.Message}");
                 return 1;
             }
-            if (!Enum.TryParse<Backroads.Game.Progress.GameRegime>(replay.Regime, out var regime)
-                || replay.Mission > Backroads.Game.Progress.MissionCounts.Of(regime))
+            if (!Enum.TryParse<Backroads.Game.GameRegime>(replay.Regime, out var regime)
+                || replay.Mission > Backroads.Game.MissionCounts.Of(regime))
             {
                 Console.Error.WriteLine($"Backroads: the replay {options.Replay} names {replay.Regime} mission {replay.Mission}, which this game does not have");
                 return 1;

@@ -1,5 +1,4 @@
 using Backroads.Engine.Rendering;
-using Backroads.Game.Progress;
 
 namespace Backroads.Game.Ads;
 

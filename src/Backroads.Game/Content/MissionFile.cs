@@ -1,7 +1,5 @@
 using System.Text.Json;
 using Backroads.Engine.Core;
-using Backroads.Game.Progress;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Content;
 

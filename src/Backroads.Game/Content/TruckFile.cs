@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text.Json;
 using Backroads.Engine.Core;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Progress;
 
 namespace Backroads.Game.Content;
 

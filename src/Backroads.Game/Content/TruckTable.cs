@@ -1,4 +1,3 @@
-using Backroads.Game.Progress;
 using Backroads.Game.Vehicle;
 
 namespace Backroads.Game.Content;

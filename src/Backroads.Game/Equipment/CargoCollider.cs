@@ -2,6 +2,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.Mission;
 using Backroads.Game.World;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Equipment;
 

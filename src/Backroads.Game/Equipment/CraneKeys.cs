@@ -1,8 +1,8 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Cameras;
-using Backroads.Game.Platform.Controls;
 using Backroads.Engine.Input;
 using EngineInput = Backroads.Engine.Input.Input;
+using Backroads.Game.Cameras;
+using Backroads.Game.Platform.Controls;
 
 namespace Backroads.Game.Equipment;
 

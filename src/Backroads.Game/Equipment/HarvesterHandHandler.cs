@@ -2,9 +2,9 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
+using Backroads.Game.Sound;
 using Backroads.Game.Interface;
 using Backroads.Game.World;
-using Backroads.Game.Sound;
 
 namespace Backroads.Game.Equipment;
 

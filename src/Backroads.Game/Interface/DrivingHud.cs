@@ -1,14 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Backroads.Engine.Core;
-using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Platform.Controls;
 using Backroads.Game.Menu;
 using EngineInput = Backroads.Engine.Input.Input;
+using Backroads.Game.Platform.Controls;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Interface;
 

@@ -1,9 +1,9 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.Storage;
+using Backroads.Game.Vehicle;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Cameras;
-using Backroads.Game.Vehicle;
 
 namespace Backroads.Game.Menu;
 

@@ -5,6 +5,7 @@ using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
 using Backroads.Game.Cameras;
 using Backroads.Game.Vehicle;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Mission;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Backroads.Engine.Core;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Mission;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Backroads.Engine.Core;
 using Backroads.Game.Equipment;
 using Backroads.Game.World;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Mission;
 

@@ -49,5 +49,5 @@ public sealed class PlayerCar
         set { if (IsStory) steerUpgradeStory = value; else steerUpgradeCareer = value; }
     }
 
-    private static bool IsStory => PlayerData.GameRegime == Progress.GameRegime.Story;
+    private static bool IsStory => PlayerData.GameRegime == GameRegime.Story;
 }

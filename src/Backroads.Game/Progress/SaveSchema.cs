@@ -1,4 +1,3 @@
-using Backroads.Game.Content;
 
 
 namespace Backroads.Game.Progress;

@@ -4,10 +4,10 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Equipment;
+using Backroads.Game.Sound;
 using Backroads.Game.Cameras;
 using Backroads.Game.Interface;
 using Backroads.Game.Platform.Controls;
-using Backroads.Game.Sound;
 
 namespace Backroads.Game.Scenes;
 

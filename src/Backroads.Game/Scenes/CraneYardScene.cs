@@ -28,7 +28,7 @@ public sealed class CraneYardScene : ISceneBuilder
         MeshRenderer.Add(ground, MeshBuilder.Box(new Vector3(300f, 1f, 300f)), new Material("Yard", new Color(0.42f, 0.5f, 0.3f)));
 
         var designs = TruckTable.TrucksOrPlain;
-        var truck = TruckFactory.BuildTruck(designs[(int)Progress.CarType.car4], new Vector3(0f, 0.3f, 0f), Quaternion.Identity);
+        var truck = TruckFactory.BuildTruck(designs[(int)CarType.car4], new Vector3(0f, 0.3f, 0f), Quaternion.Identity);
         CraneFitting.Fit(truck.GameObject);
         truck.GetComponent<TruckMounts>()!.logs.SetActive(false);
         LogPile.Build(LogSite.PileOffset, 90f, LogSite.Logs);

@@ -9,6 +9,7 @@ using Backroads.Game.Navigation;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
 using Backroads.Engine.Input;
+using Backroads.Game.Content;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Scenes;

@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Progress;
-using Backroads.Game.Content;
 
 namespace Backroads.Game.Scenes;
 

@@ -7,9 +7,9 @@ using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using Backroads.Game.Content;
 using Backroads.Game.Development;
+using Backroads.Game.Scenes.Countryside;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.World;
-using Backroads.Game.Scenes.Countryside;
 using MissionTask = Backroads.Game.Mission.Task;
 
 namespace Backroads.Game.Scenes;

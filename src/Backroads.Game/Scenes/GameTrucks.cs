@@ -3,7 +3,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Progress;
 using Backroads.Game.World;
 
 namespace Backroads.Game.Scenes;

@@ -7,9 +7,9 @@ using Backroads.Game.Interface;
 using Backroads.Game.Menu;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
+using Backroads.Game.Sound;
 using Backroads.Game.Content;
 using Backroads.Game.World;
-using Backroads.Game.Sound;
 
 namespace Backroads.Game.Scenes;
 

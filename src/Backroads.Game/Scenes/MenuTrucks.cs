@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Progress;
 
 namespace Backroads.Game.Scenes;
 

@@ -2,8 +2,8 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Vehicle;
-using Backroads.Game.World;
 using Backroads.Game.Equipment;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Scenes;
 

@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Backroads.Engine.Core;
-using Backroads.Game.Mission;
-using Backroads.Game.Progress;
 using Backroads.Game.Content;
 
 namespace Backroads.Game.Validation;

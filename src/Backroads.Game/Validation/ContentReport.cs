@@ -1,5 +1,3 @@
-using Backroads.Game.Mission;
-using Backroads.Game.Progress;
 using Backroads.Game.Content;
 
 namespace Backroads.Game.Validation;

@@ -1,8 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
-using Backroads.Game.Mission;
-using Backroads.Game.Progress;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Validation;
 

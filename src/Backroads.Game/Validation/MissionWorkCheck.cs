@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Backroads.Game.Equipment;
-using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Progress;
 using Backroads.Game.Content;
 
 namespace Backroads.Game.Validation;

@@ -1,5 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Progress;
 
 namespace Backroads.Game.Vehicle;
 

@@ -15,14 +15,14 @@ public class LayerTests
     [
         ["Backroads.Game"],
         ["Backroads.Game.Platform.Controls", "Backroads.Game.Platform.Nrbf", "Backroads.Game.Platform.Tween", "Backroads.Game.Platform.Web", "Backroads.Game.World"],
-        ["Backroads.Game.Progress"],
         ["Backroads.Game.Sound"],
         ["Backroads.Game.Vehicle"],
+        ["Backroads.Game.Content"],
+        ["Backroads.Game.Progress"],
         ["Backroads.Game.Equipment"],
         ["Backroads.Game.Cameras"],
         ["Backroads.Game.Navigation", "Backroads.Game.Traffic"],
         ["Backroads.Game.Mission"],
-        ["Backroads.Game.Content"],
         ["Backroads.Game.Menu"],
         ["Backroads.Game.Replay"],
         ["Backroads.Game.Interface"],
@@ -43,10 +43,6 @@ public class LayerTests
     {
         [("Backroads.Game", "Backroads.Game.Replay")] =
             "LaunchSettings.Reset also resets the replay the command line asked for, and every test and bench run between runs calls it",
-        [("Backroads.Game.Progress", "Backroads.Game.Content")] =
-            "the progress prices its trucks from the run's truck table, which the content readers load",
-        [("Backroads.Game.Vehicle", "Backroads.Game.Content")] =
-            "a truck's design takes its name and figures from the truck table's listing, which the content readers load",
         [("Backroads.Game.Equipment", "Backroads.Game.Mission")] =
             "equipment reports to the level controller as the design has every component do: GameOver with a LoseType, the current Task, popups, the gold of saved eggs",
         [("Backroads.Game.Navigation", "Backroads.Game.Mission")] =

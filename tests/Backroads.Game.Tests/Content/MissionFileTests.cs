@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
-using Backroads.Game.Progress;
 using Backroads.Game.Content;
 using Backroads.Game.Scenes;
 

@@ -1,7 +1,5 @@
 using System.Text.RegularExpressions;
 using Backroads.Engine.Hosting;
-using Backroads.Game.Mission;
-using Backroads.Game.Progress;
 using Backroads.Game.Content;
 using Backroads.Game.Scenes;
 

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
 using Backroads.Game.Content;
 

@@ -3,7 +3,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Cameras;
-using Backroads.Game.Progress;
 using Backroads.Game.Tests.Mission;
 using Backroads.Game.Vehicle;
 

@@ -4,8 +4,8 @@ using Backroads.Engine.UI;
 using Backroads.Game.Menu;
 using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
-using Backroads.Game.Cameras;
 using Backroads.Game.Content;
+using Backroads.Game.Vehicle;
 
 namespace Backroads.Game.Tests.Menu;
 

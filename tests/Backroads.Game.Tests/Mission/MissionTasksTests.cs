@@ -2,7 +2,7 @@ using System.Reflection;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Mission;
-using Backroads.Game.Progress;
+using Backroads.Game.Content;
 using MissionTask = Backroads.Game.Mission.Task;
 using Backroads.Game.Scenes;
 

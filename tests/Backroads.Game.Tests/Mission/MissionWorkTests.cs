@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using Backroads.Game.Tests.Equipment;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Mission;
 

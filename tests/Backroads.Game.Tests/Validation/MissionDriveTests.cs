@@ -1,6 +1,5 @@
-using Backroads.Game.Mission;
-using Backroads.Game.Progress;
 using Backroads.Game.Validation;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Validation;
 

@@ -42,7 +42,7 @@ internal sealed class RigScene : IDisposable
     /// <summary>The rig as a level fits it: the tractor tagged "Player", its trailer "Trailer", the drums hidden.</summary>
     public static (VehicleController tractor, Trailer trailer, SceneObject barrels) Build(Vector3 at, float yaw)
     {
-        var design = TruckFile.Load(TruckFile.DefaultPath)![(int)Backroads.Game.Progress.CarType.car6];
+        var design = TruckFile.Load(TruckFile.DefaultPath)![(int)Backroads.Game.CarType.car6];
         var tractor = TruckFactory.BuildTruck(design, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
         tractor.useInputAxes = false;
         tractor.GameObject.Tag = "Player";

@@ -6,7 +6,6 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Progress;
 using Backroads.Game.Tests.Menu;
 using Backroads.Game.Content;
 using Backroads.Game.Scenes;

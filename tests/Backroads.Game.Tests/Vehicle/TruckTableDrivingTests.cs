@@ -1,7 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Maths;
-using Backroads.Game.Progress;
 using Backroads.Game.Content;
 using Backroads.Game.Scenes;
 

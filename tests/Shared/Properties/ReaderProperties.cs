@@ -9,6 +9,7 @@ using Backroads.Game.Platform.Nrbf;
 using Backroads.Game.Progress;
 using Backroads.Game.Replay;
 using CsCheck;
+using Backroads.Game;
 
 namespace Backroads.Tests.Shared;
 

@@ -1,4 +1,4 @@
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Content;
 
 /// <summary>
 /// The work a mission asks besides the drive: a broken-down car coupled and towed, logs loaded from a pile with the

@@ -1,6 +1,5 @@
-using Backroads.Game.Progress;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Content;
 
 /// <summary>One mission as the mission file gives it: positions and object sets by name, checked against the map.</summary>
 public sealed record MissionRecord

@@ -1,4 +1,4 @@
-namespace Backroads.Game.Progress;
+namespace Backroads.Game;
 
 /// <summary>The eight truck models, in the order of the truck list, the garage models and the level's trucks.</summary>
 public enum CarType

@@ -1,4 +1,4 @@
-namespace Backroads.Game.Mission;
+namespace Backroads.Game;
 
 /// <summary>A mission's cargo. Default and No carry none; Evacuation is a broken-down car to tow to the finish.</summary>
 public enum ItemType

@@ -1,4 +1,4 @@
-namespace Backroads.Game.Progress;
+namespace Backroads.Game;
 
 /// <summary>The three ways to play: it picks the mission list, the highest-mission counter and the upgrade set.</summary>
 public enum GameRegime

@@ -1,4 +1,4 @@
-namespace Backroads.Game.Progress;
+namespace Backroads.Game;
 
 /// <summary>How many missions each regime has: the mission file holds that many, the level grid shows that many.</summary>
 public static class MissionCounts
