@@ -60,7 +60,7 @@ internal sealed class TrafficBenchScene
         scene.Traffic.Feeder.clearance = 8f;
 
         var pool = new SceneObject("ObjectPull").AddComponent<ObjectPull>();
-        scene.BotSpawner = TrafficRoadside.AddBots(pool, grass, null, readyCopies: 6);
+        scene.BotSpawner = TrafficRoadside.AddBots(pool, grass, readyCopies: 6);
         scene.BotSpawner.player = truck.Transform;
         scene.BotSpawner.respawn_cd = 0.5f;
         pool.Init();
