@@ -5,7 +5,7 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
 using Backroads.Game;
 using Backroads.Game.Equipment;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using Backroads.Game.Scenes;
 using EngineInput = Backroads.Engine.Input.Input;
 

@@ -4,7 +4,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Input;
 using Backroads.Game;
 using Backroads.Game.Mission;
-using Backroads.Game.Platform.Ads;
+using Backroads.Game.Ads;
 using Backroads.Game.Progress;
 using Backroads.Game.Replay;
 

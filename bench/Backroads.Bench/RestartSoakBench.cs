@@ -26,7 +26,7 @@ public sealed class RestartSoakBench : IBenchmark
         LaunchSettings.Regime = "Story";
         LaunchSettings.Mission = 1;
         LaunchSettings.Autopilot = true;
-        Backroads.Engine.Storage.Prefs.SetInt(Backroads.Game.Platform.Ads.AdSettings.UseSdk, 0);
+        Backroads.Engine.Storage.Prefs.SetInt(Backroads.Game.Ads.AdSettings.UseSdk, 0);
         // Captured a stretch at a time: a capture keeps every line, which would count against the heap.
         var lines = Log.Capture();
         int errorLines = 0;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 
 namespace Backroads.Bench;
 

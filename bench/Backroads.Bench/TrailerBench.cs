@@ -4,7 +4,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
 using Backroads.Game;
 using Backroads.Game.Equipment;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using Backroads.Game.Scenes;
 
 namespace Backroads.Bench;

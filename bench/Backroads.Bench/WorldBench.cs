@@ -5,7 +5,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 
 namespace Backroads.Bench;
 

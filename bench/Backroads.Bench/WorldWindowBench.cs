@@ -4,7 +4,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Raylib;
 using Backroads.Engine.Rendering;
 using Backroads.Game;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 
 namespace Backroads.Bench;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Backroads;
+namespace Backroads.Launcher;
 
 /// <summary>The options of one run of the game, as given on the command line.</summary>
 internal sealed record CommandLine

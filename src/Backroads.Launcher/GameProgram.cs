@@ -5,7 +5,7 @@ using Backroads.Game;
 using Backroads.Game.Menu;
 using Backroads.Game.Replay;
 
-namespace Backroads;
+namespace Backroads.Launcher;
 
 /// <summary>Chooses the host from the command line and runs the game.</summary>
 internal static partial class GameProgram

@@ -3,6 +3,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Raylib;
 using Backroads.Game.Interface;
 using Backroads.Game.Menu;
+using Backroads.Launcher;
 
 namespace Backroads;
 

@@ -166,8 +166,8 @@ public static class ContentCheck
     // The cross-promotion's links read it; each error line of its reader is a problem.
     private static void CheckPublishers(ContentReport report, string folder)
     {
-        string path = System.IO.Path.Combine(folder, Rewards.PublisherAccounts.FileName);
-        var rows = Read(report, () => Rewards.PublisherAccounts.Load(path));
+        string path = System.IO.Path.Combine(folder, Ads.PublisherAccounts.FileName);
+        var rows = Read(report, () => Ads.PublisherAccounts.Load(path));
         if (rows is { Count: 0 } && !report.Problems.Exists(p => p.Contains(path, StringComparison.Ordinal)))
             report.Problems.Add($"{path}: no publisher account");
     }
@@ -176,7 +176,7 @@ public static class ContentCheck
     private static void CheckOtherFiles(ContentReport report, string folder)
     {
         if (!Directory.Exists(folder)) return;
-        var known = new[] { GameMapFile.FileName, MissionFile.FileName, TrucksFileName, OV.Plugins.Rewards.PrizeTableFile.FileName, Rewards.PublisherAccounts.FileName };
+        var known = new[] { GameMapFile.FileName, MissionFile.FileName, TrucksFileName, OV.Plugins.Rewards.PrizeTableFile.FileName, Ads.PublisherAccounts.FileName };
         foreach (var path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             if (known.Contains(System.IO.Path.GetFileName(path))) continue;

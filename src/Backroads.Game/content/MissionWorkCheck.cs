@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Backroads.Game.Equipment;
 using Backroads.Game.Mission;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
 

@@ -1,7 +1,6 @@
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
-using Backroads.Game.Platform.Ads;
-using Backroads.Game.Rewards;
+using Backroads.Game.Ads;
 
 namespace Backroads.Game.Tests.Ads;
 

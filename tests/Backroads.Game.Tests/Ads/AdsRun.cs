@@ -2,8 +2,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Storage;
 using Backroads.Engine.UI;
-using Backroads.Game.Platform.Ads;
-using Backroads.Game.Rewards;
+using Backroads.Game.Ads;
 
 namespace Backroads.Game.Tests.Ads;
 

@@ -1,5 +1,5 @@
 using Backroads.Engine.Storage;
-using Backroads.Game.Platform.Ads;
+using Backroads.Game.Ads;
 using Backroads.Game.Tests.Menu;
 
 namespace Backroads.Game.Tests.Ads;

@@ -1,7 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 using Backroads.Game.Mission;
-using Backroads.Game.Platform.Ads;
+using Backroads.Game.Ads;
 using Backroads.Game.Progress;
 using Backroads.Game.Tests.Mission;
 

@@ -1,4 +1,5 @@
 using Backroads.Engine.Hosting;
+using Backroads.Launcher;
 
 namespace Backroads.Game.Tests.CommandLine;
 

@@ -2,6 +2,7 @@ using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.UI;
+using Backroads.Launcher;
 
 namespace Backroads.Game.Tests.CommandLine;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Backroads.Tests.Shared;
+using Backroads.Launcher;
 
 namespace Backroads.Game.Tests.CommandLine;
 

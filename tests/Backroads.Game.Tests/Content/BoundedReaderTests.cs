@@ -6,7 +6,7 @@ using Backroads.Game.Mission;
 using Backroads.Game.Platform.Web;
 using Backroads.Game.Progress;
 using Backroads.Game.Replay;
-using Backroads.Game.Rewards;
+using Backroads.Game.Ads;
 using Backroads.Game.Scenes;
 using Backroads.Game.World;
 using Backroads.Tests.Shared;

@@ -6,6 +6,7 @@ using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
 using Backroads.Game.Tests.Vehicle;
+using Backroads.Game.Cameras;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Equipment;
@@ -13,7 +14,7 @@ namespace Backroads.Game.Tests.Equipment;
 public class AccessoryTests
 {
     /// <summary>The light button over the player truck's lamps, as the level's interface builds it.</summary>
-    static (HeadLights Button, Light[] Lamps, Backroads.Game.Platform.Vehicle.VehicleController Truck) LightsScene()
+    static (HeadLights Button, Light[] Lamps, Backroads.Game.Vehicle.VehicleController Truck) LightsScene()
     {
         VehicleTestScene.Flat();
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
@@ -75,12 +76,12 @@ public class AccessoryTests
     {
         using var game = new Backroads.Game.Tests.Mission.GameSceneFixture();
         var lights = SceneObject.FindObjectOfType<HeadLights>()!;
-        var controller = game.Truck.GetComponent<Backroads.Game.Platform.Vehicle.VehicleController>()!;
+        var controller = game.Truck.GetComponent<Backroads.Game.Vehicle.VehicleController>()!;
         bool night = controller.headlightsOn;
         game.Tap(Key.H);
         Assert.Equal(HeadLights.LightStates.NEAR, lights.lightState);
         Assert.Equal(night, controller.headlightsOn);
-        Assert.All(game.Truck.GetComponent<Backroads.Game.Platform.Vehicle.Headlights>()!.lamps, l => Assert.True(l.IsActiveAndEnabled));
+        Assert.All(game.Truck.GetComponent<Backroads.Game.Vehicle.Headlights>()!.lamps, l => Assert.True(l.IsActiveAndEnabled));
         game.Press("HeadLights");
         Assert.Equal(HeadLights.LightStates.FAR, lights.lightState);
         Assert.True(game.Log.Contains("event: headlights full"));

@@ -1,8 +1,9 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Game.Equipment;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using Backroads.Game.Tests.Mission;
+using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Tests.Equipment;
 

@@ -5,7 +5,7 @@ using Backroads.Engine.Input;
 using Backroads.Engine.UI;
 using Backroads.Engine.Physics;
 using Backroads.Game.Equipment;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Equipment;

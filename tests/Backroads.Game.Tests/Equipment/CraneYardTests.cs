@@ -1,6 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 
 namespace Backroads.Game.Tests.Equipment;
 

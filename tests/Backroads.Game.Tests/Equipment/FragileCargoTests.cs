@@ -90,7 +90,7 @@ public class FragileCargoTests
         using var game = Fragile();
         var eggs = SceneObject.FindObjectsOfType<Egg>();
         Assert.Equal(2, eggs.Length);
-        var points = game.Truck.GetComponent<Backroads.Game.Platform.Vehicle.TruckMounts>()!.eggPoints;
+        var points = game.Truck.GetComponent<Backroads.Game.Vehicle.TruckMounts>()!.eggPoints;
         for (int i = 0; i < eggs.Length; i++)
             Assert.True(Vector3.Distance(eggs[i].Transform.Position, points[i].Position) < 0.3f, "egg " + i + " is not on its point");
         Assert.Equal("0/2", game.LabelText("EggsText"));

@@ -10,7 +10,7 @@ namespace Backroads.Game.Tests.Equipment;
 public class SurfaceTests
 {
     /// <summary>The truck drives north along x = 0 through a patch of <paramref name="kind"/> 30 m long from z = 20.</summary>
-    static (Backroads.Game.Platform.Vehicle.VehicleController Truck, TruckSurface Surface) DriveScene(SurfaceKind kind)
+    static (Backroads.Game.Vehicle.VehicleController Truck, TruckSurface Surface) DriveScene(SurfaceKind kind)
     {
         VehicleTestScene.Flat();
         var truck = VehicleTestScene.Truck(new Vector3(0f, 0.05f, 0f));

@@ -2,7 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.Equipment;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using Backroads.Game.Tests.Mission;
 
 namespace Backroads.Game.Tests.Equipment;

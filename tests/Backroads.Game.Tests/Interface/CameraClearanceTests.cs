@@ -2,8 +2,9 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using Backroads.Game.Tests.Mission;
+using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Tests.Interface;
 

@@ -6,7 +6,8 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Interface;
 using Backroads.Game.Platform.Controls;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
+using Backroads.Game.Cameras;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Interface;

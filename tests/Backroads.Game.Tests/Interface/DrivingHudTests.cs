@@ -2,8 +2,9 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using Backroads.Game.Tests.Mission;
+using Backroads.Game.Cameras;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Interface;

@@ -19,7 +19,7 @@ public sealed class LevelInterfaceTests : IDisposable
         LaunchSettings.Mission = 1;
         _host = HeadlessHost.CreateTemporary();
         // Without the advertising SDK: the level-start interstitial fails at once and the level runs.
-        Backroads.Engine.Storage.Prefs.SetInt(Backroads.Game.Platform.Ads.AdSettings.UseSdk, 0);
+        Backroads.Engine.Storage.Prefs.SetInt(Backroads.Game.Ads.AdSettings.UseSdk, 0);
         _host.LoadScene("game");
         _host.Step();
     }

@@ -4,6 +4,7 @@ using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Mission;
 using Backroads.Game.Tests.Mission;
+using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Tests.Interface;
 

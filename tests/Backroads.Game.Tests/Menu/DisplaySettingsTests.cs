@@ -29,8 +29,8 @@ public class DisplaySettingsTests : IDisposable
         Input.GamepadDeadZone = 0.2f;
         GameOptions.ResetButtons();
         GameOptions.ApplyKeys();
-        Backroads.Game.Platform.Vehicle.VehicleInput.HandbrakeButton = GamepadButton.South;
-        Backroads.Game.Platform.Vehicle.VehicleInput.ReverseButton = GamepadButton.West;
+        Backroads.Game.Vehicle.VehicleInput.HandbrakeButton = GamepadButton.South;
+        Backroads.Game.Vehicle.VehicleInput.ReverseButton = GamepadButton.West;
         Input.Feed.ReleaseAll();
     }
 
@@ -129,7 +129,7 @@ public class DisplaySettingsTests : IDisposable
         using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder, HeadlessFrameTime = 1f / 30f });
         using var log = Log.Capture();
         // No advertisement over the level start: the measure waits while the game is paused.
-        host.Runtime.Settings.SetInt(Backroads.Game.Platform.Ads.AdSettings.UseSdk, 0);
+        host.Runtime.Settings.SetInt(Backroads.Game.Ads.AdSettings.UseSdk, 0);
         GameOptions.Graphics = GraphicsPreset.Auto;
         GameOptions.AutoLevel = GraphicsPreset.High;
         host.LoadScene("game");
@@ -188,7 +188,7 @@ public class DisplaySettingsTests : IDisposable
                 player.Host.Step();
                 Assert.Equal(GamepadButton.West, GameOptions.ButtonFor(PadAction.Handbrake));
                 Assert.Equal(GamepadButton.South, GameOptions.ButtonFor(PadAction.Reverse));
-                Assert.Equal(GamepadButton.West, Backroads.Game.Platform.Vehicle.VehicleInput.HandbrakeButton);
+                Assert.Equal(GamepadButton.West, Backroads.Game.Vehicle.VehicleInput.HandbrakeButton);
                 Assert.Equal("X", player.Caption("Pad Handbrake"));
             }
             GameOptions.ResetButtons();

@@ -2,7 +2,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Equipment;
 using Backroads.Game.Menu;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Tests.Menu;

@@ -6,6 +6,7 @@ using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
+using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Tests.Mission;
 
@@ -36,9 +37,9 @@ internal sealed class GameSceneFixture : IDisposable
         LaunchSettings.Regime = regime;
         LaunchSettings.Mission = mission;
         Log = Engine.Core.Log.Capture();
-        if (!ads) Engine.Storage.Prefs.SetInt(Backroads.Game.Platform.Ads.AdSettings.UseSdk, 0);
+        if (!ads) Engine.Storage.Prefs.SetInt(Backroads.Game.Ads.AdSettings.UseSdk, 0);
         // An interstitial at every moment the level asks for one, unless a test asks for the player's pacing.
-        if (!adPacing) Engine.Storage.Prefs.SetInt(Backroads.Game.Platform.Ads.AdSettings.InterstitialInterval, 0);
+        if (!adPacing) Engine.Storage.Prefs.SetInt(Backroads.Game.Ads.AdSettings.InterstitialInterval, 0);
         prepare?.Invoke();
         Host.LoadScene("game");
         // The level's first frame: it reloads the progress, so a test changes progress only after it.

@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
+using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Tests.Mission;
 

@@ -2,6 +2,7 @@ using Backroads.Engine.Storage;
 using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
 using Backroads.Game.Tests.Menu;
+using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Tests.Mission;
 
@@ -38,7 +39,7 @@ public class WinPaymentsTests
     {
         using var player = new MenuPlayer();
         // No interstitial between the levels: the buttons are pressed where a player sees them.
-        Prefs.SetInt(Backroads.Game.Platform.Ads.AdSettings.HouseAds, 0);
+        Prefs.SetInt(Backroads.Game.Ads.AdSettings.HouseAds, 0);
         player.Car(CarType.car0_Zil).engineUpgradeStory = 5;
         player.Car(CarType.car1).engineUpgradeStory = 3;
         player.Data.SaveData();

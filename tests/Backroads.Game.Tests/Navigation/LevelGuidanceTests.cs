@@ -4,6 +4,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Game.Navigation;
 using Backroads.Game.Tests.Equipment;
 using Backroads.Game.Tests.Mission;
+using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Tests.Navigation;
 
@@ -147,7 +148,7 @@ public class LevelGuidanceTests
         using var game = new GameSceneFixture("Story", 1);
         game.PastCountdown();
         var camera = Camera.Main!;
-        camera.GetComponent<Backroads.Game.Platform.Vehicle.ChaseCamera>()!.Enabled = false;
+        camera.GetComponent<Backroads.Game.Cameras.ChaseCamera>()!.Enabled = false;
         var ring = SceneObject.FindObjectsOfType<Backroads.Game.Interface.HiddenFromInside>().First(h => h.target!.Enabled && h.height < 10f);
         camera.Transform.Position = ring.Transform.Position + new Vector3(0.5f, 0.2f, 0f);
         game.Host.Step();

@@ -7,6 +7,8 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Platform.Controls;
 using StbImageSharp;
+using Backroads.Game.Cameras;
+using Backroads.Launcher;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Platform;

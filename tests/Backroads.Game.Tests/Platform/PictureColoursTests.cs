@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using Backroads.Game.Platform.Web;
+using Backroads.Launcher;
 
 namespace Backroads.Game.Tests.Platform;
 

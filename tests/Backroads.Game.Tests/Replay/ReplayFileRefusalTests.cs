@@ -1,5 +1,6 @@
 using System.Numerics;
 using Backroads.Game.Replay;
+using Backroads.Launcher;
 
 namespace Backroads.Game.Tests.Replay;
 

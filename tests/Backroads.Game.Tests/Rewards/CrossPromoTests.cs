@@ -3,7 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.UI;
 using Backroads.Game.Platform.Web;
-using Backroads.Game.Rewards;
+using Backroads.Game.Ads;
 using Orvanta.Utilites;
 
 namespace Backroads.Game.Tests.Rewards;

@@ -1,8 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Storage;
-using Backroads.Game.Platform.Ads;
+using Backroads.Game.Ads;
 using Backroads.Game.Progress;
-using Backroads.Game.Rewards;
 using Backroads.Game.Tests.Mission;
 
 namespace Backroads.Game.Tests.Rewards;

@@ -1,4 +1,4 @@
-using Backroads.Game.Platform.Ads;
+using Backroads.Game.Ads;
 using Backroads.Game.Progress;
 using Backroads.Game.Tests.Menu;
 

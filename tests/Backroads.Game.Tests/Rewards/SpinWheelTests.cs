@@ -1,6 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Storage;
-using Backroads.Game.Platform.Ads;
+using Backroads.Game.Ads;
 using Backroads.Game.Progress;
 using Backroads.Game.Tests.Menu;
 using OV.Plugins.Rewards;

@@ -3,7 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Input;
 using Backroads.Game.Menu;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Vehicle;

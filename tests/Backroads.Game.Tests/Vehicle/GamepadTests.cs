@@ -1,6 +1,6 @@
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Input;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Vehicle;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Vehicle;

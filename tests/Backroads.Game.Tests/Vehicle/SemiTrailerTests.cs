@@ -1,7 +1,7 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using Xunit.Abstractions;
 
 namespace Backroads.Game.Tests.Vehicle;

@@ -6,7 +6,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Mission;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
 using Backroads.Game.Tests.Menu;

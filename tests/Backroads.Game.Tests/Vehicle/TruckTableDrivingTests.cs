@@ -2,7 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Maths;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
 

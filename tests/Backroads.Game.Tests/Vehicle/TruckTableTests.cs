@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Input;
-using Backroads.Game.Platform.Vehicle;
+using Backroads.Game.Vehicle;
+using Backroads.Game.Cameras;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Vehicle;

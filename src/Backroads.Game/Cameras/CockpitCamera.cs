@@ -1,0 +1,10 @@
+using Backroads.Engine.Core;
+using Backroads.Game.Interface;
+using Backroads.Game.Vehicle;
+
+namespace Backroads.Game.Cameras;
+
+/// <summary>Marks the place in a truck's cab where the camera may sit.</summary>
+public sealed class CockpitCamera : Behaviour
+{
+}

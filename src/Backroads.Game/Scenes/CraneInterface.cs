@@ -1,0 +1,117 @@
+using System.Numerics;
+using Backroads.Engine.Core;
+using Backroads.Engine.Input;
+using Backroads.Engine.Rendering;
+using Backroads.Engine.UI;
+using Backroads.Game.Equipment;
+using Backroads.Game.Platform.Controls;
+using Backroads.Game.Cameras;
+using EngineInput = Backroads.Engine.Input.Input;
+
+namespace Backroads.Game.Scenes;
+
+/// <summary>
+/// The crane-work controls: the slewing stick and the head stick, the three spring levers of the first arm, the
+/// second arm and the grapple, the three release buttons, the harvester's saw, and their keys and gamepad
+/// bindings. Hidden until the "Crane" button switches to crane work.
+/// </summary>
+internal static class CraneInterface
+{
+    private static readonly Color Panel = new(0.1f, 0.1f, 0.12f, 0.7f);
+    private static readonly Color Knob = new(0.85f, 0.85f, 0.88f);
+    private static readonly Color Grey = new(0.35f, 0.35f, 0.4f);
+    private static readonly Color SawColour = new(0.85f, 0.45f, 0.1f);
+
+    public const string Arm1Axis = "CraneArm1", Arm2Axis = "CraneArm2", GrappleAxis = "CraneGrapple";
+
+    /// <summary>Builds the controls under <paramref name="canvas"/> and the switch that <paramref name="button"/> presses.</summary>
+    public static CraneSwitch Build(Transform canvas, SceneObject driving, Button? button, SceneObject camera)
+    {
+        Bind();
+        var root = GameInterface.Rect(canvas, "CraneGUI", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        root.Fill();
+        var mode = root.GameObject.AddComponent<CraneMode>();
+        var drive = driving.GetComponent<DriveMode>() ?? driving.AddComponent<DriveMode>();
+
+        Stick(root.Transform, "RotationStick", LoggingTruckManipulator.SlewAxis, "RotationStickVer3", new Vector2(0f, 0f), new Vector2(40f, 40f));
+        Stick(root.Transform, "RotationHand", LoggingTruckManipulator.RotatorAxis, "RotationHandVer3", new Vector2(0f, 0f), new Vector2(240f, 40f));
+        var switcher = root.GameObject.AddComponent<CraneSwitch>();
+        switcher.unit1Scroll = Lever(root.Transform, "Unit1Lever", "Arm", Arm1Axis, -250f);
+        switcher.unit2Scroll = Lever(root.Transform, "Unit2Lever", "Boom", Arm2Axis, -170f);
+        switcher.unit4Scroll = Lever(root.Transform, "Unit4Lever", "Grip", GrappleAxis, -90f);
+
+        var fold = GameInterface.MakeButton(root.Transform, "ReleaseAll", "Fold", new Vector2(1f, 0f), new Vector2(-20f, 250f), new Vector2(110f, 48f), Grey);
+        fold.OnClick.AddListener(switcher.ReleaseAll);
+        var up = GameInterface.MakeButton(root.Transform, "ReleaseUp", "Raise", new Vector2(1f, 0f), new Vector2(-140f, 250f), new Vector2(110f, 48f), Grey);
+        up.OnClick.AddListener(switcher.ReleaseUp);
+        var home = GameInterface.MakeButton(root.Transform, "ReleaseSmoothAll", "Home", new Vector2(1f, 0f), new Vector2(-260f, 250f), new Vector2(110f, 48f), Grey);
+        home.OnClick.AddListener(switcher.ReleaseSmoothAll);
+
+        // The harvester's saw: it cuts only when every hand holds the tree, and its grip makes it so.
+        var saw = GameInterface.MakeButton(root.Transform, "SawButton", "Saw", new Vector2(1f, 0f), new Vector2(-20f, 312f), new Vector2(230f, 56f), SawColour);
+        saw.OnClick.AddListener(switcher.Saw);
+        saw.Interactable = false;
+        saw.GameObject.SetActive(false);
+        switcher.sawButton = saw;
+        foreach (var grip in SceneObject.FindObjectsOfType<HarvesterHandHandler>(includeInactive: true)) grip.buttonSaw = saw;
+
+        // The switch listens for its key whether or not the controls show.
+        canvas.GameObject.AddComponent<CraneKeys>().craneSwitch = switcher;
+
+        var view = camera.GetComponent<CraneCamera>() ?? camera.AddComponent<CraneCamera>();
+        view.Enabled = false;
+        switcher.craneMode = mode;
+        switcher.driveMode = drive;
+        switcher.craneCamera = view;
+        button?.OnClick.AddListener(switcher.Toggle);
+        root.GameObject.SetActive(false);
+        return switcher;
+    }
+
+    /// <summary>
+    /// Crane keys: J / L slew, U / O turn the head, I / K the first arm, T / G the second (the harvester's telescope),
+    /// N / Y close and open the grapple or the harvester's hands; none of them is a driving key (B is the horn).
+    /// </summary>
+    private static void Bind()
+    {
+        EngineInput.Bind(LoggingTruckManipulator.SlewAxis).AddKeys(Key.L, Key.J).AddGamepad(GamepadAxis.LeftX);
+        EngineInput.Bind(LoggingTruckManipulator.RotatorAxis).AddKeys(Key.O, Key.U).AddGamepad(GamepadAxis.RightX);
+        EngineInput.Bind(Arm1Axis).AddKeys(Key.I, Key.K).AddGamepad(GamepadAxis.LeftY, invert: true);
+        EngineInput.Bind(Arm2Axis).AddKeys(Key.T, Key.G).AddGamepad(GamepadAxis.RightY, invert: true);
+        EngineInput.Bind(GrappleAxis).AddKeys(Key.N, Key.Y).AddGamepad(GamepadAxis.RightTrigger).AddGamepad(GamepadAxis.LeftTrigger, invert: true);
+    }
+
+    private static void Stick(Transform parent, string name, string horizontal, string vertical, Vector2 anchor, Vector2 position)
+    {
+        var pad = GameInterface.Rect(parent, name, anchor, position, new Vector2(170f, 170f));
+        pad.GameObject.AddComponent<Image>().Color = Panel;
+        var knob = GameInterface.Rect(pad.Transform, "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
+        var image = knob.GameObject.AddComponent<Image>();
+        image.Color = Knob;
+        image.RaycastTarget = false;
+        var stick = pad.GameObject.AddComponent<Joystick>();
+        stick.HorizontalAxisName = horizontal;
+        stick.VerticalAxisName = vertical;
+        stick.Knob = knob;
+    }
+
+    private static LoggingTruckManipulatorScrollbar Lever(Transform parent, string name, string caption, string axis, float x)
+    {
+        var lever = GameInterface.Rect(parent, name, new Vector2(1f, 0f), new Vector2(x, 40f), new Vector2(56f, 190f));
+        lever.GameObject.AddComponent<Image>().Color = Panel;
+        var handle = GameInterface.Rect(lever.Transform, "Handle", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var knob = handle.GameObject.AddComponent<Image>();
+        knob.Color = Knob;
+        knob.RaycastTarget = false;
+        var bar = lever.GameObject.AddComponent<Scrollbar>();
+        bar.Direction = ScrollbarDirection.BottomToTop;
+        bar.HandleRect = handle;
+        bar.Size = 0.25f;
+        var label = GameInterface.Label(lever.Transform, "Caption", caption, 18, TextAnchor.UpperCenter);
+        label.RaycastTarget = false;
+        label.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, 26f), new Vector2(80f, 24f));
+        var widget = lever.GameObject.AddComponent<LoggingTruckManipulatorScrollbar>();
+        lever.GameObject.AddComponent<CraneLeverKeys>().axisName = axis;
+        return widget;
+    }
+}

@@ -1,4 +1,0 @@
-namespace Backroads.Game.Platform.Ads;
-
-/// <summary>What the SDK reports at initialisation (the network that serves it).</summary>
-public sealed record AdSdkConfiguration(string Network);

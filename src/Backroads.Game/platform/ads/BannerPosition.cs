@@ -1,4 +1,0 @@
-namespace Backroads.Game.Platform.Ads;
-
-/// <summary>Where a banner sits on the screen.</summary>
-public enum BannerPosition { TopLeft, TopCenter, TopRight, Centered, BottomLeft, BottomCenter, BottomRight }
