@@ -1,5 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
+using Backroads.Game.Equipment;
 using Backroads.Game.Mission;
 using Backroads.Game.Traffic;
 
@@ -31,7 +32,11 @@ internal static class GameTraffic
         if (level.pull != null)
         {
             var grass = new SceneObject("Grass bots") { Layer = Layers.NameToLayer("Terrain") };
-            var bots = TrafficRoadside.AddBots(level.pull, grass);
+            // Cows and sheep keep to the fields: grass away from the village, its streets and yards.
+            var grounds = SceneObject.FindObjectsOfType<GroundMap>().FirstOrDefault();
+            Func<Vector3, bool> isField = at => (grounds == null || grounds.Kind(at) is GroundKind.grass or GroundKind.mud or GroundKind.snow)
+                && !(traffic.Feeder.inCityAt?.Invoke(at) ?? false);
+            var bots = TrafficRoadside.AddBots(level.pull, grass, isField: isField);
             // The level wakes its own spawners: nothing outlives the level to call them again after a reload.
             level.botController = bots;
             var road = new SceneObject("Road bots") { Layer = Layers.NameToLayer("Road") };

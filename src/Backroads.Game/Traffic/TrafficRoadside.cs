@@ -23,15 +23,21 @@ public static class TrafficRoadside
 
     /// <summary>
     /// Adds the animals' groups under the pool's object (before the level prepares the pool) and makes their spawner:
-    /// cows and sheep placed on <paramref name="grass"/>'s layer, where they graze and from where they move off.
+    /// cows and sheep placed on <paramref name="grass"/>'s layer, where they graze and from where they move off;
+    /// with <paramref name="isField"/>, only where it says the ground is a field (not a street, a yard or a track).
     /// </summary>
-    public static BotController AddBots(ObjectPull pool, SceneObject grass, int readyCopies = 4)
+    public static BotController AddBots(ObjectPull pool, SceneObject grass, int readyCopies = 4, Func<Vector3, bool>? isField = null)
     {
         Group(pool, CowKey, TrafficModel.Cow, readyCopies, false, (_, walk) => { walk.walkSpeed = 0.7f; walk.runSpeed = 3.5f; });
         Group(pool, SheepKey, TrafficModel.Sheep, readyCopies, false, (_, walk) => { walk.walkSpeed = 0.9f; walk.runSpeed = 4.5f; walk.roam = 8f; });
         var bots = Spawner("BotController", 40f, 90f, 130f, 10, 2f);
         bots.layer_mask = 1 << grass.Layer;
         bots.setOfBot = new[] { new BotSet { objectWithAllowedLayer = grass, keys = new[] { CowKey, SheepKey, SheepKey } } };
+        if (isField != null)
+        {
+            int fields = grass.Layer;
+            bots.groundLayerOf = hit => hit.Collider != null && hit.Collider.GameObject.Layer == fields && isField(hit.Point) ? fields : -1;
+        }
         return bots;
     }
 
