@@ -96,7 +96,10 @@ internal sealed class CarContacts
         var forward = truck.Forward with { Y = 0f };
         if (forward.LengthSquared() < 1e-6f) return false;
         forward = Vector3.Normalize(forward);
-        var d = (pos - truck.Position) with { Y = 0f };
+        // Measured where the body is: a cyclist rides to the right of its lane's line.
+        var box = car.carCollider;
+        var body = box != null && box.Center.X != 0f ? box.Transform.TransformPoint(box.Center) : pos;
+        var d = (body - truck.Position) with { Y = 0f };
         float along = Vector3.Dot(d, forward);
         float truckSpeed = _truckBody != null ? Vector3.Dot(_truckBody.Velocity, forward) : 0f;
         float near = d.Length();
