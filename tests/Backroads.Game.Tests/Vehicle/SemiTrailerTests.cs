@@ -295,4 +295,35 @@ public class SemiTrailerTests(ITestOutputHelper output)
         game.Seconds(4f);
         Assert.Equal(Backroads.Game.Mission.LoseType.lostCargo, game.Level.LostTo);
     }
+
+    [Fact]
+    public void The_trailers_wheels_feel_the_ground_under_them_as_the_tractors_do()
+    {
+        // Rolling free from 40 km/h onto grass: the rig whose trailer feels the grass stops sooner than one whose does not.
+        float Coast(bool trailerFeels, Backroads.Game.Equipment.GroundKind ground)
+        {
+            using var s = new RigScene(loaded: false);
+            var map = new SceneObject("Ground map").AddComponent<Backroads.Game.Equipment.GroundMap>();
+            map.Init(-750f, -750f, 1500f, 1500f, Backroads.Game.Equipment.GroundKind.asphalt);
+            Backroads.Game.Equipment.TruckSurface.Fit(s.Tractor);
+            var feel = s.Trailer.GetComponent<Backroads.Game.Equipment.TrailerSurface>()!;
+            feel.Enabled = trailerFeels;
+            s.Host.StepSeconds(1f);
+            UpTo(s, 40f);
+            map.Rectangle(new Vector2(s.Tractor.Transform.Position.X, s.Tractor.Transform.Position.Z + 400f), 50f, 450f, 0f, ground);
+            var from = s.Tractor.Transform.Position;
+            for (int i = 0; i < 60 * 60 && s.Tractor.speed > 1f; i++)
+            {
+                s.Tractor.SetDriverInput(0f, 0f, false);
+                s.Host.Step();
+            }
+            if (trailerFeels) Assert.All(feel.Under, g => Assert.Equal(ground, g));
+            return Vector3.Distance(from, s.Tractor.Transform.Position);
+        }
+        float grassFelt = Coast(true, Backroads.Game.Equipment.GroundKind.grass), grassNot = Coast(false, Backroads.Game.Equipment.GroundKind.grass);
+        float roadFelt = Coast(true, Backroads.Game.Equipment.GroundKind.asphalt);
+        output.WriteLine($"rolling free from 40 km/h: on grass {grassFelt:F1} m, with the trailer's wheels not feeling it {grassNot:F1} m; on the road {roadFelt:F1} m");
+        Assert.True(grassFelt < grassNot * 0.9f, $"the trailer's wheels held the rig back only to {grassFelt:F1} m against {grassNot:F1} m");
+        Assert.True(roadFelt > grassFelt * 1.5f, $"the road ({roadFelt:F1} m) and the grass ({grassFelt:F1} m) held the rig back alike");
+    }
 }
