@@ -35,6 +35,8 @@ public partial class GameManager : Behaviour
 
     private sealed class Live { public GameManager? level; }
     public BotController? botController;
+    /// <summary>The spawner of the riders on the lanes (cyclists, farm tractors, hay wagons), woken with the other.</summary>
+    public BotController? roadBotController;
     public NavigationController navigationController;
     public ObjectPull? pull;
     public WinScreen winMenu;
@@ -99,6 +101,7 @@ public partial class GameManager : Behaviour
         taskController.InitDayNight();
         showExactMessage.Init();
         LevelServices.Current.BotsInit();
+        roadBotController?.Init();
         botController?.Init();
     }
 

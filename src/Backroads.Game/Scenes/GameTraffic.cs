@@ -42,7 +42,7 @@ internal static class GameTraffic
             var road = new SceneObject("Road bots") { Layer = Layers.NameToLayer("Road") };
             var onLane = new LaneIndex(traffic.Nodes.Values);
             var riders = TrafficRoadside.AddRoadBots(level.pull, road, onLane.OnLane);
-            LevelServices.Current.BotsInit = riders.Init;
+            level.roadBotController = riders;
             var ground = map.Ground;
             if (ground != null) TrafficServices.Current.groundHeight = (x, z) => ground.Sample(x, z);
         }
