@@ -6,6 +6,7 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Raylib;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
+using Backroads.Game;
 
 namespace Backroads.Bench;
 
@@ -28,7 +29,7 @@ public sealed class DeformationBench : IBenchmark
         var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using Host host = window ? new WindowHost(new RuntimeOptions { DataFolder = folder }) : new HeadlessHost(new RuntimeOptions { DataFolder = folder });
+            using Host host = window ? new WindowHost(GameSetup.RunOptions with { DataFolder = folder }) : new HeadlessHost(GameSetup.RunOptions with { DataFolder = folder });
             var truck = Truck();
             // Warmed on one patch, measured on a fresh one: snow stays pressed, so a warmed patch has nothing left to do.
             var (warmGround, warmCollider) = Patch("Warm");
@@ -123,7 +124,7 @@ public sealed class DeformationBench : IBenchmark
     /// <summary>A truck's four wheel points: 2.2 m track, 4.5 m wheelbase.</summary>
     static SceneObject Truck()
     {
-        var truck = new SceneObject("Truck") { Tag = "Player" };
+        var truck = new SceneObject("Truck") { Tag = GameTags.Player };
         for (int i = 0; i < 4; i++)
         {
             var point = new SceneObject("Deformer " + i, truck.Transform);

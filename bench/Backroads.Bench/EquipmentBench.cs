@@ -42,7 +42,7 @@ public sealed class EquipmentBench : IBenchmark
     static void Job(TextWriter? output)
     {
         var yard = new Yard();
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         yard.Host = host;
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);

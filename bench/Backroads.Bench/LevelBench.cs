@@ -44,12 +44,11 @@ public sealed class LevelBench : IBenchmark
     static void Measure(TextWriter? output, bool window, string regime, bool autopilot, bool dev, int mission = 1)
     {
         LaunchSettings.Reset();
-        PlayerData.ResetClassState();
         LaunchSettings.Regime = regime;
         LaunchSettings.Mission = mission;
         LaunchSettings.Autopilot = autopilot;
         var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
-        var options = new RuntimeOptions { DataFolder = folder, DevelopmentBuild = dev };
+        var options = GameSetup.RunOptions with { DataFolder = folder, DevelopmentBuild = dev };
         try
         {
             using Host host = window ? new WindowHost(options) { FrameRateCap = 0, Renderer = new SceneRenderer() } : new HeadlessHost(options);

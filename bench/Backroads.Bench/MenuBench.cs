@@ -35,8 +35,7 @@ public sealed class MenuBench : IBenchmark
 
     private static HeadlessHost MenuHost()
     {
-        PlayerData.ResetClassState();
-        var host = HeadlessHost.CreateTemporary();
+        var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         host.LoadScene("menu");
         host.Step(120);
         return host;
@@ -57,7 +56,7 @@ public sealed class MenuBench : IBenchmark
     // Handing out and taking back 20 bots, against making and destroying them, in the same run.
     private static (double PoolMicros, double CopyMicros, double AllocatedPerCycle) PoolAgainstCopies()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var root = new SceneObject("ObjectPull");
         var pool = root.AddComponent<ObjectPull>();
         var group = new SceneObject("Bot", root.Transform);

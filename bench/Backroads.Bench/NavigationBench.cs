@@ -27,7 +27,7 @@ public sealed class NavigationBench : IBenchmark
         GameSceneMemory(output);
         foreach (var (columns, rows) in new[] { (10, 10), (40, 25), (100, 100) })
         {
-            using var host = HeadlessHost.CreateTemporary();
+            using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
             int keyCount = columns * rows;
             var (nav, keys) = BuildMap(columns, rows, paths: keyCount * 3 / 2, waypoints: keyCount * 20);
             var random = new Random(11);
@@ -100,7 +100,7 @@ public sealed class NavigationBench : IBenchmark
     private static void GameSceneMemory(TextWriter output)
     {
         if (!SceneManager.Exists("game")) return;
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         host.LoadScene("game");
         host.Step(2);
         output.WriteLine($"game_scene_level_built: {GameManager.instance != null}");

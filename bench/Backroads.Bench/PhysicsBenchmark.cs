@@ -62,7 +62,7 @@ public sealed class PhysicsBenchmark : IBenchmark
     {
         GameSetup.Configure();
         var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder, HeadlessFrameTime = Dt }, rethrowExceptions: false);
+        var host = new HeadlessHost(GameSetup.RunOptions with { DataFolder = folder, HeadlessFrameTime = Dt }, rethrowExceptions: false);
         host.LoadScene("testdrive");
         return host;
     }

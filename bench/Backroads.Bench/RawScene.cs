@@ -58,7 +58,7 @@ internal sealed unsafe class RawScene
                 if (b.DistanceTo(new Vector3(l.Position.X, l.Position.Y, -l.Position.Z)) < l.Range) _lit[i] |= 1u << k;
             }
         }
-        _font = LoadFontEx(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"), 48, null, 0);
+        _font = LoadFontEx(Backroads.Game.Content.ContentFiles.FontPath, 48, null, 0);
         for (int i = 0; i < _labels.Length; i++) _labels[i] = "Item " + i;
         _shadowTarget = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         _shadowTarget.Depth.Id = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);

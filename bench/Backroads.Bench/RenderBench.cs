@@ -1,3 +1,4 @@
+using Backroads.Game;
 using System.Diagnostics;
 using System.Numerics;
 using Backroads.Engine.Core;
@@ -93,7 +94,7 @@ public sealed class RenderBench : IBenchmark
         // Where a chase camera sits: behind a truck in the middle of the map, looking ahead.
         camera.Transform.Position = new Vector3(256f, 8f, 256f);
         camera.Transform.LookAt(new Vector3(300f, 2f, 300f));
-        var ground = new SceneObject("Terrain");
+        var ground = new SceneObject(SceneNames.Terrain);
         var grass = new Engine.Rendering.Material("Grass", new EngineColor(0.36f, 0.58f, 0.27f));
         var tiles = MeshBuilder.TerrainTiles((x, z) => 3f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f), 512f, 512f, 2f, 32);
         foreach (var tile in tiles) MeshRenderer.Add(new SceneObject(tile.Name, ground.Transform), tile, grass);
@@ -106,7 +107,7 @@ public sealed class RenderBench : IBenchmark
     static List<(EngineMesh Mesh, Matrix4x4 World, EngineColor Color)> BuildScene()
     {
         var list = new List<(EngineMesh, Matrix4x4, EngineColor)>();
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
         camera.AddComponent<Engine.Rendering.Camera>();
         camera.Transform.Position = new Vector3(0f, 18f, -40f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 10f));

@@ -50,11 +50,10 @@ public sealed class ReplayBench : IBenchmark
     private static ReplayData Record(bool autopilot)
     {
         LaunchSettings.Reset();
-        PlayerData.ResetClassState();
         LaunchSettings.Regime = "Story";
         LaunchSettings.Mission = 1;
         LaunchSettings.Autopilot = autopilot;
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         // No advertisement over the start: the autopilot closes one, a driver on the keys would sit under it.
         host.Runtime.Settings.SetInt(AdSettings.UseSdk, 0);
         host.LoadScene("game");
@@ -81,11 +80,10 @@ public sealed class ReplayBench : IBenchmark
     private static double Play(ReplayData run)
     {
         LaunchSettings.Reset();
-        PlayerData.ResetClassState();
         LaunchSettings.Regime = run.Regime;
         LaunchSettings.Mission = run.Mission;
         ReplayLaunch.Playing = run;
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var clock = Stopwatch.StartNew();
         host.LoadScene("game");
         while (!ReplayLaunch.Ended && !host.Runtime.HasQuit) host.Step();

@@ -22,7 +22,7 @@ public sealed class RestartSoakBench : IBenchmark
     {
         GameSetup.Configure();
         LaunchSettings.Reset();
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         LaunchSettings.Regime = "Story";
         LaunchSettings.Mission = 1;
         LaunchSettings.Autopilot = true;

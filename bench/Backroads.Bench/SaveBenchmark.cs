@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Progress;
+using Backroads.Game;
 
 namespace Backroads.Bench;
 
@@ -16,7 +17,7 @@ public sealed class SaveBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         SceneManager.Register("bench-save", () => new SceneObject("PlayerData").AddComponent<PlayerData>());
-        using var host = HeadlessHost.CreateTemporary(scene: "bench-save");
+        using var host = HeadlessHost.CreateTemporary(scene: "bench-save", options: GameSetup.RunOptions);
         host.Step();
         var data = PlayerData.instance!;
         FillEveryField(data);

@@ -64,16 +64,15 @@ public sealed class ScenesBench : IBenchmark
     static Figures Measure(Case c, GraphicsPreset preset, bool warmOnly)
     {
         LaunchSettings.Reset();
-        PlayerData.ResetClassState();
         var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
             // As the game opens it: no multisampling of the window's own; the preset switches the renderer's.
-            using var host = new WindowHost(new RuntimeOptions { DataFolder = folder }, antiAliasing: static () => false);
+            using var host = new WindowHost(GameSetup.RunOptions with { DataFolder = folder }, antiAliasing: static () => false);
             host.FrameRateCap = 0;
             var renderer = new SceneRenderer();
             host.Renderer = renderer;
-            host.Renderer.Font = host.Fonts.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"));
+            host.Renderer.Font = host.Fonts.Load(Backroads.Game.Content.ContentFiles.FontPath);
             host.Runtime.Settings.SetInt(GameOptions.GraphicsKey, (int)preset);
             host.Runtime.Settings.SetInt("ads.houseAds", 0);
             GameOptions.Load();

@@ -1,3 +1,4 @@
+using Backroads.Game;
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
@@ -65,7 +66,7 @@ internal static class SyntheticWorld
         var start = new Vector3(size * 0.5f, 0f, size * 0.3f);
         start.Y = WorldBench.Height(start.X, start.Z) + 0.3f;
         var truck = TruckFactory.BuildTruck(TruckDesign.Heavy, start, Quaternion.Identity);
-        var cam = new SceneObject("Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Camera") { Tag = GameTags.MainCamera };
         var camera = cam.AddComponent<Camera>();
         camera.FarClipPlane = 600f;
         var sun = new SceneObject("Sun");

@@ -56,7 +56,7 @@ public sealed class TrafficBench : IBenchmark
 
     static Result Measure(string sceneName, string folder)
     {
-        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder });
+        using var host = new HeadlessHost(GameSetup.RunOptions with { DataFolder = folder });
         host.LoadScene(sceneName);
         FrameTiming.WarmUntilOptimised(() => host.Step(1), minSteps: 2400);
         var scene = TrafficBenchScene.Last!;
@@ -98,7 +98,7 @@ public sealed class TrafficBench : IBenchmark
             output.WriteLine("traffic window: skipped, no display (run under xvfb-run)");
             return;
         }
-        using var window = new WindowHost(new RuntimeOptions { DataFolder = folder + "-w" }) { FrameRateCap = 0, Renderer = new SceneRenderer() };
+        using var window = new WindowHost(GameSetup.RunOptions with { DataFolder = folder + "-w" }) { FrameRateCap = 0, Renderer = new SceneRenderer() };
         window.LoadScene("benchtraffic");
         window.Run(1200);
         var frames = new List<double>();

@@ -1,3 +1,4 @@
+using Backroads.Game;
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
@@ -22,7 +23,7 @@ internal sealed class TrafficBenchScene
     public static void Build(bool movingBots = true)
     {
         var scene = new TrafficBenchScene();
-        var grass = new SceneObject("Terrain") { Layer = Layers.NameToLayer("Terrain") };
+        var grass = new SceneObject(SceneNames.Terrain) { Layer = GameLayers.Terrain };
         grass.Transform.Position = new Vector3(0f, -1f, 0f);
         grass.AddComponent<BoxCollider>().Size = new Vector3(800f, 2f, 800f);
         var ground = new SceneObject("Grass");
@@ -47,7 +48,7 @@ internal sealed class TrafficBenchScene
         }
         var village = TrafficLaneGrid.Build(corners, streets);
 
-        var truck = new SceneObject("Truck") { Tag = "Player", Layer = Layers.NameToLayer("Player") };
+        var truck = new SceneObject("Truck") { Tag = GameTags.Player, Layer = GameLayers.Player };
         truck.AddComponent<Rigidbody>().IsKinematic = true;
         truck.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 3f, 8f);
         var body = new SceneObject("Body", truck.Transform);
@@ -67,7 +68,7 @@ internal sealed class TrafficBenchScene
         scene.BotSpawner.respawn_cd = 0.5f;
         if (movingBots)
         {
-            var road = new SceneObject("Road bots") { Layer = Layers.NameToLayer("Road") };
+            var road = new SceneObject("Road bots") { Layer = GameLayers.Road };
             scene.RoadSpawner = TrafficRoadside.AddRoadBots(pool, road, new LaneIndex(scene.Traffic.Nodes.Values).OnLane, readyCopies: 4);
             scene.RoadSpawner.player = truck.Transform;
             scene.RoadSpawner.respawn_cd = 0.5f;
@@ -84,7 +85,7 @@ internal sealed class TrafficBenchScene
         scene.RoadSpawner?.Init();
         scene.BotSpawner.Init();
 
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
         camera.AddComponent<Camera>().FarClipPlane = 600f;
         // BACKROADS_BENCH_VIEW=junction looks at the middle junction from a corner, close enough to see its lamps.
         bool close = Environment.GetEnvironmentVariable("BACKROADS_BENCH_VIEW") == "junction";

@@ -40,8 +40,8 @@ public sealed class TrailerBench : IBenchmark
     static Result Measure(bool towing, bool laden)
     {
         var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
-        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder });
-        var ground = new SceneObject("Ground") { Layer = Layers.NameToLayer("Terrain") };
+        using var host = new HeadlessHost(GameSetup.RunOptions with { DataFolder = folder });
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Terrain };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(600f, 1f, 600f);
         var design = TruckFile.Load(TruckFile.DefaultPath)![(int)Backroads.Game.Progress.CarType.car6];

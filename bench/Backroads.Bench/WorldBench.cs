@@ -48,7 +48,7 @@ public sealed class WorldBench : IBenchmark
     {
         GameSetup.Configure();
         var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
-        return new HeadlessHost(new RuntimeOptions { DataFolder = folder }, rethrowExceptions: false);
+        return new HeadlessHost(GameSetup.RunOptions with { DataFolder = folder }, rethrowExceptions: false);
     }
 
     static void ColliderBuild(TextWriter output)
@@ -61,7 +61,7 @@ public sealed class WorldBench : IBenchmark
             long heap0 = Heap();
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
-            var terrain = new SceneObject("Terrain").AddComponent<TerrainCollider>();
+            var terrain = new SceneObject(SceneNames.Terrain).AddComponent<TerrainCollider>();
             terrain.SetHeights(heights, Samples, Samples, Cell);
             PhysicsSystem.Find()!.SyncDirty();
             double buildMs = sw.Elapsed.TotalMilliseconds;
@@ -126,7 +126,7 @@ public sealed class WorldBench : IBenchmark
 
             using var host = NewHost();
             sw.Restart();
-            var terrain = new SceneObject("Terrain").AddComponent<TerrainCollider>();
+            var terrain = new SceneObject(SceneNames.Terrain).AddComponent<TerrainCollider>();
             terrain.SetHeights(smallHeights, small, small, Cell);
             PhysicsSystem.Find()!.SyncDirty();
             streamMs = sw.Elapsed.TotalMilliseconds;

@@ -29,7 +29,7 @@ public sealed class WorldWindowBench : IBenchmark
             truck = t;
         });
         var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
-        using var host = new WindowHost(new RuntimeOptions { DataFolder = folder });
+        using var host = new WindowHost(GameSetup.RunOptions with { DataFolder = folder });
         var renderer = new SceneRenderer();
         host.Renderer = renderer;
         Raylib_cs.Raylib.SetTargetFPS(0);

@@ -30,7 +30,7 @@ public sealed class SimpleRenderer : IRenderer
             FovY = 60f,
             Projection = CameraProjection.Perspective,
         };
-        var eye = SceneObject.FindWithTag("MainCamera");
+        var eye = SceneObject.FindWithTag(Tags.MainCamera);
         if (eye != null)
         {
             var t = eye.Transform;

@@ -24,13 +24,4 @@ public sealed class WindowHost : WindowedHost
         get => RaylibWindow.FrameRateCap;
         set => RaylibWindow.FrameRateCap = value;
     }
-
-    /// <summary>Whether the window has the keyboard.</summary>
-    public bool Focused => RaylibWindow.Focused;
-
-    /// <summary>The size of the monitor the window is on, in pixels.</summary>
-    public (int Width, int Height) MonitorSize => RaylibWindow.MonitorSize;
-
-    /// <summary>Vsync on or off and a frame cap (0: none).</summary>
-    public void SetFrameRate(bool vsync, int cap) => RaylibWindow.SetFrameRate(vsync, cap);
 }

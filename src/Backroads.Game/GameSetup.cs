@@ -1,20 +1,37 @@
 using Backroads.Engine.Core;
-using Backroads.Engine.Hosting;
 using Backroads.Game.Interface;
 
 namespace Backroads.Game;
 
-/// <summary>What the engine must know of this game before a scene is built: tags, layers, scenes.</summary>
+/// <summary>What the engine must know of this game before a scene is built: tags, layers, scenes, and its run options.</summary>
 public static class GameSetup
 {
+    /// <summary>The game's name: its data folder, its log file ("backroads.log") and its save journal are named after it.</summary>
+    public const string AppName = "backroads";
+
+    /// <summary>The application identifier (its store page, the share links).</summary>
+    public const string Identifier = "com.haulworks.backroads";
+
+    /// <summary>
+    /// What every run of this game starts from: its name and identifier, the gold that marks a good settings file,
+    /// and what a script's presses and autopilot steps reach. A host adds the folder, the seed and the build flag.
+    /// </summary>
+    public static RuntimeOptions RunOptions => new()
+    {
+        AppName = AppName,
+        Identifier = Identifier,
+        EssentialSetting = Progress.PlayerData.GoldKey,
+        // Scripts press interface elements by name.
+        LocateElement = InterfaceLocator.Locate,
+        Autopilot = Scenes.GameAutopilot.Switch,
+    };
+
     // Defined once for the process, whichever thread asks first; every run shares these definitions.
     private static readonly Lazy<bool> Defined = new(() =>
     {
         Define();
         return true;
     });
-
-    public static readonly string[] GameTags = { "Player", "Trailer", "CarToEvacuate", "Cargo", "Tree", "TrafficCar", "Node" };
 
     public static void Configure()
     {
@@ -23,15 +40,8 @@ public static class GameSetup
 
     private static void Define()
     {
-        Tags.Define(GameTags);
-        Layers.Define(8, "Terrain");
-        Layers.Define(9, "Player");
-        Layers.Define(10, "Traffic");
-        Layers.Define(11, "Cargo");
-        Layers.Define(12, "Road");
+        GameTags.Define();
+        GameLayers.Define();
         SceneManager.Discover(typeof(GameSetup).Assembly);
-        // Scripts press interface elements by name.
-        ScriptPlayer.Locate ??= InterfaceLocator.Locate;
-        ScriptPlayer.Autopilot ??= Scenes.GameAutopilot.Switch;
     }
 }

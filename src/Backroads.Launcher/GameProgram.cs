@@ -26,14 +26,14 @@ internal static partial class GameProgram
     private static partial nint SetSignal(int signal, nint handler);
 
     /// <summary>The face every text of the game is drawn in, shipped with the game's content.</summary>
-    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
+    public static string FontPath => Backroads.Game.Content.ContentFiles.FontPath;
 
     /// <summary>
     /// Runs the game as the command line asks; <paramref name="openWindow"/> opens the window host with the game's
     /// renderer (without one, only headless runs and the save tool work). Returns the process's exit code.
     /// </summary>
-    /// <param name="urlOpener">What opens addresses in the browser; without one they are only logged.</param>
-    public static int Run(string[] args, Func<RuntimeOptions, WindowedHost>? openWindow = null, IUrlOpener? urlOpener = null)
+    /// <param name="platform">What the machine offers beyond the window (opening addresses in the browser); without one they are only logged.</param>
+    public static int Run(string[] args, Func<RuntimeOptions, WindowedHost>? openWindow = null, IPlatform? platform = null)
     {
         IgnoreFileSizeSignal();
         if (args.Length > 0 && args[0] == "save")
@@ -109,7 +109,7 @@ internal static partial class GameProgram
                 return 1;
             }
             if (!Enum.TryParse<Backroads.Game.Progress.GameRegime>(replay.Regime, out var regime)
-                || replay.Mission > Backroads.Game.Mission.MissionFile.CountOf(regime))
+                || replay.Mission > Backroads.Game.Progress.MissionCounts.Of(regime))
             {
                 Console.Error.WriteLine($"Backroads: the replay {options.Replay} names {replay.Regime} mission {replay.Mission}, which this game does not have");
                 return 1;
@@ -119,7 +119,7 @@ internal static partial class GameProgram
             options = options with { Scene = replay.Scene, Regime = replay.Regime, Mission = replay.Mission };
         }
 
-        var dataFolder = options.DataDir ?? replayFolder ?? DataFolder.Default;
+        var dataFolder = options.DataDir ?? replayFolder ?? DataFolder.For(GameSetup.AppName);
         if (!UsableDataFolder(dataFolder, out var why))
         {
             Console.Error.WriteLine($"Backroads: the data folder {dataFolder} {why}");
@@ -136,14 +136,13 @@ internal static partial class GameProgram
         if (options.Record != null) ReplayLaunch.RecordPath = Path.GetFullPath(options.Record);
         // Set up before the run starts and taken over by it; kept here to read how the replay ended once the run is gone.
         var replayOutcome = ReplayLaunch.Values;
-        var runtimeOptions = new RuntimeOptions
+        var runtimeOptions = GameSetup.RunOptions with
         {
             DataFolder = dataFolder,
             DevelopmentBuild = options.Development,
             Seed = options.Seed,
             LogToFile = true,
-            UrlOpener = urlOpener,
-            EssentialSetting = Backroads.Game.Progress.PlayerData.GoldKey,
+            Platform = platform,
         };
         if (!options.Headless && openWindow == null)
         {
@@ -251,7 +250,6 @@ internal static partial class GameProgram
         host.Script = script;
         host.Renderer.Font = host.Fonts.Load(FontPath);
         // The player's window settings, from the settings screen.
-        GameOptions.ApplyWindow = host.SetWindowMode;
         GameOptions.Load();
         GameOptions.Apply();
         host.LoadScene(options.Scene);

@@ -2,7 +2,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Raylib;
 using Backroads.Game.Interface;
-using Backroads.Game.Menu;
 using Backroads.Launcher;
 
 namespace Backroads;
@@ -16,11 +15,7 @@ internal static class WindowSetup
         // graphics setting asks for anti-aliasing, so the setting changes it at once.
         var host = new WindowHost(options, antiAliasing: static () => false);
         host.Renderer = new SceneRenderer();
-        DesktopServices.IsFocused = () => host.Focused;
-        DesktopServices.ScreenSize = () => host.MonitorSize;
-        DesktopServices.RequestScreenshot = host.RequestScreenshot;
         DesktopKeys.Create();
-        GameOptions.ApplyFrameRate = host.SetFrameRate;
         return host;
     }
 }

@@ -1,35 +1,20 @@
 namespace Backroads.Engine.Core;
 
-/// <summary>Opens an address in the browser or the store (filled in by the web layer).</summary>
-public interface IUrlOpener
-{
-    void Open(string url);
-}
-
 /// <summary>The running application: identity, build flags, data folder, quitting.</summary>
 public static class Application
 {
-    private const string DefaultIdentifier = "com.haulworks.backroads";
-
-    public static string Identifier => Runtime.CurrentOrNull?.Options.Identifier ?? DefaultIdentifier;
+    /// <summary>The application's name from the run's options; between runs, the name of one that gives none.</summary>
+    public static string Name => Runtime.CurrentOrNull?.Options.AppName ?? RuntimeOptions.DefaultAppName;
+    public static string Identifier => Runtime.CurrentOrNull?.Options.Identifier ?? RuntimeOptions.DefaultAppName;
     public static bool IsDevelopmentBuild => Runtime.CurrentOrNull?.Options.DevelopmentBuild ?? false;
     /// <summary>The private data folder of the current run, without a trailing separator ("" between runs).</summary>
     public static string PersistentDataPath => Runtime.CurrentOrNull?.PersistentDataPath ?? "";
     public static bool IsPlaying => Runtime.HasCurrent;
 
-    // Between runs (a tool, a test of the opener) the thread keeps its own.
-    [ThreadStatic] private static IUrlOpener? t_outsideOpener;
+    /// <summary>What the machine offers the current run (window focus and mode, screenshots); a headless stand-in between runs.</summary>
+    public static Hosting.IPlatform Platform => Runtime.CurrentOrNull?.Platform ?? Between;
 
-    /// <summary>What opens addresses for the current run (given with its options); the thread's own between runs.</summary>
-    public static IUrlOpener? UrlOpener
-    {
-        get => Runtime.CurrentOrNull is { } run ? run.UrlOpener : t_outsideOpener;
-        set
-        {
-            if (Runtime.CurrentOrNull is { } run) run.UrlOpener = value;
-            else t_outsideOpener = value;
-        }
-    }
+    private static readonly Hosting.HeadlessPlatform Between = new();
 
     /// <summary>Ends the run at the end of this frame, after OnApplicationQuit has run everywhere.</summary>
     public static void Quit() => Runtime.Current.QuitRequested = true;
@@ -41,9 +26,9 @@ public static class Application
     public const int MaxUrlLength = 2048;
 
     /// <summary>
-    /// Opens <paramref name="url"/> in the browser or the store through <see cref="UrlOpener"/>. Only absolute
-    /// http, https and market addresses without blanks or control characters are passed on; anything else is
-    /// refused with a log line. With no opener (tests, headless runs) the address is only logged.
+    /// Opens <paramref name="url"/> in the browser or the store through the run's <see cref="Platform"/>. Only
+    /// absolute http, https and market addresses without blanks or control characters are passed on; anything else
+    /// is refused with a log line. Without a platform that opens them (tests, headless runs) the address is only logged.
     /// </summary>
     public static void OpenURL(string url)
     {
@@ -52,12 +37,7 @@ public static class Application
             Log.Warning("OpenURL: refused {0}: {1}", Printable(url), why);
             return;
         }
-        if (UrlOpener == null)
-        {
-            Log.Info("OpenURL: {0}", url);
-            return;
-        }
-        UrlOpener.Open(url);
+        Platform.OpenUrl(url);
     }
 
     public static bool IsOpenable(string? url, out string why)

@@ -5,15 +5,17 @@ public static class Layers
 {
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
+    public const int Water = 4;
+    public const int UI = 5;
     private static readonly string?[] Names = new string?[32];
 
     static Layers()
     {
         Names[0] = "Default";
         Names[1] = "TransparentFX";
-        Names[2] = "Ignore Raycast";
-        Names[4] = "Water";
-        Names[5] = "UI";
+        Names[IgnoreRaycast] = "Ignore Raycast";
+        Names[Water] = "Water";
+        Names[UI] = "UI";
     }
 
     /// <summary>Every layer but "Ignore Raycast".</summary>

@@ -66,7 +66,7 @@ public sealed partial class Runtime
         Maths.GameRandom.Seed(options.Seed);
         PersistentDataPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.DataFolder));
         Settings = new SettingsStore(Path.Combine(options.DataFolder, SettingsStore.FileName), options.EssentialSetting);
-        UrlOpener = options.UrlOpener;
+        Platform = options.Platform ?? new Hosting.HeadlessPlatform();
         if (RunLocalBetween.Take() is { } setUp)
         {
             foreach (var (type, value) in setUp) _services[type] = value;
@@ -80,8 +80,8 @@ public sealed partial class Runtime
     /// <summary>The data folder as a full path without a trailing separator.</summary>
     public string PersistentDataPath { get; }
 
-    /// <summary>Opens addresses for this run (the window host sets one; tests and headless runs only log).</summary>
-    public IUrlOpener? UrlOpener { get; set; }
+    /// <summary>What the machine offers this run: window focus and mode, screenshots, opening addresses (set by its host).</summary>
+    public Hosting.IPlatform Platform { get; set; }
 
     /// <summary>The game's random numbers of this run (seeded from the options).</summary>
     internal readonly Maths.GameRandom.Streams Random = new();

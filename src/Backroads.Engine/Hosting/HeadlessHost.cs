@@ -20,11 +20,15 @@ public sealed class HeadlessHost : Host
         _temporaryFolder = temporaryFolder;
     }
 
-    /// <summary>A host over a fresh temporary data folder, removed again on dispose.</summary>
-    public static HeadlessHost CreateTemporary(bool developmentBuild = false, int seed = 12345, string? scene = null)
+    /// <summary>
+    /// A host over a fresh temporary data folder, removed again on dispose; <paramref name="options"/> (a game's own
+    /// run options, say) gives everything else but the folder, the build flag and the seed.
+    /// </summary>
+    public static HeadlessHost CreateTemporary(bool developmentBuild = false, int seed = 12345, string? scene = null, RuntimeOptions? options = null)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "backroads-test-" + Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder, DevelopmentBuild = developmentBuild, Seed = seed }, folder);
+        options ??= new RuntimeOptions();
+        var folder = Path.Combine(Path.GetTempPath(), options.AppName + "-test-" + Guid.NewGuid().ToString("N"));
+        var host = new HeadlessHost(options with { DataFolder = folder, DevelopmentBuild = developmentBuild, Seed = seed }, folder);
         if (scene != null) host.LoadScene(scene);
         return host;
     }

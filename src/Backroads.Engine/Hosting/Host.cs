@@ -13,7 +13,7 @@ public abstract class Host : IDisposable
         Directory.CreateDirectory(options.DataFolder);
         if (options.LogToFile)
         {
-            Log.OpenFile(Path.Combine(options.DataFolder, "backroads.log"));
+            Log.OpenFile(Path.Combine(options.DataFolder, options.AppName + ".log"));
             // A bug report starts with what ran: the program and its version, the runtime and the system.
             var program = System.Reflection.Assembly.GetEntryAssembly()?.GetName();
             Log.Info("{0} {1} on .NET {2}, {3}", program?.Name ?? "game", program?.Version?.ToString(3) ?? "?",

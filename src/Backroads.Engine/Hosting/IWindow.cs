@@ -30,4 +30,13 @@ public interface IWindow : IDisposable
 
     /// <summary>Fullscreen, or a window of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     void SetMode(bool fullscreen, int width, int height);
+
+    /// <summary>Whether the window has the keyboard; a backend that cannot tell says it has.</summary>
+    bool Focused => true;
+
+    /// <summary>The size of the monitor the window is on, in pixels; (0, 0) when unknown.</summary>
+    (int Width, int Height) MonitorSize => (0, 0);
+
+    /// <summary>Vertical sync on or off and a frame cap (0: none), where the backend has them.</summary>
+    void SetFrameRate(bool vsync, int cap) { }
 }

@@ -20,12 +20,6 @@ public sealed class ScriptPlayer
     private sealed record Quit(int Line) : Step(Line);
     private sealed record Pilot(int Line, bool On) : Step(Line);
 
-    /// <summary>Finds the window-pixel centre of the visible interface element on the named object; the interface fills this.</summary>
-    public static Func<string, Vector2?>? Locate { get; set; }
-
-    /// <summary>Hands the driving to the game's autopilot (true) or back to the player; the game fills this.</summary>
-    public static Action<bool>? Autopilot { get; set; }
-
     private readonly List<Step> _steps;
     private int _next;
     private int _waitFrames;
@@ -164,7 +158,8 @@ public sealed class ScriptPlayer
                     if (_waitFrames > 0) return;
                     break;
                 case Click c:
-                    var point = Locate?.Invoke(c.Target);
+                    var locate = Runtime.Current.Options.LocateElement ?? UI.UISystem.Locate;
+                    var point = locate(c.Target);
                     if (point == null)
                     {
                         Fail(step, $"no visible interface element named '{c.Target}' to click");
@@ -188,12 +183,12 @@ public sealed class ScriptPlayer
                     host.ScreenshotNow(s.File);
                     break;
                 case Pilot p:
-                    if (Autopilot == null)
+                    if (Runtime.Current.Options.Autopilot is not { } autopilot)
                     {
                         Fail(step, "this game has no autopilot");
                         return;
                     }
-                    Autopilot(p.On);
+                    autopilot(p.On);
                     break;
                 case Quit:
                     Application.Quit();

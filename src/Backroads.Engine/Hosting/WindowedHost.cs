@@ -20,6 +20,7 @@ public class WindowedHost : Host
         Fonts = fonts;
         Runtime.Render = DrawFrame;
         if (audio != null) Runtime.SyncAudio = () => audio.Sync(AudioSystem.Current);
+        Runtime.Platform = new WindowPlatform(this, Runtime.Platform);
     }
 
     public IWindow Window { get; }

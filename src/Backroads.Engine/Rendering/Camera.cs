@@ -50,7 +50,7 @@ public sealed class Camera : Behaviour
             foreach (var c in RenderWorld.Current.Cameras)
             {
                 if (c.TargetTexture != null) continue;
-                if (c.CompareTag("MainCamera")) return c;
+                if (c.CompareTag(Tags.MainCamera)) return c;
                 if (best == null || c.Depth > best.Depth) best = c;
             }
             return best;

@@ -1,17 +1,15 @@
 namespace Backroads.Engine.Storage;
 
-/// <summary>Where the game keeps its files: $XDG_DATA_HOME/backroads, else ~/.local/share/backroads.</summary>
+/// <summary>Where an application keeps its files: $XDG_DATA_HOME/NAME, else ~/.local/share/NAME.</summary>
 public static class DataFolder
 {
-    public static string Default
+    /// <summary>The data folder of the application called <paramref name="appName"/>.</summary>
+    public static string For(string appName)
     {
-        get
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "backroads");
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
-            return Path.Combine(home, ".local", "share", "backroads");
-        }
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appName);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
+        return Path.Combine(home, ".local", "share", appName);
     }
 }

@@ -16,7 +16,8 @@ public static class FileSet
 {
     public const string JournalName = "save.journal";
 
-    private const string Heading = "backroads save journal 1";
+    // Named after the application of the run, so one application never finishes another's save.
+    private static string Heading => Application.Name + " save journal 1";
 
     /// <summary>
     /// Writes every (path, content) pair, all in one folder. Throws <see cref="IOException"/> or

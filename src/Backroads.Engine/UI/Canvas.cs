@@ -30,7 +30,6 @@ public sealed class Canvas : Behaviour
 
     protected override void OnEnable()
     {
-        Hosting.ScriptPlayer.Locate ??= UISystem.Locate;
         UISystem.Current.Canvases.Add(this);
         UISystem.MarkDirty();
     }

@@ -154,7 +154,7 @@ public sealed class HouseAdView : Behaviour
         view.banner = bannerRect.GameObject;
         view.banner.AddComponent<Image>().Color = new Color(0.12f, 0.22f, 0.42f, 0.92f);
         view.bannerText = Label(bannerRect.Transform, "HouseAdBannerText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 60f), 24);
-        view.bannerText.Value = "Backroads CAREER: 35 jobs on your own truck";
+        view.bannerText.Value = $"Backroads CAREER: {Progress.MissionCounts.Career} jobs on your own truck";
         view.bannerText.Color = new Color(0.98f, 0.78f, 0.2f);
         view.banner.SetActive(false);
         return view;

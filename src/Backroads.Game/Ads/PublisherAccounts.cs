@@ -11,7 +11,7 @@ public static class PublisherAccounts
 {
     public const string FileName = "publishers.json";
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => Content.ContentFiles.PathOf(FileName);
 
     private sealed class Table { public IReadOnlyList<PublisherAccount>? rows; }
 

@@ -34,17 +34,10 @@ public static class CameraClearance
     /// (on the layer default casts leave alone). Moving traffic is left out: a car passing behind the truck would
     /// make the camera jump in and out.
     /// </summary>
-    public static int Mask => (Layers.DefaultRaycastMask | (1 << Layers.IgnoreRaycast)) & ~(Bit("Traffic") | Bit("UI") | Bit("Water"));
+    public const int Mask = (Layers.DefaultRaycastMask | (1 << Layers.IgnoreRaycast)) & ~((1 << GameLayers.Traffic) | (1 << Layers.UI) | (1 << Layers.Water));
 
     /// <summary>What the near sphere keeps clear of: the sight line's mask and the traffic.</summary>
-    public static int SphereMask => Mask | Bit("Traffic");
-
-    // Every frame asks: a look-up among the 32 layer names, without the array a mask of several names is given in.
-    private static int Bit(string layer)
-    {
-        int index = Layers.NameToLayer(layer);
-        return index < 0 ? 0 : 1 << index;
-    }
+    public const int SphereMask = Mask | (1 << GameLayers.Traffic);
 
     /// <summary>Steps the camera is drawn in by when its sphere touches something, metres.</summary>
     private const float Step = 0.3f;

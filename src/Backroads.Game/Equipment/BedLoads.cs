@@ -111,7 +111,7 @@ public static class BedLoads
 
     static Rigidbody Log(Transform bed, Transform root, string name, Vector3 at, float length, bool timber)
     {
-        var log = new SceneObject(name, bed) { Tag = "Cargo" };
+        var log = new SceneObject(name, bed) { Tag = GameTags.Cargo };
         log.Transform.Position = root.TransformPoint(at);
         log.Transform.Rotation = root.Rotation;
         var body = LogPile.LogBody(log, LogRadius, length, LogMass, Bark);
@@ -186,7 +186,7 @@ public static class BedLoads
 
     static Rigidbody Barrel(Transform bed, Transform root, string name, Vector3 at, int paint)
     {
-        var barrel = new SceneObject(name, bed) { Tag = "Cargo" };
+        var barrel = new SceneObject(name, bed) { Tag = GameTags.Cargo };
         barrel.Transform.Position = root.TransformPoint(at);
         barrel.Transform.Rotation = root.Rotation;
         // A standing drum rests on its flat bottom and packs against its neighbours: a box does both.

@@ -17,7 +17,7 @@ public class CarEvacuation : Behaviour, IEvacuationBlock
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.ContactCount == 0 || collision.RelativeVelocity.Length() < 3f) return;
-        if (block || collision.GameObject.CompareTag("Cargo") || !go) return;
+        if (block || collision.GameObject.CompareTag(GameTags.Cargo) || !go) return;
         CollisionHappened?.Invoke();
         go = false;
         StartCoroutine(nameof(Delay));

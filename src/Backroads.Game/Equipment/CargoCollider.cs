@@ -12,7 +12,7 @@ public class CargoCollider : Behaviour
 {
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.GameObject.CompareTag("Cargo")) return;
+        if (!other.GameObject.CompareTag(GameTags.Cargo)) return;
         var task = GameManager.instance?.taskController?.currentTask;
         if (task == null || task.actionRequired is not (ItemType.LogDelivery or ItemType.BarrelDelivery)) return;
         // A log swung over the bed or lifted off it again while the crane loads is worked, not lost.

@@ -2,6 +2,7 @@ using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Game.Menu;
 using Backroads.Game.Vehicle;
+using Backroads.Game.Interface;
 
 namespace Backroads.Game.Equipment;
 

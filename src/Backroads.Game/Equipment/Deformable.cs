@@ -132,7 +132,7 @@ public partial class Deformable : Behaviour
     protected override void Update() => Deform();
 
     /// <summary>One pass: presses and restores the vertices near the truck's deformers; false when nothing changed.</summary>
-    internal bool Deform()
+    public bool Deform()
     {
         var truck = PlayerTruck.Find();
         if (truck == null || _mesh0 == null) return false;

@@ -12,7 +12,7 @@ public class Egg : Behaviour
     public event Action? CollisionHappened;
 
     // The roads are laid over the terrain as their own layer: landing on one breaks an egg as surely.
-    private static bool OnGround(int layer) => layer == Layers.NameToLayer("Terrain") || layer == Layers.NameToLayer("Road");
+    private static bool OnGround(int layer) => layer == GameLayers.Terrain || layer == GameLayers.Road;
 
     protected override void OnCollisionEnter(Collision collision)
     {

@@ -28,5 +28,5 @@ public sealed class GroundSurface
 
     /// <summary>A collider of the player's truck: tagged "Player" itself, or part of a body that is.</summary>
     internal static bool IsPlayer(Backroads.Engine.Physics.Collider other)
-        => other.CompareTag("Player") || (other.AttachedRigidbody is { } body && body.CompareTag("Player"));
+        => other.CompareTag(GameTags.Player) || (other.AttachedRigidbody is { } body && body.CompareTag(GameTags.Player));
 }

@@ -3,6 +3,7 @@ using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.Vehicle;
+using Backroads.Game.Interface;
 
 namespace Backroads.Game.Equipment;
 

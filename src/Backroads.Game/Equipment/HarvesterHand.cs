@@ -12,7 +12,7 @@ public class HarvesterHand : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("Tree")) return;
+        if (!other.GameObject.CompareTag(GameTags.Tree)) return;
         treeCaptured = true;
         tree = other.GameObject;
         HandStateChanged?.Invoke();
@@ -20,7 +20,7 @@ public class HarvesterHand : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.GameObject.CompareTag("Tree")) return;
+        if (!other.GameObject.CompareTag(GameTags.Tree)) return;
         tree = null;
         treeCaptured = false;
         HandStateChanged?.Invoke();

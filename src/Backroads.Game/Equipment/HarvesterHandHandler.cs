@@ -51,12 +51,12 @@ public class HarvesterHandHandler : Behaviour
 
         treeRigidbody = GetTreeRigidbody();
         var first = hands[0];
-        if (first.tree != null && first.tree.Name.Contains("Log"))
+        if (first.tree != null && first.tree.Name.Contains(SceneNames.UncutLog))
         {
             if (buttonSaw != null) buttonSaw.Interactable = true;
             Engine.Core.Log.Info("event: tree-gripped tree={0}", first.tree.Transform.Parent?.GameObject.Name ?? first.tree.Name);
         }
-        if (treeRigidbody != null && treeRigidbody.GameObject.Name.Contains("Log"))
+        if (treeRigidbody != null && treeRigidbody.GameObject.Name.Contains(SceneNames.UncutLog))
         {
             if (buttonSawClicked)
             {
@@ -64,12 +64,12 @@ public class HarvesterHandHandler : Behaviour
                 var holder = treeRigidbody.Transform.Parent;
                 if (holder != null)
                     foreach (var child in holder.Children)
-                        if (!child.GameObject.CompareTag("Tree")) child.GameObject.SetActive(false);
+                        if (!child.GameObject.CompareTag(GameTags.Tree)) child.GameObject.SetActive(false);
                 buttonSawClicked = false;
                 Engine.Core.Log.Info("event: tree-cut tree={0}", holder?.GameObject.Name ?? "none");
             }
             treeRigidbody.Transform.SetParent(first.Transform, worldPositionStays: true);
-            treeRigidbody.GameObject.Name = "Cargo";
+            treeRigidbody.GameObject.Name = SceneNames.CutLog;
             return;
         }
         if (treeRigidbody != null) treeRigidbody.Transform.SetParent(first.Transform, worldPositionStays: true);

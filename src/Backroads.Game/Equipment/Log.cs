@@ -10,7 +10,7 @@ public class Log : Behaviour
 {
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.Name != "Terrain") return;
+        if (collision.GameObject.Name != SceneNames.Terrain) return;
         Engine.Core.Log.Info("event: cargo-lost cargo={0} on=Terrain", GameObject.Name);
         GameManager.instance?.GameOver(LoseType.lostCargo);
         // A rope still drawn to a log lying on the ground would look as if it held it.

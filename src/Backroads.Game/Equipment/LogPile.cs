@@ -68,7 +68,7 @@ public static class LogPile
     public static SceneObject Spawn(LogsSpawnPoint point, int index)
     {
         var pile = point.Transform.Parent!;
-        var log = new SceneObject("PileLog " + index) { Tag = "Cargo" };
+        var log = new SceneObject("PileLog " + index) { Tag = GameTags.Cargo };
         log.Transform.SetPositionAndRotation(pile.TransformPoint(point.spawnPos), pile.Rotation * Rotations.Euler(point.spawnRot));
         LogBody(log, Radius, Length, Mass, Bark);
         MeshRenderer.Add(log, Cached._mesh ??= new MeshKit().Prism(Vector3.Zero, Vector3.UnitZ, Radius, Length, 8, new Color(0.45f, 0.32f, 0.2f), new Color(0.85f, 0.7f, 0.45f)).ToMesh("Log"), TruckModel.BodyMaterial);

@@ -29,7 +29,7 @@ public class LogTrigger : Behaviour
     /// <summary>The cargo body's own transform, or null when what came in is no "Cargo".</summary>
     internal static Transform? CargoOf(Collider other)
     {
-        if (!other.GameObject.CompareTag("Cargo")) return null;
+        if (!other.GameObject.CompareTag(GameTags.Cargo)) return null;
         return other.AttachedRigidbody?.Transform ?? other.Transform;
     }
 }

@@ -14,6 +14,6 @@ public class LogsLoadTrigger : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag("Cargo")) source?.PlayOneShot(fallSound, 0.1f);
+        if (other.GameObject.CompareTag(GameTags.Cargo)) source?.PlayOneShot(fallSound, 0.1f);
     }
 }

@@ -10,7 +10,7 @@ internal static class PlayerTruck
     {
         if (GameManager.instance is { } level) return level.playerTransform;
         var live = RunState<Cached>.Current;
-        if (live.truck == null || live.truck.GameObject.IsDestroyed) live.truck = SceneObject.FindWithTag("Player")?.Transform;
+        if (live.truck == null || live.truck.GameObject.IsDestroyed) live.truck = SceneObject.FindWithTag(GameTags.Player)?.Transform;
         return live.truck;
     }
 

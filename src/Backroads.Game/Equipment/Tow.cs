@@ -24,6 +24,6 @@ public class Tow : Behaviour
     {
         var body = other.AttachedRigidbody;
         var obj = body != null ? body.GameObject : other.GameObject;
-        return obj.CompareTag("CarToEvacuate") ? obj : null;
+        return obj.CompareTag(GameTags.CarToEvacuate) ? obj : null;
     }
 }

@@ -33,7 +33,7 @@ public static class TrailerFitting
 
     static void Tag(SceneObject obj)
     {
-        obj.Tag = "Trailer";
+        obj.Tag = GameTags.Trailer;
         foreach (var child in obj.Transform.Children) Tag(child.GameObject);
     }
 }

@@ -71,14 +71,14 @@ public sealed class DesktopKeys : Behaviour
 
     public void Screenshot()
     {
-        var request = DesktopServices.RequestScreenshot;
-        if (request == null)
+        var platform = Application.Platform;
+        if (!platform.TakesScreenshots)
         {
             Log.Info("screenshot: no window to take a picture of");
             return;
         }
         string file = Path.Combine(ScreenshotFolder(), "backroads-" + Backroads.Engine.Storage.FileStamp.Now("yyyyMMdd-HHmmss-fff") + ".png");
-        request(file);
+        platform.RequestScreenshot(file);
         LastScreenshot = file;
         Log.Info("event: screenshot file={0}", file);
         // Told one frame later, so the note is not in the picture.
@@ -88,7 +88,7 @@ public sealed class DesktopKeys : Behaviour
 
     private void WatchFocus()
     {
-        bool focused = DesktopServices.IsFocused();
+        bool focused = Application.Platform.IsFocused;
         if (focused == _focused) return;
         _focused = focused;
         if (!focused)

@@ -136,7 +136,7 @@ public static class TruckRecovery
         foreach (var body in SceneObject.FindObjectsOfType<Rigidbody>())
         {
             if (IsPartOf(body.Transform, truck) || body.IsKinematic) continue;
-            if (!body.GameObject.CompareTag("Cargo")) continue;
+            if (!body.GameObject.CompareTag(GameTags.Cargo)) continue;
             if (Vector3.Distance(body.Transform.Position, truck.Position) <= CargoReach) found.Add(body);
         }
         return found;
@@ -152,7 +152,7 @@ public static class TruckRecovery
     private static VehicleController? FindPlayerTruck()
     {
         foreach (var v in SceneObject.FindObjectsOfType<VehicleController>())
-            if (v.GameObject.CompareTag("Player") && v.useInputAxes) return v;
+            if (v.GameObject.CompareTag(GameTags.Player) && v.useInputAxes) return v;
         return null;
     }
 

@@ -22,7 +22,6 @@ public static partial class GameOptions
         public float EngineVolume = 1f;
         public bool ImperialUnits;
         public float GamepadDeadZone = 0.2f;
-        public Action<bool, int>? ApplyFrameRate;
     }
 
     public const string VSyncKey = "Options.VSync";
@@ -49,9 +48,6 @@ public static partial class GameOptions
     public static float EngineVolume { get => RunState<DisplayValues>.Current.EngineVolume; set => RunState<DisplayValues>.Current.EngineVolume = value; }
     public static bool ImperialUnits { get => RunState<DisplayValues>.Current.ImperialUnits; set => RunState<DisplayValues>.Current.ImperialUnits = value; }
     public static float GamepadDeadZone { get => RunState<DisplayValues>.Current.GamepadDeadZone; set => RunState<DisplayValues>.Current.GamepadDeadZone = value; }
-
-    /// <summary>Set by the window host: vsync on or off and the frame cap (0 none).</summary>
-    public static Action<bool, int>? ApplyFrameRate { get => RunState<DisplayValues>.Current.ApplyFrameRate; set => RunState<DisplayValues>.Current.ApplyFrameRate = value; }
 
     /// <summary>What the chosen preset draws now (Auto: the level it has settled on).</summary>
     public static GraphicsLevel GraphicsNow => GraphicsLevel.Of(Graphics == GraphicsPreset.Auto ? AutoLevel : Graphics);
@@ -104,7 +100,7 @@ public static partial class GameOptions
         SpeedUnits.Imperial = ImperialUnits;
         Input.GamepadDeadZone = GamepadDeadZone;
         ApplyPad();
-        ApplyFrameRate?.Invoke(VSync, FrameCap);
+        Application.Platform.SetFrameRate(VSync, FrameCap);
         GraphicsQuality.ApplyToScene(GraphicsNow);
     }
 

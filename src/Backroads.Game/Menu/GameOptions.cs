@@ -22,7 +22,6 @@ public static partial class GameOptions
         public float Volume = 1f;
         public bool PauseOnFocusLoss = true;
         public float SteeringSensitivity = 1f;
-        public Action<bool, int, int>? ApplyWindow;
     }
 
     public const string FullscreenKey = "Options.Fullscreen";
@@ -66,14 +65,11 @@ public static partial class GameOptions
     /// <summary>The window sizes that fit on the screen (all of them while its size is unknown; the smallest at least).</summary>
     public static (int Width, int Height)[] OfferedWindowSizes()
     {
-        var (screenWidth, screenHeight) = Interface.DesktopServices.ScreenSize();
+        var (screenWidth, screenHeight) = Application.Platform.ScreenSize;
         if (screenWidth <= 0 || screenHeight <= 0) return WindowSizes;
         var fitting = WindowSizes.Where(s => s.Width <= screenWidth && s.Height <= screenHeight).ToArray();
         return fitting.Length > 0 ? fitting : [WindowSizes[0]];
     }
-
-    /// <summary>Set by the window host: applies fullscreen and the window size.</summary>
-    public static Action<bool, int, int>? ApplyWindow { get => RunState<RunValues>.Current.ApplyWindow; set => RunState<RunValues>.Current.ApplyWindow = value; }
 
     public static Key KeyFor(DrivingAction action) => Keys[(int)action];
 
@@ -145,7 +141,7 @@ public static partial class GameOptions
         AudioListener.Volume = Volume;
         ApplyKeys();
         ApplyDisplayAndSound();
-        ApplyWindow?.Invoke(Fullscreen, WindowWidth, WindowHeight);
+        Application.Platform.SetWindowMode(Fullscreen, WindowWidth, WindowHeight);
     }
 
     /// <summary>Hands the driving keys and the steering sensitivity to the trucks' input.</summary>

@@ -33,6 +33,7 @@ public class GarageMenu : Behaviour
     public SceneObject? CameraObject;
     public SceneObject? MainCamera;
     public List<SceneObject> CarList = new();
+    /// <summary>Base figures per truck for the brakes, tires and engine labels (<see cref="Clearance"/> holds the engine's), from the truck table.</summary>
     public List<int> Brakes = new(), Tires = new(), Clearance = new();
     public int upgradeBrake, upgradeTires, upgradeClearance;
     public int numberCar;

@@ -3,11 +3,11 @@ using Backroads.Engine.UI;
 
 namespace Backroads.Game.Menu;
 
-/// <summary>Names the truck the garage shows, in the truck table's order (flatbed, log, barrel, tow, logging crane, timber crane, trailer, harvester); the names are the game's own, no real maker's.</summary>
+/// <summary>Names the truck the garage shows, by the truck table's names.</summary>
 public class GarageTruckName : Behaviour
 {
-    public static readonly string[] Names =
-        ["Field Mule", "Timberline", "Barrel Runner", "Roadside Hook", "Crane Loader", "Forest Hauler", "Long Hauler", "Woodcutter"];
+    /// <summary>The trucks' names in truck order.</summary>
+    public string[] names = Array.Empty<string>();
 
     public GarageMenu? garage;
     public Text? label;
@@ -20,6 +20,6 @@ public class GarageTruckName : Behaviour
     {
         if (garage == null || label == null || garage.numberCar == _shown) return;
         _shown = garage.numberCar;
-        label.Value = _shown >= 0 && _shown < Names.Length ? Names[_shown] : "";
+        label.Value = _shown >= 0 && _shown < names.Length ? names[_shown] : "";
     }
 }

@@ -15,10 +15,6 @@ namespace Backroads.Game.Menu;
 /// </summary>
 public class MenuController : Behaviour
 {
-    public const int StoryLevels = 20;
-    public const int CareerLevels = 35;
-    public const int TimeLevels = 15;
-
     public Sprite? lvl_opened;
     public Sprite? lvl_completed;
     public Sprite? lvl_blocked;
@@ -87,19 +83,19 @@ public class MenuController : Behaviour
 
     public void OpenLevelsStory()
     {
-        PlayerData.allLevelCount = StoryLevels;
+        PlayerData.allLevelCount = MissionCounts.Story;
         OpenLevels(PlayerData.highestLevelStory);
     }
 
     public void OpenLevelsCareer()
     {
-        PlayerData.allLevelCount = CareerLevels;
+        PlayerData.allLevelCount = MissionCounts.Career;
         OpenLevels(PlayerData.highestLevelCareer);
     }
 
     public void OpenLevelsTime()
     {
-        PlayerData.allLevelCount = TimeLevels;
+        PlayerData.allLevelCount = MissionCounts.TimeChallenge;
         OpenLevels(PlayerData.highestLevelTime);
     }
 

@@ -15,7 +15,7 @@ public class Checkpoint : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player")) Reach();
+        if (other.CompareTag(GameTags.Player)) Reach();
     }
 
     /// <summary>The truck reached the point (drove through it, or went past it): the target moves on.</summary>

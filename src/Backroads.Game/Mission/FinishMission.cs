@@ -21,7 +21,7 @@ public class FinishMission : Behaviour
         {
             if (collider is BoxCollider) { box = collider; break; }
         }
-        if (box == null || !box.CompareTag("Player")) return;
+        if (box == null || !box.CompareTag(GameTags.Player)) return;
         var controller = GameManager.instance?.taskController;
         if (controller == null) return;
         // Work not done: the finish does not count yet, and the truck counts again when it comes back.

@@ -2,13 +2,9 @@ using System.Collections;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
-using Backroads.Engine.Maths;
 using Backroads.Game.Interface;
 using Backroads.Game.Navigation;
-using Backroads.Game.Vehicle;
-using Backroads.Game.Progress;
 using Backroads.Game.Traffic;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Mission;
 
@@ -16,9 +12,11 @@ namespace Backroads.Game.Mission;
 /// Runs one level of the game scene: sets up the mission, chooses and places the truck, owns the driving aids,
 /// the pause and scene buttons, and the two endings (win and loss). The scene holds one, reachable as
 /// <see cref="instance"/>. It wakes before the level's other components so that they find the level set up.
+/// The work is done by <see cref="LevelStart"/>, <see cref="DrivingAids"/>, <see cref="LevelOutcome"/> and
+/// <see cref="LevelMenuActions"/>; this class holds what the scene fills in and what the other parts call.
 /// </summary>
 [ExecutionOrder(-500)]
-public partial class GameManager : Behaviour
+public class GameManager : Behaviour
 {
     public const string GameSceneName = "game";
     public const string MenuSceneName = "menu";
@@ -40,27 +38,31 @@ public partial class GameManager : Behaviour
     public NavigationController navigationController;
     public ObjectPull? pull;
     public WinScreen winMenu;
+    /// <summary>Not used: the win screen is <see cref="winMenu"/>.</summary>
     public WinScreen? taskCompletionMenu;
     public TaskController taskController;
     public Text moneyText;
     public TextManager textManager;
+    /// <summary>Not used: the tutorials have no objects of their own.</summary>
     public SceneObject? tutorialObject, tutorialLogging, tutorialTow;
     public SceneObject commonGUI;
     public SceneObject commonCarGUI;
     public Button? loggingTruckSwitchButton;
     public SceneObject lowOnButton, lowOffButton;
-    private bool lowGear;
     public SceneObject diffLockOnButton, diffLockOffButton;
+    /// <summary>Not used: a mission's rain is its own.</summary>
     public bool rain;
-    private bool diffLock;
     public Transform playerTransform;
     public bool inDirt;
     /// <summary>The player truck is in a snow volume (it slides); set with <see cref="inDirt"/>.</summary>
     public bool inSnow;
+    /// <summary>Not used: the level's fields as its design lists them; nothing shows mud on the screen.</summary>
     public object? DirtImage;
+    /// <summary>Not used: the level's fields as its design lists them; the truck's own sources play mud and water.</summary>
     public object? MudAudioSource, SplashAudioSource;
     public CarView[] cars = Array.Empty<CarView>();
     public CarView playerCar;
+    /// <summary>Not used: the level's fields as its design lists them; a mission's start places the truck.</summary>
     public Transform[] resPoints = Array.Empty<Transform>();
     public SceneObject lose_screen;
     public Text loseInfoText;
@@ -68,13 +70,22 @@ public partial class GameManager : Behaviour
     private MissionWorkState? _work;
     /// <summary>How far the mission's work has come (a tow, logs loaded or felled); none in a scene without it.</summary>
     public MissionWorkState? WorkState => _work ??= GetComponent<MissionWorkState>();
-    public object? dayNightController, rainEffect;
-    private float temp_speed;
-    private float temp_torque;
-    private int count;
 
-    public bool LowGearEngaged => lowGear;
-    public bool DiffLockEngaged => diffLock;
+    private readonly LevelStart _start;
+    private readonly DrivingAids _aids;
+    private readonly LevelOutcome _outcome;
+    private readonly LevelMenuActions _actions;
+
+    public GameManager()
+    {
+        _start = new LevelStart(this);
+        _aids = new DrivingAids(this);
+        _outcome = new LevelOutcome(this);
+        _actions = new LevelMenuActions(this);
+    }
+
+    public bool LowGearEngaged => _aids.LowGearEngaged;
+    public bool DiffLockEngaged => _aids.DiffLockEngaged;
 
     /// <summary>The route laid from the mission's start to its finish (empty without a start).</summary>
     public List<WayPoint> Route { get; private set; } = new();
@@ -91,133 +102,18 @@ public partial class GameManager : Behaviour
     protected override void Awake()
     {
         instance = this;
-        Ads.AdSdk.Current.Network.LevelStarting();
-        if (pull != null) pull.Init();
-        else Log.Error("GameManager: no object pool in the scene");
-        taskController.Init();
-        ChooseCar();
-        taskController.InitDamage();
-        taskController.InitWeather();
-        taskController.InitDayNight();
-        showExactMessage.Init();
-        LevelServices.Current.BotsInit();
-        roadBotController?.Init();
-        botController?.Init();
+        _start.Create();
     }
 
-    protected override void Start()
-    {
-        LevelServices.Current.ShowInterstitial();
-        taskController.MissionCompleted += ShowWinMenu;
-        PlayerData.instance?.LoadData();
-        ShowGold();
-        _goldChanged = ShowGold;
-        PlayerData.GoldChanged += _goldChanged;
-        SetStereringType(PlayerData.steeringType);
-        var task = taskController.currentTask;
-        if (task.actionRequired == ItemType.LogDelivery)
-        {
-            // A crane truck sets out loaded unless it is to load at the pile; the harvester fells its own log, so
-            // the crane stays at work for both.
-            bool fells = playerCar.view.GetComponent<Equipment.HarvesterManipulator>() != null;
-            bool loads = task.work == MissionWork.CraneLoading && playerCar.view.GetComponent<Equipment.LoggingTruckManipulator>() != null;
-            if (loads && playerCar.logs?.GetComponent<Equipment.BedLoad>() is { } stakes) stakes.empty = true;
-            if (!fells) playerCar.logs?.SetActive(true);
-            if (loggingTruckSwitchButton != null) loggingTruckSwitchButton.Interactable = fells || loads;
-        }
-        else if (task.actionRequired == ItemType.BarrelDelivery)
-        {
-            playerCar.barrels?.SetActive(true);
-        }
-        map?.Init(false);
-    }
-
-    // The run's gold outlives the level: a handler left behind would keep the whole destroyed level reachable.
-    private Action? _goldChanged;
+    protected override void Start() => _start.FirstFrame();
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        if (_goldChanged != null) PlayerData.GoldChanged -= _goldChanged;
-        _goldChanged = null;
+        _start.End();
     }
 
-    private void ShowGold() => moneyText.Value = PlayerData.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    public void ChooseCar()
-    {
-        var task = taskController.currentTask;
-        CarView? chosen = null;
-        if (PlayerData.GameRegime == GameRegime.Story)
-        {
-            foreach (var car in cars) car.view.GameObject.SetActive(false);
-            foreach (var car in cars)
-            {
-                if (car.type == task.carType) { chosen = car; break; }
-            }
-        }
-        else
-        {
-            foreach (var car in cars)
-            {
-                car.view.GameObject.SetActive(false);
-                if (car.carController != null) car.carController.Enabled = false;
-            }
-            // Work needs the truck made for it: a tow arm, a crane or a harvester's head, whatever the player drives.
-            var current = PlayerData.instance?.GetCurrentCar();
-            CarType? wanted = task.work != MissionWork.None ? task.carType : current?.type;
-            if (wanted != null)
-            {
-                foreach (var car in cars)
-                {
-                    if (car.type == wanted) { chosen = car; break; }
-                }
-            }
-        }
-        chosen ??= cars[GameRandom.Range(0, cars.Length)];
-        playerCar = chosen;
-
-        chosen.view.GameObject.SetActive(true);
-        if (chosen.carController != null)
-        {
-            chosen.carController.Enabled = true;
-            if (task.night) chosen.carController.headlightsOn = true;
-        }
-        var dirt = chosen.view.Find("DirtParticles");
-        if (dirt != null)
-        {
-            for (int i = 0; i < dirt.ChildCount - 1; i++) dirt.GetChild(i).GameObject.SetActive(true);
-            inDirt = false;
-        }
-        playerTransform = chosen.view;
-        // The crane controls are offered only on a truck that carries a crane.
-        loggingTruckSwitchButton?.GameObject.SetActive(HasCrane(chosen));
-        var chase = SceneObject.FindObjectOfType<ChaseCamera>(includeInactive: true);
-        if (chase != null)
-        {
-            chase.target = playerTransform;
-            chase.Init();
-        }
-        LevelServices.Current.CameraTarget(playerTransform);
-        commonGUI.SetActive(true);
-        commonCarGUI.SetActive(true);
-
-        if (task.startPosition == null) return;
-        Log.Info("NEW WAY");
-        var navigation = MainController.instance?.GetController<NavigationController>();
-        var from = task.startPosition.GetComponent<WayPoint>();
-        var to = task.finishPosition?.GetComponent<WayPoint>();
-        if (navigation != null && from != null && to != null) SetRoute(navigation.GetLongPathFromAToB(from, to));
-        else Log.Error("ChooseCar: no path finder or no waypoint at the mission's start and finish; no route is laid");
-
-        var wheel = chosen.view.GetComponentInChildren<WheelCollider>(true);
-        float lift = wheel?.SuspensionDistance ?? 0f;
-        chosen.view.Position = task.startPosition.Position + System.Numerics.Vector3.UnitY * lift;
-        chosen.view.Rotation = task.startPosition.Rotation;
-        var body = chosen.view.GetComponent<Rigidbody>();
-        if (body != null) body.Interpolation = RigidbodyInterpolation.Interpolate;
-        Invoke(nameof(InvokedSetKinematic), 2f);
-    }
+    public void ChooseCar() => _start.ChooseCar();
 
     /// <summary>Whether the truck carries a loading crane (its crane drive sits on the truck or one of its parts).</summary>
     public static bool HasCrane(CarView car) => car.view.GetComponentInChildren<Equipment.CraneManipulator>(true) != null;
@@ -243,4 +139,70 @@ public partial class GameManager : Behaviour
         }
         LevelServices.Current.ShowInterstitial();
     }
+
+    /// <summary>Toggles the differential lock; with it the gearbox leaves automatic.</summary>
+    public void DiffLock() => _aids.DiffLock();
+
+    /// <summary>Toggles the low gear: twice the torque at half the top speed, first gear held.</summary>
+    public void LowGear() => _aids.LowGear();
+
+    /// <summary>1 steering wheel, 2 tilt, 3 neither; other values leave the controller as it is. Saves.</summary>
+    public void SetStereringType(int i) => _aids.SetStereringType(i);
+
+    /// <summary>The first call remembers top speed and torque; later calls set them to the remembered values times i.</summary>
+    public void SetSpeedMult(int i) => _aids.SetSpeedMult(i);
+
+    /// <summary>A floating message above the truck, from the pool's "Popup" objects.</summary>
+    public void Popup(string message) => TruckPopup.Show(playerTransform, message);
+
+    /// <summary>
+    /// Won or lost: from then on nothing completes, loses or resumes this level, whatever sets the time scale behind
+    /// the result screen; only a scene load (Restart, Menu, Next) starts a level again.
+    /// </summary>
+    public bool Ended => _outcome.Ended;
+
+    /// <summary>Won, by the finish or by the skip after three losses.</summary>
+    public bool Won => _outcome.Won;
+
+    /// <summary>
+    /// Raised at a win after the reward is added and before the win is saved, for what the win pays on top of the
+    /// reward (the saved eggs): a handler adds its gold and the win's one save keeps it.
+    /// </summary>
+    public event Action? WinPaying;
+
+    internal void RaiseWinPaying() => WinPaying?.Invoke();
+
+    /// <summary>Why the level was lost; null while it is not.</summary>
+    public LoseType? LostTo => _outcome.LostTo;
+
+    /// <summary>Ends the level as won unless it already is; false when it was won before.</summary>
+    internal bool EndAsWon() => _outcome.EndAsWon();
+
+    /// <summary>The mission controller reports the mission completed: pay, unlock, save, show the win screen.</summary>
+    public void ShowWinMenu() => _outcome.ShowWinMenu();
+
+    /// <summary>Loses the level for <paramref name="loseType"/>, once: a level that has ended is not lost again.</summary>
+    public void GameOver(LoseType loseType) => _outcome.GameOver(loseType);
+
+    public void ShowOn3Loses() => _outcome.ShowOn3Loses();
+
+    public void SetGameOverText(LoseType loseType) => _outcome.SetGameOverText(loseType);
+
+    public void LoseGame_ForDebug() => GameOver(LoseType.crush);
+
+    public void Pause() => _actions.Pause();
+
+    /// <summary>Resumes the game; an ended level stays stopped behind its result screen.</summary>
+    public void Play() => _actions.Play();
+
+    public void Restart() => _actions.Restart();
+
+    public void Menu() => _actions.Menu();
+
+    public void NextLevel() => _actions.NextLevel();
+
+    /// <summary>Plays the highest unlocked mission; the time scale stays as it is.</summary>
+    public void LoadLast() => _actions.LoadLast();
+
+    public void TutorialCompleted() => _actions.TutorialCompleted();
 }

@@ -14,6 +14,6 @@ public class LoseTrigger : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player") && _entered.First(other)) GameManager.instance?.GameOver(loseType);
+        if (other.CompareTag(GameTags.Player) && _entered.First(other)) GameManager.instance?.GameOver(loseType);
     }
 }

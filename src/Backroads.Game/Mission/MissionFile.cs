@@ -13,18 +13,23 @@ public static class MissionFile
 {
     public const string FileName = "missions.json";
 
-    /// <summary>Missions per regime: Story 20, Career 35, TimeChallenge 15.</summary>
-    public static int CountOf(GameRegime regime) => regime switch
-    {
-        GameRegime.Story => 20,
-        GameRegime.Career => 35,
-        _ => 15,
-    };
-
-    public static string DefaultPath => System.IO.Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => Content.ContentFiles.PathOf(FileName);
 
     /// <summary>Loads and checks the file; null (with the error logged) when anything is wrong.</summary>
     public static MissionLists? Load(string path, IReadOnlySet<string> keyPoints, IReadOnlySet<string> objectNames)
+    {
+        var mistakes = new List<string>();
+        var lists = Read(path, keyPoints, objectNames, mistakes);
+        // Every broken mission is its own line, so that one reading names all there is to mend.
+        foreach (var mistake in mistakes) Log.Error("{0}: {1}", path, mistake);
+        return lists;
+    }
+
+    /// <summary>
+    /// Loads and checks the file without logging: null, with every mistake in <paramref name="mistakes"/>, when
+    /// anything is wrong. Without the map's names (null) the places and objects are left for the level to check.
+    /// </summary>
+    public static MissionLists? Read(string path, IReadOnlySet<string>? keyPoints, IReadOnlySet<string>? objectNames, List<string> mistakes)
     {
         string text;
         try
@@ -33,13 +38,21 @@ public static class MissionFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("{0}: cannot be read: {1}", path, e.Message);
+            mistakes.Add($"cannot be read: {e.Message}");
             return null;
         }
-        return Parse(text, path, keyPoints, objectNames);
+        return ReadText(text, keyPoints, objectNames, mistakes);
     }
 
     public static MissionLists? Parse(string text, string source, IReadOnlySet<string> keyPoints, IReadOnlySet<string> objectNames)
+    {
+        var mistakes = new List<string>();
+        var lists = ReadText(text, keyPoints, objectNames, mistakes);
+        foreach (var mistake in mistakes) Log.Error("{0}: {1}", source, mistake);
+        return lists;
+    }
+
+    private static MissionLists? ReadText(string text, IReadOnlySet<string>? keyPoints, IReadOnlySet<string>? objectNames, List<string> mistakes)
     {
         try
         {
@@ -47,33 +60,31 @@ public static class MissionFile
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new DataError("the file must hold one object with the lists Story, Career and TimeChallenge");
             StrictJson.OnlyKnown(root, "", "Story", "Career", "TimeChallenge");
-            // Every broken mission is its own line, so that one reading names all there is to mend.
-            var mistakes = new List<string>();
+            int before = mistakes.Count;
             var lists = new MissionLists(
                 ReadList(root, GameRegime.Story, keyPoints, objectNames, mistakes),
                 ReadList(root, GameRegime.Career, keyPoints, objectNames, mistakes),
                 ReadList(root, GameRegime.TimeChallenge, keyPoints, objectNames, mistakes));
-            foreach (var mistake in mistakes) Log.Error("{0}: {1}", source, mistake);
-            return mistakes.Count == 0 ? lists : null;
+            return mistakes.Count == before ? lists : null;
         }
         catch (JsonException e)
         {
-            Log.Error("{0}: not valid JSON: {1}", source, e.Message);
+            mistakes.Add($"not valid JSON: {e.Message}");
         }
         catch (DataError e)
         {
-            Log.Error("{0}: {1}", source, e.Message);
+            mistakes.Add(e.Message);
         }
         return null;
     }
 
-    private static IReadOnlyList<MissionRecord> ReadList(JsonElement root, GameRegime regime, IReadOnlySet<string> keyPoints, IReadOnlySet<string> objectNames, List<string> mistakes)
+    private static IReadOnlyList<MissionRecord> ReadList(JsonElement root, GameRegime regime, IReadOnlySet<string>? keyPoints, IReadOnlySet<string>? objectNames, List<string> mistakes)
     {
         string name = regime.ToString();
         var missions = new List<MissionRecord>();
         if (!root.TryGetProperty(name, out var list)) mistakes.Add($"{name}: the mission list is missing");
         else if (list.ValueKind != JsonValueKind.Array) mistakes.Add($"{name}: the missions must be a list, not {StrictJson.Kind(list)}");
-        else if (list.GetArrayLength() != CountOf(regime)) mistakes.Add($"{name}: the list holds {list.GetArrayLength()} missions, the regime has {CountOf(regime)}");
+        else if (list.GetArrayLength() != MissionCounts.Of(regime)) mistakes.Add($"{name}: the list holds {list.GetArrayLength()} missions, the regime has {MissionCounts.Of(regime)}");
         else
         {
             int number = 0;
@@ -93,7 +104,7 @@ public static class MissionFile
         return missions;
     }
 
-    private static MissionRecord ReadMission(StrictJson.Fields f, IReadOnlySet<string> keyPoints, IReadOnlySet<string> objectNames)
+    private static MissionRecord ReadMission(StrictJson.Fields f, IReadOnlySet<string>? keyPoints, IReadOnlySet<string>? objectNames)
     {
         f.OnlyKnown("startPosition", "finishPosition", "secondFinishPosition", "radius", "reward", "description",
             "quantityActionRequired", "rain", "night", "carType", "actionRequired", "isNeedTimer", "timeForMission",

@@ -51,7 +51,7 @@ public sealed class MissionWorkState : Behaviour
             for (int i = 0; i < bed.Transform.ChildCount; i++)
             {
                 var child = bed.Transform.GetChild(i);
-                if (child.GameObject.ActiveSelf && child.GameObject.CompareTag("Cargo")) count++;
+                if (child.GameObject.ActiveSelf && child.GameObject.CompareTag(GameTags.Cargo)) count++;
             }
         }
         return count;
@@ -62,7 +62,7 @@ public sealed class MissionWorkState : Behaviour
     {
         Find();
         var held = _grip?.treeRigidbody;
-        return held != null && held.GameObject.Name == "Cargo";
+        return held != null && held.GameObject.Name == SceneNames.CutLog;
     }
 
     /// <summary>Logs the work has so far: on the bed, and for felling the cut log in the head too.</summary>

@@ -49,6 +49,9 @@ internal static class StrictJson
             _obj = obj;
         }
 
+        /// <summary>Where these fields stand, as error lines name it.</summary>
+        public string Where => _where;
+
         public void OnlyKnown(params string[] known) => StrictJson.OnlyKnown(_obj, _where, known);
 
         public DataError Error(string field, string why) => new($"{_where}: field '{field}': {why}");
@@ -125,8 +128,8 @@ internal static class StrictJson
             throw Error(field, $"'{text}' is not one of {string.Join(", ", Enum.GetNames<T>())}");
         }
 
-        /// <summary>The name of a key point of the map, or null where the field may be empty.</summary>
-        public string? KeyPoint(string field, IReadOnlySet<string> keyPoints, bool required)
+        /// <summary>The name of a key point of the map (any name without the map's), or null where the field may be empty.</summary>
+        public string? KeyPoint(string field, IReadOnlySet<string>? keyPoints, bool required)
         {
             var value = Get(field, required);
             if (value == null) return null;
@@ -138,11 +141,12 @@ internal static class StrictJson
             }
             if (value.Value.ValueKind != JsonValueKind.String) throw Error(field, $"must name a key point, not {Kind(value.Value)}");
             var name = value.Value.GetString()!;
-            if (!keyPoints.Contains(name)) throw Error(field, $"unknown key point '{name}'");
+            if (keyPoints != null && !keyPoints.Contains(name)) throw Error(field, $"unknown key point '{name}'");
             return name;
         }
 
-        public IReadOnlyList<string> Names(string field, IReadOnlySet<string> known)
+        /// <summary>Names of scene objects (any names without the map's).</summary>
+        public IReadOnlyList<string> Names(string field, IReadOnlySet<string>? known)
         {
             var value = Get(field, false);
             if (value == null) return Array.Empty<string>();
@@ -152,7 +156,7 @@ internal static class StrictJson
             {
                 if (item.ValueKind != JsonValueKind.String) throw Error(field, $"must list object names, not {Kind(item)}");
                 var name = item.GetString()!;
-                if (!known.Contains(name)) throw Error(field, $"unknown scene object '{name}'");
+                if (known != null && !known.Contains(name)) throw Error(field, $"unknown scene object '{name}'");
                 names.Add(name);
             }
             return names;

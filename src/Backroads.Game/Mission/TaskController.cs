@@ -150,14 +150,14 @@ public class TaskController : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(GameTags.Player)) return;
         correct_zone = true;
         arrow?.GameObject.SetActive(false);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(GameTags.Player)) return;
         correct_zone = false;
         arrow?.GameObject.SetActive(true);
     }

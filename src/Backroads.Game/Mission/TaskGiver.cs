@@ -27,7 +27,7 @@ public class TaskGiver : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player") && !BlockMission) TaskCanBeStarted?.Invoke(this);
+        if (other.CompareTag(GameTags.Player) && !BlockMission) TaskCanBeStarted?.Invoke(this);
     }
 
     public IEnumerator ResetTask()

@@ -112,7 +112,7 @@ public partial class SortChildesInParent : Behaviour
             sphere.IsTrigger = true;
             sphere.Radius = 20f;
             waypoint.collider = sphere;
-            point.Tag = "Untagged";
+            point.Tag = GameTags.Untagged;
             Log.Info(point.Name);
         }
         if (GetComponent<Path>() is { } path) path.waypoints = ConvertListOfObjectsToListOfWayPoints(GetChildrens(Transform));

@@ -41,6 +41,6 @@ public class WayPoint : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player")) GameObject.SetActive(false);
+        if (other.CompareTag(GameTags.Player)) GameObject.SetActive(false);
     }
 }

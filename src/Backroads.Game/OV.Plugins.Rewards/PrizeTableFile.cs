@@ -13,7 +13,7 @@ public static class PrizeTableFile
     /// <summary>Fewer slices are no wheel; more do not fit their labels.</summary>
     public const int MinPrizes = 2, MaxPrizes = 12;
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => Backroads.Game.Content.ContentFiles.PathOf(FileName);
 
     private static readonly string[] TopFields = ["useChances", "speed", "spinDurationMin", "spinDurationMax", "prizes"];
     private static readonly string[] PrizeFields = ["count", "chance"];

@@ -3,22 +3,7 @@ namespace Backroads.Game.Progress;
 // The class-wide progress: one value for the whole run, reachable without the instance.
 public partial class PlayerData
 {
-    /// <summary>The class-wide progress of one run; the runtime keeps it, so a new run starts from a fresh start.</summary>
-    internal sealed class ClassState
-    {
-        public PlayerData? instance;
-        public int playerLevel, missionLevel;
-        public int highestLevelStory, highestLevelCareer, highestLevelTime;
-        public int steeringType, tutorialCompleted, tutorialCompletedLogging, tutorialCompletedTow, menuSteeringChoose;
-        public int currentCar, allLevelCount;
-        public GameRegime GameRegime;
-        public int gold;
-        public Action? GoldChanged;
-        public Action? TutorialComplitedEvent;
-        public Func<int?> GarageSelectedCar = NoGarageSelected;
-    }
-
-    private static ClassState S => RunState<ClassState>.Current;
+    private static ProgressState S => ProgressState.Current;
 
     /// <summary>The live instance, kept across scene loads.</summary>
     public static PlayerData? instance { get => S.instance; set => S.instance = value; }
@@ -78,12 +63,7 @@ public partial class PlayerData
     public static int Gold
     {
         get => gold;
-        set
-        {
-            var state = S;
-            state.gold = value;
-            state.GoldChanged?.Invoke();
-        }
+        set => S.SetGold(value);
     }
 
     /// <summary>Adds <paramref name="amount"/> (which may be negative) to <see cref="Gold"/>, stopping at the bounds of an int.</summary>
@@ -95,21 +75,8 @@ public partial class PlayerData
     /// <summary>Highest unlocked mission of the current regime.</summary>
     public static int HighestLevel
     {
-        get => GameRegime switch
-        {
-            GameRegime.Story => highestLevelStory,
-            GameRegime.Career => highestLevelCareer,
-            _ => highestLevelTime,
-        };
-        set
-        {
-            switch (GameRegime)
-            {
-                case GameRegime.Story: highestLevelStory = value; break;
-                case GameRegime.Career: highestLevelCareer = value; break;
-                default: highestLevelTime = value; break;
-            }
-        }
+        get => S.HighestLevel;
+        set => S.HighestLevel = value;
     }
 
     /// <summary>Price of the next engine upgrade, keyed by the truck's current level (1..10).</summary>
@@ -139,21 +106,6 @@ public partial class PlayerData
         return table;
     }
 
-    /// <summary>
-    /// Back to the values of a fresh application start: a new run in the same process (a new host). The garage
-    /// seam is configuration, not progress, and stays.
-    /// </summary>
-    internal static void ResetClassState()
-    {
-        var state = S;
-        state.instance = null;
-        state.playerLevel = state.missionLevel = 0;
-        state.highestLevelStory = state.highestLevelCareer = state.highestLevelTime = 0;
-        state.steeringType = state.tutorialCompleted = state.tutorialCompletedLogging = state.tutorialCompletedTow = state.menuSteeringChoose = 0;
-        state.currentCar = state.allLevelCount = 0;
-        state.gold = 0;
-        state.GameRegime = GameRegime.Story;
-        state.GoldChanged = null;
-        state.TutorialComplitedEvent = null;
-    }
+    /// <summary>Back to the values of a fresh application start: a new run in the same process (a new host).</summary>
+    internal static void ResetClassState() => S.Reset();
 }

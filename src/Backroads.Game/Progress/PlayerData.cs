@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Storage;
-using Backroads.Game.Platform.Nrbf;
 
 namespace Backroads.Game.Progress;
 
@@ -8,7 +7,9 @@ namespace Backroads.Game.Progress;
 /// The keeper of the player's progress for the whole run: gold in the settings store under "GoldCurrent", the rest
 /// in the save file. The first copy created becomes <see cref="instance"/> and survives scene loads; later copies
 /// (the menu scene is built again after every level) remove their own object at once. It wakes before the rest
-/// of its scene, so their Awake already sees the loaded progress.
+/// of its scene, so their Awake already sees the loaded progress. The class-wide values are a
+/// <see cref="ProgressState"/> of the run, <see cref="ProgressStore"/> reads and writes them, and
+/// <see cref="ProgressGreeting"/> speaks to the player.
 /// </summary>
 [ExecutionOrder(-1000)]
 public partial class PlayerData : Behaviour
@@ -36,12 +37,20 @@ public partial class PlayerData : Behaviour
     public string savePath = DefaultSavePath;
 
     private Runtime? runtime;
-    private SaveFile? saveFile;
+    private readonly ProgressStore store;
+    internal ProgressGreeting Greeting { get; }
 
-    private static readonly int[] StartPrices = [500, 800, 1050, 1500, 1750, 2100, 2400, 2650];
+    public PlayerData()
+    {
+        store = new ProgressStore(this);
+        Greeting = new ProgressGreeting(this);
+    }
 
-    /// <summary>What a truck costs; nothing in the game changes it.</summary>
-    public static int PriceOf(CarType type) => StartPrices[(int)type];
+    /// <summary>What a truck costs, from the truck table; nothing in the game changes it. Null when the table cannot be used.</summary>
+    public static int? PriceOf(CarType type) => Scenes.TruckTable.Listing(type)?.Price;
+
+    // A truck the table cannot price is not for sale: better no truck than one given away.
+    private const int Unpriced = int.MaxValue;
 
     protected override void Awake()
     {
@@ -54,7 +63,7 @@ public partial class PlayerData : Behaviour
             SceneObject.DontDestroyOnLoad(GameObject);
             instance = this;
             // A save cut short before its journal leaves its temporary file; the journal's own were dealt with.
-            AtomicFile.RemoveLeftover(SaveFileOf().Path);
+            AtomicFile.RemoveLeftover(store.File.Path);
             LoadData();
         }
         else if (instance != this)
@@ -87,120 +96,37 @@ public partial class PlayerData : Behaviour
     /// Loads the progress: the gold from the store, then the file; a first start takes the defaults. A save file
     /// that reads is applied even when the store lost the gold (the gold then starts from <see cref="startGold"/>).
     /// </summary>
-    public void LoadData()
-    {
-        if (!Prefs.HasKey(GoldKey))
-        {
-            var file = SaveFileOf();
-            string? error = null;
-            var data = file.Exists ? file.TryRead(out error) : null;
-            if (data is null)
-            {
-                if (file.Exists)
-                    Log.Error("Save file {0} is unreadable ({1}) and the settings store holds no gold; starting as on a first start, the file is kept aside before it is replaced", file.Path, error);
-                LoadDefault();
-                return;
-            }
-            Log.Error("the settings store holds no {0} but save file {1} reads; its progress is loaded and the gold starts from {2}", GoldKey, file.Path, startGold);
-            gold = startGold;
-            Apply(data, file);
-            return;
-        }
-        gold = StoredGold();
-        LoadBinaryFile();
-    }
+    public void LoadData() => store.LoadData();
 
     /// <summary>First-start values; nothing is written.</summary>
-    public void LoadDefault()
-    {
-        gold = startGold;
-        ApplyFileDefaults();
-        isFirstStart = 1;
-        Initialize();
-    }
+    public void LoadDefault() => store.LoadDefault();
 
     /// <summary>Builds the default truck list: every truck at level 1, not bought, not current.</summary>
     public void Initialize()
     {
-        var cars = new PlayerCar[StartPrices.Length];
+        var cars = new PlayerCar[Enum.GetValues<CarType>().Length];
         for (int i = 0; i < cars.Length; i++)
-            cars[i] = new PlayerCar((CarType)i, StartPrices[i], false);
+            cars[i] = new PlayerCar((CarType)i, PriceOf((CarType)i) ?? Unpriced, false);
         playerCars = cars;
     }
 
     /// <summary>Reads the save file; a missing one is written fresh, an unreadable one is reported and ignored.</summary>
-    public void LoadBinaryFile()
-    {
-        var file = SaveFileOf();
-        if (!file.Exists)
-        {
-            if (playerCars is null)
-                ApplyFileDefaults();
-            Initialize();
-            SaveToBinaryFile();
-            return;
-        }
-        var data = file.TryRead(out var error);
-        if (data is null)
-        {
-            Log.Error("Save file {0} is unreadable ({1}); nothing of it was loaded", file.Path, error);
-            // Nothing in memory yet: play on from fresh progress rather than from empty fields.
-            if (playerCars is null)
-            {
-                ApplyFileDefaults();
-                Initialize();
-            }
-            return;
-        }
-        Apply(data, file);
-    }
-
-    private void Apply(GameData data, SaveFile file)
-    {
-        if (file.Mended is { } mended)
-            Log.Warning("save file {0} holds values the game never writes, read as the game would take them: {1}", file.Path, mended);
-        foreach (var member in SaveSchema.Members)
-            member.Restore?.Invoke(this, member.Get(data));
-        playerCars = data.cars!;
-        Log.Info(currentCar + " <- currentCar");
-    }
+    public void LoadBinaryFile() => store.LoadBinaryFile();
 
     /// <summary>
     /// Saves everything, the gold to the store and the rest to the file, as one: after a crash or a failed write
     /// both files hold this save or both hold the one before. A failure is told to the player once per streak.
     /// </summary>
-    public void SaveData()
-    {
-        var store = Runtime.Current.Settings;
-        var file = SaveFileOf();
-        var bytes = SaveFileWriter.ToBytes(BuildGameData());
-        string? error = null;
-        bool saved = file.KeepUnknownAside(out error) && WritePair(store, file, bytes, out error);
-        if (saved)
-        {
-            store.SetInt(GoldKey, gold);
-            store.MarkSaved();
-            file.MarkWritten();
-        }
-        ReportSave(saved, file, error);
-    }
+    public void SaveData() => store.SaveData();
 
     /// <summary>Writes the save file whole; a failure is logged and the previous file stays readable.</summary>
-    public void SaveToBinaryFile()
-    {
-        var file = SaveFileOf();
-        bool saved = file.Write(BuildGameData(), out var error);
-        ReportSave(saved, file, error);
-    }
+    public void SaveToBinaryFile() => store.SaveToBinaryFile();
 
-    private GameData BuildGameData()
-    {
-        currentCar = GarageSelectedCar() ?? currentCar;
-        var data = new GameData { cars = playerCars };
-        foreach (var member in SaveSchema.Members)
-            member.Set(data, member.Take(this));
-        return data;
-    }
+    /// <summary>Shown to the player, followed by the reason, when progress could not be saved.</summary>
+    public const string SaveFailedText = "Progress could not be saved: ";
+
+    /// <summary>The reason of the failure streak going on, or null while saves go through.</summary>
+    public string? SaveFailure => store.SaveFailure;
 
     /// <summary>Marks the tutorial completed; the event is raised only the first time. Does not save.</summary>
     public void TutorialCompleted()
@@ -252,37 +178,7 @@ public partial class PlayerData : Behaviour
         return null;
     }
 
-    public void ShowOnFirstStart()
-    {
-        if (!ShowGreeting(FirstStartGreeting))
-            return;
-        isFirstStart = 0;
-    }
+    public void ShowOnFirstStart() => Greeting.ShowOnFirstStart();
 
-    public void ShowInTheBeginning() => ShowGreeting(BeginningGreeting);
-
-    private bool ShowGreeting(string text)
-    {
-        if (showExact is null)
-            return false;
-        showExact.SetNewText(text);
-        showExact.Show();
-        return true;
-    }
-
-    // The file's fields as a first start has them; the gold and the truck list are set apart.
-    private static void ApplyFileDefaults()
-    {
-        playerLevel = 1;
-        highestLevelStory = highestLevelCareer = highestLevelTime = 1;
-        tutorialCompleted = 0;
-        menuSteeringChoose = 1;
-    }
-
-    private SaveFile SaveFileOf()
-    {
-        if (saveFile is null || saveFile.Path != Application.PersistentDataPath + savePath)
-            saveFile = new SaveFile(Application.PersistentDataPath, savePath);
-        return saveFile;
-    }
+    public void ShowInTheBeginning() => Greeting.ShowInTheBeginning();
 }

@@ -12,7 +12,7 @@ internal static class SaveSchema
     private static readonly int LastCar = Enum.GetValues<CarType>().Length - 1;
 
     // A mission counter reaches one past its regime's list: the jump after the last mission.
-    private static int PastLast(GameRegime regime) => MissionFile.CountOf(regime) + 1;
+    private static int PastLast(GameRegime regime) => MissionCounts.Of(regime) + 1;
 
     private static readonly int PastLongestList = Enum.GetValues<GameRegime>().Max(PastLast);
 

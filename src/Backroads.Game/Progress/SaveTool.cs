@@ -35,7 +35,7 @@ public static class SaveTool
             }
         }
 
-        string folder = dataDir ?? DataFolder.Default;
+        string folder = dataDir ?? DataFolder.For(GameSetup.AppName);
         var file = new SaveFile(folder, PlayerData.DefaultSavePath);
         if (!file.Exists)
         {

@@ -5,6 +5,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Equipment;
 using Backroads.Game.Cameras;
+using Backroads.Game.Interface;
 
 namespace Backroads.Game.Scenes;
 

@@ -29,7 +29,7 @@ internal static class BrokenDownCar
     {
         var o = Offset(eyeHeight);
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
-        var car = new SceneObject(name, parent) { Tag = "CarToEvacuate" };
+        var car = new SceneObject(name, parent) { Tag = GameTags.CarToEvacuate };
         car.Transform.SetPositionAndRotation(ground - Vector3.Transform(o, rotation), rotation);
 
         var kit = new MeshKit();
@@ -76,7 +76,7 @@ internal static class BrokenDownCar
         {
             foreach (int side in new[] { -1, 1 })
             {
-                var wheel = new SceneObject((z > 0 ? "Front" : "Rear") + (side < 0 ? "L" : "R"), car.Transform) { Tag = "CarToEvacuate" };
+                var wheel = new SceneObject((z > 0 ? "Front" : "Rear") + (side < 0 ? "L" : "R"), car.Transform) { Tag = GameTags.CarToEvacuate };
                 wheel.Transform.LocalPosition = o + new Vector3(side * 0.75f, WheelRadius + Travel * 0.5f, z);
                 var wc = wheel.AddComponent<WheelCollider>();
                 wc.Radius = WheelRadius;
@@ -133,7 +133,7 @@ internal static class BrokenDownCar
 
     private static void Solid(SceneObject car, string name, Vector3 center, Vector3 size)
     {
-        var part = new SceneObject(name, car.Transform) { Tag = "CarToEvacuate" };
+        var part = new SceneObject(name, car.Transform) { Tag = GameTags.CarToEvacuate };
         part.Transform.LocalPosition = center;
         part.AddComponent<BoxCollider>().Size = size;
     }

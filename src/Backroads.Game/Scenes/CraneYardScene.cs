@@ -25,13 +25,13 @@ public sealed class CraneYardScene : ISceneBuilder
         ground.AddComponent<BoxCollider>().Size = new Vector3(300f, 1f, 300f);
         MeshRenderer.Add(ground, MeshBuilder.Box(new Vector3(300f, 1f, 300f)), new Material("Yard", new Color(0.42f, 0.5f, 0.3f)));
 
-        var designs = TruckFile.LoadOrPlain(TruckFile.DefaultPath);
+        var designs = TruckTable.TrucksOrPlain;
         var truck = TruckFactory.BuildTruck(designs[(int)Progress.CarType.car4], new Vector3(0f, 0.3f, 0f), Quaternion.Identity);
         CraneFitting.Fit(truck.GameObject);
         truck.GetComponent<TruckMounts>()!.logs.SetActive(false);
         LogPile.Build(LogSite.PileOffset, 90f, LogSite.Logs);
 
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
         camera.AddComponent<Camera>().FarClipPlane = 600f;
         RenderSettings.SunDirection = new Vector3(-0.4f, -1f, 0.3f);
         camera.AddComponent<ChaseCamera>().target = truck.Transform;

@@ -74,7 +74,7 @@ public sealed class EvacuationSite : Behaviour
     private static float GroundHeight(Vector3 at, float fallback)
     {
         var from = at + Vector3.UnitY * 30f;
-        int mask = Layers.DefaultRaycastMask & ~Layers.GetMask("Player");
+        int mask = Layers.DefaultRaycastMask & ~(1 << GameLayers.Player);
         return Physics.Raycast(from, -Vector3.UnitY, out var hit, 60f, mask, QueryTriggerInteraction.Ignore) ? hit.Point.Y : fallback;
     }
 

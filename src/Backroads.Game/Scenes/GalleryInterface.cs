@@ -7,6 +7,7 @@ using Backroads.Engine.UI;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Platform.Tween;
 using Backroads.Game.Cameras;
+using Backroads.Game.Interface;
 
 namespace Backroads.Game.Scenes;
 

@@ -26,7 +26,7 @@ public sealed class GalleryScene : ISceneBuilder
     static void BuildWorld()
     {
         RenderSettings.Shadows = true;
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
         camera.AddComponent<Camera>().FarClipPlane = 600f;
         camera.Transform.Position = new Vector3(0f, 6f, -14f);
         camera.Transform.LookAt(new Vector3(0f, 1f, 4f));
@@ -40,7 +40,7 @@ public sealed class GalleryScene : ISceneBuilder
         map.FieldOfView = 40f;
 
         var grass = new Material("Grass", new Color(0.36f, 0.58f, 0.27f));
-        var terrain = new SceneObject("Terrain");
+        var terrain = new SceneObject(SceneNames.Terrain);
         terrain.Transform.Position = new Vector3(-60f, -0.05f, -40f);
         foreach (var tile in MeshBuilder.TerrainTiles((x, z) => 0.6f * MathF.Sin(x * 0.08f) * MathF.Cos(z * 0.06f) - 0.5f, 120f, 140f, 2f, 32,
                      (p, n) => Color.Lerp(new Color(0.75f, 0.85f, 0.6f), Color.White, n.Y)))

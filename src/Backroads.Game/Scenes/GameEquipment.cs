@@ -64,7 +64,7 @@ internal sealed class GameEquipment
             foreach (var part in new[] { "Cab", "Bed" })
             {
                 // A semi-trailer's deck is its bed.
-                var obj = car.view.Find(part) ?? car.view.Find("Trailer")?.Find(part);
+                var obj = car.view.Find(part) ?? car.view.Find(SceneNames.Trailer)?.Find(part);
                 if (obj != null && obj.GetComponent<Collider>() != null) obj.GameObject.AddComponent<DamageDetecter>();
             }
         }

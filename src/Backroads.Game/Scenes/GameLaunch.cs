@@ -28,7 +28,7 @@ public sealed class GameLaunch : Behaviour
         LaunchSettings.Regime = null;
         LaunchSettings.Mission = null;
 
-        int count = MissionFile.CountOf(PlayerData.GameRegime);
+        int count = MissionCounts.Of(PlayerData.GameRegime);
         if (PlayerData.allLevelCount <= 0) PlayerData.allLevelCount = count;
         if (PlayerData.missionLevel < 1 || PlayerData.missionLevel > count)
         {

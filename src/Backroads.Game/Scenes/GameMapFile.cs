@@ -22,7 +22,7 @@ public static class GameMapFile
     public static readonly string[] BuildingKinds = { "house", "shop", "church", "barn", "silo", "shed", "garage", "office", "mill", "hut", "crusher", "mast", "canopy" };
     public static readonly string[] PlaceKinds = { "logPile", "cuttableTree", "brokenCar", "fragilePickup", "mud", "snow", "ford", "trafficSpawn" };
 
-    public static string DefaultPath => System.IO.Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => Content.ContentFiles.PathOf(FileName);
 
     /// <summary>The map with its ground; null (with the error logged) when either file is wrong.</summary>
     public static GameMap? Load(string path)

@@ -31,7 +31,7 @@ internal static class GameTraffic
 
         if (level.pull != null)
         {
-            var grass = new SceneObject("Grass bots") { Layer = Layers.NameToLayer("Terrain") };
+            var grass = new SceneObject("Grass bots") { Layer = GameLayers.Terrain };
             // Cows and sheep keep to the fields: grass away from the village, its streets and yards.
             var grounds = SceneObject.FindObjectsOfType<GroundMap>().FirstOrDefault();
             Func<Vector3, bool> isField = at => (grounds == null || grounds.Kind(at) is GroundKind.grass or GroundKind.mud or GroundKind.snow)
@@ -39,7 +39,7 @@ internal static class GameTraffic
             var bots = TrafficRoadside.AddBots(level.pull, grass, isField: isField);
             // The level wakes its own spawners: nothing outlives the level to call them again after a reload.
             level.botController = bots;
-            var road = new SceneObject("Road bots") { Layer = Layers.NameToLayer("Road") };
+            var road = new SceneObject("Road bots") { Layer = GameLayers.Road };
             var onLane = new LaneIndex(traffic.Nodes.Values);
             var riders = TrafficRoadside.AddRoadBots(level.pull, road, onLane.OnLane);
             level.roadBotController = riders;

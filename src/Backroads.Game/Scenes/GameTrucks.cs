@@ -23,7 +23,7 @@ internal static class GameTrucks
         var controller = TruckFactory.BuildTruck(design, position, Quaternion.Identity);
         var root = controller.GameObject;
         // Every collider of the truck is the player's: the checkpoints and finish look at the tag of what enters.
-        MarkPlayer(root, Layers.NameToLayer("Player"));
+        MarkPlayer(root, GameLayers.Player);
         CraneFitting.Fit(root);
         TruckSurface.Fit(controller);
         TwinTyres.Fit(controller);
@@ -57,7 +57,7 @@ internal static class GameTrucks
 
     private static void MarkPlayer(SceneObject obj, int layer)
     {
-        obj.Tag = "Player";
+        obj.Tag = GameTags.Player;
         obj.Layer = layer;
         foreach (var child in obj.Transform.Children) MarkPlayer(child.GameObject, layer);
     }

@@ -25,6 +25,7 @@ public sealed partial class MenuScene
         Label(screen, "Heading", "Garage", 44, Top, new Vector2(0f, -28f), new Vector2(600f, 60f)).Bold = true;
         var truckName = screen.GameObject.AddComponent<GarageTruckName>();
         truckName.garage = garage;
+        truckName.names = [.. _trucks.Select(t => t.Listing?.Name ?? "")];
         truckName.label = Label(screen, "TruckName", "", 34, Bottom, new Vector2(0f, 140f), new Vector2(600f, 50f));
         truckName.label.Color = GoldColor;
         truckName.label.Bold = true;
@@ -68,9 +69,13 @@ public sealed partial class MenuScene
         garage.CameraObject = _garageCamera;
         garage.MainCamera = _menuCamera;
         garage.CarList = _models;
-        garage.Brakes = [.. BrakeFigures];
-        garage.Tires = [.. TyreFigures];
-        garage.Clearance = [.. EngineFigures];
+        // Without the table's figures the garage shows none rather than another truck's.
+        if (_trucks.All(t => t.Listing != null))
+        {
+            garage.Brakes = [.. _trucks.Select(t => t.Listing!.BrakeFigure)];
+            garage.Tires = [.. _trucks.Select(t => t.Listing!.TyreFigure)];
+            garage.Clearance = [.. _trucks.Select(t => t.Listing!.EngineFigure)];
+        }
         garage.bg = _background;
         Back(screen, () => Hide(_garage, _levels)).OnClick.AddListener(Tapped);
     }

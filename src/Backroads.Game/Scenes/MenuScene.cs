@@ -18,19 +18,15 @@ namespace Backroads.Game.Scenes;
 public sealed partial class MenuScene : ISceneBuilder
 {
     public const string GameScene = "game";
-    public const int LevelButtons = 35;
+    public const int LevelButtons = MissionCounts.Most;
 
     public string Name => "menu";
-
-    // Base figures per truck for the garage's labels, in truck order.
-    internal static readonly int[] BrakeFigures = [60, 70, 72, 80, 85, 88, 95, 100];
-    internal static readonly int[] TyreFigures = [55, 62, 70, 74, 80, 84, 90, 96];
-    internal static readonly int[] EngineFigures = [95, 110, 120, 135, 150, 160, 180, 200];
 
     private Transform _ui = null!;
     private MenuController _menu = null!;
     private SceneObject _menuCamera = null!, _garageCamera = null!;
     private List<SceneObject> _models = null!;
+    private Vehicle.TruckDesign[] _trucks = null!;
     private SceneObject _background = null!, _title = null!, _steering = null!, _regime = null!, _levels = null!;
     private SceneObject _garage = null!, _upgrade = null!, _settings = null!, _loading = null!;
     private Popup _greeting = null!;
@@ -90,7 +86,7 @@ public sealed partial class MenuScene : ISceneBuilder
 
     private void BuildWorld()
     {
-        _menuCamera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        _menuCamera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
         var menuCam = _menuCamera.AddComponent<Camera>();
         menuCam.FarClipPlane = 700f;
         _menuCamera.Transform.Position = new Vector3(-24f, 6f, 24f);
@@ -106,7 +102,7 @@ public sealed partial class MenuScene : ISceneBuilder
 
         // Rolling fields, flat where the garage stands.
         var grass = new Material("Grass", new Color(0.4f, 0.6f, 0.3f));
-        var terrain = new SceneObject("Terrain");
+        var terrain = new SceneObject(SceneNames.Terrain);
         terrain.Transform.Position = new Vector3(-150f, 0f, -150f);
         foreach (var tile in MeshBuilder.TerrainTiles(FieldHeight, 300f, 300f, 5f, 60,
                      (p, n) => Color.Lerp(new Color(0.7f, 0.78f, 0.5f), Color.White, n.Y)))
@@ -129,7 +125,7 @@ public sealed partial class MenuScene : ISceneBuilder
         var turntable = new SceneObject("Turntable", stand.Transform);
         turntable.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
         turntable.AddComponent<Turntable>();
-        var trucks = TruckFile.LoadOrPlain(Scenes.GameScene.TrucksPath);
+        var trucks = _trucks = TruckTable.TrucksOrPlain;
         _models = MenuTrucks.Build(turntable.Transform, trucks);
         for (int i = 0; i < _models.Count; i++) _models[i].SetActive(i == 0);
 

@@ -7,6 +7,7 @@ using Backroads.Engine.UI;
 using OV.Plugins.Rewards;
 using static Backroads.Game.Scenes.MenuWidgets;
 using Backroads.Game.Cameras;
+using Backroads.Game.Interface;
 
 namespace Backroads.Game.Scenes;
 

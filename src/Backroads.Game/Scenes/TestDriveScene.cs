@@ -41,7 +41,7 @@ public sealed class TestDriveScene : ISceneBuilder
 
     static void BuildGround(TestDriveLayout layout, TestDriveParts parts)
     {
-        var terrain = new SceneObject("Terrain") { Layer = Layers.NameToLayer("Terrain") };
+        var terrain = new SceneObject(SceneNames.Terrain) { Layer = GameLayers.Terrain };
         terrain.Transform.Position = new Vector3(-TestDriveLayout.Size / 2f, 0f, -TestDriveLayout.Size / 2f);
         var collider = terrain.AddComponent<TerrainCollider>();
         collider.SetHeights(layout.Heights, TestDriveLayout.Samples, TestDriveLayout.Samples, TestDriveLayout.Cell, 16);
@@ -49,7 +49,7 @@ public sealed class TestDriveScene : ISceneBuilder
         parts.Terrain = collider;
         TestDriveVisuals.Terrain(terrain, collider, layout);
 
-        var road = new SceneObject("Road") { Layer = Layers.NameToLayer("Road") };
+        var road = new SceneObject("Road") { Layer = GameLayers.Road };
         var mesh = road.AddComponent<MeshCollider>();
         TestDriveVisuals.RoadMesh(layout, out var vertices, out var triangles);
         mesh.SetMesh(vertices, triangles);
@@ -57,7 +57,7 @@ public sealed class TestDriveScene : ISceneBuilder
         TestDriveVisuals.Road(road, vertices, triangles);
         TestDriveVisuals.Bridge(layout);
 
-        var water = new SceneObject("Water") { Layer = 4 };
+        var water = new SceneObject("Water") { Layer = Layers.Water };
         water.Transform.Position = new Vector3(330f, layout.WaterLevel - 1f, 0f);
         var waterBox = water.AddComponent<BoxCollider>();
         waterBox.Size = new Vector3(380f, 2f, 60f);
@@ -70,8 +70,8 @@ public sealed class TestDriveScene : ISceneBuilder
         int start = NearestRoadPoint(layout, new Vector3(0f, 0f, -200f));
         var (p1, q1) = RoadPose(layout, start);
         var player = TruckFactory.BuildTruck(TruckDesign.Heavy with { Name = "Truck" }, p1, q1);
-        player.Tag = "Player";
-        player.GameObject.Layer = Layers.NameToLayer("Player");
+        player.Tag = GameTags.Player;
+        player.GameObject.Layer = GameLayers.Player;
         player.GameObject.AddComponent<VehicleCameraSettings>();
         TruckSurface.Fit(player);
         TwinTyres.Fit(player);
@@ -85,7 +85,7 @@ public sealed class TestDriveScene : ISceneBuilder
         parts.Hauler = hauler;
         var back = Vector3.Transform(-Vector3.UnitZ, q2);
         var trailer = TruckFactory.BuildTrailer(TruckDesign.Trailer, p2 + back * 9f + Vector3.UnitY * 0.1f, q2);
-        trailer.Tag = "Trailer";
+        trailer.Tag = GameTags.Trailer;
         trailer.truck = hauler;
         parts.Trailer = trailer;
 
@@ -107,7 +107,7 @@ public sealed class TestDriveScene : ISceneBuilder
 
     static void BuildCamera(TestDriveParts parts)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
         var lens = camera.AddComponent<Camera>();
         lens.FarClipPlane = 1500f;
         RenderSettings.SunDirection = new Vector3(-0.4f, -1f, 0.3f);

@@ -17,11 +17,11 @@ public static class TruckFile
 {
     public const string FileName = "trucks.json";
 
-    public static string DefaultPath => System.IO.Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => Content.ContentFiles.PathOf(FileName);
 
     private static readonly string[] Fields =
     [
-        "paint", "accent", "cab", "length", "axles", "drivenAxles", "steeredAxles", "mass", "engineTorque", "topSpeed",
+        "name", "price", "garage", "paint", "accent", "cab", "length", "axles", "drivenAxles", "steeredAxles", "mass", "engineTorque", "topSpeed",
         "brakeTorque", "load", "equipment", "cabCamera", "wheelCameras",
     ];
 
@@ -78,10 +78,11 @@ public static class TruckFile
     /// The table, or where it cannot be used (the error is logged) plain trucks in its place, so a menu can still be
     /// shown; the level refuses to start on a broken table instead.
     /// </summary>
-    public static TruckDesign[] LoadOrPlain(string path)
+    public static TruckDesign[] LoadOrPlain(string path) => Load(path) ?? Plain();
+
+    /// <summary>Plain trucks with nothing for the garage to say of them, where the table cannot be used.</summary>
+    public static TruckDesign[] Plain()
     {
-        var trucks = Load(path);
-        if (trucks != null) return trucks;
         var plain = new TruckDesign[Enum.GetValues<CarType>().Length];
         for (int i = 0; i < plain.Length; i++) plain[i] = TruckDesign.Heavy with { Name = "Truck " + (CarType)i };
         return plain;
@@ -117,6 +118,7 @@ public static class TruckFile
             BrakeTorque = f.Number("brakeTorque", min: 1f),
             Load = f.Choice<TruckLoad>("load"),
             Equipment = f.Choice<TruckEquipment>("equipment"),
+            Listing = Listing(f),
         };
         design = design with
         {
@@ -124,6 +126,16 @@ public static class TruckFile
             WheelCameras = Mounts(f, "wheelCameras", design),
         };
         return design;
+    }
+
+    // The figures are the garage's base at level 1: a truck without one would show nothing to upgrade.
+    private static TruckListing Listing(StrictJson.Fields f)
+    {
+        var name = f.Text("name").Trim();
+        if (name.Length == 0) f.Fail("name", "must name the truck");
+        var garage = new StrictJson.Fields(f.Element("garage", JsonValueKind.Object, "an object with the figures engine, brakes and tires"), f.Where + ": garage");
+        garage.OnlyKnown("engine", "brakes", "tires");
+        return new TruckListing(name, f.Whole("price", min: 1), garage.Whole("engine", min: 1), garage.Whole("brakes", min: 1), garage.Whole("tires", min: 1));
     }
 
     private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);

@@ -13,11 +13,11 @@ public class AnimationTrigger : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         Log.Info(other.GameObject.Tag);
-        if (other.GameObject.CompareTag("Player")) TargetAnimator?.SetBool(NameOfTrigger, true);
+        if (other.GameObject.CompareTag(GameTags.Player)) TargetAnimator?.SetBool(NameOfTrigger, true);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag("Player")) TargetAnimator?.SetBool(NameOfTrigger, false);
+        if (other.GameObject.CompareTag(GameTags.Player)) TargetAnimator?.SetBool(NameOfTrigger, false);
     }
 }

@@ -59,7 +59,7 @@ public partial class BotController : Behaviour
     public void Init()
     {
         Instance = this;
-        nodes = SceneObject.FindGameObjectsWithTag("Node");
+        nodes = SceneObject.FindGameObjectsWithTag(GameTags.Node);
         objects_spawned = new List<NPCNode>();
         all_inited_npc = new List<NPCNode>();
         pull = ObjectPull.Instance;

@@ -26,7 +26,7 @@ public class BreakableObject : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (blocked || !other.GameObject.CompareTag("Player")) return;
+        if (blocked || !other.GameObject.CompareTag(GameTags.Player)) return;
         blocked = true;
         var body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
         body.Mass = 100f;

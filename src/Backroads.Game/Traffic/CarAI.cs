@@ -225,7 +225,7 @@ public class CarAI : Behaviour
         => IsPlayerTag(obj) || (obj.Transform.Parent != null && IsPlayerTag(obj.Transform.Root.GameObject));
 
     private static bool IsPlayerTag(SceneObject obj)
-        => obj.CompareTag("Player") || obj.CompareTag("Trailer") || obj.CompareTag("CarToEvacuate");
+        => obj.CompareTag(GameTags.Player) || obj.CompareTag(GameTags.Trailer) || obj.CompareTag(GameTags.CarToEvacuate);
 
     public IEnumerator MoveCar()
     {

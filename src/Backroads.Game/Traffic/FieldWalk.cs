@@ -109,6 +109,6 @@ public sealed class FieldWalk
     {
         var height = TrafficServices.Current.groundHeight;
         if (height != null) return height(at.X, at.Z);
-        return Physics.Raycast(at + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var hit, 10f, 1 << Layers.NameToLayer("Terrain")) ? hit.Point.Y : fallback;
+        return Physics.Raycast(at + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var hit, 10f, 1 << GameLayers.Terrain) ? hit.Point.Y : fallback;
     }
 }

@@ -67,7 +67,7 @@ internal sealed class ObstacleSensor
             var collider = hits[i].Collider;
             if (collider == null) continue;
             var obj = collider.GameObject;
-            if (obj != car.GameObject && obj.CompareTag("TrafficCar"))
+            if (obj != car.GameObject && obj.CompareTag(GameTags.TrafficCar))
             {
                 car.trafficCar = obj.GetComponentInParent<CarAI>();
                 // One that is behind (the side ray finds a car tucked in at the back) never holds this car.

@@ -58,7 +58,7 @@ public static partial class TrafficModels
     /// </summary>
     public static CarAI Build(TrafficModel kind, string name, Transform? parent, float citySpeed, float highWaySpeed)
     {
-        var obj = new SceneObject(name, parent) { Tag = "TrafficCar", Layer = Layers.NameToLayer("Traffic") };
+        var obj = new SceneObject(name, parent) { Tag = GameTags.TrafficCar, Layer = GameLayers.Traffic };
         var size = SizeOf(kind);
         // A rider keeps to the verge of its lane, where a car passes it.
         var aside = new Vector3(kind == TrafficModel.Cyclist ? CyclistAside : 0f, 0f, 0f);

@@ -59,7 +59,7 @@ public static class TrafficNetwork
                 Log.Error("Traffic: lane node '{0}' is laid twice; the second is left out", lane.Id);
                 continue;
             }
-            var obj = new SceneObject(lane.Id, nodesRoot.Transform) { Tag = "Node" };
+            var obj = new SceneObject(lane.Id, nodesRoot.Transform) { Tag = GameTags.Node };
             obj.Transform.Position = lane.At;
             var node = obj.AddComponent<Waypoint>();
             node.manual = true;

@@ -4,6 +4,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
+using Backroads.Game.Interface;
 
 namespace Backroads.Game.Traffic;
 
@@ -56,7 +57,7 @@ public static class TrafficRoadside
         var bots = Spawner("RoadBots", 70f, 120f, 160f, 5, 3f);
         bots.layer_mask = Physics.DefaultRaycastLayers;
         bots.setOfBot = new[] { new BotSet { objectWithAllowedLayer = road, keys = new[] { CyclistKey, CyclistKey, FarmTractorKey, HayWagonKey } } };
-        int roadLayer = road.Layer, terrain = Layers.NameToLayer("Terrain");
+        int roadLayer = road.Layer, terrain = GameLayers.Terrain;
         bots.groundLayerOf = hit => hit.Collider != null && hit.Collider.GameObject.Layer == terrain && onLane(hit.Point) ? roadLayer : hit.Collider?.GameObject.Layer ?? -1;
         bots.random = TrafficServices.Current.botRandom;
         bots.OnSpawn += StartOnLane;

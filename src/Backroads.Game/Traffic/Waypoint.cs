@@ -68,7 +68,7 @@ public class Waypoint : Behaviour
         for (int i = 0; i < n; i++)
         {
             var obj = Hits[i].Collider.GameObject;
-            if (obj == GameObject || !obj.CompareTag("Node")) continue;
+            if (obj == GameObject || !obj.CompareTag(GameTags.Node)) continue;
             possibleNodes[slot] = obj;
             return;
         }

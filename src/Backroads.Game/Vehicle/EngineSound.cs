@@ -1,5 +1,6 @@
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
+using Backroads.Game.Interface;
 
 namespace Backroads.Game.Vehicle;
 

@@ -29,12 +29,12 @@ public static class SemiTrailerRig
     public static Vector3 Hitch(TruckDesign d) => new(0f, TruckModel.ChassisBottom(d) + 0.5f, TruckModel.Kingpin(d));
 
     /// <summary>The trailer of a tractor built by the factory, or null.</summary>
-    public static Trailer? Of(SceneObject truck) => truck.Transform.Find("Trailer")?.GetComponent<Trailer>();
+    public static Trailer? Of(SceneObject truck) => truck.Transform.Find(SceneNames.Trailer)?.GetComponent<Trailer>();
 
     /// <summary>Gives the model's trailer object its body, shapes, wheels and hitch.</summary>
     internal static Trailer Fit(SceneObject root, TruckDesign d, List<SceneObject> wheels)
     {
-        var trailer = root.Transform.Find("Trailer")!.GameObject;
+        var trailer = root.Transform.Find(SceneNames.Trailer)!.GameObject;
         var frame = TruckModel.BedOf(d);
         float cb = TruckModel.ChassisBottom(d), back = -d.Length / 2f, front = frame.Front;
         // The deck the load stands on (named as a truck's bed, for the load's fittings), and the running gear under its rear.

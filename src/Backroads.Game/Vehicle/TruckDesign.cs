@@ -39,6 +39,8 @@ public sealed record TruckDesign
     public float EngineTorque { get; init; } = 700f;
     public float TopSpeed { get; init; } = 80f;
     public float BrakeTorque { get; init; } = 6000f;
+    /// <summary>The garage's name, price and figures of a truck the table lists; none for a trailer or a stand-in.</summary>
+    public Progress.TruckListing? Listing { get; init; }
 
     /// <summary>A 10 t three-axle truck.</summary>
     public static TruckDesign Heavy => new();
@@ -46,7 +48,7 @@ public sealed record TruckDesign
     /// <summary>A 4 t two-axle trailer.</summary>
     public static TruckDesign Trailer => new()
     {
-        Name = "Trailer", Mass = 4000f, Length = 7f, Axles = new[] { -1.6f, -2.8f }, DrivenAxles = Array.Empty<int>(),
+        Name = SceneNames.Trailer, Mass = 4000f, Length = 7f, Axles = new[] { -1.6f, -2.8f }, DrivenAxles = Array.Empty<int>(),
         SteeredAxles = Array.Empty<int>(), HasCab = false, CenterOfMassHeight = 1.1f, Color = new(0.3f, 0.35f, 0.6f, 1f),
     };
 }

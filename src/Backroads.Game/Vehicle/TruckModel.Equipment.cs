@@ -209,7 +209,7 @@ public static partial class TruckModel
         float kingpin = Kingpin(d);
         body.Span(new Vector3(-0.65f, cb + 0.45f, kingpin - 0.55f), new Vector3(0.65f, cb + 0.58f, kingpin + 0.55f), Dark);
 
-        var trailer = new SceneObject("Trailer", root.Transform);
+        var trailer = new SceneObject(SceneNames.Trailer, root.Transform);
         mounts.equipment = trailer;
         var kit = new MeshKit();
         kit.Span(new Vector3(-half, top - 0.18f, back), new Vector3(half, top, front), new Color(0.5f, 0.42f, 0.3f));

@@ -89,7 +89,7 @@ public static partial class TruckModel
 
         var wheelMesh = WheelMesh(design);
         Mesh? twinMesh = null;
-        var trailer = root.Transform.Find("Trailer");
+        var trailer = root.Transform.Find(SceneNames.Trailer);
         float rest = design.SuspensionTravel * 0.5f;
         for (int a = 0; a < design.Axles.Length; a++)
         {

@@ -15,9 +15,9 @@ namespace Backroads.Game.Content;
 /// </summary>
 public static class ContentCheck
 {
-    public const string TrucksFileName = "trucks.json";
+    public const string TrucksFileName = TruckFile.FileName;
 
-    public static string DefaultFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+    public static string DefaultFolder => ContentFiles.Folder;
 
     public static ContentReport Run(string folder)
     {
@@ -46,7 +46,6 @@ public static class ContentCheck
             var designs = Read(new ContentReport(), () => TruckFile.Load(System.IO.Path.Combine(folder, TrucksFileName)));
             MissionWorkCheck.Check(report, report.Map, report.Missions, designs, missionsPath);
             CheckLanes(report, report.Map, mapPath);
-            CheckStoryTrucks(report, report.Missions, missionsPath);
         }
         int trucks = CheckTrucks(report, folder);
         CheckPrizes(report, folder);
@@ -129,17 +128,6 @@ public static class ContentCheck
         var links = new List<LaneLink>(map.Lanes.Count);
         foreach (var node in map.Lanes) links.Add(new LaneLink(node.Id, node.Next));
         foreach (var problem in LaneChecks.Problems(links)) report.Problems.Add($"{file}: {problem}");
-    }
-
-    /// <summary>The garage reads the Story trucks from the mission file its own way; it must see what the level gives.</summary>
-    private static void CheckStoryTrucks(ContentReport report, MissionLists missions, string file)
-    {
-        var table = Read(report, () => StoryTruckTable.Load(file))!;
-        for (int i = 0; i < missions.story.Count && i < table.Length; i++)
-        {
-            if (table[i] != missions.story[i].carType)
-                report.Problems.Add($"{file}: Story mission {i + 1}: field 'carType': the garage shows {table[i]}, the level gives {missions.story[i].carType}");
-        }
     }
 
     private static int CheckTrucks(ContentReport report, string folder)

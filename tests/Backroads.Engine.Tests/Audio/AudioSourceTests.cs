@@ -6,18 +6,28 @@ namespace Backroads.Engine.Tests.Audio;
 
 public class AudioSourceTests
 {
+    // Clips of the shapes the game's sounds use: a note run, a square-wave hum, a blip.
+    private static AudioClip Chime() => Synth.Clip("chime", Synth.Arpeggio([523.25f, 659.25f, 783.99f], 0.14f, 0.5f));
+    private static AudioClip Hum() => Synth.Clip("hum", Synth.Arpeggio([311f, 370f], 0.4f, 0.1f, square: true));
+    private static AudioClip Blip() => Synth.Clip("blip", Synth.Blip(1200f, 0.05f));
+
     [Fact]
-    public void Every_named_clip_is_made_and_not_silent()
+    public void Synthesised_sounds_are_heard_and_stay_in_range()
     {
-        foreach (var name in SynthesizedClips.Names)
+        foreach (var clip in new[] { Chime(), Hum(), Blip() })
         {
-            var clip = SynthesizedClips.Get(name);
-            Assert.NotNull(clip);
-            Assert.True(clip!.Length > 0.01f, name);
+            Assert.True(clip.Length > 0.01f, clip.Name);
+            Assert.Equal(Synth.SampleRate, clip.SampleRate);
             Assert.Contains(clip.Samples, s => MathF.Abs(s) > 0.05f);
             Assert.DoesNotContain(clip.Samples, s => float.IsNaN(s) || MathF.Abs(s) > 1f);
         }
-        Assert.Null(SynthesizedClips.Get("missing"));
+        var a = new Synth.Noise();
+        var b = new Synth.Noise();
+        var first = Enumerable.Range(0, 1000).Select(_ => a.Next()).ToArray();
+        Assert.Equal(first, Enumerable.Range(0, 1000).Select(_ => b.Next()));
+        Assert.All(first, v => Assert.InRange(v, -1f, 1f));
+        Assert.Equal(0f, Synth.Envelope(0, 1000));
+        Assert.Equal(1f, Synth.Envelope(500, 22050));
     }
 
     [Fact]
@@ -25,7 +35,7 @@ public class AudioSourceTests
     {
         using var host = HeadlessHost.CreateTemporary();
         var source = new SceneObject("Speaker").AddComponent<AudioSource>();
-        var win = SynthesizedClips.Get("win")!;
+        var win = Chime();
         source.Clip = win;
         source.Play();
         Time.TimeScale = 0f;
@@ -41,7 +51,7 @@ public class AudioSourceTests
     {
         using var host = HeadlessHost.CreateTemporary();
         var source = new SceneObject("Speaker").AddComponent<AudioSource>();
-        source.Clip = SynthesizedClips.Get("hydraulic");
+        source.Clip = Hum();
         source.Loop = true;
         source.Play();
         host.StepSeconds(3f);
@@ -49,7 +59,7 @@ public class AudioSourceTests
         source.Stop();
         Assert.False(source.IsPlaying);
 
-        var tap = SynthesizedClips.Get("tap")!;
+        var tap = Blip();
         source.PlayOneShot(tap);
         source.PlayOneShot(tap);
         Assert.True(source.IsPlaying);
@@ -58,7 +68,7 @@ public class AudioSourceTests
 
         source.Pitch = 2f;
         source.Loop = false;
-        source.Clip = SynthesizedClips.Get("horn");
+        source.Clip = Hum();
         source.Play();
         host.StepSeconds(source.Clip!.Length * 0.55f);
         Assert.False(source.IsPlaying);
@@ -70,7 +80,7 @@ public class AudioSourceTests
         using var host = HeadlessHost.CreateTemporary();
         var obj = new SceneObject("Speaker");
         var source = obj.AddComponent<AudioSource>();
-        source.Clip = SynthesizedClips.Get("engine");
+        source.Clip = Hum();
         source.Loop = true;
         source.Play();
         obj.SetActive(false);

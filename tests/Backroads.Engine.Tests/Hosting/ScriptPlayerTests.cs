@@ -42,30 +42,20 @@ public class ScriptPlayerTests
     [Fact]
     public void Autopilot_steps_hand_the_wheel_over_and_back_and_stop_a_script_without_one()
     {
-        var kept = ScriptPlayer.Autopilot;
-        try
+        var calls = new List<bool>();
+        using (var host = HeadlessHost.CreateTemporary(options: new RuntimeOptions { Autopilot = calls.Add }))
         {
-            var calls = new List<bool>();
-            ScriptPlayer.Autopilot = calls.Add;
-            using (var host = HeadlessHost.CreateTemporary())
-            {
-                host.Script = ScriptPlayer.Parse(["autopilot on", "wait 2", "autopilot OFF"]);
-                host.Step(4);
-                Assert.Equal(new[] { true, false }, calls);
-                Assert.Null(host.Script.Error);
-            }
-
-            ScriptPlayer.Autopilot = null;
-            using (var host = HeadlessHost.CreateTemporary())
-            {
-                host.Script = ScriptPlayer.Parse(["autopilot on", "wait 5"]);
-                host.Step();
-                Assert.Equal("script line 1: this game has no autopilot", host.Script.Error);
-            }
+            host.Script = ScriptPlayer.Parse(["autopilot on", "wait 2", "autopilot OFF"]);
+            host.Step(4);
+            Assert.Equal(new[] { true, false }, calls);
+            Assert.Null(host.Script.Error);
         }
-        finally
+
+        using (var host = HeadlessHost.CreateTemporary())
         {
-            ScriptPlayer.Autopilot = kept;
+            host.Script = ScriptPlayer.Parse(["autopilot on", "wait 5"]);
+            host.Step();
+            Assert.Equal("script line 1: this game has no autopilot", host.Script.Error);
         }
     }
 

@@ -92,4 +92,39 @@ public class WindowedHostTests : IDisposable
         }
         Directory.Delete(folder, true);
     }
+
+    /// <summary>Opens addresses by writing them down, as the platform a launcher starts a run with.</summary>
+    private sealed class Browser : HeadlessPlatform
+    {
+        public readonly List<string> Opened = new();
+        public override void OpenUrl(string url) => Opened.Add(url);
+    }
+
+    [Fact]
+    public void The_run_reaches_the_window_through_its_platform_and_addresses_go_to_the_one_it_was_started_with()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "backroads-test-" + Guid.NewGuid().ToString("N"));
+        var backend = new RecordingBackend();
+        var browser = new Browser();
+        using (var host = new WindowedHost(new RuntimeOptions { DataFolder = folder, Platform = browser }, backend, backend, null, backend))
+        {
+            var platform = Application.Platform;
+            Assert.Same(platform, host.Runtime.Platform);
+            Assert.True(platform.TakesScreenshots);
+            Assert.True(platform.IsFocused);
+            Assert.Equal((0, 0), platform.ScreenSize);
+            platform.SetWindowMode(true, 1280, 720);
+            platform.RequestScreenshot("asked.png");
+            host.Run(1);
+            Assert.Equal(new[] { "mode fullscreen", "input", "begin", "draw 800x600", "show", "picture asked.png" }, backend.Calls);
+            Application.OpenURL("https://a.example/");
+            Application.OpenURL("file:///etc/passwd");
+            Assert.Equal(new[] { "https://a.example/" }, browser.Opened);
+        }
+        Directory.Delete(folder, true);
+
+        using var headless = HeadlessHost.CreateTemporary();
+        Assert.IsType<HeadlessPlatform>(Application.Platform);
+        Assert.False(Application.Platform.TakesScreenshots);
+    }
 }

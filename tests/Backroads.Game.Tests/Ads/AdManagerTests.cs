@@ -247,7 +247,7 @@ public class AdManagerTests
     {
         string key = new string('k', 40) + new string('7', 46);
         TestRun.Reset();
-        using var host = Engine.Hosting.HeadlessHost.CreateTemporary();
+        using var host = Engine.Hosting.HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
         Engine.Storage.Prefs.SetString(AdSettings.SdkKey, key);
         Engine.UI.EventSystem.Create();

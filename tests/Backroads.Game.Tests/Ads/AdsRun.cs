@@ -16,7 +16,7 @@ internal sealed class AdsRun : IDisposable
     public AdsRun(bool dev = false, params (string Key, float Value)[] settings)
     {
         TestRun.Reset();
-        Host = HeadlessHost.CreateTemporary(developmentBuild: dev);
+        Host = HeadlessHost.CreateTemporary(developmentBuild: dev, options: GameSetup.RunOptions);
         Log = Engine.Core.Log.Capture();
         // Every interstitial asked for is shown, unless a test sets the pacing itself.
         Prefs.SetFloat(AdSettings.InterstitialInterval, 0f);

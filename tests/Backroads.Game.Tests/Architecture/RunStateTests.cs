@@ -28,8 +28,6 @@ public class RunStateTests
         ["Backroads.Game.Interface.ClearComponents.Kinds"] = "the component types a model keeps: a table of constants",
         ["Backroads.Engine.Core.Tags.Known"] = "the game's tags, defined when it is configured and the same for every run; concurrent",
         ["Backroads.Engine.Core.Layers.Names"] = "the game's layer names, defined once when it is configured",
-        ["Backroads.Engine.Hosting.ScriptPlayer.<Locate>k__BackingField"] = "set once when the game is configured, to a function of the current run",
-        ["Backroads.Engine.Hosting.ScriptPlayer.<Autopilot>k__BackingField"] = "set once when the game is configured, to a function of the current run",
         ["Backroads.Engine.Raylib.RaylibInput._pad"] = "raylib drives one window a process: the gamepad slot it reads",
         ["Backroads.Engine.Raylib.RaylibInput._triggerAtRest"] = "raylib drives one window a process: its triggers' rest state",
         ["Backroads.Engine.Raylib.GpuMesh.Live"] = "raylib drives one window a process: the meshes uploaded to it, let go when their owners are",

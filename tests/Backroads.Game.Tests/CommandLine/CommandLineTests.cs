@@ -109,7 +109,7 @@ public class CommandLineTests : IDisposable
     public void Script_keys_reach_the_input_state_for_their_frames()
     {
         var player = ScriptPlayer.Parse(new[] { "hold W 3", "key Space" });
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         host.Script = player;
         var seen = new List<string>();
         for (int i = 0; i < 6; i++)

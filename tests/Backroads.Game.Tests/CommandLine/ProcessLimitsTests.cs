@@ -26,9 +26,10 @@ public sealed class ProcessLimitsTests : IDisposable
 
     [LinuxTheory]
     [InlineData(null)]
-    [InlineData(":77")]
+    [InlineData("unserved")]
     public void Without_a_display_a_window_run_says_so_in_one_line_and_exits_2(string? display)
     {
+        if (display == "unserved") display = UnservedDisplay();
         var (code, _, error) = Run("dotnet", [GameExecutable.Path, "--frames", "5", "--data-dir", folder], start =>
         {
             start.Environment.Remove("WAYLAND_DISPLAY");
@@ -39,6 +40,13 @@ public sealed class ProcessLimitsTests : IDisposable
         });
         Assert.Equal(2, code);
         Assert.Equal("no display: use --headless", error.Trim());
+    }
+
+    /// <summary>A display name no X server here answers: other runs on this machine may hold any fixed number.</summary>
+    private static string UnservedDisplay()
+    {
+        for (int n = 177; ; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return $":{n}";
     }
 
     [LinuxFact]

@@ -39,7 +39,7 @@ public class MapChecksTests
     [MemberData(nameof(Unplayable))]
     public void A_map_that_reads_but_cannot_be_driven_is_refused_naming_the_point_or_path_and_field(Action<JsonObject> spoil, string expected)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var json = ShippedMap();
         spoil(json);
         using var log = Log.Capture();
@@ -52,7 +52,7 @@ public class MapChecksTests
     [Fact]
     public void Every_problem_of_a_map_is_its_own_line()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var json = ShippedMap();
         json["paths"]![0]!["points"] = new JsonArray();
         json["paths"]![1]!["to"] = "West Highway";
@@ -72,7 +72,7 @@ public class MapChecksTests
     [Fact]
     public void The_shipped_map_passes_and_the_ground_given_bounds_the_world()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
         var map = GameMapFile.Load(GameMapFile.DefaultPath)!;
         Assert.Equal(0, log.Count(LogLevel.Error));

@@ -39,7 +39,7 @@ public class MissionTextTests
     [Fact]
     public void Every_shipped_mission_text_says_what_its_mission_asks_and_nothing_else()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var map = GameMapFile.Load(GameMapFile.DefaultPath)!;
         var lists = MissionFile.Load(MissionFile.DefaultPath, map.KeyPointNames, map.PropNames)!;
         var wrong = new List<string>();

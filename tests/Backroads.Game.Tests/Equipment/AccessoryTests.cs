@@ -8,6 +8,7 @@ using Backroads.Game.Equipment;
 using Backroads.Game.Tests.Vehicle;
 using Backroads.Game.Cameras;
 using EngineInput = Backroads.Engine.Input.Input;
+using Backroads.Game.Interface;
 
 namespace Backroads.Game.Tests.Equipment;
 
@@ -34,7 +35,7 @@ public class AccessoryTests
     [Fact]
     public void The_light_button_starts_off_and_each_press_goes_dipped_full_and_off_again()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Backroads.Engine.Core.Log.Capture();
         var (button, lamps, _) = LightsScene();
         host.Step();
@@ -90,7 +91,7 @@ public class AccessoryTests
     [Fact]
     public void The_switch_off_leaves_a_night_levels_lamps_lit()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var (button, lamps, truck) = LightsScene();
         truck.headlightsOn = true;
         host.Step();
@@ -104,7 +105,7 @@ public class AccessoryTests
     [InlineData(-1f)]
     public void A_wheel_model_without_a_physics_wheel_spins_with_its_pair(float direction)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat();
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
         truck.Tag = "Player";
@@ -133,7 +134,7 @@ public class AccessoryTests
     [Fact]
     public void The_horn_sounds_while_held_and_stops_the_frame_after()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var button = new SceneObject("Horn");
         var source = button.AddComponent<AudioSource>();
         source.Clip = SynthesizedClips.Get("horn");
@@ -158,7 +159,7 @@ public class AccessoryTests
     [Fact]
     public void AlignCar_puts_its_object_at_the_origin_unturned_when_switched_on()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var car = new SceneObject("Car");
         car.Transform.SetPositionAndRotation(new Vector3(5f, 2f, -3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f));
         car.SetActive(false);

@@ -21,7 +21,7 @@ internal sealed class CraneScene : IDisposable
     public CraneScene(int logs = 5, Vector3? pileAt = null, bool timber = false)
     {
         TestRun.Reset();
-        Host = HeadlessHost.CreateTemporary();
+        Host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);

@@ -11,7 +11,7 @@ public class CraneYardTests
     {
         TestRun.Reset();
         using var log = Log.Capture();
-        using var host = HeadlessHost.CreateTemporary(scene: "craneyard");
+        using var host = HeadlessHost.CreateTemporary(scene: "craneyard", options: GameSetup.RunOptions);
         host.Step(10);
         Assert.DoesNotContain(log.All, l => l.Level >= LogLevel.Warning);
         var truck = SceneObject.FindObjectOfType<VehicleController>()!;

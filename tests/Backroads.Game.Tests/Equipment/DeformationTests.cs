@@ -59,7 +59,7 @@ public class DeformationTests
     [Fact]
     public void A_vertex_on_the_deformers_sphere_presses_in_at_two_per_second_and_reaches_full_depth_in_half_a_second()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         // The sphere of radius 1 touches the corner at (-1, 0, -1) from above; no displacement keeps it touching.
         var scene = new RutScene(RutScene.Square(), new Vector3(-1f, 1f, -1f), spacing: 1f, settings: d => d._fixedNormalDir = 0f);
         int corner = Corner(scene.Mesh, -1f, -1f);
@@ -69,7 +69,7 @@ public class DeformationTests
         Assert.Equal(0f, scene.Alpha(corner), 3);
 
         // Pressed against its normal by the full magnifier, the corner of a fresh patch sinks and the rate drops as it does.
-        using var second = HeadlessHost.CreateTemporary();
+        using var second = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var pressed = new RutScene(RutScene.Square(), new Vector3(-1f, 1f, -1f), spacing: 1f);
         corner = Corner(pressed.Mesh, -1f, -1f);
         second.StepSeconds(0.5f);
@@ -84,7 +84,7 @@ public class DeformationTests
     [InlineData(true, 4.5f, 0.2f)] // beyond the least distance: neither pressed nor recovered
     public void Ruts_recover_beyond_the_effect_range_only_when_restoring(bool restore, float beyond, float expected)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         // First frame: the deformer far away, so the patch only prepares; then the corner is given a rut. No
         // displacement, so the distance stays what it is.
         var scene = new RutScene(RutScene.Square(), new Vector3(-1f, 50f, -1f), settings: d => { d._restore = restore; d._fixedNormalDir = 0f; });
@@ -103,7 +103,7 @@ public class DeformationTests
     [InlineData(10.05f, false)]
     public void A_patch_farther_than_ten_units_from_the_truck_is_left_alone(float truckDistance, bool presses)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var scene = new RutScene(RutScene.Square(), new Vector3(-1f, 1f, -1f), spacing: 1f);
         // The truck stands off, its deformer still over the patch.
         scene.Truck.Transform.Position = new Vector3(truckDistance, 0f, 0f);
@@ -116,7 +116,7 @@ public class DeformationTests
     [Fact]
     public void A_deformer_that_counts_only_when_moving_presses_and_restores_nothing_while_it_stands()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var scene = new RutScene(RutScene.Square(), new Vector3(-1f, 1f, -1f), spacing: 1f, ignoreTransformed: false);
         host.Step(); // the deformer arrived: it moved in this frame
         var colors = scene.Ground.DeformedMesh!.Colors;
@@ -136,7 +136,7 @@ public class DeformationTests
     [InlineData(3, false)]
     public void The_collider_follows_the_ruts_unless_the_mesh_has_three_indices_or_fewer(int indices, bool follows)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var scene = new RutScene(RutScene.Square(indices), new Vector3(0f, 0.5f, 0f), spacing: 1.2f, collider: true,
             settings: d => d._deformMagnifier = 0.4f);
         host.StepSeconds(1f);
@@ -152,7 +152,7 @@ public class DeformationTests
     [Fact]
     public void A_mesh_without_normals_is_pushed_away_from_the_nearest_deformer()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var mesh = RutScene.Square();
         mesh.Normals = [];
         int corner = Corner(mesh, -1f, -1f);
@@ -166,7 +166,7 @@ public class DeformationTests
     [Fact]
     public void The_next_truck_presses_with_its_own_deformers_once_the_first_is_gone()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var first = new RutScene(RutScene.Square(), new Vector3(-1f, 1f, -1f), spacing: 1f);
         host.Step();
         Assert.Equal([first.Deformer], Deformable._deformers);
@@ -181,7 +181,7 @@ public class DeformationTests
         Assert.Equal([second.Deformer], Deformable._deformers);
         Assert.True(second.Alpha(corner) < 0.9f);
         // A run of its own starts with no deformers.
-        using var another = HeadlessHost.CreateTemporary();
+        using var another = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         Assert.Empty(Deformable._deformers);
     }
 }

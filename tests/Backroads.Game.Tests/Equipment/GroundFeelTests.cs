@@ -18,7 +18,7 @@ public class GroundFeelTests(ITestOutputHelper output)
     /// </summary>
     private static Run Drive(GroundKind ground, bool aids, float grade = 0f)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         if (grade > 0f) VehicleTestScene.Slope(grade, 1200f);
         else VehicleTestScene.Flat();
         var map = new SceneObject("Ground kinds").AddComponent<GroundMap>();

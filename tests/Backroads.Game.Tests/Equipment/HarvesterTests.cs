@@ -24,7 +24,7 @@ public class HarvesterTests
         public Yard()
         {
             TestRun.Reset();
-            Host = HeadlessHost.CreateTemporary();
+            Host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
             Log = Backroads.Engine.Core.Log.Capture();
             Container = new SceneObject("Trees").Transform;
             var template = new SceneObject("Log") { Tag = "Tree" };

@@ -22,7 +22,7 @@ internal sealed class LoadScene : IDisposable
     public LoadScene(int type, bool steady = true, bool loaded = true)
     {
         TestRun.Reset();
-        Host = HeadlessHost.CreateTemporary();
+        Host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 200f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 1200f);

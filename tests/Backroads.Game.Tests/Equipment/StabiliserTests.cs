@@ -28,7 +28,7 @@ public class StabiliserTests
     private static HeadlessHost Host()
     {
         TestRun.Reset();
-        var host = HeadlessHost.CreateTemporary();
+        var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         host.Step();
         return host;
     }

@@ -25,7 +25,7 @@ public class SurfaceTests
     [InlineData(SurfaceKind.snow)]
     public void Driving_through_a_patch_sets_the_flags_on_entry_clears_them_on_exit_and_leaves_ruts(SurfaceKind kind)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Backroads.Engine.Core.Log.Capture();
         var (truck, surface) = DriveScene(kind);
         var state = GroundSurface.Current;
@@ -58,7 +58,7 @@ public class SurfaceTests
     [Fact]
     public void Mud_holds_the_truck_back_and_throws_dirt_snow_takes_its_grip()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var (truck, surface) = DriveScene(SurfaceKind.dirt);
         var body = truck.Body!;
         var state = GroundSurface.Current;
@@ -97,7 +97,7 @@ public class SurfaceTests
     [Fact]
     public void Leaving_one_of_two_overlapping_volumes_leaves_the_truck_in_the_dirt_of_the_other()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var truck = new SceneObject("Truck") { Tag = "Player" };
         truck.AddComponent<BoxCollider>().Size = Vector3.One;
         var body = truck.AddComponent<Rigidbody>();

@@ -78,7 +78,7 @@ public class RopeTests
     [InlineData(5.01f, false)]
     public void A_rope_is_drawn_while_its_ends_are_within_5_m(float apart, bool drawn)
     {
-        using var host = Engine.Hosting.HeadlessHost.CreateTemporary();
+        using var host = Engine.Hosting.HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var a = new SceneObject("A");
         var b = new SceneObject("B");
         b.Transform.Position = new System.Numerics.Vector3(0f, 3f, 4f) * (apart / 5f);

@@ -17,7 +17,7 @@ public class CameraTests
     /// <summary>A truck stand-in with the markers asked for, and a main camera with the chase camera and the manager.</summary>
     private sealed class Rig : IDisposable
     {
-        public readonly HeadlessHost Host = HeadlessHost.CreateTemporary();
+        public readonly HeadlessHost Host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         public readonly SceneObject Truck = new("Truck");
         public readonly SceneObject Camera = new("Main Camera") { Tag = "MainCamera" };
         public readonly ChaseCamera Chase;
@@ -167,7 +167,7 @@ public class CameraTests
     private static (HeadlessHost Host, OrbitCamera Orbit) Orbit(float distance = 30f)
     {
         TestRun.Reset();
-        var host = HeadlessHost.CreateTemporary();
+        var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var target = new SceneObject("Truck");
         var orbit = new SceneObject("Main Camera").AddComponent<OrbitCamera>();
         orbit.target = target.Transform;
@@ -279,7 +279,7 @@ public class CameraTests
     public void The_trailer_zoom_moves_the_chase_camera_out_when_enabled()
     {
         TestRun.Reset();
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>();
         var chase = camera.AddComponent<ChaseCamera>();

@@ -12,7 +12,7 @@ public class ClearComponentsTests
     [Fact]
     public void Clear_strips_the_working_parts_of_every_descendant_and_keeps_the_look()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var model = new SceneObject("Truck");
         model.AddComponent<SphereCollider>();
         var tool = model.AddComponent<ClearComponents>();
@@ -34,7 +34,7 @@ public class ClearComponentsTests
     [Fact]
     public void Clear_takes_the_tow_gear_the_felling_head_and_the_truck_view_too()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var model = new SceneObject("Garage model");
         var tool = model.AddComponent<ClearComponents>();
         var truck = new SceneObject("Truck", model.Transform);

@@ -73,11 +73,10 @@ public class DesktopTests
     public void Losing_the_focus_pauses_the_level_and_hushes_it_and_the_sound_comes_back_with_the_focus()
     {
         bool focused = true;
-        var before = DesktopServices.IsFocused;
-        DesktopServices.IsFocused = () => focused;
         try
         {
             using var game = new GameSceneFixture();
+            game.Host.Runtime.Platform = new TestPlatform { Focused = () => focused };
             DesktopKeys.Create();
             game.PastCountdown();
             GameOptions.Volume = 0.8f;
@@ -100,7 +99,6 @@ public class DesktopTests
         }
         finally
         {
-            DesktopServices.IsFocused = before;
             GameOptions.PauseOnFocusLoss = true;
             GameOptions.Volume = 1f;
         }
@@ -109,25 +107,21 @@ public class DesktopTests
     [Fact]
     public void F12_writes_to_the_pictures_or_data_folder_and_says_where()
     {
-        var before = DesktopServices.RequestScreenshot;
-        string? asked = null;
-        DesktopServices.RequestScreenshot = f => asked = f;
-        try
+        TestRun.Reset();
+        var platform = new TestPlatform();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions with { Platform = platform });
         {
-            TestRun.Reset();
-            using var host = HeadlessHost.CreateTemporary();
             var keys = DesktopKeys.Create();
             EngineInput.Feed.SetKey(Key.F12, true);
             host.Step();
             EngineInput.Feed.SetKey(Key.F12, false);
             host.Step(3);
-            Assert.NotNull(asked);
+            var asked = Assert.Single(platform.Screenshots);
             Assert.StartsWith(DesktopKeys.ScreenshotFolder(), asked);
             Assert.EndsWith(".png", asked);
             Assert.True(keys.toast!.GameObject.ActiveInHierarchy);
-            Assert.Contains(asked!, keys.toast.Value);
+            Assert.Contains(asked, keys.toast.Value);
         }
-        finally { DesktopServices.RequestScreenshot = before; }
     }
 
     [Theory]
@@ -138,12 +132,9 @@ public class DesktopTests
     [InlineData(0, 0, 1920, 1080, 1920, 1080)]
     public void A_stored_window_larger_than_the_screen_is_clamped_at_start_and_not_offered(int screenW, int screenH, int storedW, int storedH, int w, int h)
     {
-        var before = DesktopServices.ScreenSize;
-        DesktopServices.ScreenSize = () => (screenW, screenH);
-        try
+        TestRun.Reset();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions with { Platform = new TestPlatform { Screen = (screenW, screenH) } });
         {
-            TestRun.Reset();
-            using var host = HeadlessHost.CreateTemporary();
             Prefs.SetInt(GameOptions.WidthKey, storedW);
             Prefs.SetInt(GameOptions.HeightKey, storedH);
             GameOptions.Load();
@@ -151,14 +142,13 @@ public class DesktopTests
             if (screenW > 0)
                 Assert.All(GameOptions.OfferedWindowSizes(), s => Assert.True(s == (1280, 720) || (s.Width <= screenW && s.Height <= screenH)));
         }
-        finally { DesktopServices.ScreenSize = before; }
     }
 
     [Fact]
     public void The_test_drive_has_the_driving_display_and_a_pause_screen_that_restarts_it()
     {
         TestRun.Reset();
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         host.LoadScene("testdrive");
         host.Step(5);
         Assert.NotNull(SceneObject.Find("SpeedText"));

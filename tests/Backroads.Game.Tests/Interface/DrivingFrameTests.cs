@@ -22,7 +22,7 @@ public class DrivingFrameTests
     public void The_display_and_the_following_camera_add_no_more_than_the_camera_s_ray_cast_a_frame(string scene)
     {
         using var game = scene == "game" ? new Mission.GameSceneFixture() : null;
-        using var host = game == null ? HeadlessHost.CreateTemporary() : null;
+        using var host = game == null ? HeadlessHost.CreateTemporary(options: GameSetup.RunOptions) : null;
         var h = game?.Host ?? host!;
         if (game == null)
         {

@@ -40,7 +40,7 @@ public class InGamePopupTests
     [Fact]
     public void Default_life_fades_in_its_last_second_and_returns_to_the_pool_at_two_seconds()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var pool = BuildLevel();
         var popup = PopAt(pool, new Vector3(0f, 3f, 0f), 0f);
         var text = popup.text!;
@@ -64,7 +64,7 @@ public class InGamePopupTests
     [Fact]
     public void The_text_stands_upright_and_reads_towards_the_camera()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var pool = BuildLevel();
         var popup = PopAt(pool, new Vector3(5f, 3f, 0f), 0f);
         host.Step();
@@ -86,7 +86,7 @@ public class InGamePopupTests
     [Fact]
     public void A_paused_game_holds_the_popup_still()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var pool = BuildLevel();
         var popup = PopAt(pool, Vector3.Zero, 1f);
         host.Step(10);
@@ -103,7 +103,7 @@ public class InGamePopupTests
     [Fact]
     public void Popups_in_use_make_the_pool_grow_and_reuse_the_returned_ones()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var pool = BuildLevel();
         var first = PopAt(pool, Vector3.Zero, 0.5f);
         var second = PopAt(pool, Vector3.Zero, 0.5f);

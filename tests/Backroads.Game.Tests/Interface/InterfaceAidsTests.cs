@@ -98,7 +98,7 @@ public class InterfaceAidsTests
     [Fact]
     public void A_pulse_begun_at_start_goes_on_over_a_paused_screen_but_a_restarted_one_waits()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var canvas = Canvas.Create();
         var rect = RectTransform.Create("Earn", canvas.Transform);
         var scaler = rect.GameObject.AddComponent<ScaleObject>();
@@ -127,7 +127,7 @@ public class InterfaceAidsTests
     [Fact]
     public void The_camera_gets_the_view_distances()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var obj = new SceneObject("Main Camera");
         var camera = obj.AddComponent<Camera>();
         var cull = obj.AddComponent<CullDistances>();

@@ -17,7 +17,7 @@ public sealed class LevelInterfaceTests : IDisposable
         TestRun.Reset();
         LaunchSettings.Regime = "Career";
         LaunchSettings.Mission = 1;
-        _host = HeadlessHost.CreateTemporary();
+        _host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         // Without the advertising SDK: the level-start interstitial fails at once and the level runs.
         Backroads.Engine.Storage.Prefs.SetInt(Backroads.Game.Ads.AdSettings.UseSdk, 0);
         _host.LoadScene("game");

@@ -23,7 +23,7 @@ public class ObjectPullTests
     [Fact]
     public void Free_ready_copies_are_handed_out_in_sibling_order()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var pool = BuildPool();
         Assert.Same(pool, ObjectPull.Instance);
 
@@ -40,7 +40,7 @@ public class ObjectPullTests
     [Fact]
     public void A_key_with_every_copy_out_grows_by_one_and_reuses_it_once_returned()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var pool = BuildPool();
         var group = pool.Transform.Find("Popup")!;
         pool.Pop("Popup");
@@ -62,7 +62,7 @@ public class ObjectPullTests
     [Fact]
     public void A_key_with_only_a_template_makes_copies_and_the_template_stays_off()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var pool = BuildPool();
         var a = pool.Pop("Bot")!;
         var b = pool.Pop("Bot")!;
@@ -74,7 +74,7 @@ public class ObjectPullTests
     [Fact]
     public void Return_without_a_key_searches_the_lists_in_order()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var pool = BuildPool();
         var bot = pool.Pop("Bot")!;
         var popup = pool.Pop("Popup")!;
@@ -90,7 +90,7 @@ public class ObjectPullTests
     [Fact]
     public void A_copy_that_switches_itself_off_stays_handed_out_until_returned()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var pool = BuildPool(readyPopups: 1);
         var popup = pool.Pop("Popup")!;
         popup.SetActive(false);
@@ -102,7 +102,7 @@ public class ObjectPullTests
     [Fact]
     public void Unknown_keys_and_strangers_are_logged_errors_not_crashes()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
         var pool = BuildPool();
         var stranger = new SceneObject("Stranger");
@@ -119,7 +119,7 @@ public class ObjectPullTests
     [Fact]
     public void Two_groups_with_one_name_keep_the_first()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
         var root = new SceneObject("ObjectPull");
         var pool = root.AddComponent<ObjectPull>();

@@ -28,7 +28,7 @@ public class PopupTests
     [Fact]
     public void A_popup_that_starts_open_pauses_the_game_and_names_itself()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var popup = Open(host, closeOnAwake: false);
 
         Assert.Equal(0f, Time.TimeScale);
@@ -51,7 +51,7 @@ public class PopupTests
     [InlineData(0.5f)]
     public void A_closing_popup_gives_back_the_time_scale_it_found(float found)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var popup = Open(host, closeOnAwake: true);
         Assert.Equal(1f, Time.TimeScale);
         Time.TimeScale = found;
@@ -72,7 +72,7 @@ public class PopupTests
     [Fact]
     public void A_popup_opened_over_another_gives_back_the_pause_of_the_one_below()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var first = Open(host, closeOnAwake: true);
         first.Show();
         var other = new SceneObject("Map");
@@ -89,7 +89,7 @@ public class PopupTests
     [Fact]
     public void A_paused_game_stops_game_time_until_the_popup_closes()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var popup = Open(host, closeOnAwake: false);
         var clock = Time.Elapsed;
         host.Step(30);

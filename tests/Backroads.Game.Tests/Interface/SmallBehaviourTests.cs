@@ -14,7 +14,7 @@ public class SmallBehaviourTests
     [InlineData(true, true)]
     public void The_cheat_panel_stays_only_in_a_development_build(bool development, bool shown)
     {
-        using var host = HeadlessHost.CreateTemporary(developmentBuild: development);
+        using var host = HeadlessHost.CreateTemporary(developmentBuild: development, options: GameSetup.RunOptions);
         var panel = new SceneObject("Cheats");
         panel.AddComponent<Cheats>();
         host.Step();
@@ -24,7 +24,7 @@ public class SmallBehaviourTests
     [Fact]
     public void Rotate_turns_100_degrees_a_second_of_game_time_and_stands_still_when_paused()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var model = new SceneObject("Model");
         model.Transform.EulerAngles = new Vector3(10f, 20f, 0f);
         model.AddComponent<Rotate>();
@@ -44,7 +44,7 @@ public class SmallBehaviourTests
     [InlineData(false, 1f)]
     public void The_pause_switch_sets_the_time_scale(bool stop, float scale)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         Time.TimeScale = 0.5f;
         var button = new SceneObject("Pause").AddComponent<WorkWithTime>();
         button.stop = stop;
@@ -55,7 +55,7 @@ public class SmallBehaviourTests
     [Fact]
     public void Sphere_triggers_are_raised_to_the_radius_and_larger_ones_stay()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var zone = new SceneObject("Finish");
         var sizer = zone.AddComponent<SetColldierSize>();
         var small = zone.AddComponent<SphereCollider>();

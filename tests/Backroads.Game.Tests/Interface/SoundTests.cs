@@ -31,9 +31,23 @@ public class SoundTests
     private static AudioSource Source => AudioManager.instance!.source!;
 
     [Fact]
+    public void Every_named_clip_is_made_and_not_silent()
+    {
+        foreach (var name in SynthesizedClips.Names)
+        {
+            var clip = SynthesizedClips.Get(name);
+            Assert.NotNull(clip);
+            Assert.True(clip!.Length > 0.01f, name);
+            Assert.Contains(clip.Samples, s => MathF.Abs(s) > 0.05f);
+            Assert.DoesNotContain(clip.Samples, s => float.IsNaN(s) || MathF.Abs(s) > 1f);
+        }
+        Assert.Null(SynthesizedClips.Get("missing"));
+    }
+
+    [Fact]
     public void The_clip_registered_first_in_the_run_is_played_in_later_scenes()
     {
-        using var host = HeadlessHost.CreateTemporary(scene: "sound-a");
+        using var host = HeadlessHost.CreateTemporary(scene: "sound-a", options: GameSetup.RunOptions);
         host.Step();
         host.LoadScene("sound-b");
         host.Step();
@@ -50,8 +64,8 @@ public class SoundTests
     [Fact]
     public void A_new_run_forgets_the_previous_runs_clips()
     {
-        using (var first = HeadlessHost.CreateTemporary(scene: "sound-a")) first.Step();
-        using var host = HeadlessHost.CreateTemporary(scene: "sound-b");
+        using (var first = HeadlessHost.CreateTemporary(scene: "sound-a", options: GameSetup.RunOptions)) first.Step();
+        using var host = HeadlessHost.CreateTemporary(scene: "sound-b", options: GameSetup.RunOptions);
         host.Step();
         AudioManager.instance!.PlaySound("win");
         Assert.Same(SecondWin, AudioManager.currentClip);
@@ -60,7 +74,7 @@ public class SoundTests
     [Fact]
     public void A_win_asked_for_while_the_hydraulic_loop_runs_is_dropped()
     {
-        using var host = HeadlessHost.CreateTemporary(scene: "sound-a");
+        using var host = HeadlessHost.CreateTemporary(scene: "sound-a", options: GameSetup.RunOptions);
         host.Step();
         var manager = AudioManager.instance!;
 
@@ -84,7 +98,7 @@ public class SoundTests
     [Fact]
     public void A_name_without_a_clip_plays_nothing_and_leaves_the_current_clip_empty()
     {
-        using var host = HeadlessHost.CreateTemporary(scene: "sound-a");
+        using var host = HeadlessHost.CreateTemporary(scene: "sound-a", options: GameSetup.RunOptions);
         host.Step();
         AudioManager.instance!.PlaySound("win");
         host.StepSeconds(1f);
@@ -98,7 +112,7 @@ public class SoundTests
     [Fact]
     public void Tap_sounds_overlap_a_busy_source_and_the_instance_is_found_in_the_scene()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var obj = new SceneObject("TapSound");
         var tap = obj.AddComponent<TapSound>();
         tap.audioSource = obj.AddComponent<AudioSource>();

@@ -23,7 +23,6 @@ public class DisplaySettingsTests : IDisposable
         GameOptions.ImperialUnits = false;
         GameOptions.GamepadDeadZone = 0.2f;
         GameOptions.PauseOnFocusLoss = true;
-        GameOptions.ApplyFrameRate = null;
         SoundVolumes.Effects = SoundVolumes.Engine = 1f;
         SpeedUnits.Imperial = false;
         Input.GamepadDeadZone = 0.2f;
@@ -38,15 +37,15 @@ public class DisplaySettingsTests : IDisposable
     public void Every_new_setting_is_applied_at_once_and_kept_for_the_next_start()
     {
         var folder = Path.Combine(Path.GetTempPath(), "backroads-settings-" + Guid.NewGuid().ToString("N"));
-        (bool VSync, int Cap)? applied = null;
         try
         {
             using (var player = new MenuPlayer(folder: folder))
             {
-                GameOptions.ApplyFrameRate = (v, c) => applied = (v, c);
+                var window = new TestPlatform();
+                player.Host.Runtime.Platform = window;
                 player.Press("Settings");
                 player.Press("VSync", "FrameCap", "Graphics", "PauseWhenAway", "EffectsDown", "EngineVolumeDown", "EngineVolumeDown", "Units", "DeadZoneUp");
-                Assert.Equal((false, 120), applied);
+                Assert.Equal((false, 120), window.FrameRates[^1]);
                 Assert.Equal(GraphicsPreset.Low, GameOptions.Graphics);
                 Assert.False(GameOptions.PauseOnFocusLoss);
                 Assert.Equal(0.9f, SoundVolumes.Effects, 3);
@@ -80,7 +79,7 @@ public class DisplaySettingsTests : IDisposable
     public void A_broken_stored_setting_is_logged_and_falls_back_to_its_default(string key, int stored, string logged)
     {
         TestRun.Reset();
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
         if (key == GameOptions.DeadZoneKey) Prefs.SetFloat(key, stored);
         else Prefs.SetInt(key, stored);
@@ -126,7 +125,7 @@ public class DisplaySettingsTests : IDisposable
         var folder = Path.Combine(Path.GetTempPath(), "backroads-test-" + Guid.NewGuid().ToString("N"));
         LaunchSettings.Regime = "Story";
         LaunchSettings.Mission = 1;
-        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder, HeadlessFrameTime = 1f / 30f });
+        using var host = new HeadlessHost(GameSetup.RunOptions with { DataFolder = folder, HeadlessFrameTime = 1f / 30f });
         using var log = Log.Capture();
         // No advertisement over the level start: the measure waits while the game is paused.
         host.Runtime.Settings.SetInt(Backroads.Game.Ads.AdSettings.UseSdk, 0);

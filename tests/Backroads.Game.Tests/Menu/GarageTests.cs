@@ -11,6 +11,9 @@ namespace Backroads.Game.Tests.Menu;
 public class GarageTests
 {
     /// <summary>A first run, through the steering choice and the regime, into the garage for mission 1.</summary>
+    // The first truck as the run's truck table lists it.
+    private static TruckListing Zil => TruckTable.Listing(CarType.car0_Zil)!;
+
     private static MenuPlayer OpenGarage(string regime, bool development = false)
     {
         var player = new MenuPlayer(development);
@@ -183,7 +186,7 @@ public class GarageTests
         using var player = OpenGarage("Career");
         player.Press("Buy");
         PlayerData.Gold = 1000;
-        int before = MenuScene.EngineFigures[0];
+        int before = Zil.EngineFigure;
         float garageBar = player.On<StatBar>("EngineBar").Share;
         player.Press("Upgrade");
         var levelBar = player.On<StatBar>("EngineLevelBar");
@@ -208,7 +211,7 @@ public class GarageTests
         player.Press("Buy");
         player.Car(CarType.car0_Zil).steerUpgradeCareer = 10;
         player.Press("Upgrade");
-        Assert.Equal($"STEERING {MenuScene.TyreFigures[0] * 19 / 10} (top)", player.On<Text>("SteeringEffect").Value);
+        Assert.Equal($"STEERING {Zil.TyreFigure * 19 / 10} (top)", player.On<Text>("SteeringEffect").Value);
         Assert.Equal(1f, player.On<StatBar>("SteeringLevelBar").Share);
     }
 
@@ -221,12 +224,13 @@ public class GarageTests
             "Renault", "Tatra", "Kenworth", "Peterbilt", "Mack", "Freightliner", "Navistar", "International", "Western Star",
             "Hino", "Isuzu", "Unimog", "Workhorse", "TowMaster", "Tow Master", "Foden", "Leyland", "Sisu", "Dongfeng", "Sinotruk",
         ];
-        Assert.Equal(8, GarageTruckName.Names.Length);
-        foreach (var name in GarageTruckName.Names)
+        var names = TruckFile.Load(TruckFile.DefaultPath)!.Select(t => t.Listing!.Name).ToArray();
+        Assert.Equal(8, names.Length);
+        foreach (var name in names)
         foreach (var maker in makers)
             Assert.False(System.Text.RegularExpressions.Regex.IsMatch(name, $@"\b{maker}\b", System.Text.RegularExpressions.RegexOptions.IgnoreCase),
                 $"'{name}' carries the maker's name {maker}");
-        Assert.Equal(GarageTruckName.Names.Length, GarageTruckName.Names.Distinct().Count());
+        Assert.Equal(names.Length, names.Distinct().Count());
     }
 
     [Fact]
@@ -281,8 +285,8 @@ public class GarageTests
         player.Press("Buy");
         player.Car(CarType.car0_Zil).engineUpgradeCareer = 4;
         player.Garage.ShowSelectCar();
-        Assert.Equal($"ENGINE: {MenuScene.EngineFigures[0] * 13 / 10}", player.On<Text>("Engine").Value);
-        Assert.Equal($"BRAKES: {MenuScene.BrakeFigures[0]}", player.On<Text>("Brakes").Value);
+        Assert.Equal($"ENGINE: {Zil.EngineFigure * 13 / 10}", player.On<Text>("Engine").Value);
+        Assert.Equal($"BRAKES: {Zil.BrakeFigure}", player.On<Text>("Brakes").Value);
     }
 
     [Theory]
@@ -296,6 +300,51 @@ public class GarageTests
         player.Press("Cheat");
         Assert.Equal(10500, PlayerData.Gold);
         Assert.Equal("10500", player.Garage.MoneyText!.Value);
+    }
+
+    [Fact]
+    public void The_garage_and_the_progress_take_each_truck_from_the_truck_table()
+    {
+        var folder = Directory.CreateTempSubdirectory("backroads-trucks-").FullName;
+        var path = Path.Combine(folder, TruckFile.FileName);
+        const string shipped = "\"name\": \"Field Mule\", \"price\": 500, \"garage\": { \"engine\": 95, \"brakes\": 60";
+        var text = File.ReadAllText(TruckFile.DefaultPath);
+        Assert.Contains(shipped, text);
+        File.WriteAllText(path, text.Replace(shipped, "\"name\": \"Test Mule\", \"price\": 450, \"garage\": { \"engine\": 90, \"brakes\": 70"));
+        try
+        {
+            using var player = new MenuPlayer(prepare: () => GameScene.TrucksPath = path);
+            player.Press("Start", "Buttons", "Career", "Level [1]");
+
+            Assert.Equal(450, player.Car(CarType.car0_Zil).price);
+            Assert.Equal("450", player.Caption("Buy"));
+            // The name follows the shown truck from the next frame.
+            player.Host.Step();
+            Assert.Equal("Test Mule", player.On<Text>("TruckName").Value);
+            Assert.Equal("ENGINE: 90", player.On<Text>("Engine").Value);
+            Assert.Equal("BRAKES: 70", player.On<Text>("Brakes").Value);
+            player.Press("Buy");
+            Assert.Equal(50, PlayerData.Gold);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_truck_table_the_garage_sells_nothing_and_shows_no_figures()
+    {
+        var missing = Path.Combine(Path.GetTempPath(), "backroads-no-trucks-" + Guid.NewGuid().ToString("N") + ".json");
+        using var player = new MenuPlayer(prepare: () => GameScene.TrucksPath = missing);
+        player.Press("Start", "Buttons", "Career", "Level [1]");
+
+        player.Press("Buy");
+        player.Host.Step();
+        Assert.Equal(500, PlayerData.Gold);
+        Assert.False(player.Car(CarType.car0_Zil).bought);
+        Assert.Equal("ENGINE: -", player.On<Text>("Engine").Value);
+        Assert.Equal("", player.On<Text>("TruckName").Value);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public class LevelGridTests
     public void Story_with_five_missions_open_shows_them_numbered_then_locks_then_nothing()
     {
         using var player = OpenGrid("Story", 5);
-        Assert.Equal(MenuController.StoryLevels, PlayerData.allLevelCount);
+        Assert.Equal(MissionCounts.Story, PlayerData.allLevelCount);
         for (int m = 1; m <= 5; m++)
         {
             var tile = TileOf(player, m);
@@ -68,7 +68,7 @@ public class LevelGridTests
     public void A_development_build_opens_every_mission_while_the_frame_marks_the_real_highest()
     {
         using var player = OpenGrid("TimeChallenge", 3, development: true);
-        Assert.Equal(MenuController.TimeLevels, PlayerData.allLevelCount);
+        Assert.Equal(MissionCounts.TimeChallenge, PlayerData.allLevelCount);
         for (int m = 1; m <= 15; m++)
         {
             var tile = TileOf(player, m);
@@ -300,7 +300,7 @@ public class LevelGridTests
     [Fact]
     public void The_padlock_stands_upright_and_the_tiles_have_smooth_corners()
     {
-        using var host = Engine.Hosting.HeadlessHost.CreateTemporary();
+        using var host = Engine.Hosting.HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var lockPicture = MenuWidgets.LockSprite.Texture;
         // Rows run top to bottom: the narrow shackle is the first ink from the top, the wide body the last.
         var widths = new List<int>();

@@ -24,13 +24,17 @@ internal sealed class MenuPlayer : IDisposable
         GameSetup.Configure();
     }
 
-    /// <summary>A fresh application start; <paramref name="folder"/> continues an earlier run's data.</summary>
-    public MenuPlayer(bool development = false, string? folder = null)
+    /// <summary>
+    /// A fresh application start; <paramref name="folder"/> continues an earlier run's data, <paramref name="prepare"/>
+    /// sets up the run (its content files, say) before the menu is built.
+    /// </summary>
+    public MenuPlayer(bool development = false, string? folder = null, Action? prepare = null)
     {
         _ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "backroads-menu-" + Guid.NewGuid().ToString("N"));
         TestRun.Reset();
-        Host = new HeadlessHost(new RuntimeOptions { DataFolder = Folder, DevelopmentBuild = development });
+        prepare?.Invoke();
+        Host = new HeadlessHost(GameSetup.RunOptions with { DataFolder = Folder, DevelopmentBuild = development });
         Host.LoadScene("menu");
         Host.Step(2);
     }

@@ -45,7 +45,7 @@ public class ModificationsTests
     private static HeadlessHost StartLevel(GameRegime regime)
     {
         TestRun.Reset();
-        var host = HeadlessHost.CreateTemporary(scene: "mods-keeper");
+        var host = HeadlessHost.CreateTemporary(scene: "mods-keeper", options: GameSetup.RunOptions);
         var car = PlayerData.instance!.playerCars[2];
         car.engineUpgradeCareer = 3;
         car.brakeUpgradeCareer = 10;
@@ -104,7 +104,7 @@ public class ModificationsTests
     public void A_current_truck_number_past_the_list_is_logged_and_changes_nothing()
     {
         TestRun.Reset();
-        using var host = HeadlessHost.CreateTemporary(scene: "mods-keeper");
+        using var host = HeadlessHost.CreateTemporary(scene: "mods-keeper", options: GameSetup.RunOptions);
         using var log = Backroads.Engine.Core.Log.Capture();
         PlayerData.currentCar = 12;
         host.LoadScene("mods-trucks");

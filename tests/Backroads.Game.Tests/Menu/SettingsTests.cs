@@ -99,12 +99,12 @@ public class SettingsTests : IDisposable
     [Fact]
     public void The_window_mode_and_size_go_to_the_window_and_the_store()
     {
-        var asked = new List<(bool, int, int)>();
-        GameOptions.ApplyWindow = (full, w, h) => asked.Add((full, w, h));
         try
         {
             using var player = OpenSettings();
-            asked.Clear();
+            var window = new TestPlatform();
+            player.Host.Runtime.Platform = window;
+            var asked = window.WindowModes;
             player.Press("Fullscreen", "WindowSize");
             Assert.Equal(new[] { (true, 1280, 720), (true, 1600, 900) }, asked);
             Assert.Equal("Fullscreen: on", player.Caption("Fullscreen"));
@@ -115,7 +115,6 @@ public class SettingsTests : IDisposable
         }
         finally
         {
-            GameOptions.ApplyWindow = null;
             GameOptions.Fullscreen = false;
         }
     }
@@ -123,7 +122,7 @@ public class SettingsTests : IDisposable
     [Fact]
     public void Unusable_stored_settings_are_logged_and_replaced_by_defaults()
     {
-        using var host = Engine.Hosting.HeadlessHost.CreateTemporary();
+        using var host = Engine.Hosting.HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
         Prefs.SetFloat(GameOptions.VolumeKey, 5f);
         Prefs.SetFloat(GameOptions.SensitivityKey, float.NaN);

@@ -32,7 +32,7 @@ public class StoryTruckTableTests
     [InlineData("")]
     public void An_unusable_mission_file_is_logged_and_the_trucks_take_turns(string content)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
         var path = Path.Combine(Application.PersistentDataPath, "missions.json");
         File.WriteAllText(path, content);
@@ -48,7 +48,7 @@ public class StoryTruckTableTests
     [Fact]
     public void A_mission_file_the_level_reads_the_garage_reads_too()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
         var path = Path.Combine(Application.PersistentDataPath, "missions.json");
         // A byte-order mark and a comment: the level's reader takes both.

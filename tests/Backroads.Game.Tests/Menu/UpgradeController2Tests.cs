@@ -21,7 +21,7 @@ public class UpgradeController2Tests
     public void The_plain_panel_upgrades_the_current_truck_and_greys_a_maxed_button()
     {
         TestRun.Reset();
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var data = new SceneObject("PlayerData").AddComponent<PlayerData>();
         PlayerData.GameRegime = GameRegime.Career;
         var car = data.playerCars[3];

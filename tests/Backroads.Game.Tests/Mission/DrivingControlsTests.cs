@@ -1,5 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Hosting;
+using Backroads.Game.Interface;
 using Backroads.Game.Vehicle;
 using EngineInput = Backroads.Engine.Input.Input;
 
@@ -59,7 +60,7 @@ public class DrivingControlsTests
         game.Level.SetStereringType(3);
         game.PastCountdown();
         var start = game.Truck.Position;
-        var gas = ScriptPlayer.Locate!("Gas");
+        var gas = InterfaceLocator.Locate("Gas");
         Assert.NotNull(gas);
         EngineInput.Feed.SetPointer(gas.Value, true);
         game.Seconds(4f);

@@ -24,8 +24,8 @@ internal sealed class GameSceneFixture : IDisposable
     {
         TestRun.Reset();
         Host = dataFolder == null && frameTime == null
-            ? HeadlessHost.CreateTemporary(developmentBuild: dev)
-            : new HeadlessHost(new RuntimeOptions
+            ? HeadlessHost.CreateTemporary(developmentBuild: dev, options: GameSetup.RunOptions)
+            : new HeadlessHost(GameSetup.RunOptions with
             {
                 DataFolder = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "backroads-test-" + Guid.NewGuid().ToString("N")),
                 DevelopmentBuild = dev,

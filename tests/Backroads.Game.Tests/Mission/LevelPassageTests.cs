@@ -191,7 +191,7 @@ public class LevelPassageTests
     public void A_mission_started_from_the_menu_is_the_level_played_and_menu_returns_there()
     {
         TestRun.Reset();
-        using var host = Engine.Hosting.HeadlessHost.CreateTemporary();
+        using var host = Engine.Hosting.HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
         host.LoadScene("menu");
         host.Step(2);

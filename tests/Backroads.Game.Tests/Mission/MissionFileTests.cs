@@ -21,7 +21,7 @@ public class MissionFileTests
     [Fact]
     public void The_shipped_missions_fill_every_regime_and_name_only_map_points()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
         var map = Map();
 
@@ -66,7 +66,7 @@ public class MissionFileTests
     [MemberData(nameof(Mistakes))]
     public void A_mistake_is_refused_with_one_line_naming_file_regime_mission_and_field(string regime, string mission, Action<JsonObject> spoil, string expected)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var map = Map();
         var json = JsonNode.Parse(File.ReadAllText(MissionsPath))!.AsObject();
         spoil(json);
@@ -88,7 +88,7 @@ public class MissionFileTests
     [InlineData("[]", "one object")]
     public void A_broken_file_is_one_error_and_no_missions(string text, string expected)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var map = Map();
         using var log = Log.Capture();
 
@@ -99,7 +99,7 @@ public class MissionFileTests
     [Fact]
     public void A_map_with_a_road_to_an_unknown_point_is_refused()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var json = JsonNode.Parse(File.ReadAllText(GameMapFile.DefaultPath))!.AsObject();
         json["paths"]![2]!["to"] = "Atlantis";
         using var log = Log.Capture();
@@ -111,7 +111,7 @@ public class MissionFileTests
     [Fact]
     public void Each_broken_mission_is_its_own_line()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var map = Map();
         var json = JsonNode.Parse(File.ReadAllText(MissionsPath))!.AsObject();
         json["Story"]![1]!["reward"] = -5;

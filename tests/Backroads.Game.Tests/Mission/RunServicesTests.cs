@@ -53,7 +53,7 @@ public class RunServicesTests
             Assert.NotEmpty(AudioManager.sounds);
         }
 
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         Assert.Null(GameManager.instance);
         Assert.Null(ShowExactMessage.Instance);
         Assert.Null(AudioManager.instance);

@@ -20,7 +20,7 @@ public class AuthoringCommandTests
     [Fact]
     public void Copies_are_grouped_under_their_cleaned_name()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
         var (parent, sorter) = Parent<SortChildesInParent>("Tree", "Tree (1)", "Tree (2)", "Rock (3-4)");
         sorter.SortObjects();
@@ -45,7 +45,7 @@ public class AuthoringCommandTests
     [Fact]
     public void Renaming_commands_number_the_children()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var (buttons, renamer) = Parent<RenameChildes>("a", "b", "c");
         renamer.buttonText = "Level";
         renamer.RenameButtons();
@@ -65,7 +65,7 @@ public class AuthoringCommandTests
     [Fact]
     public void Numbered_points_become_a_paths_waypoints_in_their_numbers_order()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
         var (road, sorter) = Parent<SortChildesInParent>("Point 2", "Point 0", "Point 1");
         var path = road.AddComponent<Backroads.Game.Navigation.Path>();
@@ -93,7 +93,7 @@ public class AuthoringCommandTests
     [Fact]
     public void Key_points_without_a_path_are_reported_as_errors()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
         var map = new SceneObject("Map").AddComponent<PathsMap>();
         var farm = new SceneObject("Farm").AddComponent<KeyWayPoint>();

@@ -19,7 +19,7 @@ internal sealed class GraphFixture : IDisposable
     public GraphFixture()
     {
         GameSetup.Configure();
-        Host = HeadlessHost.CreateTemporary();
+        Host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var root = new SceneObject("Navigation");
         Registry = root.AddComponent<MainController>();
         Map = new SceneObject("PathsMap", root.Transform).AddComponent<PathsMap>();

@@ -53,7 +53,7 @@ public class GuidanceTests
     [InlineData("TrafficCar", true)]
     public void A_target_marker_hides_while_the_player_stands_in_it(string tag, bool stillShown)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var marker = new SceneObject("Finish marker");
         marker.AddComponent<SphereCollider>().IsTrigger = true;
         marker.GetComponent<SphereCollider>()!.Radius = 5f;
@@ -78,7 +78,7 @@ public class GuidanceTests
     [InlineData(-20f)]
     public void The_arrow_points_along_the_ground_tilted_25_degrees_whatever_the_targets_height(float height)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var arrow = new SceneObject("Arrow").AddComponent<NavigationArrow>();
         var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
         arrow.Transform.Rotation = turned;

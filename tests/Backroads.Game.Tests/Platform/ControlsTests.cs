@@ -45,7 +45,7 @@ public class ControlsTests
     [Fact]
     public void Steering_wheel_turned_clockwise_steers_right_and_returns_when_let_go()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var wheel = Wheel();
         TurnQuarterClockwise(host);
         Assert.Equal(90f, wheel.Angle, 1);
@@ -60,7 +60,7 @@ public class ControlsTests
     [Fact]
     public void Steering_wheel_hidden_while_held_lets_go_of_the_steering()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var wheel = Wheel();
         TurnQuarterClockwise(host);
         Assert.True(EngineInput.GetAxis("Horizontal") > 0.4f);
@@ -81,7 +81,7 @@ public class ControlsTests
     [Fact]
     public void Lever_hidden_while_pushed_springs_back()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var canvas = Canvas.Create();
         var rect = RectTransform.Create("Crane", canvas.Transform);
         var bar = rect.GameObject.AddComponent<Scrollbar>();
@@ -100,7 +100,7 @@ public class ControlsTests
     [Fact]
     public void Pedals_hold_their_value_only_while_pressed()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         EventSystem.Create();
         var canvas = Canvas.Create();
         var rect = RectTransform.Create("Brake", canvas.Transform);

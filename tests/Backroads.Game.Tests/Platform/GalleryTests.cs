@@ -18,7 +18,7 @@ public class GalleryTests
     static HeadlessHost Gallery()
     {
         GameSetup.Configure();
-        var host = HeadlessHost.CreateTemporary(scene: "gallery");
+        var host = HeadlessHost.CreateTemporary(scene: "gallery", options: GameSetup.RunOptions);
         host.Step();
         return host;
     }

@@ -31,7 +31,7 @@ public class TweenTests
     [Fact]
     public void A_real_time_tween_runs_while_the_time_scale_is_0_and_a_game_time_tween_does_not()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var real = new SceneObject("Real").Transform;
         var game = new SceneObject("Game").Transform;
         var realTween = real.DOScale(2f, 1f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
@@ -55,7 +55,7 @@ public class TweenTests
     [Fact]
     public void Blendable_scale_by_adds_to_another_running_tween()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var t = new SceneObject("Pulse").Transform;
         t.DOBlendableScaleBy(new Vector3(0.5f), 0.5f).SetEase(Ease.Linear);
         t.DOBlendableScaleBy(new Vector3(0.25f), 0.5f).SetEase(Ease.Linear);
@@ -66,7 +66,7 @@ public class TweenTests
     [Fact]
     public void Running_tweens_allocate_nothing_per_frame()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         for (int i = 0; i < 20; i++) new SceneObject("T" + i).Transform.DOScale(1.5f, 0.7f).SetLoops(-1, LoopType.Yoyo).SetUpdate(i % 2 == 0);
         host.Step(10);
         long before = GC.GetAllocatedBytesForCurrentThread();

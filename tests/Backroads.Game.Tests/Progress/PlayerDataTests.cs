@@ -161,7 +161,7 @@ public sealed partial class PlayerDataTests : IDisposable
             ProgressScenes.OpenMenu(first);
 
         // The first run's instance is still the class-wide one when the second run's scene wakes.
-        using var host = new Engine.Hosting.HeadlessHost(new RuntimeOptions { DataFolder = folder });
+        using var host = new Engine.Hosting.HeadlessHost(GameSetup.RunOptions with { DataFolder = folder });
         host.LoadScene(ProgressScenes.MenuWithGoldLabel);
         var label = SceneObject.FindObjectOfType<ProgressScenes.GoldLabel>()!;
         Assert.Equal(500, label.goldSeenAtAwake);

@@ -36,7 +36,7 @@ internal static class ProgressScenes
     {
         TestRun.Reset();
         Popup.Shown.Clear();
-        return new HeadlessHost(new RuntimeOptions { DataFolder = folder, EssentialSetting = PlayerData.GoldKey });
+        return new HeadlessHost(GameSetup.RunOptions with { DataFolder = folder, EssentialSetting = PlayerData.GoldKey });
     }
 
     /// <summary>Builds the menu and runs its first frame.</summary>

@@ -18,7 +18,7 @@ public class CrossPromoTests : IDisposable
     public CrossPromoTests()
     {
         TestRun.Reset();
-        _host = HeadlessHost.CreateTemporary();
+        _host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         _log = Log.Capture();
     }
 
@@ -138,7 +138,7 @@ public class CrossPromoTests : IDisposable
     public void The_company_word_is_the_second_part_of_the_identifier()
     {
         _host.Dispose();
-        using var other = new HeadlessHost(new RuntimeOptions { DataFolder = Path.Combine(Path.GetTempPath(), "backroads-id-" + Guid.NewGuid().ToString("N")), Identifier = "a.b.c" });
+        using var other = new HeadlessHost(GameSetup.RunOptions with { DataFolder = Path.Combine(Path.GetTempPath(), "backroads-id-" + Guid.NewGuid().ToString("N")), Identifier = "a.b.c" });
         Assert.Equal("b", CrossPromoBanner.GetCompanyName());
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
 using Backroads.Game.Platform.Web;
 
 namespace Backroads.Game.Tests.Rewards;
@@ -9,12 +10,13 @@ public class OpenUrlTests : IDisposable
 {
     private readonly List<ProcessStartInfo> _started = new();
     private readonly LogCapture _log = Log.Capture();
+    private readonly HeadlessHost _host;
 
-    public OpenUrlTests() => Application.UrlOpener = new DesktopUrlOpener(start => { _started.Add(start); return true; });
+    public OpenUrlTests() => _host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions with { Platform = new DesktopUrlOpener(start => { _started.Add(start); return true; }) });
 
     public void Dispose()
     {
-        Application.UrlOpener = null;
+        _host.Dispose();
         _log.Dispose();
     }
 
@@ -68,7 +70,7 @@ public class OpenUrlTests : IDisposable
     [Fact]
     public void An_opener_that_cannot_start_is_only_logged()
     {
-        Application.UrlOpener = new DesktopUrlOpener(_ => throw new System.ComponentModel.Win32Exception("no such program"));
+        _host.Runtime.Platform = new DesktopUrlOpener(_ => throw new System.ComponentModel.Win32Exception("no such program"));
         Application.OpenURL("https://a.example/");
         Assert.Contains(_log.All, l => l.Message.Contains("could not be started", StringComparison.Ordinal));
     }

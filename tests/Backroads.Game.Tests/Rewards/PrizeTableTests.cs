@@ -55,7 +55,7 @@ public class PrizeTableTests
             var broken = Path.Combine(folder, "broken.json");
             File.WriteAllText(broken, "{ \"prizes\": [ ");
             Assert.Equal(0, Assert.Single(PrizeTableFile.Check(broken)).Row);
-            using var host = Engine.Hosting.HeadlessHost.CreateTemporary();
+            using var host = Engine.Hosting.HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
             using var log = Engine.Core.Log.Capture();
             Assert.Null(PrizeTableFile.Load(broken));
             Assert.Single(log.All, l => l.Level == Engine.Core.LogLevel.Error);

@@ -28,7 +28,7 @@ public class SpinWheelTests
     {
         var zero = Table(0, 0, 0);
         Assert.All(Enumerable.Range(0, 50), _ => Assert.Equal(0, zero.GetRandItem()));
-        using var host = Engine.Hosting.HeadlessHost.CreateTemporary();
+        using var host = Engine.Hosting.HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var mixed = Table(0, 5, 0, 5);
         var drawn = Enumerable.Range(0, 400).Select(_ => mixed.GetRandItem()).ToHashSet();
         Assert.Equal([1, 3], drawn.Order());

@@ -35,7 +35,7 @@ public class LevelBotsTests(ITestOutputHelper output)
             // A rider turning at a corner swings off the straight line between two nodes, as a car does.
             Lanes = new LaneIndex(Traffic.Nodes.Values, 2.5f);
             var pool = new SceneObject("ObjectPull").AddComponent<ObjectPull>();
-            var road = new SceneObject("Road bots") { Layer = Layers.NameToLayer("Road") };
+            var road = new SceneObject("Road bots") { Layer = GameLayers.Road };
             Riders = TrafficRoadside.AddRoadBots(pool, road, new LaneIndex(Traffic.Nodes.Values).OnLane);
             Riders.player = F.Truck.Transform;
             Riders.respawn_cd = 0.5f;

@@ -16,7 +16,7 @@ internal sealed class TrafficFixture : IDisposable
     public TrafficFixture(int seed = 12345)
     {
         TestRun.Reset();
-        Host = HeadlessHost.CreateTemporary(seed: seed);
+        Host = HeadlessHost.CreateTemporary(seed: seed, options: GameSetup.RunOptions);
         Ground = new SceneObject("Terrain") { Layer = Layers.NameToLayer("Terrain") };
         Ground.Transform.Position = new Vector3(0f, -1f, 0f);
         Ground.AddComponent<BoxCollider>().Size = new Vector3(2000f, 2f, 2000f);

@@ -41,7 +41,7 @@ public class DeterminismTests
         LaunchSettings.Autopilot = true;
         try
         {
-            using var host = HeadlessHost.CreateTemporary(seed: Seed, scene: "testdrive");
+            using var host = HeadlessHost.CreateTemporary(seed: Seed, scene: "testdrive", options: GameSetup.RunOptions);
             host.StepSeconds(Seconds);
             // In scene order, which the scene builder fixes.
             var bodies = Engine.Core.SceneObject.FindObjectsOfType<Rigidbody>();

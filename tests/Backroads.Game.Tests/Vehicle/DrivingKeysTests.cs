@@ -21,7 +21,7 @@ public class DrivingKeysTests : IDisposable
     [Fact]
     public void Keys_chosen_in_the_settings_drive_the_truck_and_the_old_ones_no_longer_do()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         GameOptions.SetKey(DrivingAction.Accelerate, Key.I);
         GameOptions.SetKey(DrivingAction.Brake, Key.W);
         GameOptions.ApplyKeys();
@@ -49,7 +49,7 @@ public class DrivingKeysTests : IDisposable
     {
         float SteerAfterATap(float value)
         {
-            using var host = HeadlessHost.CreateTemporary();
+            using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
             GameOptions.SteeringSensitivity = value;
             GameOptions.ApplyKeys();
             VehicleTestScene.Flat();

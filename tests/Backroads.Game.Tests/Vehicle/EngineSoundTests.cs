@@ -10,7 +10,7 @@ public class EngineSoundTests
     [Fact]
     public void The_engine_drones_higher_under_throttle_and_falls_silent_when_paused_or_parked()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat();
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
         var source = truck.GetComponent<AudioSource>()!;

@@ -14,7 +14,7 @@ public class GamepadTests
     public void The_triggers_are_analog_throttle_and_brake(GamepadAxis trigger, float pressed, float vertical)
     {
         TestRun.Reset();
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleInput.BindDefaults();
         EngineInput.Feed.SetGamepadConnected(true);
         EngineInput.Feed.SetGamepadAxis(trigger, pressed);
@@ -27,7 +27,7 @@ public class GamepadTests
     public void A_pad_pulled_out_with_the_stick_held_lets_go_at_once_and_one_plugged_in_works_at_once()
     {
         TestRun.Reset();
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleInput.BindDefaults();
         EngineInput.Feed.SetGamepadConnected(true);
         EngineInput.Feed.SetGamepadAxis(GamepadAxis.LeftX, 1f);

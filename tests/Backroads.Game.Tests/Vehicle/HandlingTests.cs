@@ -14,7 +14,7 @@ public class HandlingTests
     {
         TestRun.Reset();
         var folder = Path.Combine(Path.GetTempPath(), "backroads-test-" + Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder, HeadlessFrameTime = frameTime });
+        var host = new HeadlessHost(GameSetup.RunOptions with { DataFolder = folder, HeadlessFrameTime = frameTime });
         VehicleInput.BindDefaults();
         VehicleTestScene.Flat(4000f);
         var truck = VehicleTestScene.Truck(new Vector3(0f, 0.05f, -1500f));
@@ -90,7 +90,7 @@ public class HandlingTests
     {
         TestRun.Reset();
         var folder = Path.Combine(Path.GetTempPath(), "backroads-test-" + Guid.NewGuid().ToString("N"));
-        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder, HeadlessFrameTime = frameTime });
+        using var host = new HeadlessHost(GameSetup.RunOptions with { DataFolder = folder, HeadlessFrameTime = frameTime });
         var target = new SceneObject("Truck");
         var chase = new SceneObject("Main Camera").AddComponent<ChaseCamera>();
         chase.target = target.Transform;

@@ -12,7 +12,7 @@ public class HeadlightsTests
     [Fact]
     public void Lamps_follow_the_headlights_flag_and_H_toggles_them_for_the_driver()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat();
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
         var lamps = truck.GetComponentsInChildren<Light>(includeInactive: true);

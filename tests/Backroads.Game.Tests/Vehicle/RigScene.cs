@@ -22,7 +22,7 @@ internal sealed class RigScene : IDisposable
     public RigScene(bool loaded = true, float yaw = 0f, float grip = 0.6f)
     {
         TestRun.Reset();
-        Host = HeadlessHost.CreateTemporary();
+        Host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var ground = new SceneObject("Ground") { Layer = Layers.NameToLayer("Terrain") };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         var yard = ground.AddComponent<BoxCollider>();

@@ -31,7 +31,7 @@ public class TerrainDrivingTests
     [InlineData(90f)]
     public void A_truck_at_full_throttle_crosses_tile_after_tile_without_a_wheel_losing_the_ground(float heading)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var terrain = Countryside();
         var start = new Vector3(700f, 0f, 700f);
         start.Y = terrain.SampleHeight(start) + 0.3f;

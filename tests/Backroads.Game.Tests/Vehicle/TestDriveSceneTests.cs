@@ -14,7 +14,7 @@ public class TestDriveSceneTests
     {
         TestRun.Reset();
         LaunchSettings.Autopilot = autopilot;
-        var host = HeadlessHost.CreateTemporary();
+        var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         host.LoadScene("testdrive");
         LaunchSettings.Reset();
         return (host, TestDriveScene.Last!);

@@ -11,7 +11,7 @@ public class TruckDrivingTests
     [Fact]
     public void Truck_at_rest_settles_on_its_springs_and_stays_put()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat();
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.2f, 0));
         host.StepSeconds(4f);
@@ -33,7 +33,7 @@ public class TruckDrivingTests
     [Fact]
     public void Truck_pulls_away_slowly_shifts_up_and_keeps_to_its_top_speed()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat(4000f);
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, -1500f));
         truck.topSpeed = 60f;
@@ -59,7 +59,7 @@ public class TruckDrivingTests
     [Fact]
     public void Truck_brakes_from_50_kmh_in_a_believable_distance()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat(4000f);
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, -1500f));
         truck.SetDriverInput(1f, 0f, false);
@@ -79,7 +79,7 @@ public class TruckDrivingTests
     [Fact]
     public void Truck_climbs_a_15_percent_slope_in_low_gear()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat();
         VehicleTestScene.Slope(0.15f);
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, -20f));
@@ -105,7 +105,7 @@ public class TruckDrivingTests
     [Fact]
     public void An_automatic_truck_slowed_on_a_climb_changes_down_and_pulls_up_it()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat();
         VehicleTestScene.Slope(0.15f);
         float angle = MathF.Atan(0.15f);
@@ -128,7 +128,7 @@ public class TruckDrivingTests
     [Fact]
     public void Truck_rounds_a_bend_at_50_kmh_leaning_but_not_tipping()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat(4000f);
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, -1500f));
         truck.SetDriverInput(1f, 0f, false);
@@ -153,7 +153,7 @@ public class TruckDrivingTests
     [Fact]
     public void Reverse_by_holding_the_brake_and_by_the_manual_toggle()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat();
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
         host.StepSeconds(1f);
@@ -185,7 +185,7 @@ public class TruckFreezeTests
     [Fact]
     public void A_truck_frozen_kinematic_and_freed_again_settles_without_a_jump()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat();
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
         host.StepSeconds(3f);

@@ -62,7 +62,7 @@ public class TruckModelTests
     [MemberData(nameof(Equipment))]
     public void Each_model_has_its_gear_and_mount_points_as_named_parts_and_few_draws(CarType type, string? gear, string[] parts)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var design = TruckFile.Load(TruckFile.DefaultPath)![(int)type];
         var root = new SceneObject(type.ToString());
         var mounts = TruckModel.Build(design, root);
@@ -104,7 +104,7 @@ public class TruckModelTests
     [Fact]
     public void The_eight_models_look_different()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var designs = TruckFile.Load(TruckFile.DefaultPath)!;
         var looks = new HashSet<string>();
         foreach (var design in designs)

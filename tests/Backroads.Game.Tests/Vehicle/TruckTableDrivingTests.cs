@@ -15,7 +15,7 @@ public class TruckTableDrivingTests
     [MemberData(nameof(TruckModelTests.Types), MemberType = typeof(TruckModelTests))]
     public void Each_truck_of_the_table_drives_soundly_and_its_wheels_spin_and_steer_visibly(CarType type)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var design = TruckFile.Load(TruckFile.DefaultPath)![(int)type];
         VehicleTestScene.Flat(4000f);
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, -1500f), design: design);

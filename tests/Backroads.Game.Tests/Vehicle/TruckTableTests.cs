@@ -20,7 +20,7 @@ public class TruckTableTests
     [Fact]
     public void The_shipped_table_holds_eight_sound_trucks_in_truck_type_order()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
 
         var trucks = TruckFile.Load(TruckFile.DefaultPath);
@@ -55,13 +55,18 @@ public class TruckTableTests
         { t => t["car8"] = new JsonObject(), "field 'car8': unknown field" },
         { t => t.Remove("car7"), "car7: the truck is missing" },
         { t => t["car6"] = 3, "car6: must be an object, not a number" },
+        { t => t["car1"]!["price"] = 0, "car1: field 'price': must be at least 1, not 0" },
+        { t => t["car2"]!["name"] = " ", "car2: field 'name': must name the truck" },
+        { t => t["car3"]!["garage"]!.AsObject().Remove("engine"), "car3: garage: field 'engine': missing" },
+        { t => t["car4"]!["garage"]!["clearance"] = 90, "car4: garage: field 'clearance': unknown field" },
+        { t => t["car5"]!.AsObject().Remove("garage"), "car5: field 'garage': missing" },
     };
 
     [Theory]
     [MemberData(nameof(Mistakes))]
     public void A_mistake_is_refused_with_one_line_naming_the_file_the_truck_and_the_field(Action<JsonObject> spoil, string expected)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var table = Shipped();
         spoil(table);
         var path = Path.Combine(Application.PersistentDataPath, TruckFile.FileName);
@@ -81,7 +86,7 @@ public class TruckTableTests
     [InlineData("", "not valid JSON")]
     public void A_broken_file_is_one_error_and_no_trucks(string text, string expected)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
 
         Assert.Null(TruckFile.Parse(text, "t.json"));
@@ -91,7 +96,7 @@ public class TruckTableTests
     [Fact]
     public void A_truck_given_twice_is_refused()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var text = File.ReadAllText(TruckFile.DefaultPath);
         int second = text.IndexOf("\"car1\"", StringComparison.Ordinal);
         var twice = text.Insert(text.IndexOf("\"car0_Zil\"", StringComparison.Ordinal), text[second..text.IndexOf("\"car2\"", StringComparison.Ordinal)]);
@@ -104,7 +109,7 @@ public class TruckTableTests
     [Fact]
     public void A_table_saved_with_a_byte_order_mark_and_comments_reads_like_the_mission_file()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var path = Path.Combine(Application.PersistentDataPath, TruckFile.FileName);
         File.WriteAllText(path, "/* saved by an editor */\n" + File.ReadAllText(TruckFile.DefaultPath), new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
         Assert.Equal(0xEF, File.ReadAllBytes(path)[0]);
@@ -120,7 +125,7 @@ public class TruckTableTests
     [Fact]
     public void A_missing_table_is_one_error_and_the_garage_shows_plain_trucks()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
 
         var trucks = TruckFile.LoadOrPlain(Path.Combine(Application.PersistentDataPath, "no-such-trucks.json"));

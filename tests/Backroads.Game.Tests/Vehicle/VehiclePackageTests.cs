@@ -13,7 +13,7 @@ public class VehiclePackageTests
     [Fact]
     public void Keyboard_drives_the_truck_through_the_named_axes()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat();
         new SceneObject("Input").AddComponent<VehicleInput>();
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
@@ -42,7 +42,7 @@ public class VehiclePackageTests
     [InlineData(false, false, VehicleAxes.Horizontal)]
     public void Steering_flags_choose_which_axis_steers(bool wheel, bool tilt, string axis)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat();
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
         truck.useInputAxes = true;
@@ -59,7 +59,7 @@ public class VehiclePackageTests
     [Fact]
     public void Tow_button_switches_tow_mode_and_decoupling_raises_the_event()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
         var dash = new SceneObject("TowButton", truck.Transform).AddComponent<DashboardTowButton>();
         int decoupled = 0;
@@ -81,7 +81,7 @@ public class VehiclePackageTests
     [Fact]
     public void Manual_gears_shift_with_a_pause_and_low_gear_settings_round_trip()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat();
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
         truck.automaticGear = false;
@@ -110,7 +110,7 @@ public class VehiclePackageTests
     public void Chase_camera_follows_smoothly_at_any_frame_rate(float frameTime)
     {
         var folder = Path.Combine(Path.GetTempPath(), "backroads-test-" + Guid.NewGuid().ToString("N"));
-        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder, HeadlessFrameTime = frameTime });
+        using var host = new HeadlessHost(GameSetup.RunOptions with { DataFolder = folder, HeadlessFrameTime = frameTime });
         VehicleTestScene.Flat();
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
         var cam = new SceneObject("Main Camera").AddComponent<ChaseCamera>();
@@ -149,7 +149,7 @@ public class DrivetrainTests
 {
     static float SpeedOnSplitGrip(bool locked)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         foreach (var (name, x, friction) in new[] { ("Ice", -50f, 0.05f), ("Asphalt", 50f, 0.9f) })
         {
             var g = new SceneObject(name);
@@ -178,7 +178,7 @@ public class DrivetrainTests
     [Fact]
     public void Hand_brake_holds_the_truck_on_a_slope_with_the_engine_off()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat();
         VehicleTestScene.Slope(0.15f);
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, -20f));
@@ -206,7 +206,7 @@ public class AutopilotTests
     [Fact]
     public void Autopilot_follows_points_slows_for_a_sharp_turn_and_backs_out_when_stuck()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         VehicleTestScene.Flat(3000f);
         var truck = VehicleTestScene.Truck(new Vector3(0, 0.05f, 0));
         var pilot = truck.GameObject.AddComponent<Autopilot>();

@@ -13,7 +13,7 @@ public class WorldDataTests
     [Fact]
     public void The_shipped_countryside_is_two_kilometres_of_ground_with_its_roads_places_and_lanes()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         using var log = Log.Capture();
 
         var map = GameMapFile.Load(GameMapFile.DefaultPath)!;
@@ -74,7 +74,7 @@ public class WorldDataTests
     [Fact]
     public void A_height_file_reads_back_within_a_millimetre_and_a_spoilt_one_is_refused()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var field = new HeightField(33, 4f, -64f, -64f);
         for (int i = 0; i < field.Heights.Length; i++) field.Heights[i] = MathF.Sin(i * 0.37f) * 20f;
         var path = Path.Combine(Application.PersistentDataPath, "ground.bin");
@@ -108,7 +108,7 @@ public class WorldDataTests
     [MemberData(nameof(Mistakes))]
     public void A_mistake_in_the_map_is_one_error_line_and_no_map(Action<JsonObject> spoil, string expected)
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var json = JsonNode.Parse(File.ReadAllText(GameMapFile.DefaultPath))!.AsObject();
         spoil(json);
         using var log = Log.Capture();
@@ -121,7 +121,7 @@ public class WorldDataTests
     [Fact]
     public void A_map_whose_height_file_is_missing_starts_no_level()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var folder = Application.PersistentDataPath;
         File.Copy(GameMapFile.DefaultPath, Path.Combine(folder, "map.json"));
         using var log = Log.Capture();

@@ -254,7 +254,7 @@ public static class ReaderProperties
     private static ReplayData MakeReplay(int steps, int seed, int regime, int outcome, int frameTicks, (float, float, bool)[] controls, float[] poses)
     {
         string name = ((GameRegime)regime).ToString();
-        var run = new ReplayData { Seed = seed, Regime = name, Mission = 1 + seed % MissionFile.CountOf((GameRegime)regime) & 0xF, Outcome = (ReplayOutcome)outcome, Steps = steps, FinalHash = (ulong)seed * 31 };
+        var run = new ReplayData { Seed = seed, Regime = name, Mission = 1 + seed % MissionCounts.Of((GameRegime)regime) & 0xF, Outcome = (ReplayOutcome)outcome, Steps = steps, FinalHash = (ulong)seed * 31 };
         if (run.Mission < 1) run.Mission = 1;
         // Enough frames for the clock to hold the steps.
         long ticks = Math.Max(0, steps - 1) * (long)ReplayData.TicksPerSecond / 50 + frameTicks;
@@ -321,11 +321,11 @@ public static class ReaderProperties
 
     // --- content files and scripts ---
 
-    private static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string ContentFolder = Backroads.Game.Content.ContentFiles.Folder;
 
     private static readonly Lazy<(string Map, string Missions, string Trucks, string Prizes)> Shipped = new(() => (
         File.ReadAllText(Path.Combine(ContentFolder, GameMapFile.FileName)), File.ReadAllText(Path.Combine(ContentFolder, MissionFile.FileName)),
-        File.ReadAllText(Path.Combine(ContentFolder, "trucks.json")), File.ReadAllText(Path.Combine(ContentFolder, OV.Plugins.Rewards.PrizeTableFile.FileName))));
+        File.ReadAllText(Path.Combine(ContentFolder, TruckFile.FileName)), File.ReadAllText(Path.Combine(ContentFolder, OV.Plugins.Rewards.PrizeTableFile.FileName))));
 
     private static string Mutate(string text, (int At, int Kind, byte Value)[] edits) =>
         Encoding.UTF8.GetString(Apply(Encoding.UTF8.GetBytes(text), edits));

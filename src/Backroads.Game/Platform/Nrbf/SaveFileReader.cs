@@ -166,11 +166,12 @@ public static class SaveFileReader
             steerUpgradeCareer = record.GetInt32("steerUpgradeCareer"),
             current = record.GetBoolean(SaveFileWriter.CurrentMember),
         };
-        // The prices are the game's own: a file's other price (another build's) is not taken.
-        if (car.price != PlayerData.PriceOf(car.type))
+        // The prices are the game's own: a file's other price (another build's) is not taken. Without the truck
+        // table there is no price of the game's to take instead, and the file's stays.
+        if (PlayerData.PriceOf(car.type) is int price && car.price != price)
         {
-            notes.Add($"cars[{slot}].price {car.price} read as {PlayerData.PriceOf(car.type)}");
-            car.price = PlayerData.PriceOf(car.type);
+            notes.Add($"cars[{slot}].price {car.price} read as {price}");
+            car.price = price;
         }
         car.engineUpgradeStory = Level(slot, "engineUpgradeStory", car.engineUpgradeStory, notes);
         car.engineUpgradeCareer = Level(slot, "engineUpgradeCareer", car.engineUpgradeCareer, notes);

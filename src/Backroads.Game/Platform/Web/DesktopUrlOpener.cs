@@ -1,15 +1,16 @@
 using System.Diagnostics;
 using Backroads.Engine.Core;
+using Backroads.Engine.Hosting;
 
 namespace Backroads.Game.Platform.Web;
 
 /// <summary>
-/// Hands an address to the desktop's opener (xdg-open, open, or the shell's URL handler on Windows) as one argument
+/// The desktop's platform beyond the window (a window host puts its own in front): hands an address to the desktop's opener (xdg-open, open, or the shell's URL handler on Windows) as one argument
 /// of a started program, never through a shell command line. Store addresses (market://details?id=...,
 /// market://search?q=pub:...) open the store's web page instead, since a desktop has no store app for them.
 /// The launch itself is injectable, so tests see what would start without starting it.
 /// </summary>
-public sealed class DesktopUrlOpener : IUrlOpener
+public sealed class DesktopUrlOpener : HeadlessPlatform
 {
     public const string StoreDetails = "https://play.google.com/store/apps/details?id=";
     public const string StoreSearch = "https://play.google.com/store/search?c=apps&q=pub:";
@@ -18,7 +19,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
 
     public DesktopUrlOpener(Func<ProcessStartInfo, bool>? launch = null) => _launch = launch ?? Launch;
 
-    public void Open(string url)
+    public override void OpenUrl(string url)
     {
         if (!Application.IsOpenable(url, out string why))
         {

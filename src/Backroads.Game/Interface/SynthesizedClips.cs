@@ -1,4 +1,7 @@
-namespace Backroads.Engine.Audio;
+using Backroads.Engine.Audio;
+using static Backroads.Engine.Audio.Synth;
+
+namespace Backroads.Game.Interface;
 
 /// <summary>
 /// The game's sounds, made from oscillators and noise when first asked for, so no sound files ship.
@@ -6,7 +9,7 @@ namespace Backroads.Engine.Audio;
 /// </summary>
 public static class SynthesizedClips
 {
-    public const int SampleRate = 22050;
+    public const int SampleRate = Synth.SampleRate;
 
     public static readonly string[] Names =
         ["engine", "horn", "hydraulic", "saw", "logFall", "win", "fail", "tap", "buy", "upgrade", "coins", "wheelTick"];
@@ -18,7 +21,7 @@ public static class SynthesizedClips
     }
 
     /// <summary>Every clip by name; built once per run.</summary>
-    public static IReadOnlyDictionary<string, AudioClip> All => Core.RunLocal<ClipSet>.Current.Clips ??= Build();
+    public static IReadOnlyDictionary<string, AudioClip> All => RunState<ClipSet>.Current.Clips ??= Build();
 
     /// <summary>The clip of that name, or null.</summary>
     public static AudioClip? Get(string name) => All.TryGetValue(name, out var clip) ? clip : null;
@@ -26,7 +29,7 @@ public static class SynthesizedClips
     static Dictionary<string, AudioClip> Build()
     {
         var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        void Add(string name, float[] s) => d[name] = new AudioClip(name, s, SampleRate);
+        void Add(string name, float[] s) => d[name] = Clip(name, s);
         Add("engine", Engine());
         Add("horn", Horn());
         Add("hydraulic", Hydraulic());
@@ -40,27 +43,6 @@ public static class SynthesizedClips
         Add("coins", Coins());
         Add("wheelTick", Blip(2400f, 0.02f));
         return d;
-    }
-
-    static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
-
-    static float Envelope(int i, int n, float attack = 0.01f, float release = 0.1f)
-    {
-        float t = i / (float)SampleRate, total = n / (float)SampleRate;
-        float a = attack > 0 ? MathF.Min(1f, t / attack) : 1f;
-        float r = release > 0 ? MathF.Min(1f, (total - t) / release) : 1f;
-        return MathF.Max(0f, MathF.Min(a, r));
-    }
-
-    /// <summary>Deterministic white noise so every run sounds the same.</summary>
-    sealed class Noise
-    {
-        uint _state = 0x9E3779B9u;
-        public float Next()
-        {
-            _state ^= _state << 13; _state ^= _state >> 17; _state ^= _state << 5;
-            return (_state & 0xFFFFFF) / (float)0x800000 - 1f;
-        }
     }
 
     static float[] Engine()
@@ -136,34 +118,6 @@ public static class SynthesizedClips
         return s;
     }
 
-    static float[] Arpeggio(float[] notes, float noteLength, float tail, bool square = false)
-    {
-        var s = Buffer(noteLength * notes.Length + tail);
-        for (int n = 0; n < notes.Length; n++)
-        {
-            int start = (int)(n * noteLength * SampleRate);
-            int len = n == notes.Length - 1 ? s.Length - start : (int)(noteLength * SampleRate * 1.5f);
-            for (int i = 0; i < len && start + i < s.Length; i++)
-            {
-                float t = i / (float)SampleRate;
-                float osc = square ? Square(notes[n] * t) * 0.5f : MathF.Sin(MathF.Tau * notes[n] * t);
-                s[start + i] += 0.3f * osc * MathF.Exp(-t * 3f) * Envelope(i, len, 0.005f, 0.05f);
-            }
-        }
-        return s;
-    }
-
-    static float[] Blip(float frequency, float seconds)
-    {
-        var s = Buffer(seconds);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            s[i] = 0.4f * MathF.Sin(MathF.Tau * frequency * t) * Envelope(i, s.Length, 0.002f, seconds * 0.6f);
-        }
-        return s;
-    }
-
     static float[] Coins()
     {
         var s = Buffer(0.5f);
@@ -179,5 +133,4 @@ public static class SynthesizedClips
         return s;
     }
 
-    static float Square(float cycles) => cycles % 1f < 0.5f ? 1f : -1f;
 }

@@ -7,27 +7,26 @@ using Backroads.Game.Vehicle;
 using Backroads.Game.World;
 using static Backroads.Game.World.WorldPalette;
 
-namespace Backroads.Game.Scenes;
+namespace Backroads.Game.Scenes.Countryside;
 
-internal sealed partial class GameWorld
+/// <summary>The stand of marked trees the harvester fells, each with the log that stands in it.</summary>
+internal sealed class TreeStandBuilder(WorldSite site)
 {
     /// <summary>The log inside a cuttable tree: cut 0.5 m above the ground, 4 m long.</summary>
     public const float LogRadius = 0.21f, LogLength = 4f, StumpHeight = 0.5f;
 
-    private readonly List<Vector3> _cuttable = new();
-
-    /// <summary>The stand of cuttable trees, each a scene object of its own; the tree builder makes them cuttable.</summary>
-    public SceneObject? CuttableTrees { get; private set; }
+    private readonly List<Vector3> _cuttable = site.Cuttable;
+    private readonly Material _scenery = site.Scenery;
 
     /// <summary>
     /// The marked trees as one stand: the first tree carries the tree builder and the others stand under it (the
     /// builder takes its own object and every one below it), with the log that stands in each tree as the template.
     /// </summary>
-    private void BuildCuttableTrees()
+    public void Build()
     {
         if (_cuttable.Count == 0) return;
         var container = new SceneObject("Cut Trees");
-        CuttableTrees = container;
+        site.World.CuttableTrees = container;
         var model = TreeModel();
         SceneObject? first = null;
         for (int i = 0; i < _cuttable.Count; i++)
@@ -61,7 +60,7 @@ internal sealed partial class GameWorld
     /// </summary>
     private static SceneObject LogTemplate()
     {
-        var log = new SceneObject("Log") { Tag = "Tree" };
+        var log = new SceneObject(SceneNames.UncutLog) { Tag = GameTags.Tree };
         log.Transform.Position = new Vector3(0f, -2000f, 0f);
         var centre = new Vector3(0f, 0f, StumpHeight + LogLength / 2f);
         var shape = log.AddComponent<CapsuleCollider>();

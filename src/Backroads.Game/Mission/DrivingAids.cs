@@ -1,7 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Engine.Rendering;
-using Backroads.Game.Interface;
-using Backroads.Game.Traffic;
 using Backroads.Game.Progress;
 
 using Backroads.Game.Vehicle;
@@ -15,9 +12,20 @@ namespace Backroads.Game.Mission;
 // reverse gear (reverseGear), gear change in progress (gearChangeInProgress), tow on and tow coupled (towMode,
 // towCoupled), headlights on (headlightsOn). The level writes enabled, the steering pair, automatic gear, the lock,
 // torque, top speed, current gear (reading reverse) and the headlights; the upgrades and towing own the rest.
-public partial class GameManager
+
+/// <summary>The level's buttons that change how the chosen truck drives: lock, low gear, steering mode, speed multiplier.</summary>
+internal sealed class DrivingAids(GameManager level)
 {
-    private VehicleController? Controller => playerCar?.carController;
+    private bool lowGear;
+    private bool diffLock;
+    private float temp_speed;
+    private float temp_torque;
+    private int count;
+
+    public bool LowGearEngaged => lowGear;
+    public bool DiffLockEngaged => diffLock;
+
+    private VehicleController? Controller => level.playerCar?.carController;
 
     /// <summary>Toggles the differential lock; with it the gearbox leaves automatic.</summary>
     public void DiffLock()
@@ -26,8 +34,8 @@ public partial class GameManager
         var controller = Controller;
         if (diffLock)
         {
-            diffLockOffButton.SetActive(true);
-            diffLockOnButton.SetActive(false);
+            level.diffLockOffButton.SetActive(true);
+            level.diffLockOnButton.SetActive(false);
             if (controller != null)
             {
                 controller.automaticGear = true;
@@ -36,8 +44,8 @@ public partial class GameManager
         }
         else
         {
-            diffLockOnButton.SetActive(true);
-            diffLockOffButton.SetActive(false);
+            level.diffLockOnButton.SetActive(true);
+            level.diffLockOffButton.SetActive(false);
             if (controller != null)
             {
                 controller.automaticGear = false;
@@ -54,8 +62,8 @@ public partial class GameManager
         var controller = Controller;
         if (lowGear)
         {
-            lowOffButton.SetActive(true);
-            lowOnButton.SetActive(false);
+            level.lowOffButton.SetActive(true);
+            level.lowOnButton.SetActive(false);
             if (controller != null)
             {
                 controller.automaticGear = true;
@@ -66,8 +74,8 @@ public partial class GameManager
         }
         else
         {
-            lowOnButton.SetActive(true);
-            lowOffButton.SetActive(false);
+            level.lowOnButton.SetActive(true);
+            level.lowOffButton.SetActive(false);
             if (controller != null)
             {
                 if (!controller.reverseGear) controller.currentGear = 0;
@@ -106,10 +114,11 @@ public partial class GameManager
     /// <summary>The first call remembers top speed and torque; later calls set them to the remembered values times i.</summary>
     public void SetSpeedMult(int i)
     {
-        var controller = playerTransform.GetComponent<VehicleController>() ?? playerTransform.GetComponentInChildren<VehicleController>(true);
+        var truck = level.playerTransform;
+        var controller = truck.GetComponent<VehicleController>() ?? truck.GetComponentInChildren<VehicleController>(true);
         if (controller == null)
         {
-            Log.Error("SetSpeedMult: no vehicle controller on {0}", playerTransform.Name);
+            Log.Error("SetSpeedMult: no vehicle controller on {0}", truck.Name);
             return;
         }
         if (count == 0)
@@ -123,19 +132,5 @@ public partial class GameManager
             controller.engineTorque = temp_torque * i;
         }
         count++;
-    }
-
-    /// <summary>A floating message above the truck, from the pool's "Popup" objects.</summary>
-    public void Popup(string message)
-    {
-        var popup = ObjectPull.Instance?.Pop(InGamePopup.PoolKey);
-        var shown = popup?.GetComponent<InGamePopup>();
-        if (popup == null || shown == null)
-        {
-            Log.Error("Popup: the pool has no \"Popup\" object for '{0}'", message);
-            return;
-        }
-        shown.Show(playerTransform.Position, Color.White, message, 0f);
-        popup.Transform.Position += playerTransform.Up * 0.2f;
     }
 }

@@ -5,18 +5,35 @@ using Backroads.Engine.Rendering;
 using Backroads.Game.World;
 using static Backroads.Game.World.WorldPalette;
 
-namespace Backroads.Game.Scenes;
+using static Backroads.Game.Scenes.Countryside.WorldColliders;
 
-internal sealed partial class GameWorld
+namespace Backroads.Game.Scenes.Countryside;
+
+/// <summary>
+/// The map's named places: each an object of its name for the equipment and traffic to find, most also drawn into
+/// the scenery (a log pile, a broken-down car, a pickup's crates, a ford's posts), the soft patches with their
+/// volumes and ruts, and the heaps round the quarry.
+/// </summary>
+internal sealed class PlaceBuilder(WorldSite site, WorldColliders colliders)
 {
+    private readonly GameWorld world = site.World;
+    private readonly SceneryBatches _batches = site.Batches;
+    private readonly Material _scenery = site.Scenery;
+    private readonly List<Vector3> _cuttable = site.Cuttable;
+    private readonly Transform _cameraBlockers = colliders.CameraBlockers;
+
+    private float Height(Vector2 p) => site.Height(p);
+
+    private Vector3 OnGround(Vector2 p) => site.OnGround(p);
+
     /// <summary>Every named place is an object of that name for the equipment and traffic to find; most are also seen.</summary>
-    private void Place(MapPlace place, Transform named, Transform solid)
+    public void Place(MapPlace place, Transform named, Transform solid)
     {
         var at = OnGround(place.At);
         var obj = new SceneObject(place.Name, named);
         obj.Transform.Position = at;
         obj.Transform.EulerAngles = new Vector3(0f, place.Yaw, 0f);
-        Places[place.Name] = obj;
+        world.Places[place.Name] = obj;
         var m = LowPoly.Place(at, place.Yaw);
         var d = _batches.At(place.At, _scenery);
         switch (place.Kind)
@@ -71,17 +88,17 @@ internal sealed partial class GameWorld
         float side = place.Radius * 1.5f;
         Equipment.SurfacePatch.Build(place.Name + " Ground", kind, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, place.Yaw * MathF.PI / 180f),
             side, side, (x, z) => Height(new Vector2(x, z)), withVolume: false,
-            groundColour: (x, z) => GroundColour(new Vector3(x, Height(new Vector2(x, z)), z), Vector3.UnitY));
+            groundColour: (x, z) => site.Paint.Colour(new Vector3(x, Height(new Vector2(x, z)), z), Vector3.UnitY));
     }
 
     /// <summary>Heaps of broken stone round the quarry's yard, clear of its road.</summary>
-    private void StoneHeaps(MapArea area, Dictionary<(int, int), List<Vector2>> roads)
+    public void StoneHeaps(MapArea area, Dictionary<(int, int), List<Vector2>> roads)
     {
         for (int i = 0; i < 9; i++)
         {
             float angle = i * 0.7f + 0.4f;
             var at = area.Centre + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * area.Radius * (0.45f + 0.08f * (i % 3));
-            if (NearRoad(roads, at, 12f)) continue;
+            if (RoadReach.Near(roads, at, 12f)) continue;
             float size = 3f + (i % 4);
             var d = _batches.At(at, _scenery);
             LowPoly.Cone(d, Matrix4x4.CreateTranslation(OnGround(at) - new Vector3(0f, 0.4f, 0f)), Vector3.Zero, size * 1.6f, size, 7, Scree, Rock);
@@ -93,7 +110,7 @@ internal sealed partial class GameWorld
 
     private static Color PaintFor(string name) => CarPaint[(name.Length + name[^1]) % CarPaint.Length];
 
-    private static void LogStack(MeshData d, Matrix4x4 m)
+    public static void LogStack(MeshData d, Matrix4x4 m)
     {
         int row = 0;
         for (int count = 4; count > 0; count--, row++)
@@ -115,37 +132,5 @@ internal sealed partial class GameWorld
         foreach (float x in new[] { -0.85f, 0.85f })
             foreach (float z in new[] { -1.3f, 1.3f })
                 LowPoly.Log(d, tilt, new Vector3(x - 0.12f, 0.36f, z), 0.36f, 0.24f, 8, Tyre, Metal);
-    }
-
-    /// <summary>Objects the missions switch by name: kept apart from the merged scenery so they can come and go.</summary>
-    private void BuildProps()
-    {
-        foreach (var prop in _map.Props)
-        {
-            var at = OnGround(new Vector2(prop.Position.X, prop.Position.Z));
-            var obj = new SceneObject(prop.Name);
-            obj.Transform.Position = at;
-            obj.Transform.EulerAngles = new Vector3(0f, prop.Yaw, 0f);
-            var d = new MeshData();
-            if (prop.Name.Contains("Log", StringComparison.Ordinal))
-            {
-                LogStack(d, Matrix4x4.Identity);
-                var stack = new SceneObject("Stack", obj.Transform) { Layer = Layers.IgnoreRaycast };
-                stack.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-                stack.AddComponent<BoxCollider>().Size = new Vector3(6.4f, 2.5f, 2.6f);
-            }
-            else
-            {
-                // A barrier across the road, striped, on two posts.
-                foreach (float x in new[] { -4.6f, 4.6f }) LowPoly.Box(d, Matrix4x4.Identity, new Vector3(x, 0.6f, 0f), new Vector3(0.3f, 1.6f, 0.3f), Post);
-                for (int i = 0; i < 9; i++)
-                    LowPoly.Box(d, Matrix4x4.Identity, new Vector3(-4.5f + i + 0.5f, 1.1f, 0f), new Vector3(1f, 0.35f, 0.2f), i % 2 == 0 ? SignRed : SignWhite);
-                var wall = new SceneObject("Barrier", obj.Transform);
-                wall.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-                wall.AddComponent<BoxCollider>().Size = new Vector3(9.5f, 2f, 0.6f);
-            }
-            MeshRenderer.Add(obj, d.ToMesh(prop.Name), _scenery);
-            Props[prop.Name] = obj;
-        }
     }
 }
