@@ -6,7 +6,7 @@ using Backroads.Engine.UI;
 using Backroads.Game;
 using Backroads.Game.Equipment;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Scenes;
+using Backroads.Game.Content;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Bench;

@@ -5,7 +5,7 @@ using Backroads.Engine.Physics;
 using Backroads.Game;
 using Backroads.Game.Equipment;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Scenes;
+using Backroads.Game.Content;
 
 namespace Backroads.Bench;
 

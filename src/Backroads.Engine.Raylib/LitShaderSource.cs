@@ -11,10 +11,14 @@ public static class LitShaderSource
     /// <summary>The fragment shader with the lamp loop and the shadow taps compiled in or left out.</summary>
     public static string FragmentFor(bool lamps, bool shadows)
     {
-        string defines = (lamps ? "#define LAMPS\n" : "") + (shadows ? "#define SHADOWS\n" : "");
+        string defines = (lamps ? "#define LAMPS\n" + LampCurves : "") + (shadows ? "#define SHADOWS\n" : "");
         int line = Fragment.IndexOf('\n');
         return Fragment[..(line + 1)] + defines + Fragment[(line + 1)..];
     }
+
+    /// <summary>The lamp curves' figures, the same as <see cref="Rendering.SceneLight"/>'s.</summary>
+    static string LampCurves => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"#define SOFT_EDGE {Rendering.SceneLight.SoftEdge:0.0###}\n#define LAMP_CEILING {Rendering.SceneLight.LampCeiling:0.0###}\n#define LAMP_GAIN {Rendering.SceneLight.LampGain:0.0###}\n");
 
     public const string Vertex = """
         #version 330
@@ -100,6 +104,9 @@ public static class LitShaderSource
             #endif
             light += sunColor * sun;
             #ifdef LAMPS
+            // The curves of SceneLight: each lamp lifts a surface towards its own colour and never past it, a beam
+            // fades over the outer part of its cone, and all lamps together stay under a ceiling.
+            vec3 lamps = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPosRange[i].xyz - fragPosition;
@@ -107,19 +114,22 @@ public static class LitShaderSource
                 float range = lightPosRange[i].w;
                 if (dist >= range) continue;
                 vec3 l = d / max(dist, 0.0001);
-                // The same curves as SceneLight.Falloff: a spot's beam keeps its strength over the road ahead.
                 float cutoff = lightDirSpot[i].w;
                 float k = dist / range;
                 float att = cutoff > -1.5 ? 1.0 - k * k : 1.0 - k;
                 att *= att;
+                att *= clamp(dot(n, l) * 0.7 + 0.3, 0.0, 1.0);
+                vec3 c = lightColor[i].rgb;
+                float strength = max(max(c.r, c.g), c.b);
+                float lit = 1.0 - exp(-strength * att);
                 if (cutoff > -1.5)
                 {
-                    float cd = dot(-l, lightDirSpot[i].xyz);
-                    att *= smoothstep(cutoff, mix(cutoff, 1.0, 0.25), cd);
+                    float t = clamp((dot(-l, lightDirSpot[i].xyz) - cutoff) / max(1.0 - cutoff, 0.000001) / SOFT_EDGE, 0.0, 1.0);
+                    lit *= t * t * (3.0 - 2.0 * t);
                 }
-                // Wrapped diffuse so lamps light the road they shine along, not only faces turned to them.
-                light += lightColor[i].rgb * att * clamp(dot(n, l) * 0.7 + 0.3, 0.0, 1.0);
+                lamps += c / max(strength, 0.0001) * lit;
             }
+            light += LAMP_CEILING * (1.0 - exp(-lamps * LAMP_GAIN));
             #endif
             vec3 col = base.rgb * light + emission.rgb;
             float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

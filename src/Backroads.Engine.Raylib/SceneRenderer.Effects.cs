@@ -126,10 +126,13 @@ public sealed unsafe partial class SceneRenderer
             var p = flare.Transform.Position;
             var s = cam.WorldToScreenPoint(p);
             if (s.Z <= cam.NearClipPlane) continue;
-            float radius = flare.Brightness * 140f * MathF.Min(1f, 25f / MathF.Max(s.Z, 1f)) + 6f;
+            float facing = LensFlare.Facing(flare.Transform.Forward, cam.Transform.Position - p);
+            if (facing <= 0f) continue;
+            float brightness = flare.Brightness * facing;
+            float radius = brightness * 140f * MathF.Min(1f, 25f / MathF.Max(s.Z, 1f)) + 6f * facing;
             var c = flare.Color;
             var center = new Vector2(s.X, Screen.Height - s.Y);
-            DrawCircleGradient((int)center.X, (int)center.Y, radius, ToRl(c.WithAlpha(MathF.Min(1f, flare.Brightness * 1.4f))), new Raylib_cs.Color(0, 0, 0, 0));
+            DrawCircleGradient((int)center.X, (int)center.Y, radius, ToRl(c.WithAlpha(MathF.Min(1f, brightness * 1.4f))), new Raylib_cs.Color(0, 0, 0, 0));
         }
         EndBlendMode();
     }

@@ -28,7 +28,7 @@ public sealed unsafe partial class SceneRenderer
             Projection = CameraProjection.Perspective,
         };
         cam.UpdateFrustum();
-        var sunDirection = SetFrameLights(world, position);
+        var sunDirection = SetFrameLights(world, position, cam.MapLight);
         // The shadow pass draws into its own target, so a camera already drawing into a texture goes without.
         if (shadows) DrawShadowMap(world, cam, sunDirection);
         else _shader.SetShadows(false, default, 0, ShadowSize);
@@ -116,7 +116,7 @@ public sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>Sets the sun, fog and the nearest lamps for this view; returns the sun's direction (engine space).</summary>
-    Vector3 SetFrameLights(RenderWorld world, Vector3 eye)
+    Vector3 SetFrameLights(RenderWorld world, Vector3 eye, Rendering.Color? mapLight = null)
     {
         var s = world.Settings;
         var sunDir = s.SunDirection;
@@ -152,8 +152,15 @@ public sealed unsafe partial class SceneRenderer
             }
         }
         _lampCount = count;
-        var fog = s.Fog ? new Vector2(s.FogStart, s.FogEnd) : new Vector2(1e9f, 2e9f);
-        _shader.SetFrame(ToRl(eye), Vector3.Normalize(ToRl(sunDir)), sunColor, Rgb(s.AmbientSky), Rgb(s.AmbientGround),
+        var fog = s.Fog && mapLight == null ? new Vector2(s.FogStart, s.FogEnd) : new Vector2(1e9f, 2e9f);
+        var sky = Rgb(s.AmbientSky);
+        var ground = Rgb(s.AmbientGround);
+        if (mapLight is { } floor)
+        {
+            sky = Vector3.Max(sky, Rgb(floor));
+            ground = Vector3.Max(ground, Rgb(floor, 0.8f));
+        }
+        _shader.SetFrame(ToRl(eye), Vector3.Normalize(ToRl(sunDir)), sunColor, sky, ground,
             Rgb(s.FogColor), fog, _lights.AsSpan(0, count));
         return sunDir;
     }

@@ -55,8 +55,13 @@ internal static partial class GameProgram
             }
             return Backroads.Game.Progress.SaveTool.Run(args, Console.Out, Console.Error);
         }
-        if (args.Length > 0 && args[0] == "validate") return Backroads.Game.Content.Validate.Run(args, Console.Out, Console.Error);
-        if (args.Length > 0 && args[0] == "worldgen") return Backroads.Game.World.WorldGenerator.Run(args, Console.Out);
+        if (args.Length > 0 && args[0] == "validate") return Backroads.Game.Validation.Validate.Run(args, Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == "worldgen")
+        {
+            // The game only reads the countryside; the tool that writes it is a program of its own.
+            Console.Error.WriteLine("Backroads: worldgen is a tool of its own: dotnet run --project tools/Backroads.WorldGen -- [FOLDER] [--seed N]");
+            return 2;
+        }
         if (args.Length > 0 && args[0] == "png-colours") return Backroads.Game.Platform.Web.PictureColours.Run(args[1..], Console.Out, Console.Error);
         CommandLine options;
         try

@@ -21,6 +21,12 @@ public sealed class Camera : Behaviour
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>
+    /// Set for a camera that draws a map: its view has no haze, and the sky lights it at least this brightly whatever
+    /// the hour, so the ground reads by night as by day. Null draws under the scene's own light.
+    /// </summary>
+    public Color? MapLight { get; set; }
+
     /// <summary>Layers drawn, a bit per layer.</summary>
     public int CullingMask { get; set; } = -1;
 

@@ -1,6 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Vehicle;
-using Backroads.Game.Interface;
 
 namespace Backroads.Game.Cameras;
 

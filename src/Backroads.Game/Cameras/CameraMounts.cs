@@ -1,7 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Interface;
 
 namespace Backroads.Game.Cameras;
 
@@ -16,6 +15,8 @@ public static class CameraMounts
     public const string Cab = "CabCameraMount";
     public const string Wheel = "WheelCameraMount";
     public const string Fixed = "FixedCameraMount";
+    /// <summary>Degrees the wheel camera looks out from straight ahead.</summary>
+    public const float WheelCameraTurn = 8f;
 
     /// <summary>Gives the truck its three mounts and markers; returns the fixed mount.</summary>
     public static Transform Fit(Transform truck)
@@ -29,8 +30,10 @@ public static class CameraMounts
         var flank = table?.wheelCameras is { Length: > 0 } wheels && wheels[0] != null ? wheels[0].LocalPosition : BesideFrontWheel(truck);
         var cab = FindDeep(truck, Cab) ?? Make(truck, Cab, seat, new Vector3(8f, 0f, 0f));
         if (cab.GetComponent<CockpitCamera>() == null) cab.GameObject.AddComponent<CockpitCamera>();
-        var wheel = FindDeep(truck, Wheel) ?? Make(truck, Wheel, flank, new Vector3(4f, 0f, 0f));
+        // Turned a little out from the flank, so the truck's side keeps to the edge of the picture.
+        var wheel = FindDeep(truck, Wheel) ?? Make(truck, Wheel, flank, new Vector3(4f, MathF.Sign(flank.X) * WheelCameraTurn, 0f));
         if (wheel.GetComponent<WheelCamera>() == null) wheel.GameObject.AddComponent<WheelCamera>();
+        CabView.Fit(truck);
         return FindDeep(truck, Fixed) ?? Make(truck, Fixed, new Vector3(0f, 6.5f, -(Length(truck) / 2f + 6f)), new Vector3(18f, 0f, 0f));
     }
 

@@ -2,8 +2,6 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Vehicle;
-using Backroads.Game.Interface;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Cameras;
@@ -183,12 +181,12 @@ public sealed class CarCameraManager : Behaviour
         var lens = GetComponent<Camera>();
         if (lens == null) return;
         lens.FieldOfView = 60f;
-        // The cab's glass is solid from inside: the driver's eye sees past it, the road and the bonnet stay in view.
-        if (mount != null && mount.GetComponent<CockpitCamera>() != null) lens.NearClipPlane = MathF.Max(_near, CabGlassClearance);
+        // In the cab the wheel and the dash are an arm's length from the driver's eyes (the glass is not drawn from inside).
+        if (mount != null && mount.GetComponent<CockpitCamera>() != null) lens.NearClipPlane = MathF.Min(_near, CabNear);
     }
 
-    /// <summary>Metres from the driver's eyes to just past the windscreen.</summary>
-    private const float CabGlassClearance = 1.1f;
+    /// <summary>The near plane in the cab, metres: nearer than the steering wheel's rim.</summary>
+    public const float CabNear = 0.08f;
     private float _near = -1f;
 
     private void SetFollowers(bool chase, bool orbit)

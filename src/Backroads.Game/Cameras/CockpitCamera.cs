@@ -1,6 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Interface;
-using Backroads.Game.Vehicle;
 
 namespace Backroads.Game.Cameras;
 

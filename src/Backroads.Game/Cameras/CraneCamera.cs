@@ -1,8 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
-using Backroads.Game.Vehicle;
 using Backroads.Game.Equipment;
-using Backroads.Game.Interface;
 
 namespace Backroads.Game.Cameras;
 

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Backroads.Engine.Core;
-using Backroads.Game.Vehicle;
-using Backroads.Game.Interface;
 
 namespace Backroads.Game.Cameras;
 
 /// <summary>
 /// The package's fixed camera: stands where it is and, while <see cref="tracking"/>, turns to watch its target.
 /// </summary>
+// Nothing places it: this game has no fixed camera spot; the camera manager stops one when a scene has it.
 [ExecutionOrder(1000)]
 public sealed class FixedCameraController : Behaviour
 {

@@ -2,10 +2,8 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
-using Backroads.Game.Interface;
 using Backroads.Game.Mission;
 using Backroads.Game.Platform.Controls;
-using Backroads.Game.Vehicle;
 using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Cameras;

@@ -5,8 +5,6 @@ using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
 using Backroads.Game.Mission;
 using Backroads.Game.Platform.Controls;
-using Backroads.Game.Vehicle;
-using Backroads.Game.Interface;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Cameras;

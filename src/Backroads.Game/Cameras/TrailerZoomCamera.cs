@@ -1,7 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Vehicle;
-using Backroads.Game.Interface;
 
 namespace Backroads.Game.Cameras;
 

@@ -4,6 +4,7 @@ using Backroads.Engine.Core;
 namespace Backroads.Game.Equipment;
 
 /// <summary>Puts its object at the world origin, unturned, whenever it is switched on.</summary>
+// Nothing places it: the level puts each truck at its mission's start itself.
 public class AlignCar : Behaviour
 {
     protected override void OnEnable()

@@ -17,7 +17,11 @@ public class BedLoad : Behaviour
 
     protected override void OnEnable()
     {
-        if (empty) return;
+        if (empty)
+        {
+            BedLoads.RaiseBunks(Transform);
+            return;
+        }
         foreach (var piece in pieces)
             if (piece != null && !piece.IsDestroyed && piece.Transform.Parent == Transform.Parent) piece.GameObject.SetActive(true);
     }

@@ -20,6 +20,9 @@ public static class BedLoads
     /// <summary>The logs' rows from the bunks up, each nested in the hollows of the one below.</summary>
     public static readonly int[] LogRows = [4, 3, 2];
     public const float LogSpacing = 0.535f;
+    /// <summary>How high the raised bunks of a bed the crane loads stand over the deck.</summary>
+    public const float CraneBunkHeight = 0.3f;
+    static readonly Material BunkMaterial = new("Bunk", new Color(0.2f, 0.2f, 0.22f));
 
     /// <summary>A drum stands 0.92 m tall and 0.72 m across; part-filled, lighter than a full one, so a load of them keeps the truck low.</summary>
     public const float BarrelHeight = 0.92f, BarrelWidth = 0.72f, BarrelSpacing = 0.77f, BarrelMass = 100f;
@@ -93,6 +96,15 @@ public static class BedLoads
 
         // The body's bed is the deck the logs lie on; its top is level with the bunks.
         float deck = DeckTop(root, d);
+        // A bed loaded by the crane has raised bunks: the grapple's hooks, closed under a log, come out between them.
+        var raised = new SceneObject("Bunks", holder.Transform) { Tag = holder.Tag, Layer = holder.Layer };
+        foreach (float z in TruckModel.BunkPlaces(d))
+        {
+            var min = new Vector3(-half + 0.13f, deck, z - 0.12f);
+            var max = new Vector3(half - 0.13f, deck + CraneBunkHeight, z + 0.12f);
+            Side(raised, root, "Bunk", min, max);
+        }
+        raised.SetActive(false);
         float length = frame.Front - frame.Back - 0.32f, middle = frame.Back + 0.1f + length / 2f;
         float rise = MathF.Sqrt(LogSpacing * LogSpacing - LogSpacing * LogSpacing / 4f);
         var pieces = new List<Rigidbody>();
@@ -122,6 +134,26 @@ public static class BedLoads
         MeshRenderer.Add(log, mesh, TruckModel.BodyMaterial);
         log.SetActive(false);
         return body;
+    }
+
+    /// <summary>Shows the raised bunks of a bed the crane is to load (drawn only then: the truck is otherwise as the garage shows it).</summary>
+    public static void RaiseBunks(Transform holder)
+    {
+        var raised = holder.Find("Bunks");
+        if (raised == null) return;
+        for (int i = 0; i < raised.ChildCount; i++)
+        {
+            var bunk = raised.GetChild(i).GameObject;
+            if (bunk.GetComponent<MeshRenderer>() == null && bunk.GetComponent<BoxCollider>() is { } box) MeshRenderer.Add(bunk, MeshBuilder.Box(box.Size), BunkMaterial);
+        }
+        raised.GameObject.SetActive(true);
+    }
+
+    /// <summary>A log the crane laid on the bed rides it as the truck's own load does, with the same stabiliser.</summary>
+    public static void SteadyLaid(Rigidbody log)
+    {
+        if (log.GetComponent<kostilBody>() != null || log.GetComponent<TimberTruckKostilBody>() != null) return;
+        Steady(log.GameObject, log, timber: false, LogJolt);
     }
 
     /// <summary>

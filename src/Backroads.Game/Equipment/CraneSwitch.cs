@@ -57,6 +57,7 @@ public class CraneSwitch : Behaviour
         }
         var controller = car!.GetComponent<VehicleController>();
         if (controller != null) controller.Enabled = false;
+        if (crane is not HarvesterManipulator) CraneOutriggers.Set(car, down: true);
         crane.Enabled = true;
         Show(car.GameObject);
         Engine.Core.Log.Info("event: crane-mode on truck={0} at={1:0.00},{2:0.00},{3:0.00}", car.GameObject.Name, car.Position.X, car.Position.Y, car.Position.Z);
@@ -72,6 +73,11 @@ public class CraneSwitch : Behaviour
             _crane.Enabled = false;
             _crane.hydSound?.Stop();
         }
+        if (car != null)
+        {
+            CraneOutriggers.Set(car, down: false);
+            SteadyLaidLogs(car);
+        }
         var controller = car?.GetComponent<VehicleController>();
         if (controller != null) controller.Enabled = true;
         Show(null);
@@ -85,6 +91,18 @@ public class CraneSwitch : Behaviour
         if (driveMode != null) { driveMode.playerCarGO = on ? null : PlayerTruck?.GameObject; driveMode.GameObject.SetActive(!on); }
         if (craneCamera != null) { craneCamera.crane = _crane; craneCamera.Enabled = on; }
         if (sawButton != null) sawButton.GameObject.SetActive(on && _crane is HarvesterManipulator);
+    }
+
+    /// <summary>The logs the crane laid in the bed ride it from here as a load does.</summary>
+    static void SteadyLaidLogs(Transform car)
+    {
+        foreach (var bed in car.GameObject.GetComponentsInChildren<LogTrigger>())
+            for (int i = 0; i < bed.Transform.ChildCount; i++)
+            {
+                var child = bed.Transform.GetChild(i);
+                if (child.GameObject.CompareTag("Cargo") && child.GetComponent<LoggingTruckLog>() != null && child.GetComponent<Engine.Physics.Rigidbody>() is { } body)
+                    BedLoads.SteadyLaid(body);
+            }
     }
 
     /// <summary>The saw of the harvester being worked; its grip decides whether anything is cut.</summary>

@@ -9,6 +9,8 @@ namespace Backroads.Game.Equipment;
 /// <summary>
 /// The headlight button: each press (or H) goes off, dipped, full beam and off again, working the player truck's
 /// head lamps and showing the button's picture for the state. Writes <c>event: headlights off|dipped|full</c>.
+/// With the switch off on a night level the lamps still burn by the truck's own setting: the button shows
+/// <see cref="lightAuto"/> then, so it always says what the lamps do.
 /// </summary>
 public class HeadLights : Behaviour
 {
@@ -18,6 +20,8 @@ public class HeadLights : Behaviour
     public SceneObject? lightOff;
     public SceneObject? lightNear;
     public SceneObject? lightFar;
+    /// <summary>The picture for the switch off while the lamps burn by themselves (a night level).</summary>
+    public SceneObject? lightAuto;
     public LightStates lightState;
 
     /// <summary>The truck's lamps these lights belong to, when they are a factory truck's.</summary>
@@ -34,6 +38,11 @@ public class HeadLights : Behaviour
         // Bound as soon as the level has its truck, so H is this switch's before the first press.
         if (_lamps == null) Bind();
         if (EngineInput.GetKeyDown(Key.H)) ChangeLight();
+        if (lightState == LightStates.OFF && lightAuto != null)
+        {
+            bool auto = _lamps?.controller?.headlightsOn ?? false;
+            if (lightAuto.ActiveSelf != auto) ShowSprite(auto ? lightAuto : lightOff);
+        }
     }
 
     public void ChangeLight()
@@ -60,6 +69,7 @@ public class HeadLights : Behaviour
         lightOff?.SetActive(false);
         lightNear?.SetActive(false);
         lightFar?.SetActive(false);
+        lightAuto?.SetActive(false);
         sprite?.SetActive(true);
     }
 

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Mission;
 using Backroads.Game.Traffic;
 
 namespace Backroads.Game.Interface;

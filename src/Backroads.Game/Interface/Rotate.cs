@@ -4,6 +4,7 @@ using Backroads.Engine.Core;
 namespace Backroads.Game.Interface;
 
 /// <summary>Spins its object about the vertical at 100 degrees per second of game time.</summary>
+// Nothing places it: no prop of these scenes spins at its rate; the menu's turntable turns slowly, on real time.
 public class Rotate : Behaviour
 {
     public Vector3 angle;

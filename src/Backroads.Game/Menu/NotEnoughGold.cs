@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
+using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Progress;
@@ -22,6 +23,8 @@ public class NotEnoughGold : Behaviour
     /// <summary>Seconds the message stays; it rises <see cref="rise"/> units meanwhile.</summary>
     public float duration = 1.8f;
     public float rise = 30f;
+    /// <summary>Floats up beside the pressed element, on its left, where the space above it is taken (the garage's truck name).</summary>
+    public bool beside;
 
     private RectTransform? _rect;
     private Vector2? _start;
@@ -64,8 +67,14 @@ public class NotEnoughGold : Behaviour
         if (over != null && _rect != null)
         {
             var pressed = over.ScreenRect;
-            float gap = _rect.ScreenRect.Height * 0.5f + 0.1f * pressed.Height;
-            _rect.ScreenPosition = new Vector2(pressed.Center.X, pressed.Y + pressed.Height + gap);
+            var own = _rect.ScreenRect;
+            float gap = own.Height * 0.5f + 0.1f * pressed.Height;
+            var at = beside
+                ? new Vector2(pressed.X - own.Width * 0.5f - 0.2f * pressed.Height, pressed.Center.Y)
+                : new Vector2(pressed.Center.X, pressed.Y + pressed.Height + gap);
+            // Whole on the screen, however narrow the window.
+            at.X = Math.Clamp(at.X, own.Width * 0.5f, MathF.Max(own.Width * 0.5f, Screen.Width - own.Width * 0.5f));
+            _rect.ScreenPosition = at;
             _start = _rect.AnchoredPosition;
         }
         _shownFor = 0f;

@@ -1,6 +1,6 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Mission;
 using Backroads.Game.Progress;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Menu;
 

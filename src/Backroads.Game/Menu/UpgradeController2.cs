@@ -7,6 +7,7 @@ using static Backroads.Game.Menu.UpgradeSteps;
 namespace Backroads.Game.Menu;
 
 /// <summary>The upgrade panel without regime handling: always the player's current truck, buttons greyed when maxed.</summary>
+// Nothing places it: the garage shows UpgradeController, which also serves Story; this one is for a panel of the current truck alone.
 public class UpgradeController2 : Behaviour
 {
     public Text? moneyText;

@@ -4,6 +4,7 @@ using Backroads.Game.Progress;
 namespace Backroads.Game.Mission;
 
 /// <summary>Per-mission scene objects, indexed by the mission number itself (element 0 serves no mission).</summary>
+// Nothing places it: each mission's own objects are switched by its Task's object sets.
 public class SetObjActiveOnLevel : Behaviour
 {
     [Serializable]

@@ -6,6 +6,7 @@ using Backroads.Game.Progress;
 namespace Backroads.Game.Mission;
 
 /// <summary>A volume announcing that a mission could be started there; nothing listens to it.</summary>
+// Nothing places it: missions are chosen in the menu, so no volume offers one.
 public class TaskGiver : Behaviour
 {
     private event Action<TaskGiver>? TaskCanBeStarted;

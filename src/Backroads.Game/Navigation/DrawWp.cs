@@ -4,6 +4,7 @@ using Backroads.Engine.Rendering;
 namespace Backroads.Game.Navigation;
 
 /// <summary>A waypoint's marker in the authoring view (the inspector draws it); nothing in play shows it.</summary>
+// Nothing places it: the map's waypoints come from map.json, not from hand; the inspector draws the laid route instead.
 public class DrawWp : Behaviour
 {
     public GizmoType gizmoType;

@@ -92,7 +92,7 @@ public partial class NavigationController : Controller
     }
 
     /// <summary>Clears the weight of every waypoint that is switched on; switched-off ones keep theirs.</summary>
-    [Interface.AuthoringCommand("Reset weight")]
+    [AuthoringCommand("Reset weight")]
     public void ResetWeight()
     {
         var points = WayPointRegistry.Current.Active;
@@ -125,7 +125,7 @@ public partial class NavigationController : Controller
     }
 
     /// <summary>Switches every path waypoint on and clears its checkpoint; key points are left alone.</summary>
-    [Interface.AuthoringCommand("ActivateAll")]
+    [AuthoringCommand("ActivateAll")]
     public void ActivateAll()
     {
         foreach (var path in paths.paths)
@@ -144,7 +144,7 @@ public partial class NavigationController : Controller
     /// Diagnostic: the key-point route and the laid chain from <see cref="a"/> to <see cref="b"/>, with every point of
     /// the chain switched on so the whole route shows.
     /// </summary>
-    [Interface.AuthoringCommand("Find Path")]
+    [AuthoringCommand("Find Path")]
     public void FindPath()
     {
         if (a == null || b == null) return;
@@ -155,7 +155,7 @@ public partial class NavigationController : Controller
     }
 
     /// <summary>Turns round every path whose first waypoint is not numbered 0, so each runs from its start.</summary>
-    [Interface.AuthoringCommand("Reset all ceckPoints direction")]
+    [AuthoringCommand("Reset all ceckPoints direction")]
     public void ResetCheckPointsArrays()
     {
         if (paths == null) return;

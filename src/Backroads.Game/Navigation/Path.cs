@@ -20,7 +20,7 @@ public class Path : Behaviour
     internal int activeSlot = -1;
 
     /// <summary>Empties the path: no waypoints, no key points, and its switched-on points' objects destroyed at once.</summary>
-    [Interface.AuthoringCommand("ClearData")]
+    [AuthoringCommand("ClearData")]
     public void Clear()
     {
         waypoints = new List<WayPoint>();

@@ -53,7 +53,7 @@ public class PathsMap : Behaviour
     }
 
     /// <summary>Lists every key point with whether some path starts or ends at it.</summary>
-    [Interface.AuthoringCommand("Find points with out path")]
+    [AuthoringCommand("Find points with out path")]
     public void FindPointsWithOutPath()
     {
         const string Rule = "=====================================";

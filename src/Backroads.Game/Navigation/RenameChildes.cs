@@ -1,9 +1,9 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Interface;
 
 namespace Backroads.Game.Navigation;
 
 /// <summary>Authoring: names the children after a base name, numbered from 1 ("Level [1]", "Level [2]", ...).</summary>
+// Nothing places it: the menu names its level buttons as it makes them, and only the level has the inspector that runs commands.
 public class RenameChildes : Behaviour
 {
     public string buttonText = "";

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
-using Backroads.Game.Interface;
 
 namespace Backroads.Game.Navigation;
 

@@ -36,7 +36,7 @@ public class WayPoint : Behaviour
 
     protected override void OnDestroy() => WayPointRegistry.Current.MarkInactive(this);
 
-    [Interface.AuthoringCommand("Find and add collider to point")]
+    [AuthoringCommand("Find and add collider to point")]
     public void FindAndAddColliderToPoint() => collider = GetComponent<SphereCollider>();
 
     protected override void OnTriggerEnter(Collider other)

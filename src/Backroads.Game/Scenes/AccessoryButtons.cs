@@ -19,9 +19,10 @@ internal static class AccessoryButtons
         var lightsButton = GameInterface.MakeButton(parent, "HeadLights", "Lights", new Vector2(1f, 0f), new Vector2(GameInterface.TileRight, GameInterface.TileRow(2)), GameInterface.TileSize, Grey);
         var lights = lightsButton.GameObject.AddComponent<HeadLights>();
         // The three pictures of the switch, one shown at a time.
-        lights.lightOff = Picture(lightsButton.Transform, "LightOff", "Lights off", new Color(0.2f, 0.2f, 0.22f));
-        lights.lightNear = Picture(lightsButton.Transform, "LightNear", "Dipped", new Color(0.75f, 0.7f, 0.35f));
-        lights.lightFar = Picture(lightsButton.Transform, "LightFar", "Full beam", new Color(0.95f, 0.9f, 0.45f));
+        lights.lightOff = Picture(lightsButton.Transform, "LightOff", "Lights: Off", new Color(0.2f, 0.2f, 0.22f));
+        lights.lightNear = Picture(lightsButton.Transform, "LightNear", "Lights: Low", new Color(0.75f, 0.7f, 0.35f));
+        lights.lightFar = Picture(lightsButton.Transform, "LightFar", "Lights: High", new Color(0.95f, 0.9f, 0.45f));
+        lights.lightAuto = Picture(lightsButton.Transform, "LightAuto", "Lights: Auto", new Color(0.55f, 0.52f, 0.3f));
         lightsButton.OnClick.AddListener(lights.ChangeLight);
         // After the pictures, so it is drawn over them.
         GameInterface.KeyHint(lightsButton, "H");

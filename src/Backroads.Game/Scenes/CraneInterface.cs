@@ -33,22 +33,23 @@ internal static class CraneInterface
         var mode = root.GameObject.AddComponent<CraneMode>();
         var drive = driving.GetComponent<DriveMode>() ?? driving.AddComponent<DriveMode>();
 
-        Stick(root.Transform, "RotationStick", LoggingTruckManipulator.SlewAxis, "RotationStickVer3", new Vector2(0f, 0f), new Vector2(40f, 40f));
-        Stick(root.Transform, "RotationHand", LoggingTruckManipulator.RotatorAxis, "RotationHandVer3", new Vector2(0f, 0f), new Vector2(240f, 40f));
+        Stick(root.Transform, "RotationStick", "Slew  J / L", LoggingTruckManipulator.SlewAxis, "RotationStickVer3", new Vector2(0f, 0f), new Vector2(40f, 40f));
+        Stick(root.Transform, "RotationHand", "Turn  U / O", LoggingTruckManipulator.RotatorAxis, "RotationHandVer3", new Vector2(0f, 0f), new Vector2(240f, 40f));
         var switcher = root.GameObject.AddComponent<CraneSwitch>();
-        switcher.unit1Scroll = Lever(root.Transform, "Unit1Lever", "Arm", Arm1Axis, -250f);
-        switcher.unit2Scroll = Lever(root.Transform, "Unit2Lever", "Boom", Arm2Axis, -170f);
-        switcher.unit4Scroll = Lever(root.Transform, "Unit4Lever", "Grip", GrappleAxis, -90f);
+        switcher.unit1Scroll = Lever(root.Transform, "Unit1Lever", "Arm\nI / K", Arm1Axis, -250f);
+        switcher.unit2Scroll = Lever(root.Transform, "Unit2Lever", "Boom\nT / G", Arm2Axis, -170f);
+        switcher.unit4Scroll = Lever(root.Transform, "Unit4Lever", "Grip\nN / Y", GrappleAxis, -90f);
 
-        var fold = GameInterface.MakeButton(root.Transform, "ReleaseAll", "Fold", new Vector2(1f, 0f), new Vector2(-20f, 250f), new Vector2(110f, 48f), Grey);
+        var fold = GameInterface.MakeButton(root.Transform, "ReleaseAll", "Fold", new Vector2(1f, 0f), new Vector2(-20f, ReleaseRow), new Vector2(110f, 48f), Grey);
         fold.OnClick.AddListener(switcher.ReleaseAll);
-        var up = GameInterface.MakeButton(root.Transform, "ReleaseUp", "Raise", new Vector2(1f, 0f), new Vector2(-140f, 250f), new Vector2(110f, 48f), Grey);
+        var up = GameInterface.MakeButton(root.Transform, "ReleaseUp", "Raise", new Vector2(1f, 0f), new Vector2(-140f, ReleaseRow), new Vector2(110f, 48f), Grey);
         up.OnClick.AddListener(switcher.ReleaseUp);
-        var home = GameInterface.MakeButton(root.Transform, "ReleaseSmoothAll", "Home", new Vector2(1f, 0f), new Vector2(-260f, 250f), new Vector2(110f, 48f), Grey);
+        var home = GameInterface.MakeButton(root.Transform, "ReleaseSmoothAll", "Home", new Vector2(1f, 0f), new Vector2(-260f, ReleaseRow), new Vector2(110f, 48f), Grey);
         home.OnClick.AddListener(switcher.ReleaseSmoothAll);
 
         // The harvester's saw: it cuts only when every hand holds the tree, and its grip makes it so.
-        var saw = GameInterface.MakeButton(root.Transform, "SawButton", "Saw", new Vector2(1f, 0f), new Vector2(-20f, 312f), new Vector2(230f, 56f), SawColour);
+        var saw = GameInterface.MakeButton(root.Transform, "SawButton", "Saw", new Vector2(1f, 0f), new Vector2(-20f, ReleaseRow + 56f), new Vector2(230f, 52f), SawColour);
+        GameInterface.KeyHint(saw, "F");
         saw.OnClick.AddListener(switcher.Saw);
         saw.Interactable = false;
         saw.GameObject.SetActive(false);
@@ -81,9 +82,15 @@ internal static class CraneInterface
         EngineInput.Bind(GrappleAxis).AddKeys(Key.N, Key.Y).AddGamepad(GamepadAxis.RightTrigger).AddGamepad(GamepadAxis.LeftTrigger, invert: true);
     }
 
-    private static void Stick(Transform parent, string name, string horizontal, string vertical, Vector2 anchor, Vector2 position)
+    /// <summary>Where the release buttons stand: above the levers and their captions, below the "Crane" tile.</summary>
+    private const float ReleaseRow = 282f;
+
+    private static void Stick(Transform parent, string name, string caption, string horizontal, string vertical, Vector2 anchor, Vector2 position)
     {
         var pad = GameInterface.Rect(parent, name, anchor, position, new Vector2(170f, 170f));
+        // What the stick moves and its keys, just above it.
+        var title = GameInterface.Rect(pad.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, 30f), new Vector2(170f, 26f));
+        Shaded(title, caption, 18);
         pad.GameObject.AddComponent<Image>().Color = Panel;
         var knob = GameInterface.Rect(pad.Transform, "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
         var image = knob.GameObject.AddComponent<Image>();
@@ -93,6 +100,15 @@ internal static class CraneInterface
         stick.HorizontalAxisName = horizontal;
         stick.VerticalAxisName = vertical;
         stick.Knob = knob;
+    }
+
+    /// <summary>A caption on a dark strip, readable over bright ground; it takes no presses.</summary>
+    private static void Shaded(RectTransform box, string caption, int size)
+    {
+        var shade = box.GameObject.AddComponent<Image>();
+        shade.Color = new Color(0f, 0f, 0f, 0.45f);
+        shade.RaycastTarget = false;
+        GameInterface.Label(box.Transform, "CaptionText", caption, size, TextAnchor.MiddleCenter).RaycastTarget = false;
     }
 
     private static LoggingTruckManipulatorScrollbar Lever(Transform parent, string name, string caption, string axis, float x)
@@ -107,9 +123,8 @@ internal static class CraneInterface
         bar.Direction = ScrollbarDirection.BottomToTop;
         bar.HandleRect = handle;
         bar.Size = 0.25f;
-        var label = GameInterface.Label(lever.Transform, "Caption", caption, 18, TextAnchor.UpperCenter);
-        label.RaycastTarget = false;
-        label.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, 26f), new Vector2(80f, 24f));
+        // The lever's name and its two keys, between the lever and the release buttons.
+        Shaded(GameInterface.Rect(lever.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, 46f), new Vector2(76f, 44f)), caption, 17);
         var widget = lever.GameObject.AddComponent<LoggingTruckManipulatorScrollbar>();
         lever.GameObject.AddComponent<CraneLeverKeys>().axisName = axis;
         return widget;

@@ -6,6 +6,7 @@ using Backroads.Engine.UI;
 using Backroads.Game.Equipment;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Cameras;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Scenes;
 

@@ -42,6 +42,9 @@ public sealed class GameAutopilot : Behaviour
     private bool _stuck;
     private int _felling = -1;
     private int _fellFrames;
+    private bool _loading;
+    private CranePilot? _loader;
+    private float _loadedAt = -1f;
 
     public bool Finished { get; private set; }
     public Autopilot? Pilot => _pilot;
@@ -91,6 +94,12 @@ public sealed class GameAutopilot : Behaviour
             // A car in tow: easy on the bends so it follows the truck's line.
             _pilot.cruiseSpeed = 35f;
             _pilot.cornerSpeed = 12f;
+        }
+        // A loading mission: the crane loads the logs from the pile beside the start first; the truck stands till then.
+        if (task.work == MissionWork.CraneLoading && truck.GetComponent<LoggingTruckManipulator>() != null)
+        {
+            _loading = true;
+            _pilot.Enabled = false;
         }
         // A felling mission: the harvester fells the marked tree beside the start first; the truck stands till then.
         if (task.work == MissionWork.Felling && truck.GetComponent<HarvesterManipulator>() != null)
@@ -188,11 +197,54 @@ public sealed class GameAutopilot : Behaviour
         Log.Info("autopilot: felled, driving");
     }
 
+    /// <summary>Crane work once the countdown is over: the crane pilot loads the logs, then back to driving.</summary>
+    private void Load()
+    {
+        if (!_loading || _drivingSince < 0f || _pilot == null) return;
+        var work = SceneObject.FindObjectOfType<CraneSwitch>(includeInactive: true);
+        var truck = _level.playerTransform;
+        if (_loader == null)
+        {
+            var crane = truck.GetComponent<LoggingTruckManipulator>();
+            var bed = truck.Find("LoadBed");
+            if (work == null || crane == null || bed == null)
+            {
+                _loading = false;
+                _pilot.Enabled = true;
+                return;
+            }
+            work.Work();
+            _loader = truck.GameObject.AddComponent<CranePilot>();
+            _loader.crane = crane;
+            _loader.bed = bed;
+            var pile = new List<Engine.Physics.Rigidbody>();
+            foreach (var log in SceneObject.FindObjectsOfType<LoggingTruckLog>())
+                if (log.GameObject.Name.StartsWith("PileLog", StringComparison.Ordinal) && log.GetComponent<Engine.Physics.Rigidbody>() is { } body) pile.Add(body);
+            _loader.Load(pile, _level.taskController.currentTask.quantityActionRequired);
+            return;
+        }
+        if (!_loader.Done) return;
+        if (_loadedAt < 0f) _loadedAt = Time.Elapsed;
+        // The last log settles before the truck moves off.
+        if (Time.Elapsed < _loadedAt + 1.5f) return;
+        work?.Drive();
+        _loading = false;
+        _pilot.Enabled = true;
+        Log.Info("autopilot: loaded {0} logs, driving", _loader.Laid);
+    }
+
     protected override void Update()
     {
+        Load();
         Fell();
         bool won = _level.winMenu.GameObject.ActiveSelf;
         bool lost = _level.lose_screen.ActiveSelf;
+        if (_loading || _felling >= 0)
+        {
+            // Standing at work is not being stuck.
+            _checkedTime = Time.Elapsed;
+            _checkedAt = _level.playerTransform.Position;
+        }
         if (!won && !lost && !_stuck) _stuck = Stuck();
         if (!won && !lost && !_stuck) return;
         if (!Finished)

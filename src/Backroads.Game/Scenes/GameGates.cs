@@ -4,6 +4,7 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Traffic;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Scenes;
 

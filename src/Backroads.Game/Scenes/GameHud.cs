@@ -94,6 +94,8 @@ internal static class GameHud
         camera.FieldOfView = 60f;
         camera.FarClipPlane = hud.minimapHeight + 80f;
         camera.TargetTexture = new RenderTexture(MinimapPixels, MinimapPixels, "Minimap");
+        // Lit as the big map is at night, so the roads and places read in the dark too.
+        camera.MapLight = new Color(0.45f, 0.47f, 0.55f);
         picture.GameObject.AddComponent<RawImage>().RenderTexture = camera.TargetTexture;
         hud.minimap = camera;
         var marker = GameInterface.Rect(frame.Transform, "MinimapTruck", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20f, 20f));

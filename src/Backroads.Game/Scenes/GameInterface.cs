@@ -6,7 +6,7 @@ using Backroads.Game.Interface;
 using Backroads.Game.Mission;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Cameras;
+using Backroads.Game.Development;
 using Timer = Backroads.Game.Mission.Timer;
 
 namespace Backroads.Game.Scenes;
@@ -82,6 +82,7 @@ internal sealed class GameInterface
     private void BuildDevPanel()
     {
         var dev = Rect(CommonGUI.Transform, "DevButtons", new Vector2(1f, 1f), new Vector2(ThirdColumnRight, -190f), new Vector2(150f, 196f)).Transform;
+        dev.GameObject.AddComponent<Cheats>();
         var size = new Vector2(150f, 44f);
         var addTime = MakeButton(dev, "AddSecButton", "+30 s", new Vector2(0.5f, 1f), new Vector2(0f, 0f), size, Grey);
         var adder = addTime.GameObject.AddComponent<AddSecToTimer_ForDebug>();

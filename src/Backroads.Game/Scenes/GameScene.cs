@@ -1,15 +1,14 @@
 using System.Numerics;
-using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
-using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
-using Backroads.Game.Traffic;
 using Backroads.Game.Cameras;
+using Backroads.Game.Content;
+using Backroads.Game.Development;
 using MissionTask = Backroads.Game.Mission.Task;
 
 namespace Backroads.Game.Scenes;

@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Game.Equipment;
 using Backroads.Game.Mission;
 using Backroads.Game.Traffic;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Scenes;
 

@@ -6,6 +6,7 @@ using Backroads.Game.Equipment;
 using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
 using Backroads.Game.World;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Scenes;
 

@@ -2,10 +2,8 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
-using Backroads.Game.Interface;
 using Backroads.Game.Menu;
 using static Backroads.Game.Scenes.MenuWidgets;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Scenes;
 
@@ -58,6 +56,9 @@ public sealed partial class MenuScene
         garage.buyButtonCostText = Caption(buy);
         garage.buyButtonCoinImage = coin;
         garage.notEnoughGold = Notice(screen, Bottom, new Vector2(0f, 200f));
+        // Beside the price, and rising no higher than the truck's name above it.
+        garage.notEnoughGold.beside = true;
+        garage.notEnoughGold.rise = 18f;
 
         garage.UpgradeButton = TapButton(screen, "Upgrade", "Upgrade", BottomRight, new Vector2(-30f, 40f), new Vector2(220f, 70f),
             () => Hide(_garage, _upgrade), QuietButton);
@@ -153,16 +154,16 @@ public sealed partial class MenuScene
     // The floating "Not enough gold", centred on a point of the screen it rises from.
     private static NotEnoughGold Notice(Transform screen, Vector2 anchor, Vector2 position)
     {
-        var rect = Rect(screen, "NotEnoughGold", anchor, position, new Vector2(380f, 72f));
+        var rect = Rect(screen, "NotEnoughGold", anchor, position, new Vector2(330f, 72f));
         rect.Pivot = Centre;
         var panel = rect.GameObject.AddComponent<Image>();
         panel.Color = new Color(0.35f, 0.06f, 0.05f, 0.9f);
         panel.RaycastTarget = false;
         var notice = rect.GameObject.AddComponent<NotEnoughGold>();
         notice.group = rect.GameObject.AddComponent<CanvasGroup>();
-        notice.label = Label(rect.Transform, "Message", NotEnoughGold.Message, 30, Top, new Vector2(0f, -6f), new Vector2(360f, 36f));
+        notice.label = Label(rect.Transform, "Message", NotEnoughGold.Message, 30, Top, new Vector2(0f, -6f), new Vector2(316f, 36f));
         notice.label.Bold = true;
-        notice.shortfallLabel = Label(rect.Transform, "Shortfall", "", 22, Bottom, new Vector2(0f, 6f), new Vector2(360f, 28f));
+        notice.shortfallLabel = Label(rect.Transform, "Shortfall", "", 22, Bottom, new Vector2(0f, 6f), new Vector2(316f, 28f));
         notice.label.RaycastTarget = notice.shortfallLabel.RaycastTarget = false;
         return notice;
     }

@@ -7,6 +7,7 @@ using Backroads.Game.Interface;
 using Backroads.Game.Menu;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Scenes;
 

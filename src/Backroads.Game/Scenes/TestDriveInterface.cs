@@ -1,7 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
-using Backroads.Game.Interface;
 using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Scenes;

@@ -1,5 +1,6 @@
 using Backroads.Game.Progress;
 using Backroads.Game.Vehicle;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Scenes;
 

@@ -28,8 +28,10 @@ public sealed class Headlights : Behaviour
     public void SetBeam(bool on, float range = 0f, float intensity = 0f, float flareBrightness = 0f)
     {
         beamOn = on;
-        foreach (var lamp in lamps)
+        KeepOwnBeam();
+        for (int i = 0; i < lamps.Length; i++)
         {
+            var lamp = lamps[i];
             if (lamp == null) continue;
             var flare = lamp.GetComponent<LensFlare>();
             if (on)
@@ -38,10 +40,27 @@ public sealed class Headlights : Behaviour
                 lamp.Intensity = intensity;
                 if (flare != null) flare.Brightness = flareBrightness;
             }
+            else
+            {
+                // Switched off, the lamps a night level keeps lit shine with their own beam, not the last one chosen.
+                lamp.Range = _own[i].Range;
+                lamp.Intensity = _own[i].Intensity;
+                if (flare != null) flare.Brightness = _own[i].Flare;
+            }
             lamp.Enabled = true;
             if (flare != null) flare.Enabled = on || (controller?.headlightsOn ?? false);
         }
         Refresh();
+    }
+
+    private (float Range, float Intensity, float Flare)[] _own = [];
+
+    private void KeepOwnBeam()
+    {
+        if (_own.Length == lamps.Length) return;
+        _own = new (float, float, float)[lamps.Length];
+        for (int i = 0; i < lamps.Length; i++)
+            if (lamps[i] is { } lamp) _own[i] = (lamp.Range, lamp.Intensity, lamp.GetComponent<LensFlare>()?.Brightness ?? 0f);
     }
 
     protected override void Awake()

@@ -20,6 +20,9 @@ public static partial class TruckModel
     /// <summary>The same for the red tail lamps, which stay red when lit.</summary>
     public static readonly Color TailLampsOff = new(0.25f, 0.02f, 0.01f), TailLampsOn = new(1.4f, 0.1f, 0.05f);
 
+    /// <summary>Names of the cab's glass and of its inside, which only the driver's seat sees.</summary>
+    public const string CabGlass = "CabGlass", CabInterior = "CabInterior";
+
     private static readonly Color Dark = new(0.13f, 0.13f, 0.14f);
     private static readonly Color Frame = new(0.18f, 0.18f, 0.19f);
     private static readonly Color Chrome = new(0.78f, 0.79f, 0.8f);
@@ -61,6 +64,13 @@ public static partial class TruckModel
         return last - 0.9f;
     }
 
+    /// <summary>The room inside the cab, in the truck's frame: between its walls, floor and roof, back and front.</summary>
+    public static (Vector3 Min, Vector3 Max) CabRoom(TruckDesign d)
+    {
+        var s = new Shape(d);
+        return (new Vector3(-d.Width / 2f, s.CabFloor, s.CabBack), new Vector3(d.Width / 2f, s.CabRoof, s.CabFront));
+    }
+
     /// <summary>Underside of the chassis.</summary>
     public static float ChassisBottom(TruckDesign d) => SuspensionTop(d) + 0.15f;
 
@@ -79,7 +89,17 @@ public static partial class TruckModel
         mounts.design = design;
 
         Chassis(shape, body, tails);
-        if (design.HasCab) Cab(shape, body, lamps);
+        if (design.HasCab)
+        {
+            // The cab's glass and its inside are parts of their own: from inside the glass goes and the inside shows.
+            var glass = new MeshKit();
+            var inside = new MeshKit();
+            Cab(shape, body, lamps, glass);
+            CabInside(shape, inside);
+            Emit(root, CabGlass, glass, BodyMaterial);
+            Emit(root, CabInterior, inside, BodyMaterial);
+            root.Transform.Find(CabInterior)?.GameObject.SetActive(false);
+        }
         Bed(shape, body, lamps, root, mounts);
         Equipment(shape, body, lamps, root, mounts);
         Emit(root, "Body", body, BodyMaterial);

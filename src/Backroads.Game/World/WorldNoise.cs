@@ -1,7 +1,7 @@
 namespace Backroads.Game.World;
 
 /// <summary>Seeded value noise: the same seed gives the same hills on every machine.</summary>
-internal sealed class WorldNoise(int seed)
+public sealed class WorldNoise(int seed)
 {
     private uint Hash(int x, int z)
     {

@@ -22,15 +22,8 @@ public class SceneLightTests
     }
 
     /// <summary>Light on flat ground <paramref name="ahead"/> metres in front of the lamp, as the shader lights it.</summary>
-    static float OnRoad(Light lamp, float ahead)
-    {
-        var point = new Vector3(0f, 0f, ahead);
-        var d = point - lamp.Transform.Position;
-        float dist = d.Length();
-        var l = -d / dist;
-        float facing = Math.Clamp(Vector3.Dot(Vector3.UnitY, l) * 0.7f + 0.3f, 0f, 1f);
-        return lamp.Intensity * SceneLight.Falloff(dist, lamp.Range, spot: true) * SceneLight.Cone(lamp.Transform.Forward, d / dist, lamp.SpotAngle) * facing;
-    }
+    static float OnRoad(Light lamp, float ahead, float across = 0f)
+        => SceneLight.Together(SceneLight.OnSurface(lamp, new Vector3(across, 0f, ahead), Vector3.UnitY));
 
     [Fact]
     public void A_head_lamp_lights_the_road_as_far_ahead_as_a_driver_at_speed_looks()
@@ -44,6 +37,33 @@ public class SceneLightTests
         Assert.Equal(0f, OnRoad(lamp, 85f));
         // Behind the lamp is outside its cone.
         Assert.Equal(0f, OnRoad(lamp, -10f));
+    }
+
+    [Fact]
+    public void Full_beam_lights_a_pool_with_soft_edges_and_a_pale_wall_in_it_keeps_its_colour()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var lamp = HeadLamp();
+        lamp.Range = 50f;
+        lamp.Intensity = 8f;
+        // Grey asphalt 20 m ahead, as the screen shows it, in steps of 25 cm across the road and out past the beam.
+        const float Asphalt = 0.35f, NightSky = 0.08f;
+        float peak = 0f, steepest = 0f, last = -1f;
+        for (float x = 0f; x <= 16f; x += 0.25f)
+        {
+            float shown = MathF.Min(1f, Asphalt * (NightSky + OnRoad(lamp, 20f, x)));
+            peak = MathF.Max(peak, shown);
+            if (last >= 0f) steepest = MathF.Max(steepest, MathF.Abs(shown - last));
+            last = shown;
+        }
+        Assert.True(peak > 0.25f, $"the beam's middle shows {peak:0.00}");
+        Assert.True(steepest < 0.08f * peak, $"the beam's edge jumps by {steepest:0.000} in 25 cm against {peak:0.00} at its middle");
+        Assert.Equal(0f, OnRoad(lamp, 20f, 16f));
+
+        // A pale wall square to both lamps 6 m ahead is lit to its own colour, not to white.
+        const float Plaster = 0.85f;
+        float wall = Plaster * (NightSky + SceneLight.Together(2f * SceneLight.OnSurface(lamp, new Vector3(0f, 1.5f, 6f), -Vector3.UnitZ)));
+        Assert.InRange(wall, 0.55f, 0.95f);
     }
 
     [Fact]

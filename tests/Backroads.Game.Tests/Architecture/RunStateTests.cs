@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Text.RegularExpressions;
 using Backroads.Engine.Core;
 
 namespace Backroads.Game.Tests.Architecture;
@@ -22,10 +21,10 @@ public class RunStateTests
         ["Backroads.Engine.Core.MethodCache.Cache"] = "methods resolved by name once: facts of the types, locked",
         ["Backroads.Engine.Core.ObjectCopier.FieldCache"] = "the fields a type copies: a fact of the type, locked",
         ["Backroads.Engine.Physics.ContactListeners.Cache"] = "which types listen to contacts: a fact of the type, locked",
-        ["Backroads.Game.Interface.AuthoringCommands.Cache"] = "the commands a component type offers: a fact of the type",
+        ["Backroads.Game.Development.AuthoringCommands.Cache"] = "the commands a component type offers: a fact of the type",
         ["Backroads.Game.Interface.GraphicsQuality.Full"] = "the full rate of each particle system, keyed weakly by the system, so it dies with its run",
         ["Backroads.Game.Interface.DrivingHud.GearLabels"] = "the label of each gear number: immutable strings made once",
-        ["Backroads.Game.Interface.ClearComponents.Kinds"] = "the component types a model keeps: a table of constants",
+        ["Backroads.Game.Development.ClearComponents.Kinds"] = "the component types a model keeps: a table of constants",
         ["Backroads.Engine.Core.Tags.Known"] = "the game's tags, defined when it is configured and the same for every run; concurrent",
         ["Backroads.Engine.Core.Layers.Names"] = "the game's layer names, defined once when it is configured",
         ["Backroads.Engine.Raylib.RaylibInput._pad"] = "raylib drives one window a process: the gamepad slot it reads",

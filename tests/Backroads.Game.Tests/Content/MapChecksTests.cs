@@ -4,6 +4,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Game.Mission;
 using Backroads.Game.Scenes;
 using Backroads.Game.Tests.Mission;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Content;
 
@@ -77,7 +78,7 @@ public class MapChecksTests
         var map = GameMapFile.Load(GameMapFile.DefaultPath)!;
         Assert.Equal(0, log.Count(LogLevel.Error));
 
-        var problems = Backroads.Game.Content.MapChecks.Problems(map, (new(-400f, -800f), new(400f, 0f)));
+        var problems = MapChecks.Problems(map, (new(-400f, -800f), new(400f, 0f)));
 
         Assert.Contains("key point 4 'West Highway': field 'x': (-945, -395) lies outside the world, which spans x -400 to 400 and z -800 to 0", problems);
         Assert.DoesNotContain(problems, p => p.Contains("'Depot Junction'", StringComparison.Ordinal) && p.StartsWith("key point", StringComparison.Ordinal));

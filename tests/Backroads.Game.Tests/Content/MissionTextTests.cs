@@ -1,9 +1,8 @@
 using System.Text.RegularExpressions;
-using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
-using Backroads.Game.Scenes;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Content;
 

@@ -28,6 +28,7 @@ public class AccessoryTests
         lights.lightOff = new SceneObject("LightOff", button.Transform);
         lights.lightNear = new SceneObject("LightNear", button.Transform);
         lights.lightFar = new SceneObject("LightFar", button.Transform);
+        lights.lightAuto = new SceneObject("LightAuto", button.Transform);
         button.SetActive(true);
         return (lights, lamps, truck);
     }
@@ -89,15 +90,33 @@ public class AccessoryTests
     }
 
     [Fact]
-    public void The_switch_off_leaves_a_night_levels_lamps_lit()
+    public void The_switch_off_leaves_a_night_levels_lamps_lit_with_their_own_beam_and_the_button_says_so()
     {
         using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var (button, lamps, truck) = LightsScene();
         truck.headlightsOn = true;
+        var own = lamps.Select(l => (l.Range, l.Intensity)).ToArray();
         host.Step();
         Assert.Equal(HeadLights.LightStates.OFF, button.lightState);
         Assert.True(truck.headlightsOn);
         Assert.All(lamps, l => Assert.True(l.IsActiveAndEnabled));
+        Assert.True(button.lightAuto!.ActiveSelf && !button.lightOff!.ActiveSelf);
+
+        // Round the switch to off again: the lamps keep burning, with their own beam rather than full beam.
+        for (int press = 0; press < 3; press++)
+        {
+            button.ChangeLight();
+            host.Step();
+            Assert.Equal(button.lightState == HeadLights.LightStates.OFF, button.lightAuto.ActiveSelf);
+        }
+        Assert.Equal(own, lamps.Select(l => (l.Range, l.Intensity)).ToArray());
+        Assert.All(lamps, l => Assert.True(l.IsActiveAndEnabled));
+        Assert.False(button.lightOff.ActiveSelf);
+        // By day the same switch off reads "off".
+        truck.headlightsOn = false;
+        host.Step();
+        Assert.True(button.lightOff.ActiveSelf && !button.lightAuto.ActiveSelf);
+        Assert.All(lamps, l => Assert.False(l.IsActiveAndEnabled));
     }
 
     [Theory]

@@ -6,7 +6,7 @@ using Backroads.Engine.UI;
 using Backroads.Engine.Physics;
 using Backroads.Game.Equipment;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Scenes;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Equipment;
 

@@ -15,7 +15,7 @@ public class CraneYardTests
         host.Step(10);
         Assert.DoesNotContain(log.All, l => l.Level >= LogLevel.Warning);
         var truck = SceneObject.FindObjectOfType<VehicleController>()!;
-        var design = Backroads.Game.Scenes.TruckFile.LoadOrPlain(Backroads.Game.Scenes.TruckFile.DefaultPath)[(int)Backroads.Game.Progress.CarType.car4];
+        var design = Backroads.Game.Content.TruckFile.LoadOrPlain(Backroads.Game.Content.TruckFile.DefaultPath)[(int)Backroads.Game.Progress.CarType.car4];
         Assert.Equal(design.EngineTorque, truck.engineTorque);
     }
 }

@@ -15,7 +15,7 @@ internal sealed class TowScene : IDisposable
     /// <param name="timeLimit">Seconds for a timed towing level built for the test from the shipped missions (Story 3 is untimed).</param>
     public TowScene(bool dev = false, int? timeLimit = null, string regime = "Story", int mission = 3)
     {
-        Game = new GameSceneFixture(regime, mission, dev: dev, prepare: timeLimit is int seconds ? () => Scenes.GameScene.MissionsPath = TimedMissions(seconds) : null);
+        Game = new GameSceneFixture(regime, mission, dev: dev, prepare: timeLimit is int seconds ? () => Backroads.Game.Scenes.GameScene.MissionsPath = TimedMissions(seconds) : null);
         Car = SceneObject.Find("Broken Car")!;
         Game.PastCountdown();
         Driver.useInputAxes = false;
@@ -61,7 +61,7 @@ internal sealed class TowScene : IDisposable
     /// <summary>The shipped missions with Story 3 timed, written where the test's level reads them.</summary>
     private static string TimedMissions(int seconds)
     {
-        var missions = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Scenes.GameScene.MissionsPath))!;
+        var missions = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Backroads.Game.Scenes.GameScene.MissionsPath))!;
         var tow = missions["Story"]![2]!;
         tow["isNeedTimer"] = true;
         tow["timeForMission"] = seconds;

@@ -48,6 +48,40 @@ public class HudLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 
+    [Theory]
+    [InlineData(18)] // the logging truck's crane
+    [InlineData(8)] // the harvester's boom
+    public void Crane_work_shows_every_controls_name_and_keys_clear_of_what_can_be_pressed(int mission)
+    {
+        using var game = new GameSceneFixture("Story", mission, dev: true);
+        game.PastCountdown();
+        game.Press("MissionTextClose");
+        game.Press("LoggingTruckSwitch");
+        game.Host.Step(2);
+        var crane = SceneObject.Find("CraneGUI")!;
+        Assert.True(crane.ActiveInHierarchy);
+        var problems = new List<string>();
+        foreach (var (w, h) in Windows)
+        {
+            string where = $"Story {mission} crane work {w}x{h}";
+            problems.AddRange(Overlaps(w, h, where));
+            var texts = crane.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled && t.Value.Length > 0).ToList();
+            // The whole-screen touch area that turns the orbit camera lies under everything.
+            var pressable = UISystem.Current.DrawList.Where(g => g.IsActiveAndEnabled && g.RaycastTarget && Pressable(g.GameObject)
+                && g.RectTransform.ScreenRect.Width * g.RectTransform.ScreenRect.Height < 0.5f * w * h).ToList();
+            foreach (var text in texts)
+                foreach (var other in pressable)
+                    if (!text.Transform.IsChildOf(other.Transform) && Overlap(text.RectTransform.ScreenRect, other.RectTransform.ScreenRect))
+                        problems.Add($"{where}: the caption \"{text.Value}\" is covered by {Name(other.Transform)}");
+        }
+        // Each control says what it moves and by which keys.
+        string captions = string.Join(" | ", crane.GetComponentsInChildren<Text>().Select(t => t.Value));
+        foreach (var keys in new[] { "J / L", "U / O", "I / K", "T / G", "N / Y" }) Assert.Contains(keys, captions);
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
+
     private static void OwnTruck(CarType type)
     {
         // The truck the player bought and drives, saved before the level reads the progress.

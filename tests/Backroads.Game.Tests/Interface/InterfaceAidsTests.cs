@@ -5,9 +5,10 @@ using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
-using Backroads.Game.Platform.Tween;
 using Backroads.Game.Progress;
 using Backroads.Game.Tests.Mission;
+using Backroads.Game.Cameras;
+using Backroads.Game.Development;
 
 namespace Backroads.Game.Tests.Interface;
 

@@ -3,7 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
 using Backroads.Game.Interface;
-using Backroads.Game.Cameras;
+using Backroads.Game.Development;
 
 namespace Backroads.Game.Tests.Interface;
 

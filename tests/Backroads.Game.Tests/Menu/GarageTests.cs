@@ -5,6 +5,7 @@ using Backroads.Game.Menu;
 using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
 using Backroads.Game.Cameras;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Menu;
 
@@ -76,6 +77,21 @@ public class GarageTests
         Assert.Equal(0, PlayerData.Gold);
         Assert.True(player.Garage.notEnoughGold!.Showing);
         Assert.Equal("800 more needed", player.Garage.notEnoughGold.shortfallLabel!.Value);
+        // It leaves the truck's name and the price readable, whole on the screen, as it shows and as it rises.
+        for (int frames = 0; frames <= 90; frames += 90)
+        {
+            player.Host.Step(frames);
+            Engine.UI.UISystem.EnsureLayout();
+            var notice = player.Garage.notEnoughGold.GetComponent<RectTransform>()!.ScreenRect;
+            foreach (var name in new[] { "TruckName", "Buy" })
+            {
+                var other = player.On<RectTransform>(name).ScreenRect;
+                bool apart = notice.X + notice.Width <= other.X + 0.5f || other.X + other.Width <= notice.X + 0.5f
+                    || notice.Y + notice.Height <= other.Y + 0.5f || other.Y + other.Height <= notice.Y + 0.5f;
+                Assert.True(apart, $"after {frames} frames the notice {notice} covers {name} {other}");
+            }
+            Assert.InRange(notice.X, -0.5f, Engine.Rendering.Screen.Width - notice.Width + 0.5f);
+        }
         Assert.Equal("GO", CaptionAfterBack(player));
         // The refusal was about the truck left behind: it is gone with it.
         Assert.False(player.Garage.notEnoughGold.Showing);

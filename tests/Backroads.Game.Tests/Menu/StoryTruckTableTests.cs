@@ -3,6 +3,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Game.Menu;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Menu;
 

@@ -5,8 +5,6 @@ using Backroads.Engine.Physics;
 using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
-using Backroads.Game.Scenes;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Tests.Mission;
 

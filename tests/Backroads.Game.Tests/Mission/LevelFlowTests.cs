@@ -1,8 +1,8 @@
-using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Mission;
 

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
-using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Mission;
 

@@ -86,4 +86,49 @@ public class MissionWorkTests
         game.Host.Step(2);
         Assert.Equal("Logs 1 / 3", game.LabelText("CargoText"));
     }
+
+    [Fact]
+    public void A_loading_mission_refuses_the_finish_until_its_logs_lie_on_the_bed_and_a_log_lost_on_the_road_loses_it()
+    {
+        // Story 18 made a loading mission of two logs, as the file would make it.
+        using var game = new GameSceneFixture("Story", 18);
+        var task = game.Tasks.currentTask;
+        task.actionRequired = ItemType.LogDelivery;
+        task.work = MissionWork.CraneLoading;
+        task.quantityActionRequired = 2;
+        game.PastCountdown();
+        var bed = game.Truck.Find("LoadBed")!;
+        var pile = SceneObject.FindObjectsOfType<Game.Equipment.LoggingTruckLog>().Where(l => l.GameObject.Name.StartsWith("PileLog", StringComparison.Ordinal)).Take(2).ToArray();
+        var crane = SceneObject.FindObjectOfType<Game.Equipment.CraneSwitch>(includeInactive: true)!;
+
+        // One log loaded of two: the finish does not count.
+        crane.Work();
+        var first = pile[0].GetComponent<Engine.Physics.Rigidbody>()!;
+        first.UseGravity = false;
+        first.Velocity = Vector3.Zero;
+        pile[0].Transform.Position = bed.Position;
+        game.Host.Step(3);
+        crane.Drive();
+        game.Host.Step(2);
+        Assert.Equal("Logs 1 / 2", game.LabelText("CargoText"));
+        game.Level.WorkState!.FinishRefused();
+        Assert.True(game.Log.Contains("event: finish-refused work=CraneLoading state=Logs_1_/_2"));
+        Assert.False(game.Level.WorkState.Done);
+
+        // Both on the bed, the work is done; then one falls off on the road, and the mission is lost.
+        crane.Work();
+        var second = pile[1].GetComponent<Engine.Physics.Rigidbody>()!;
+        second.UseGravity = false;
+        second.Velocity = Vector3.Zero;
+        pile[1].Transform.Position = bed.Position + new Vector3(0f, 0.3f, 0f);
+        game.Host.Step(3);
+        crane.Drive();
+        game.Host.Step(2);
+        Assert.True(game.Level.WorkState.Done);
+        Assert.Equal("Logs 2 / 2", game.LabelText("CargoText"));
+        pile[1].Transform.Position = bed.Position + new Vector3(30f, 0f, 0f);
+        game.Seconds(3f);
+        Assert.Equal(LoseType.lostCargo, game.Level.LostTo);
+    }
 }
+

@@ -1,6 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Engine.UI;
-using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Tests.Mission;

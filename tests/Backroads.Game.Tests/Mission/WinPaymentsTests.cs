@@ -1,8 +1,7 @@
 using Backroads.Engine.Storage;
 using Backroads.Game.Progress;
-using Backroads.Game.Scenes;
 using Backroads.Game.Tests.Menu;
-using Backroads.Game.Cameras;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Mission;
 

@@ -39,6 +39,11 @@ public class GhostRunTests : IDisposable
             var best = GhostStore.Best(1)!;
             float step = (float)(Time.ElapsedPrecise / ReplayFile.FixedStep);
             Assert.True(System.Numerics.Vector3.Distance(GhostTruck.PoseAt(best, step).Position, ghostTruck.Transform.Position) < 0.5f);
+            // Not its cab's inside; and an eye within it (the cab camera where it overlaps the truck) does not see it.
+            Assert.DoesNotContain(ghostTruck.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true), r => r.Mesh!.Name.EndsWith(Backroads.Game.Vehicle.TruckModel.CabInterior));
+            var middle = ghostTruck.Transform.TransformPoint(new System.Numerics.Vector3(0f, 2f, 0f));
+            Assert.True(ghostTruck.Around(middle));
+            Assert.False(ghostTruck.Around(middle + new System.Numerics.Vector3(0f, 15f, 0f)));
         }
         string? gap = SceneObject.Find("GhostGapText")?.GetComponent<Text>()!.Value;
         if (lose) game.Level.GameOver(LoseType.crush);

@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
-using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Replay;
 using Backroads.Game.Tests.Mission;

@@ -4,7 +4,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
 using Backroads.Game.Equipment;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Scenes;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Vehicle;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.Vehicle;
 using Xunit.Abstractions;
@@ -281,7 +280,7 @@ public class SemiTrailerTests(ITestOutputHelper output)
         Swing(tractor, trailer, 1.2f, 0f);
         game.Seconds(2f);
         Assert.True(MathF.Abs(trailer.Articulation) > 45f);
-        Assert.True(Backroads.Game.Interface.TruckRecovery.Recover());
+        Assert.True(Backroads.Game.Mission.TruckRecovery.Recover());
         game.Seconds(3f);
         Assert.True(Vector3.Dot(tractor.Transform.Up, Vector3.UnitY) > 0.99f, "the tractor is not upright");
         Assert.True(Vector3.Dot(trailer.Transform.Up, Vector3.UnitY) > 0.99f, "the trailer is not upright");

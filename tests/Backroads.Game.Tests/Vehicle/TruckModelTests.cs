@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Backroads.Engine.Core;
@@ -8,8 +7,8 @@ using Backroads.Engine.Rendering;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
-using Backroads.Game.Scenes;
 using Backroads.Game.Tests.Menu;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Vehicle;
 
@@ -89,14 +88,16 @@ public class TruckModelTests
         Assert.Equal(design.Load == TruckLoad.Barrels, mounts.barrels.ActiveSelf);
 
         var renderers = root.GetComponentsInChildren<MeshRenderer>(true);
-        // Static parts share a mesh per material: the body, its lamps and tail lamps, then one per wheel (an inner twin
+        // Static parts share a mesh per material: the body, its lamps and tail lamps, the cab's glass and its inside (hidden
+        // but for the driver's eyes), then one per wheel (an inner twin
         // tyre counting as a wheel), load and moving part (the harvester's telescope moves too, not being one of the
         // parts the drive is given).
         int twins = 2 * Enumerable.Range(0, design.Axles.Length).Count(a => TruckModel.Twinned(design, a));
         // The trailer truck's two drive axles and its semi-trailer's two.
         Assert.Equal(type switch { CarType.car7 => 0, CarType.car6 => 8, _ => 4 }, twins);
         int moving = mounts.equipmentParts.Count(p => p.GetComponent<MeshRenderer>() != null) + renderers.Count(r => r.GameObject.Name == "HarvesterTelescope");
-        Assert.Equal(3 + design.Axles.Length * 2 + twins + 2 + moving, renderers.Length);
+        Assert.Equal(5 + design.Axles.Length * 2 + twins + 2 + moving, renderers.Length);
+        Assert.False(root.Transform.Find(TruckModel.CabInterior)!.GameObject.ActiveSelf);
         Assert.All(renderers, r => Assert.True(r.Mesh!.Validate(out var problem), problem));
         Assert.All(renderers, r => Assert.True(r.Mesh!.VertexCount > 0));
     }

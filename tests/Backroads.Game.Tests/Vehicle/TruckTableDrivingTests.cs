@@ -1,10 +1,8 @@
 using System.Numerics;
-using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Maths;
-using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
-using Backroads.Game.Scenes;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Tests.Vehicle;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
-using Backroads.Game.Scenes;
 using Backroads.Game.World;
+using Backroads.Game.Content;
+using Backroads.WorldGen;
 
 namespace Backroads.Game.Tests.World;
 

@@ -4,11 +4,10 @@ using System.Text;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Storage;
-using Backroads.Game.Mission;
+using Backroads.Game.Content;
 using Backroads.Game.Platform.Nrbf;
 using Backroads.Game.Progress;
 using Backroads.Game.Replay;
-using Backroads.Game.Scenes;
 using CsCheck;
 
 namespace Backroads.Tests.Shared;

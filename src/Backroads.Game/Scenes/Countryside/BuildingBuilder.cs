@@ -2,6 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Game.World;
+using Backroads.Game.Content;
 using static Backroads.Game.Scenes.Countryside.WorldColliders;
 using static Backroads.Game.World.WorldPalette;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Game.Equipment;
 using Backroads.Game.World;
+using Backroads.Game.Content;
 using static Backroads.Game.Scenes.Countryside.WorldSite;
 
 namespace Backroads.Game.Scenes.Countryside;

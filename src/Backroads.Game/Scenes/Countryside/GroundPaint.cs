@@ -1,6 +1,7 @@
 using System.Numerics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.World;
+using Backroads.Game.Content;
 using static Backroads.Game.World.WorldPalette;
 
 namespace Backroads.Game.Scenes.Countryside;

@@ -3,9 +3,9 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.World;
-using static Backroads.Game.World.WorldPalette;
-
+using Backroads.Game.Content;
 using static Backroads.Game.Scenes.Countryside.WorldColliders;
+using static Backroads.Game.World.WorldPalette;
 
 namespace Backroads.Game.Scenes.Countryside;
 

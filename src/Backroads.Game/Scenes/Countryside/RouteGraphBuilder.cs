@@ -4,6 +4,7 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Navigation;
 using Path = Backroads.Game.Navigation.Path;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Scenes.Countryside;
 
@@ -45,6 +46,8 @@ internal sealed class RouteGraphBuilder(WorldSite site)
         {
             var obj = new SceneObject($"Path {road.From}-{road.To}", graph.Transform);
             var path = obj.AddComponent<Path>();
+            // The inspector offers its commands (numbering, reversing, renaming the points) on the path.
+            obj.AddComponent<SortChildesInParent>();
             path.startKeyPoint = keyPoints[road.From];
             path.finishKeyPoint = keyPoints[road.To];
             for (int i = 0; i < road.Points.Count; i++)

@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.World;
+using Backroads.Game.Content;
 using static Backroads.Game.Scenes.Countryside.WorldColliders;
 using static Backroads.Game.Scenes.Countryside.WorldSite;
 using static Backroads.Game.World.WorldPalette;

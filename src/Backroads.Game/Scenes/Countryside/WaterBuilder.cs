@@ -4,6 +4,7 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Mission;
 using Backroads.Game.World;
+using Backroads.Game.Content;
 using static Backroads.Game.Scenes.Countryside.WorldSite;
 
 namespace Backroads.Game.Scenes.Countryside;

@@ -1,5 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Game.World;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Scenes.Countryside;
 

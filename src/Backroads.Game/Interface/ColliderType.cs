@@ -1,7 +1,0 @@
-namespace Backroads.Game.Interface;
-
-/// <summary>Which colliders <see cref="SetColldierSize"/> enlarges.</summary>
-public enum ColliderType
-{
-    sphere = 0,
-}

@@ -1,8 +1,0 @@
-namespace Backroads.Game.Interface;
-
-/// <summary>How <see cref="SetColldierSize"/> changes a radius.</summary>
-public enum ColliserSetType
-{
-    /// <summary>Only ever raises the radius.</summary>
-    onlyToUp = 0,
-}
