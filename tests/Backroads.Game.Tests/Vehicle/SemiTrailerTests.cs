@@ -1,3 +1,4 @@
+using Backroads.Engine.Core;
 using System.Numerics;
 using Backroads.Engine.Physics;
 using Backroads.Game.Vehicle;
