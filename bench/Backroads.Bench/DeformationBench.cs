@@ -7,6 +7,8 @@ using Backroads.Engine.Raylib;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
 using Backroads.Game;
+using Backroads.Game.World;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Bench;
 

@@ -1,8 +1,7 @@
-using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Raylib;
 using Backroads.Game;
-using Backroads.Game.Progress;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Bench;
 

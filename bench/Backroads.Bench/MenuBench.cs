@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
-using Backroads.Game;
 using Backroads.Game.Menu;
 using Backroads.Game.Progress;
 using Backroads.Game.Traffic;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Bench;
 

@@ -2,9 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
-using Backroads.Game;
 using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
+using Backroads.Game.Scenes;
 using Path = Backroads.Game.Navigation.Path;
 
 namespace Backroads.Bench;

@@ -1,11 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
-using Backroads.Game;
-using Backroads.Game.Vehicle;
 using Backroads.Game.Scenes;
 using Jitter2;
 using Jitter2.Collision;

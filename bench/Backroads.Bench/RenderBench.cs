@@ -1,4 +1,3 @@
-using Backroads.Game;
 using System.Diagnostics;
 using System.Numerics;
 using Backroads.Engine.Core;
@@ -6,6 +5,7 @@ using Backroads.Engine.Raylib;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Raylib_cs;
+using Backroads.Game.World;
 using static Raylib_cs.Raylib;
 using EngineColor = Backroads.Engine.Rendering.Color;
 using EngineMesh = Backroads.Engine.Rendering.Mesh;

@@ -1,12 +1,11 @@
 using System.Diagnostics;
-using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Input;
 using Backroads.Game;
 using Backroads.Game.Mission;
 using Backroads.Game.Ads;
-using Backroads.Game.Progress;
 using Backroads.Game.Replay;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Bench;
 

@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game;
 using Backroads.Game.Mission;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Bench;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Progress;
-using Backroads.Game;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Bench;
 

@@ -1,10 +1,9 @@
 using System.Diagnostics;
-using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Raylib;
 using Backroads.Game;
 using Backroads.Game.Menu;
-using Backroads.Game.Progress;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Bench;
 

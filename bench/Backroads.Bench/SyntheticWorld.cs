@@ -1,9 +1,9 @@
-using Backroads.Game;
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Vehicle;
+using Backroads.Game.World;
 
 namespace Backroads.Bench;
 

@@ -4,9 +4,8 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Raylib;
-using Backroads.Engine.Rendering;
-using Backroads.Game;
 using Backroads.Game.Traffic;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Bench;
 

@@ -6,6 +6,8 @@ using Backroads.Game;
 using Backroads.Game.Equipment;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Content;
+using Backroads.Game.World;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Bench;
 

@@ -6,6 +6,8 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game;
 using Backroads.Game.Vehicle;
+using Backroads.Game.World;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Bench;
 

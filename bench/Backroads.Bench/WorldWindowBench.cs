@@ -2,9 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Raylib;
-using Backroads.Engine.Rendering;
-using Backroads.Game;
 using Backroads.Game.Vehicle;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Bench;
 

@@ -4,6 +4,7 @@ using Backroads.Engine.Storage;
 using Backroads.Game;
 using Backroads.Game.Menu;
 using Backroads.Game.Replay;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Launcher;
 

@@ -1,4 +1,5 @@
 using Backroads.Game.Progress;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests;
 

@@ -21,7 +21,6 @@ public sealed class HouseAdNetwork
     private Backroads.Engine.Maths.RandomSource? _random;
     private double _now;
     private double? _interstitialShownAt;
-    private int _levels;
     private int _creative;
 
     internal HouseAdNetwork(AdSdk sdk) => _sdk = sdk;
@@ -44,11 +43,8 @@ public sealed class HouseAdNetwork
     /// <summary>The banner on show (its position), or null.</summary>
     public BannerPosition? Banner { get; private set; }
 
-    /// <summary>Levels started in this session (the run), as the game reports them.</summary>
-    public int LevelsStarted => _levels;
-
-    /// <summary>The game starts a level: the first of a session is played without interstitials.</summary>
-    public void LevelStarting() => _levels++;
+    /// <summary>Levels started in this session (the run), as the level reports them; the first is played without interstitials.</summary>
+    public int LevelsStarted => Mission.LevelServices.Current.LevelsStarted;
 
     /// <summary>
     /// Whether an interstitial asked for now is held back: one was shown less than the interval ago, or this is the
@@ -60,7 +56,7 @@ public sealed class HouseAdNetwork
         {
             float interval = AdSettings.InterstitialSeconds;
             if (interval <= 0f) return false;
-            if (_levels <= 1) return true;
+            if (LevelsStarted <= 1) return true;
             return _interstitialShownAt is double shown && _now - shown < interval;
         }
     }

@@ -124,7 +124,7 @@ public class OVAdsManager : Behaviour
     // Escape closes an advertisement the way its Close button does, once it may be closed.
     protected override void Update()
     {
-        if (_duplicate || !Input.GetKeyDown(Key.Escape)) return;
+        if (_duplicate || !Platform.Controls.Bindings.Pressed(Platform.Controls.GameAction.Cancel)) return;
         if (adCanvasGO is { ActiveSelf: true })
         {
             CloseFakeAd();

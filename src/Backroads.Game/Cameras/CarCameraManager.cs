@@ -51,7 +51,7 @@ public sealed class CarCameraManager : Behaviour
 
     protected override void Update()
     {
-        if (EngineInput.GetKeyDown(Key.C) || EngineInput.GetGamepadButtonDown(GamepadButton.North)) ChangeCamera();
+        if (Platform.Controls.Bindings.Pressed(Platform.Controls.GameAction.Camera)) ChangeCamera();
     }
 
     public void DefaultCamera()

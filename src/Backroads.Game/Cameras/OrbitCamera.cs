@@ -3,7 +3,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
-using Backroads.Game.Mission;
 using Backroads.Game.Platform.Controls;
 using EngineInput = Backroads.Engine.Input.Input;
 
@@ -42,7 +41,7 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>Starts the orbit from behind the truck, looking the way it faces.</summary>
     public void Init()
     {
-        playerTransform = GameManager.instance?.playerTransform ?? target;
+        playerTransform = ILevel.Current?.playerTransform ?? target;
         if (playerTransform == null || playerTransform.IsDestroyed) return;
         angles = playerTransform.EulerAngles;
         x = angles.Y;

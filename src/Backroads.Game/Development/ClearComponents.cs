@@ -2,7 +2,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
-using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 
 namespace Backroads.Game.Development;

@@ -2,8 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
-using EngineInput = Backroads.Engine.Input.Input;
-using Key = Backroads.Engine.Input.Key;
+using Backroads.Game.Platform.Controls;
 
 namespace Backroads.Game.Development;
 
@@ -14,7 +13,6 @@ namespace Backroads.Game.Development;
 /// </summary>
 public sealed partial class DevTools : Behaviour
 {
-    public const Key OpenKey = Key.F1;
     const int Rows = 18, CommandRows = 6;
     const float RowHeight = 26f, Width = 430f;
 
@@ -53,14 +51,14 @@ public sealed partial class DevTools : Behaviour
 
     protected override void Update()
     {
-        if (EngineInput.GetKeyDown(OpenKey))
+        if (Bindings.Pressed(GameAction.DevTools))
         {
             if (IsOpen) Close();
             else Open();
         }
         if (!IsOpen) return;
-        if (EngineInput.GetKeyDown(Key.PageDown)) Scroll(Rows - 2);
-        if (EngineInput.GetKeyDown(Key.PageUp)) Scroll(-(Rows - 2));
+        if (Bindings.Pressed(GameAction.ScrollDown)) Scroll(Rows - 2);
+        if (Bindings.Pressed(GameAction.ScrollUp)) Scroll(-(Rows - 2));
     }
 
     public void Open()

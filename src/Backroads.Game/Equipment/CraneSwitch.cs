@@ -3,6 +3,7 @@ using Backroads.Engine.UI;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Cameras;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Equipment;
 
@@ -15,7 +16,6 @@ public class CraneSwitch : Behaviour
 {
     public CraneMode? craneMode;
     public DriveMode? driveMode;
-    public CraneCamera? craneCamera;
     public LoggingTruckManipulatorScrollbar? unit1Scroll, unit2Scroll, unit4Scroll;
     /// <summary>The harvester's saw, shown in crane work on the harvester only.</summary>
     public Button? sawButton;
@@ -23,6 +23,9 @@ public class CraneSwitch : Behaviour
     public Transform? truck;
 
     public bool InCraneMode { get; private set; }
+
+    /// <summary>Crane work began or ended (true while it lasts), with the crane worked: the crane camera follows it.</summary>
+    public event Action<CraneManipulator?, bool>? CraneViewChanged;
 
     CraneManipulator? _crane;
 
@@ -89,7 +92,7 @@ public class CraneSwitch : Behaviour
         bool on = working != null;
         if (craneMode != null) { craneMode.playerCarGO = working; craneMode.GameObject.SetActive(on); }
         if (driveMode != null) { driveMode.playerCarGO = on ? null : PlayerTruck?.GameObject; driveMode.GameObject.SetActive(!on); }
-        if (craneCamera != null) { craneCamera.crane = _crane; craneCamera.Enabled = on; }
+        CraneViewChanged?.Invoke(_crane, on);
         if (sawButton != null) sawButton.GameObject.SetActive(on && _crane is HarvesterManipulator);
     }
 
@@ -100,7 +103,7 @@ public class CraneSwitch : Behaviour
             for (int i = 0; i < bed.Transform.ChildCount; i++)
             {
                 var child = bed.Transform.GetChild(i);
-                if (child.GameObject.CompareTag("Cargo") && child.GetComponent<LoggingTruckLog>() != null && child.GetComponent<Engine.Physics.Rigidbody>() is { } body)
+                if (child.GameObject.CompareTag(GameTags.Cargo) && child.GetComponent<LoggingTruckLog>() != null && child.GetComponent<Engine.Physics.Rigidbody>() is { } body)
                     BedLoads.SteadyLaid(body);
             }
     }

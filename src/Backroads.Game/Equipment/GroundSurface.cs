@@ -1,4 +1,5 @@
 using Backroads.Game.Mission;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Equipment;
 

@@ -3,6 +3,8 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
+using Backroads.Game.World;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Equipment;
 

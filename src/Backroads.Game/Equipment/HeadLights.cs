@@ -1,13 +1,12 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Vehicle;
-using EngineInput = Backroads.Engine.Input.Input;
-using Key = Backroads.Engine.Input.Key;
+using Backroads.Game.Platform.Controls;
 
 namespace Backroads.Game.Equipment;
 
 /// <summary>
-/// The headlight button: each press (or H) goes off, dipped, full beam and off again, working the player truck's
+/// The headlight button: each press (or its key) goes off, dipped, full beam and off again, working the player truck's
 /// head lamps and showing the button's picture for the state. Writes <c>event: headlights off|dipped|full</c>.
 /// With the switch off on a night level the lamps still burn by the truck's own setting: the button shows
 /// <see cref="lightAuto"/> then, so it always says what the lamps do.
@@ -35,9 +34,9 @@ public class HeadLights : Behaviour
 
     protected override void Update()
     {
-        // Bound as soon as the level has its truck, so H is this switch's before the first press.
+        // Bound as soon as the level has its truck, so the key is this switch's before the first press.
         if (_lamps == null) Bind();
-        if (EngineInput.GetKeyDown(Key.H)) ChangeLight();
+        if (Bindings.Pressed(GameAction.Headlights)) ChangeLight();
         if (lightState == LightStates.OFF && lightAuto != null)
         {
             bool auto = _lamps?.controller?.headlightsOn ?? false;

@@ -1,16 +1,13 @@
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
-using EngineInput = Backroads.Engine.Input.Input;
-using Key = Backroads.Engine.Input.Key;
+using Backroads.Game.Platform.Controls;
 
 namespace Backroads.Game.Equipment;
 
-/// <summary>The horn: sounds while its button, or the B key, is held; stops in the first frame after.</summary>
+/// <summary>The horn: sounds while its button, or its key, is held; stops in the first frame after.</summary>
 public class HornButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    public const Key HornKey = Key.B;
-
     private Button? hornBtn;
     private AudioSource? hornSound;
     private bool playSound;
@@ -31,7 +28,7 @@ public class HornButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     protected override void Update()
     {
         if (hornSound == null) return;
-        if (!playSound && !EngineInput.GetKey(HornKey))
+        if (!playSound && !Bindings.Held(GameAction.Horn))
         {
             hornSound.Stop();
             return;

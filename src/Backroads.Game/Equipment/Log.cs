@@ -2,6 +2,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Mission;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Equipment;
 

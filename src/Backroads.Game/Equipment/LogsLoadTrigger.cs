@@ -1,6 +1,7 @@
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Equipment;
 

@@ -1,5 +1,5 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Interface;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Equipment;
 

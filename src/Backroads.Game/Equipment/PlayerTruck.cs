@@ -1,5 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Mission;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Equipment;
 

@@ -1,5 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Equipment;
 

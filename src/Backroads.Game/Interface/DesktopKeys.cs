@@ -6,7 +6,7 @@ using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Menu;
-using EngineInput = Backroads.Engine.Input.Input;
+using Backroads.Game.Platform.Controls;
 
 namespace Backroads.Game.Interface;
 
@@ -18,7 +18,6 @@ namespace Backroads.Game.Interface;
 /// </summary>
 public sealed class DesktopKeys : Behaviour
 {
-    public Key screenshotKey = Key.F12;
     public Text? toast;
     public const float ToastSeconds = 4f;
 
@@ -64,7 +63,7 @@ public sealed class DesktopKeys : Behaviour
 
     protected override void Update()
     {
-        if (EngineInput.GetKeyDown(screenshotKey)) Screenshot();
+        if (Bindings.Pressed(GameAction.Screenshot)) Screenshot();
         WatchFocus();
         ShowToast();
     }

@@ -2,8 +2,8 @@ using Backroads.Engine.Core;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
 using Backroads.Game.Cameras;
+using Backroads.Game.Platform.Controls;
 using EngineInput = Backroads.Engine.Input.Input;
-using Key = Backroads.Engine.Input.Key;
 using GamepadAxis = Backroads.Engine.Input.GamepadAxis;
 
 namespace Backroads.Game.Interface;
@@ -55,9 +55,7 @@ public sealed class DrivingControls : Behaviour
 
     private static bool KeysOrPadDrive()
     {
-        if (EngineInput.GetKey(VehicleInput.AccelerateKey) || EngineInput.GetKey(VehicleInput.BrakeKey)
-            || EngineInput.GetKey(VehicleInput.SteerLeftKey) || EngineInput.GetKey(VehicleInput.SteerRightKey)
-            || EngineInput.GetKey(Key.Up) || EngineInput.GetKey(Key.Down) || EngineInput.GetKey(Key.Left) || EngineInput.GetKey(Key.Right))
+        if (Bindings.Held(GameAction.Accelerate) || Bindings.Held(GameAction.Brake) || Bindings.Held(GameAction.SteerLeft) || Bindings.Held(GameAction.SteerRight))
             return true;
         if (!EngineInput.GamepadConnected) return false;
         float dead = EngineInput.GamepadDeadZone;

@@ -6,6 +6,8 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
+using Backroads.Game.Platform.Controls;
+using Backroads.Game.Menu;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Interface;
@@ -29,7 +31,6 @@ public sealed class DrivingHud : Behaviour
     public RectTransform? minimapNorth;
     public ReversTimer? countdown;
     public Canvas? canvas;
-    public Key hideKey = Key.F2;
     public float minimapHeight = 170f;
     /// <summary>The small map is drawn on one frame in this many.</summary>
     public int minimapEvery = 4;
@@ -55,7 +56,7 @@ public sealed class DrivingHud : Behaviour
 
     protected override void Update()
     {
-        if (EngineInput.GetKeyDown(hideKey) && canvas != null) canvas.Enabled = !canvas.Enabled;
+        if (Bindings.Pressed(GameAction.HideDisplay) && canvas != null) canvas.Enabled = !canvas.Enabled;
         var v = Vehicle;
         if (v != null && !v.IsDestroyed) ShowDriving(v);
         ShowPointer();

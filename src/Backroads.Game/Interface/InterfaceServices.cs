@@ -2,6 +2,7 @@ using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Traffic;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Interface;
 

@@ -4,6 +4,7 @@ using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Mission;
+using Backroads.Game.Platform.Controls;
 
 namespace Backroads.Game.Interface;
 
@@ -21,7 +22,7 @@ public class MapPopup : Behaviour
     public Transform? Player;
     public Transform? Target;
     public Transform? MainTerrain;
-    public Key key = Key.M;
+    public Key key = Bindings.KeyFor(GameAction.Map);
     /// <summary>The named places written on the map.</summary>
     public readonly List<(string Name, Vector3 At)> places = new();
     /// <summary>Where the route's dots and the place labels go (over the map image).</summary>

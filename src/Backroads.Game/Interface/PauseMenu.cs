@@ -1,8 +1,7 @@
-using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Game.Mission;
-using EngineInput = Backroads.Engine.Input.Input;
+using Backroads.Game.Platform.Controls;
 
 namespace Backroads.Game.Interface;
 
@@ -16,10 +15,10 @@ public sealed class PauseMenu : Behaviour
 {
     public SceneObject? pauseScreen;
     public SceneObject? settingsPanel;
-    public Key pauseKey = Key.Escape;
-    public Key recoverKey = Key.Backspace;
     /// <summary>The scene a restart loads when no level controller leads (the test drive).</summary>
     public string restartScene = "";
+    /// <summary>Whether this frame's Escape belongs to something over the level (an advertisement); the menu then leaves it alone.</summary>
+    public Func<bool>? escapeTaken;
 
     public bool Paused => pauseScreen != null && pauseScreen.ActiveSelf;
 
@@ -40,9 +39,9 @@ public sealed class PauseMenu : Behaviour
     protected override void Update()
     {
         // An advertisement over the level takes Escape for itself.
-        if (Ads.OVAdsManager.TakesEscape) return;
-        if (EngineInput.GetKeyDown(pauseKey) || EngineInput.GetGamepadButtonDown(GamepadButton.Start)) Escape();
-        else if (EngineInput.GetKeyDown(recoverKey) && !Paused) Recover();
+        if (escapeTaken?.Invoke() == true) return;
+        if (Bindings.Pressed(GameAction.Pause)) Escape();
+        else if (Bindings.Pressed(GameAction.Recover) && !Paused) Recover();
     }
 
     /// <summary>What Escape does: the nearest thing open closes first.</summary>

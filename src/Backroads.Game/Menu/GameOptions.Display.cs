@@ -1,9 +1,8 @@
 using System.Globalization;
-using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.Storage;
-using Backroads.Game.Interface;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Menu;
 
@@ -99,7 +98,6 @@ public static partial class GameOptions
         SoundVolumes.Engine = EngineVolume;
         SpeedUnits.Imperial = ImperialUnits;
         Input.GamepadDeadZone = GamepadDeadZone;
-        ApplyPad();
         Application.Platform.SetFrameRate(VSync, FrameCap);
         GraphicsQuality.ApplyToScene(GraphicsNow);
     }

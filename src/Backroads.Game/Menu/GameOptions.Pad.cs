@@ -1,8 +1,9 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.Storage;
-using Backroads.Game.Vehicle;
+using Backroads.Game.Platform.Controls;
 using Backroads.Game.Cameras;
+using Backroads.Game.Vehicle;
 
 namespace Backroads.Game.Menu;
 
@@ -11,16 +12,16 @@ public static partial class GameOptions
 {
     public const string PadPrefix = "Options.Pad.";
 
-    private static readonly GamepadButton[] DefaultPad = [GamepadButton.South, GamepadButton.West, GamepadButton.RightShoulder, GamepadButton.LeftShoulder];
-    private static readonly GamepadButton[] Pad = (GamepadButton[])DefaultPad.Clone();
+    public static GamepadButton ButtonFor(PadAction action) => Bindings.ButtonFor(PadActions[(int)action])!.Value;
 
-    public static GamepadButton ButtonFor(PadAction action) => Pad[(int)action];
+    public static void SetButton(PadAction action, GamepadButton button) => Bindings.SetButton(PadActions[(int)action], button);
 
-    public static void SetButton(PadAction action, GamepadButton button) => Pad[(int)action] = button;
+    public static GamepadButton DefaultButtonFor(PadAction action) => Bindings.Default(PadActions[(int)action]).Button!.Value;
 
-    public static GamepadButton DefaultButtonFor(PadAction action) => DefaultPad[(int)action];
-
-    public static void ResetButtons() => Array.Copy(DefaultPad, Pad, Pad.Length);
+    public static void ResetButtons()
+    {
+        foreach (var action in Enum.GetValues<PadAction>()) SetButton(action, DefaultButtonFor(action));
+    }
 
     private static void LoadPad()
     {
@@ -37,13 +38,5 @@ public static partial class GameOptions
     private static void SavePad()
     {
         foreach (var action in Enum.GetValues<PadAction>()) Prefs.SetString(PadPrefix + action, ButtonFor(action).ToString());
-    }
-
-    private static void ApplyPad()
-    {
-        VehicleInput.HandbrakeButton = ButtonFor(PadAction.Handbrake);
-        VehicleInput.ReverseButton = ButtonFor(PadAction.Reverse);
-        VehicleInput.GearUpButton = ButtonFor(PadAction.GearUp);
-        VehicleInput.GearDownButton = ButtonFor(PadAction.GearDown);
     }
 }

@@ -2,6 +2,7 @@ using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.Storage;
+using Backroads.Game.Platform.Controls;
 using Backroads.Game.Vehicle;
 
 namespace Backroads.Game.Menu;
@@ -15,7 +16,6 @@ public static partial class GameOptions
     /// <summary>These values of one run; the runtime keeps them.</summary>
     internal sealed class RunValues
     {
-        public readonly Key[] Keys = (Key[])DefaultKeys.Clone();
         public bool Fullscreen;
         public int WindowWidth = 1280;
         public int WindowHeight = 720;
@@ -39,8 +39,9 @@ public static partial class GameOptions
     /// <summary>Window sizes offered, smallest first.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080)];
 
-    private static readonly Key[] DefaultKeys = [Key.W, Key.S, Key.A, Key.D];
-    private static Key[] Keys => RunState<RunValues>.Current.Keys;
+    // The driving keys and buttons the settings name are the actions of the one binding table of the same names.
+    private static readonly GameAction[] KeyActions = Enum.GetValues<DrivingAction>().Select(a => Enum.Parse<GameAction>(a.ToString())).ToArray();
+    private static readonly GameAction[] PadActions = Enum.GetValues<PadAction>().Select(a => Enum.Parse<GameAction>(a.ToString())).ToArray();
 
     public static bool Fullscreen { get => RunState<RunValues>.Current.Fullscreen; set => RunState<RunValues>.Current.Fullscreen = value; }
     public static int WindowWidth { get => RunState<RunValues>.Current.WindowWidth; set => RunState<RunValues>.Current.WindowWidth = value; }
@@ -71,13 +72,16 @@ public static partial class GameOptions
         return fitting.Length > 0 ? fitting : [WindowSizes[0]];
     }
 
-    public static Key KeyFor(DrivingAction action) => Keys[(int)action];
+    public static Key KeyFor(DrivingAction action) => Bindings.KeyFor(KeyActions[(int)action]);
 
-    public static void SetKey(DrivingAction action, Key key) => Keys[(int)action] = key;
+    public static void SetKey(DrivingAction action, Key key) => Bindings.SetKey(KeyActions[(int)action], key);
 
-    public static Key DefaultKeyFor(DrivingAction action) => DefaultKeys[(int)action];
+    public static Key DefaultKeyFor(DrivingAction action) => Bindings.Default(KeyActions[(int)action]).Key;
 
-    public static void ResetKeys() => Array.Copy(DefaultKeys, Keys, Keys.Length);
+    public static void ResetKeys()
+    {
+        foreach (var action in Enum.GetValues<DrivingAction>()) SetKey(action, DefaultKeyFor(action));
+    }
 
     /// <summary>Reads every setting from the store; bad values are logged and replaced by defaults.</summary>
     public static void Load()
@@ -144,13 +148,9 @@ public static partial class GameOptions
         Application.Platform.SetWindowMode(Fullscreen, WindowWidth, WindowHeight);
     }
 
-    /// <summary>Hands the driving keys and the steering sensitivity to the trucks' input.</summary>
+    /// <summary>Binds the trucks' input to the driving keys and hands it the steering sensitivity.</summary>
     public static void ApplyKeys()
     {
-        VehicleInput.AccelerateKey = KeyFor(DrivingAction.Accelerate);
-        VehicleInput.BrakeKey = KeyFor(DrivingAction.Brake);
-        VehicleInput.SteerLeftKey = KeyFor(DrivingAction.SteerLeft);
-        VehicleInput.SteerRightKey = KeyFor(DrivingAction.SteerRight);
         VehicleInput.SteeringSensitivity = SteeringSensitivity;
         VehicleInput.BindDefaults();
     }

@@ -2,8 +2,8 @@ using System.Globalization;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
-using Backroads.Game.Interface;
 using Backroads.Game.Progress;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Menu;
 

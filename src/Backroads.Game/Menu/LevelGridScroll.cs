@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
+using Backroads.Game.Platform.Controls;
 
 namespace Backroads.Game.Menu;
 
@@ -77,8 +78,8 @@ public class LevelGridScroll : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Right)) NextPage();
-        if (Input.GetKeyDown(Key.Left)) PreviousPage();
+        if (Bindings.Pressed(GameAction.NextPage)) NextPage();
+        if (Bindings.Pressed(GameAction.PreviousPage)) PreviousPage();
         // A notch a page; a touchpad's small steps add up to one.
         _wheel -= Input.MouseScrollDelta;
         if (_wheel >= 1f) { NextPage(); _wheel = 0f; }

@@ -3,9 +3,8 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.Storage;
 using Backroads.Engine.UI;
-using Backroads.Game.Interface;
 using Backroads.Game.Progress;
-using Backroads.Game.Cameras;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Menu;
 

@@ -34,7 +34,7 @@ public class Modifications : Behaviour
             return;
         }
         // The truck's own record: the current one would hand Story's next truck the last one's upgrades.
-        var view = GetComponent<Mission.CarView>();
+        var view = GetComponent<Vehicle.CarView>();
         PlayerCar? car;
         if (view != null)
         {

@@ -4,8 +4,8 @@ using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
-using Backroads.Game.Interface;
 using Backroads.Game.Progress;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Menu;
 

@@ -2,6 +2,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.UI;
 using Backroads.Game.Cameras;
+using Backroads.Game.Platform.Controls;
 
 namespace Backroads.Game.Menu;
 
@@ -34,7 +35,7 @@ public partial class SettingsMenu
     private bool UpdatePadRebind()
     {
         if (_padRebinding is not { } action) return false;
-        if (Input.GetKeyDown(Key.Escape))
+        if (Bindings.Pressed(GameAction.Cancel))
         {
             _padRebinding = null;
             _cancelledFrame = Time.FrameCount;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.UI;
+using Backroads.Game.Platform.Controls;
 
 namespace Backroads.Game.Menu;
 
@@ -90,7 +91,7 @@ public partial class SettingsMenu : Behaviour
     {
         if (UpdatePadRebind()) return;
         if (_rebinding is not { } action) return;
-        if (Input.GetKeyDown(Key.Escape))
+        if (Bindings.Pressed(GameAction.Cancel))
         {
             _rebinding = null;
             _cancelledFrame = Time.FrameCount;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
-using Backroads.Game.Interface;
 using Backroads.Game.Progress;
+using Backroads.Game.Sound;
 using static Backroads.Game.Menu.UpgradeSteps;
 
 namespace Backroads.Game.Menu;

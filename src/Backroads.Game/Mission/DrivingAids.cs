@@ -30,7 +30,7 @@ internal sealed class DrivingAids(GameManager level)
     /// <summary>Toggles the differential lock; with it the gearbox leaves automatic.</summary>
     public void DiffLock()
     {
-        Replay.LevelReplay.Current?.Pressed(Replay.LevelAction.DiffLock);
+        LevelServices.Current.DiffLockPressed();
         var controller = Controller;
         if (diffLock)
         {
@@ -58,7 +58,7 @@ internal sealed class DrivingAids(GameManager level)
     /// <summary>Toggles the low gear: twice the torque at half the top speed, first gear held.</summary>
     public void LowGear()
     {
-        Replay.LevelReplay.Current?.Pressed(Replay.LevelAction.LowGear);
+        LevelServices.Current.LowGearPressed();
         var controller = Controller;
         if (lowGear)
         {

@@ -5,6 +5,7 @@ using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Navigation;
 using Backroads.Game.Traffic;
+using Backroads.Game.Vehicle;
 
 namespace Backroads.Game.Mission;
 
@@ -16,7 +17,7 @@ namespace Backroads.Game.Mission;
 /// <see cref="LevelMenuActions"/>; this class holds what the scene fills in and what the other parts call.
 /// </summary>
 [ExecutionOrder(-500)]
-public class GameManager : Behaviour
+public class GameManager : Behaviour, ILevel
 {
     public const string GameSceneName = "game";
     public const string MenuSceneName = "menu";
@@ -27,11 +28,9 @@ public class GameManager : Behaviour
     /// <summary>The live level controller of this run; null between levels.</summary>
     public static GameManager? instance
     {
-        get => RunState<Live>.Current.level;
-        set => RunState<Live>.Current.level = value;
+        get => ILevel.Current as GameManager;
+        set => ILevel.Current = value;
     }
-
-    private sealed class Live { public GameManager? level; }
     public BotController? botController;
     /// <summary>The spawner of the riders on the lanes (cyclists, farm tractors, hay wagons), woken with the other.</summary>
     public BotController? roadBotController;
@@ -53,6 +52,7 @@ public class GameManager : Behaviour
     /// <summary>Not used: a mission's rain is its own.</summary>
     public bool rain;
     public Transform playerTransform;
+    Transform ILevel.playerTransform => playerTransform;
     public bool inDirt;
     /// <summary>The player truck is in a snow volume (it slides); set with <see cref="inDirt"/>.</summary>
     public bool inSnow;

@@ -1,7 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Progress;
 
-using Backroads.Game.Interface;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Mission;
 

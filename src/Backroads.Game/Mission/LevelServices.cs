@@ -20,4 +20,13 @@ public sealed class LevelServices
 
     /// <summary>The orbit camera takes the player's truck as its target (the chase camera is set directly).</summary>
     public Action<Transform> CameraTarget { get; set; } = static _ => { };
+
+    /// <summary>Levels started in this run; the ad network plays the first without interstitials.</summary>
+    public int LevelsStarted { get; set; }
+
+    /// <summary>The driving aids' buttons, for the recorder of the level's run.</summary>
+    public Action DiffLockPressed { get; set; } = static () => { };
+
+    /// <inheritdoc cref="DiffLockPressed"/>
+    public Action LowGearPressed { get; set; } = static () => { };
 }

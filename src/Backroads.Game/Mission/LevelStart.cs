@@ -4,6 +4,7 @@ using Backroads.Engine.Maths;
 using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
 using Backroads.Game.Cameras;
+using Backroads.Game.Vehicle;
 
 namespace Backroads.Game.Mission;
 
@@ -18,7 +19,7 @@ internal sealed class LevelStart(GameManager level)
 
     public void Create()
     {
-        Ads.AdSdk.Current.Network.LevelStarting();
+        LevelServices.Current.LevelsStarted++;
         if (level.pull != null) level.pull.Init();
         else Log.Error("GameManager: no object pool in the scene");
         level.taskController.Init();

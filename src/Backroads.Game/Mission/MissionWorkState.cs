@@ -1,6 +1,7 @@
 using System.Globalization;
 using Backroads.Engine.Core;
 using Backroads.Game.Equipment;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Mission;
 

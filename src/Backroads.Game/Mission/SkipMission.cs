@@ -1,7 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Progress;
+using Backroads.Game.Sound;
 
-using Backroads.Game.Interface;
 
 namespace Backroads.Game.Mission;
 

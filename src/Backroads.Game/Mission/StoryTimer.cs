@@ -6,6 +6,7 @@ using Backroads.Game.Progress;
 namespace Backroads.Game.Mission;
 
 /// <summary>A table-driven timer for Story missions: counts from the level start when the mission is in its table.</summary>
+// Nothing places it: a timed mission carries its seconds in missions.json, so no Story mission needs a table of its own.
 public class StoryTimer : MissionCountdown
 {
 

@@ -5,8 +5,10 @@ using Backroads.Engine.UI;
 using Backroads.Engine.Physics;
 using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
+using Backroads.Game.Sound;
 
 using Backroads.Game.Interface;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Mission;
 

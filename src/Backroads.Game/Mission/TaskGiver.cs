@@ -2,6 +2,7 @@ using System.Collections;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.Progress;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Mission;
 

@@ -4,6 +4,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.Navigation;
 using Backroads.Game.Vehicle;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Mission;
 

@@ -3,8 +3,8 @@ using System.Globalization;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 using Backroads.Game.Progress;
+using Backroads.Game.Sound;
 
-using Backroads.Game.Interface;
 
 namespace Backroads.Game.Mission;
 

@@ -1,5 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Storage;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Progress;
 
@@ -47,7 +48,7 @@ public partial class PlayerData : Behaviour
     }
 
     /// <summary>What a truck costs, from the truck table; nothing in the game changes it. Null when the table cannot be used.</summary>
-    public static int? PriceOf(CarType type) => Scenes.TruckTable.Listing(type)?.Price;
+    public static int? PriceOf(CarType type) => Content.TruckTable.Listing(type)?.Price;
 
     // A truck the table cannot price is not for sale: better no truck than one given away.
     private const int Unpriced = int.MaxValue;

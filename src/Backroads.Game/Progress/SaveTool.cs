@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Backroads.Engine.Core;
 using Backroads.Engine.Storage;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Progress;
 

@@ -73,6 +73,10 @@ public sealed partial class LevelReplay : Behaviour, IDriverTap
     protected override void Awake()
     {
         RunState<Live>.Current.current = this;
+        // The driving aids reach whichever recorder is live when they are pressed, as the level has no recorder of its own.
+        var services = LevelServices.Current;
+        services.DiffLockPressed = static () => Current?.Pressed(LevelAction.DiffLock);
+        services.LowGearPressed = static () => Current?.Pressed(LevelAction.LowGear);
         _level = GameManager.instance!;
         _truck = _level.playerCar?.carController;
         _body = _level.playerTransform?.GetComponent<Rigidbody>();

@@ -6,6 +6,8 @@ using Backroads.Engine.UI;
 using Backroads.Game.Equipment;
 using Backroads.Game.Cameras;
 using Backroads.Game.Interface;
+using Backroads.Game.Platform.Controls;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Scenes;
 
@@ -25,10 +27,10 @@ internal static class AccessoryButtons
         lights.lightAuto = Picture(lightsButton.Transform, "LightAuto", "Lights: Auto", new Color(0.55f, 0.52f, 0.3f));
         lightsButton.OnClick.AddListener(lights.ChangeLight);
         // After the pictures, so it is drawn over them.
-        GameInterface.KeyHint(lightsButton, "H");
+        GameInterface.KeyHint(lightsButton, Bindings.Hint(GameAction.Headlights));
 
         var hornButton = GameInterface.MakeButton(parent, "Horn", "Horn", new Vector2(1f, 0f), new Vector2(GameInterface.TileRight, GameInterface.TileRow(3)), GameInterface.TileSize, Grey);
-        GameInterface.KeyHint(hornButton, HornButton.HornKey.ToString());
+        GameInterface.KeyHint(hornButton, Bindings.Hint(GameAction.Horn));
         var sound = hornButton.GameObject.AddComponent<AudioSource>();
         sound.Clip = SynthesizedClips.Get("horn");
         sound.Loop = true;

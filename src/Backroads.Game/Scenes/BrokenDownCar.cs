@@ -4,6 +4,7 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
 using Backroads.Game.Vehicle;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Scenes;
 

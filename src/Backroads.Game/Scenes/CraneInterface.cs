@@ -33,12 +33,12 @@ internal static class CraneInterface
         var mode = root.GameObject.AddComponent<CraneMode>();
         var drive = driving.GetComponent<DriveMode>() ?? driving.AddComponent<DriveMode>();
 
-        Stick(root.Transform, "RotationStick", "Slew  J / L", LoggingTruckManipulator.SlewAxis, "RotationStickVer3", new Vector2(0f, 0f), new Vector2(40f, 40f));
-        Stick(root.Transform, "RotationHand", "Turn  U / O", LoggingTruckManipulator.RotatorAxis, "RotationHandVer3", new Vector2(0f, 0f), new Vector2(240f, 40f));
+        Stick(root.Transform, "RotationStick", "Slew  " + Keys(GameAction.SlewRight, GameAction.SlewLeft), LoggingTruckManipulator.SlewAxis, "RotationStickVer3", new Vector2(0f, 0f), new Vector2(40f, 40f));
+        Stick(root.Transform, "RotationHand", "Turn  " + Keys(GameAction.HeadLeft, GameAction.HeadRight), LoggingTruckManipulator.RotatorAxis, "RotationHandVer3", new Vector2(0f, 0f), new Vector2(240f, 40f));
         var switcher = root.GameObject.AddComponent<CraneSwitch>();
-        switcher.unit1Scroll = Lever(root.Transform, "Unit1Lever", "Arm\nI / K", Arm1Axis, -250f);
-        switcher.unit2Scroll = Lever(root.Transform, "Unit2Lever", "Boom\nT / G", Arm2Axis, -170f);
-        switcher.unit4Scroll = Lever(root.Transform, "Unit4Lever", "Grip\nN / Y", GrappleAxis, -90f);
+        switcher.unit1Scroll = Lever(root.Transform, "Unit1Lever", "Arm\n" + Keys(GameAction.Arm1Up, GameAction.Arm1Down), Arm1Axis, -250f);
+        switcher.unit2Scroll = Lever(root.Transform, "Unit2Lever", "Boom\n" + Keys(GameAction.Arm2Out, GameAction.Arm2In), Arm2Axis, -170f);
+        switcher.unit4Scroll = Lever(root.Transform, "Unit4Lever", "Grip\n" + Keys(GameAction.GrappleClose, GameAction.GrappleOpen), GrappleAxis, -90f);
 
         var fold = GameInterface.MakeButton(root.Transform, "ReleaseAll", "Fold", new Vector2(1f, 0f), new Vector2(-20f, ReleaseRow), new Vector2(110f, 48f), Grey);
         fold.OnClick.AddListener(switcher.ReleaseAll);
@@ -49,7 +49,7 @@ internal static class CraneInterface
 
         // The harvester's saw: it cuts only when every hand holds the tree, and its grip makes it so.
         var saw = GameInterface.MakeButton(root.Transform, "SawButton", "Saw", new Vector2(1f, 0f), new Vector2(-20f, ReleaseRow + 56f), new Vector2(230f, 52f), SawColour);
-        GameInterface.KeyHint(saw, "F");
+        GameInterface.KeyHint(saw, Bindings.Hint(GameAction.Saw));
         saw.OnClick.AddListener(switcher.Saw);
         saw.Interactable = false;
         saw.GameObject.SetActive(false);
@@ -63,24 +63,33 @@ internal static class CraneInterface
         view.Enabled = false;
         switcher.craneMode = mode;
         switcher.driveMode = drive;
-        switcher.craneCamera = view;
+        switcher.CraneViewChanged += (crane, on) =>
+        {
+            view.crane = crane;
+            view.Enabled = on;
+        };
         button?.OnClick.AddListener(switcher.Toggle);
         root.GameObject.SetActive(false);
         return switcher;
     }
 
     /// <summary>
-    /// Crane keys: J / L slew, U / O turn the head, I / K the first arm, T / G the second (the harvester's telescope),
-    /// N / Y close and open the grapple or the harvester's hands; none of them is a driving key (B is the horn).
+    /// The crane's keys, in pairs: slew, turn the head, the first arm, the second (the harvester's telescope), close
+    /// and open the grapple or the harvester's hands; the sticks and triggers move the same levers.
     /// </summary>
     private static void Bind()
     {
-        EngineInput.Bind(LoggingTruckManipulator.SlewAxis).AddKeys(Key.L, Key.J).AddGamepad(GamepadAxis.LeftX);
-        EngineInput.Bind(LoggingTruckManipulator.RotatorAxis).AddKeys(Key.O, Key.U).AddGamepad(GamepadAxis.RightX);
-        EngineInput.Bind(Arm1Axis).AddKeys(Key.I, Key.K).AddGamepad(GamepadAxis.LeftY, invert: true);
-        EngineInput.Bind(Arm2Axis).AddKeys(Key.T, Key.G).AddGamepad(GamepadAxis.RightY, invert: true);
-        EngineInput.Bind(GrappleAxis).AddKeys(Key.N, Key.Y).AddGamepad(GamepadAxis.RightTrigger).AddGamepad(GamepadAxis.LeftTrigger, invert: true);
+        EngineInput.Bind(LoggingTruckManipulator.SlewAxis).AddKeys(Key(GameAction.SlewLeft), Key(GameAction.SlewRight)).AddGamepad(GamepadAxis.LeftX);
+        EngineInput.Bind(LoggingTruckManipulator.RotatorAxis).AddKeys(Key(GameAction.HeadRight), Key(GameAction.HeadLeft)).AddGamepad(GamepadAxis.RightX);
+        EngineInput.Bind(Arm1Axis).AddKeys(Key(GameAction.Arm1Up), Key(GameAction.Arm1Down)).AddGamepad(GamepadAxis.LeftY, invert: true);
+        EngineInput.Bind(Arm2Axis).AddKeys(Key(GameAction.Arm2Out), Key(GameAction.Arm2In)).AddGamepad(GamepadAxis.RightY, invert: true);
+        EngineInput.Bind(GrappleAxis).AddKeys(Key(GameAction.GrappleClose), Key(GameAction.GrappleOpen)).AddGamepad(GamepadAxis.RightTrigger).AddGamepad(GamepadAxis.LeftTrigger, invert: true);
     }
+
+    private static Key Key(GameAction action) => Bindings.KeyFor(action);
+
+    // A lever's two keys as its caption shows them.
+    private static string Keys(GameAction one, GameAction other) => Bindings.Hint(one) + " / " + Bindings.Hint(other);
 
     /// <summary>Where the release buttons stand: above the levers and their captions, below the "Crane" tile.</summary>
     private const float ReleaseRow = 282f;

@@ -7,6 +7,7 @@ using Backroads.Game.Equipment;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Cameras;
 using Backroads.Game.Content;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Scenes;
 

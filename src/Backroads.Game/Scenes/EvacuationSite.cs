@@ -4,6 +4,7 @@ using Backroads.Engine.Physics;
 using Backroads.Game.Equipment;
 using Log = Backroads.Engine.Core.Log;
 using Backroads.Game.Mission;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Scenes;
 

@@ -6,8 +6,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Platform.Tween;
-using Backroads.Game.Cameras;
-using Backroads.Game.Interface;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Scenes;
 
@@ -94,8 +93,8 @@ static class GalleryInterface
         joystick.HorizontalAxisName = "RotationStickHor3";
         joystick.VerticalAxisName = "RotationStickVer3";
         joystick.Knob = knob;
-        Input.Bind("RotationStickHor3").AddKeys(Key.L, Key.J);
-        Input.Bind("RotationStickVer3").AddKeys(Key.I, Key.K);
+        Input.Bind("RotationStickHor3").AddKeys(Bindings.KeyFor(GameAction.SlewLeft), Bindings.KeyFor(GameAction.SlewRight));
+        Input.Bind("RotationStickVer3").AddKeys(Bindings.KeyFor(GameAction.Arm1Up), Bindings.KeyFor(GameAction.Arm1Down));
 
         var wheel = Rect(root, "Steering wheel", new Vector2(0f, 0f), new Vector2(220f, 40f), new Vector2(150f, 150f));
         wheel.GameObject.AddComponent<Image>().Color = new Color(0.15f, 0.15f, 0.15f, 0.8f);
@@ -116,8 +115,9 @@ static class GalleryInterface
             leverBar.Size = 0.25f;
             var spring = lever.GameObject.AddComponent<SpringLever>();
             spring.AxisName = i == 0 ? "RotationHandHor3" : "Lever" + (i + 1);
-            spring.PositiveKey = i == 0 ? Key.O : i == 1 ? Key.Alpha1 : Key.Alpha2;
-            spring.NegativeKey = i == 0 ? Key.U : i == 1 ? Key.Alpha3 : Key.Alpha4;
+            // The first is the crane head's lever; the other two are the gallery's own, on the number keys.
+            spring.PositiveKey = i == 0 ? Bindings.KeyFor(GameAction.HeadRight) : i == 1 ? Key.Alpha1 : Key.Alpha2;
+            spring.NegativeKey = i == 0 ? Bindings.KeyFor(GameAction.HeadLeft) : i == 1 ? Key.Alpha3 : Key.Alpha4;
         }
 
         var gas = MakeButton(root, "Gas", "Gas", new Vector2(1f, 0f), new Vector2(-20f, 40f), new Vector2(90f, 140f));

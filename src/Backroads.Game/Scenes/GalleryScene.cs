@@ -6,6 +6,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Platform.Tween;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Scenes;
 

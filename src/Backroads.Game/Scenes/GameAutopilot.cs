@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Game.Equipment;
+using Backroads.Game.Platform.Controls;
 using Log = Backroads.Engine.Core.Log;
 using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
@@ -166,20 +167,21 @@ public sealed class GameAutopilot : Behaviour
     /// <summary>
     /// The harvester's moves from a start beside the sawmill's marked tree, in frames as a player holds the keys:
     /// slew right to the tree, turn the head to face it, telescope out, arm down round the trunk, close the hands,
-    /// saw, lift the log and swing it round, back to driving. A key of <see cref="Key.None"/> is a pause.
+    /// saw, lift the log and swing it round, back to driving. No lever is a pause.
     /// </summary>
-    private static readonly (Key Key, int Frames, string? Act)[] Felling =
+    private static readonly (GameAction? Lever, int Frames, string? Act)[] Felling =
     [
-        (Key.None, 60, "work"), (Key.None, 30, null),
-        (Key.J, 168, null), (Key.O, 270, null), (Key.T, 96, null), (Key.K, 72, null), (Key.None, 20, null),
-        (Key.N, 80, null), (Key.None, 10, "saw"), (Key.None, 100, null),
-        (Key.I, 60, null), (Key.L, 90, null), (Key.None, 30, "drive"),
+        (null, 60, "work"), (null, 30, null),
+        (GameAction.SlewRight, 168, null), (GameAction.HeadRight, 270, null), (GameAction.Arm2Out, 96, null), (GameAction.Arm1Down, 72, null), (null, 20, null),
+        (GameAction.GrappleClose, 80, null), (null, 10, "saw"), (null, 100, null),
+        (GameAction.Arm1Up, 60, null), (GameAction.SlewLeft, 90, null), (null, 30, "drive"),
     ];
 
     private void Fell()
     {
         if (_felling < 0 || _drivingSince < 0f || _pilot == null) return;
-        var (key, frames, act) = Felling[_felling];
+        var (lever, frames, act) = Felling[_felling];
+        var key = lever is { } action ? Bindings.KeyFor(action) : Key.None;
         if (_fellFrames == 0 && key != Key.None) EngineInput.Feed.SetScriptedKey(key, true);
         if (++_fellFrames < frames) return;
         if (key != Key.None) EngineInput.Feed.SetScriptedKey(key, false);

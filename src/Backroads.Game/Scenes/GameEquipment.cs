@@ -8,6 +8,8 @@ using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using static Backroads.Game.Scenes.GameInterface;
 using Backroads.Game.Cameras;
+using Backroads.Game.Platform.Controls;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Scenes;
 
@@ -78,8 +80,8 @@ internal sealed class GameEquipment
         var towButton = MakeButton(panel, "TowButton", "Tow", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(140f, 56f), Orange);
         var attach = MakeButton(panel, "AttachButton", TowController.ATTACH, new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(140f, 56f), Grey);
         attach.Interactable = false;
-        GameInterface.KeyHint(towButton, Interface.ActionKeys.TowKey.ToString());
-        GameInterface.KeyHint(attach, Interface.ActionKeys.AttachKey.ToString());
+        GameInterface.KeyHint(towButton, Bindings.Hint(GameAction.Tow));
+        GameInterface.KeyHint(attach, Bindings.Hint(GameAction.Attach));
         if (ui.CommonCarGUI.GetComponent<Interface.ActionKeys>() is { } keys)
         {
             keys.tow = towButton;

@@ -5,6 +5,7 @@ using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
+using Backroads.Game.Menu;
 
 namespace Backroads.Game.Scenes;
 

@@ -64,11 +64,11 @@ internal sealed class GameInterface
         MoneyText = Label(gold.Transform, "MoneyText", "0", 30, TextAnchor.MiddleCenter);
         MoneyText.Color = MenuWidgets.GoldColor;
         PauseButton = MakeButton(CommonGUI.Transform, "Pause", "II", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(64f, 64f), Grey);
-        KeyHint(PauseButton, "Esc");
+        KeyHint(PauseButton, Platform.Controls.Bindings.Hint(GameAction.Pause));
         Bind(PauseButton, g => { g.Pause(); PauseScreen.SetActive(true); });
         // The crane switch is one of the action tiles at the right, above the horn; it stays there in crane work.
         LoggingSwitch = MakeButton(CommonGUI.Transform, "LoggingTruckSwitch", "Crane", new Vector2(1f, 0f), new Vector2(TileRight, TileRow(4)), TileSize, Grey);
-        KeyHint(LoggingSwitch, "V");
+        KeyHint(LoggingSwitch, Platform.Controls.Bindings.Hint(GameAction.Crane));
         BuildDevPanel();
     }
 
@@ -126,7 +126,7 @@ internal sealed class GameInterface
         CommonCarGUI = Rect(Root, "CommonCarGUI", Vector2.Zero, Vector2.Zero, Vector2.Zero).GameObject;
         CommonCarGUI.GetComponent<RectTransform>()!.Fill();
         var t = CommonCarGUI.Transform;
-        string diffKey = ActionKeys.DiffLockKey.ToString(), lowKey = ActionKeys.LowGearKey.ToString();
+        string diffKey = Platform.Controls.Bindings.Hint(GameAction.DiffLock), lowKey = Platform.Controls.Bindings.Hint(GameAction.LowGear);
         DiffOff = Tile(t, "DiffLockOff", "Diff lock", 1, Grey, diffKey);
         DiffOn = Tile(t, "DiffLockOn", "Diff lock ON", 1, Green, diffKey);
         LowOff = Tile(t, "LowGearOff", "Low gear", 0, Grey, lowKey);
@@ -367,7 +367,7 @@ internal sealed class GameInterface
         var close = MakeButton(back.Transform, "MapCloseButton", "Close", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(160f, 48f), Blue);
         close.OnClick.AddListener(Map.Close);
         var open = MakeButton(CommonGUI.Transform, "MapButton", "Map", new Vector2(1f, 1f), new Vector2(-94f, -20f), new Vector2(90f, 64f), Grey);
-        KeyHint(open, "M");
+        KeyHint(open, Platform.Controls.Bindings.Hint(GameAction.Map));
         open.OnClick.AddListener(Map.Show);
     }
 

@@ -2,6 +2,8 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Interface;
 using Backroads.Game.Mission;
+using Backroads.Game.Vehicle;
+using Backroads.Game.Scenes.Countryside;
 
 namespace Backroads.Game.Scenes;
 
@@ -47,7 +49,7 @@ internal static class GameLevel
         levelObject.AddComponent<Equipment.LogSite>();
         levelObject.AddComponent<MissionWorkState>();
         levelObject.AddComponent<RouteProgress>();
-        Replay.LevelReplayParts.Build(level, ui);
+        LevelReplayParts.Build(level, ui);
         if (LaunchSettings.Autopilot) levelObject.AddComponent<GameAutopilot>();
     }
 }

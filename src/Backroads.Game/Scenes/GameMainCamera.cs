@@ -2,6 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Cameras;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Scenes;
 

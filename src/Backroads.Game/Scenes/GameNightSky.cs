@@ -2,6 +2,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Mission;
 using Backroads.Game.World;
+using Backroads.Game.Scenes.Countryside;
 
 namespace Backroads.Game.Scenes;
 

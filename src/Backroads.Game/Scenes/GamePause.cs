@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
+using Backroads.Game.Platform.Controls;
 
 namespace Backroads.Game.Scenes;
 
@@ -19,12 +20,14 @@ internal static class GamePause
         var menu = root.GameObject.AddComponent<PauseMenu>();
         menu.pauseScreen = pauseScreen;
         menu.restartScene = restartScene;
+        menu.escapeTaken = () => Ads.OVAdsManager.TakesEscape;
         var t = pauseScreen.Transform;
         Button(t, "Recover", "Recover truck", new Vector2(-250f, -140f), Grey).OnClick.AddListener(menu.Recover);
         Button(t, "PauseSettings", "Settings", new Vector2(0f, -140f), Grey).OnClick.AddListener(menu.OpenSettings);
         Button(t, "Quit", "Quit game", new Vector2(250f, -140f), Quit).OnClick.AddListener(menu.Quit);
         var hint = GameInterface.Label(GameInterface.Rect(t, "PauseKeys", new Vector2(0.5f, 0.5f), new Vector2(0f, -210f), new Vector2(900f, 40f)).Transform,
-            "PauseKeysText", "Esc resume   Backspace recover   C camera   M map   F2 hide display   F12 screenshot", 20, TextAnchor.MiddleCenter);
+            "PauseKeysText", $"{Bindings.Hint(GameAction.Pause)} resume   {Bindings.Hint(GameAction.Recover)} recover   {Bindings.Hint(GameAction.Camera)} camera   "
+            + $"{Bindings.Hint(GameAction.Map)} map   {Bindings.Hint(GameAction.HideDisplay)} hide display   {Bindings.Hint(GameAction.Screenshot)} screenshot", 20, TextAnchor.MiddleCenter);
         hint.Color = new Color(0.8f, 0.8f, 0.85f);
         menu.settingsPanel = SettingsPanel(root, menu);
         return menu;

@@ -4,11 +4,12 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Mission;
-using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
-using Backroads.Game.Cameras;
 using Backroads.Game.Content;
 using Backroads.Game.Development;
+using Backroads.Game.Platform.Controls;
+using Backroads.Game.World;
+using Backroads.Game.Scenes.Countryside;
 using MissionTask = Backroads.Game.Mission.Task;
 
 namespace Backroads.Game.Scenes;
@@ -37,15 +38,14 @@ public sealed class GameScene : ISceneBuilder
     /// <summary>The truck table, read by the garage as well.</summary>
     public static string TrucksPath
     {
-        get => RunState<ContentPaths>.Current.trucks;
-        set => RunState<ContentPaths>.Current.trucks = value;
+        get => TruckTable.Path;
+        set => TruckTable.Path = value;
     }
 
     private sealed class ContentPaths
     {
         public string map = GameMapFile.DefaultPath;
         public string missions = MissionFile.DefaultPath;
-        public string trucks = TruckFile.DefaultPath;
     }
 
     public void Build()
@@ -77,7 +77,7 @@ public sealed class GameScene : ISceneBuilder
         var mapCamera = GameMapCamera.Build(map, ui);
         var equipment = GameEquipment.Build(ui, cars);
         GameCameras.Rig(camera, cars.Select(c => c.view), ui.Root);
-        GameInterface.KeyHint(GameCameras.Button(ui.CommonGUI.Transform, new Vector2(1f, 1f), new Vector2(-194f, -20f), 100f), "C");
+        GameInterface.KeyHint(GameCameras.Button(ui.CommonGUI.Transform, new Vector2(1f, 1f), new Vector2(-194f, -20f), 100f), Bindings.Hint(GameAction.Camera));
         GameHud.Build(ui.CommonCarGUI.Transform, ui.Countdown);
         GamePause.Attach(ui.Root, ui.PauseScreen);
 

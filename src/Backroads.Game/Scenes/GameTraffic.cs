@@ -4,6 +4,7 @@ using Backroads.Game.Equipment;
 using Backroads.Game.Mission;
 using Backroads.Game.Traffic;
 using Backroads.Game.Content;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Scenes;
 

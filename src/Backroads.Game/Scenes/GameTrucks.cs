@@ -2,9 +2,9 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
-using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Scenes;
 

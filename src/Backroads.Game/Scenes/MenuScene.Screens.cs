@@ -6,8 +6,8 @@ using Backroads.Game.Interface;
 using Backroads.Game.Menu;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
+using Backroads.Game.Sound;
 using static Backroads.Game.Scenes.MenuWidgets;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Scenes;
 

@@ -8,6 +8,8 @@ using Backroads.Game.Menu;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using Backroads.Game.Content;
+using Backroads.Game.World;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Scenes;
 

@@ -5,7 +5,6 @@ using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Menu;
 using Backroads.Game.Ads;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Scenes;
 

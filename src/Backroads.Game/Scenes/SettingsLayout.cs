@@ -3,7 +3,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 using Backroads.Game.Menu;
 using static Backroads.Game.Scenes.MenuWidgets;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Scenes;
 

@@ -6,8 +6,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using OV.Plugins.Rewards;
 using static Backroads.Game.Scenes.MenuWidgets;
-using Backroads.Game.Cameras;
-using Backroads.Game.Interface;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Scenes;
 

@@ -5,6 +5,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Cameras;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Scenes;
 

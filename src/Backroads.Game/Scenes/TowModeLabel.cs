@@ -2,7 +2,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Scenes;
 

@@ -1,6 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Traffic;
 

@@ -4,6 +4,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
 using Backroads.Game.Mission;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Traffic;
 
@@ -63,7 +64,7 @@ public partial class BotController : Behaviour
         objects_spawned = new List<NPCNode>();
         all_inited_npc = new List<NPCNode>();
         pull = ObjectPull.Instance;
-        player = GameManager.instance?.playerTransform ?? player;
+        player = ILevel.Current?.playerTransform ?? player;
         StartCoroutine("cr_SpawnCD");
         FillSetOfBotDictitonary();
     }

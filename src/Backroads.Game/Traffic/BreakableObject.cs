@@ -2,6 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Traffic;
 

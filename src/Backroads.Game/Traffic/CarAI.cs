@@ -4,7 +4,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
-using Backroads.Game.Mission;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Traffic;
 
@@ -100,7 +100,7 @@ public class CarAI : Behaviour
     internal void ForgetLight() => _lanes.Reset();
 
     /// <summary>The level's truck, or the one a scene set.</summary>
-    internal Transform? Truck => player ?? GameManager.instance?.playerTransform;
+    internal Transform? Truck => player ?? ILevel.Current?.playerTransform;
 
     protected override void Awake()
     {

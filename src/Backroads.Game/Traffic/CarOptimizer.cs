@@ -1,6 +1,5 @@
 using System.Collections;
 using Backroads.Engine.Core;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Traffic;
 
@@ -17,7 +16,7 @@ public class CarOptimizer : Behaviour
 
     protected override void Start()
     {
-        player = GameManager.instance?.playerTransform;
+        player = ILevel.Current?.playerTransform;
         GameObject.GetComponentsInChildren(cars, true);
         foreach (var car in cars)
         {

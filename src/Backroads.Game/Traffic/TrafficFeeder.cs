@@ -1,6 +1,5 @@
 using System.Numerics;
 using Backroads.Engine.Core;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Traffic;
 
@@ -31,7 +30,7 @@ public class TrafficFeeder : Behaviour
     {
         var truck = manager?.player;
         if (manager == null || truck == null) return;
-        if (!_cleared && GameManager.instance != null && GameManager.instance.Ended)
+        if (!_cleared && ILevel.Current is { Ended: true })
         {
             _cleared = true;
             manager.ClearTraffic();

@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Backroads.Engine.Core;
-using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Traffic;
 
@@ -46,7 +44,7 @@ public class TrafficManager : Behaviour
 
     protected override void Start()
     {
-        player ??= GameManager.instance?.playerTransform;
+        player ??= ILevel.Current?.playerTransform;
         CacheCars();
     }
 

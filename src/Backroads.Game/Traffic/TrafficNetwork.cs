@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Traffic;
 

@@ -4,7 +4,8 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Interface;
+using Backroads.Game.Sound;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Traffic;
 

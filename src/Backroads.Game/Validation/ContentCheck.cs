@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Backroads.Engine.Core;
-using Backroads.Game.Menu;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using Backroads.Game.Content;
@@ -11,7 +10,8 @@ namespace Backroads.Game.Validation;
 
 /// <summary>
 /// Reads every file of a content folder with the game's own readers and checks what the readers cannot see alone:
-/// that each mission can be driven on the map, that the garage and the level agree, that the truck table is whole.
+/// that each mission can be driven on the map and that the truck table is whole. The garage reads the trucks and the
+/// Story missions with the same readers as the level, so the two cannot disagree.
 /// </summary>
 public static class ContentCheck
 {

@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Navigation;
 using Backroads.Game.Content;
+using Backroads.Game.Scenes;
 using Path = Backroads.Game.Navigation.Path;
 
 namespace Backroads.Game.Validation;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Maths;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Vehicle;
 

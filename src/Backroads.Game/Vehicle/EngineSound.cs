@@ -1,6 +1,6 @@
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
-using Backroads.Game.Interface;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Vehicle;
 
@@ -40,6 +40,6 @@ public sealed class EngineSound : Behaviour
         float span = MathF.Max(1f, controller.maxRpm - controller.idleRpm);
         float load = Math.Clamp((controller.engineRpm - controller.idleRpm) / span, 0f, 1.1f);
         source.Pitch = idlePitch + (topPitch - idlePitch) * load;
-        source.Volume = (0.35f + 0.45f * Math.Clamp(MathF.Abs(controller.throttle), 0f, 1f)) * Interface.SoundVolumes.Engine;
+        source.Volume = (0.35f + 0.45f * Math.Clamp(MathF.Abs(controller.throttle), 0f, 1f)) * Sound.SoundVolumes.Engine;
     }
 }

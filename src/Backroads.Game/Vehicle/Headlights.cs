@@ -74,7 +74,7 @@ public sealed class Headlights : Behaviour
     protected override void Update()
     {
         if (controller == null) return;
-        if (!switchedByDriver && controller.useInputAxes && controller.Enabled && Engine.Input.Input.GetKeyDown(Engine.Input.Key.H))
+        if (!switchedByDriver && controller.useInputAxes && controller.Enabled && Platform.Controls.Bindings.Pressed(Platform.Controls.GameAction.Headlights))
             controller.headlightsOn = !controller.headlightsOn;
         Refresh();
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Backroads.Game.World;
+using Backroads.Game.Content;
 
 namespace Backroads.Game.Vehicle;
 
@@ -40,7 +42,7 @@ public sealed record TruckDesign
     public float TopSpeed { get; init; } = 80f;
     public float BrakeTorque { get; init; } = 6000f;
     /// <summary>The garage's name, price and figures of a truck the table lists; none for a trailer or a stand-in.</summary>
-    public Progress.TruckListing? Listing { get; init; }
+    public Content.TruckListing? Listing { get; init; }
 
     /// <summary>A 10 t three-axle truck.</summary>
     public static TruckDesign Heavy => new();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
+using Backroads.Game.World;
 
 namespace Backroads.Game.Vehicle;
 

@@ -1,6 +1,7 @@
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Game.Ads;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Ads;
 

@@ -3,6 +3,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Storage;
 using Backroads.Engine.UI;
 using Backroads.Game.Ads;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Ads;
 

@@ -6,6 +6,7 @@ using Backroads.Game.Platform.Web;
 using Backroads.Game.Ads;
 using Orvanta.Utilites;
 using Backroads.Game.Tests.Platform;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Ads;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Platform.Web;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Ads;
 

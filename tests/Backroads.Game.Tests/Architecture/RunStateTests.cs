@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Backroads.Engine.Core;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Architecture;
 
@@ -22,7 +23,7 @@ public class RunStateTests
         ["Backroads.Engine.Core.ObjectCopier.FieldCache"] = "the fields a type copies: a fact of the type, locked",
         ["Backroads.Engine.Physics.ContactListeners.Cache"] = "which types listen to contacts: a fact of the type, locked",
         ["Backroads.Game.Development.AuthoringCommands.Cache"] = "the commands a component type offers: a fact of the type",
-        ["Backroads.Game.Interface.GraphicsQuality.Full"] = "the full rate of each particle system, keyed weakly by the system, so it dies with its run",
+        ["Backroads.Game.Menu.GraphicsQuality.Full"] = "the full rate of each particle system, keyed weakly by the system, so it dies with its run",
         ["Backroads.Game.Interface.DrivingHud.GearLabels"] = "the label of each gear number: immutable strings made once",
         ["Backroads.Game.Development.ClearComponents.Kinds"] = "the component types a model keeps: a table of constants",
         ["Backroads.Engine.Core.Tags.Known"] = "the game's tags, defined when it is configured and the same for every run; concurrent",

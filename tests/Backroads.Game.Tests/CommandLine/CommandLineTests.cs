@@ -1,5 +1,6 @@
 using Backroads.Engine.Hosting;
 using Backroads.Launcher;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.CommandLine;
 

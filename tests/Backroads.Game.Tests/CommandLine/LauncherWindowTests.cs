@@ -57,6 +57,8 @@ public class LauncherWindowTests : IDisposable
         // The player's window settings (none saved: a 1280x720 window) reach the window.
         Assert.NotEmpty(backend.Modes);
         Assert.All(backend.Modes, mode => Assert.Equal("1280x720", mode));
+        // The run is the game's: its log has the name CI and bug reports look for.
+        Assert.True(File.Exists(Path.Combine(_folder, "backroads.log")));
     }
 
     [Fact]

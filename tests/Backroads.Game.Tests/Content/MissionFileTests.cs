@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Progress;
 using Backroads.Game.Content;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Content;
 

@@ -4,6 +4,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Development;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Development;
 
@@ -38,7 +39,7 @@ public class ClearComponentsTests
         var model = new SceneObject("Garage model");
         var tool = model.AddComponent<ClearComponents>();
         var truck = new SceneObject("Truck", model.Transform);
-        truck.AddComponent<Backroads.Game.Mission.CarView>();
+        truck.AddComponent<Backroads.Game.Vehicle.CarView>();
         var panel = new SceneObject("TowPanel", truck.Transform);
         panel.AddComponent<Backroads.Game.Equipment.TowGear>();
         var head = new SceneObject("HarvesterHead", truck.Transform);
@@ -49,12 +50,12 @@ public class ClearComponentsTests
 
         tool.Clear();
 
-        Assert.Null(truck.GetComponent<Backroads.Game.Mission.CarView>());
+        Assert.Null(truck.GetComponent<Backroads.Game.Vehicle.CarView>());
         Assert.Null(panel.GetComponent<Backroads.Game.Equipment.TowGear>());
         Assert.Null(head.GetComponent<Backroads.Game.Equipment.HarvesterHandHandler>());
         Assert.Null(head.GetComponent<Backroads.Game.Equipment.HarvesterLogHold>());
         Assert.Null(hand.GetComponent<Backroads.Game.Equipment.HarvesterHand>());
         Assert.Equal(typeof(Backroads.Game.Equipment.TowGear), ClearComponents.Kinds[0]);
-        Assert.Equal(typeof(Backroads.Game.Mission.CarView), ClearComponents.Kinds[1]);
+        Assert.Equal(typeof(Backroads.Game.Vehicle.CarView), ClearComponents.Kinds[1]);
     }
 }

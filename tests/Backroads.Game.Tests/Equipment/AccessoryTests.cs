@@ -5,10 +5,11 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
+using Backroads.Game.Platform.Controls;
 using Backroads.Game.Tests.Vehicle;
-using Backroads.Game.Cameras;
+using Backroads.Game.Sound;
+using Backroads.Game.Scenes;
 using EngineInput = Backroads.Engine.Input.Input;
-using Backroads.Game.Interface;
 
 namespace Backroads.Game.Tests.Equipment;
 
@@ -167,7 +168,7 @@ public class AccessoryTests
         horn.OnPointerUp(null!);
         host.Step();
         Assert.False(horn.Sounding);
-        EngineInput.Feed.SetKey(HornButton.HornKey, true);
+        EngineInput.Feed.SetKey(Bindings.KeyFor(GameAction.Horn), true);
         host.Step();
         Assert.True(horn.Sounding);
         EngineInput.Feed.ReleaseAll();

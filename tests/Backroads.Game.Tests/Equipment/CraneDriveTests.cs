@@ -2,7 +2,6 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Maths;
 using Backroads.Game.Equipment;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Tests.Equipment;
 

@@ -7,6 +7,7 @@ using Backroads.Engine.Physics;
 using Backroads.Game.Equipment;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Content;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Equipment;
 

@@ -1,6 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Vehicle;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Equipment;
 

@@ -4,7 +4,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
-using Backroads.Launcher;
+using Backroads.Game.Scenes;
 using PhysicsQuery = Backroads.Engine.Physics.Physics;
 
 namespace Backroads.Game.Tests.Equipment;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Equipment;
-using Backroads.Game.Vehicle;
 using Backroads.Game.Tests.Vehicle;
 using Xunit.Abstractions;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Equipment;
 

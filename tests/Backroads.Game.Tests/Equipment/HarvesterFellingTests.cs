@@ -93,7 +93,7 @@ public class HarvesterFellingTests
         Assert.True(saw.Interactable);
         Assert.True(game.Log.Contains("event: tree-gripped", LogLevel.Info));
 
-        var sounds = Backroads.Game.Interface.AudioManager.instance!;
+        var sounds = Backroads.Game.Sound.AudioManager.instance!;
         game.Press("SawButton");
         Assert.True(game.Log.Contains("event: tree-cut", LogLevel.Info));
         Assert.True(sounds.sawSource!.IsPlaying);

@@ -5,6 +5,7 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Equipment;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Equipment;
 

@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
 using Backroads.Game.Equipment;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Equipment;
 

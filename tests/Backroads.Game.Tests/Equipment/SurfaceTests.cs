@@ -4,6 +4,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
 using Backroads.Game.Equipment;
 using Backroads.Game.Tests.Vehicle;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Equipment;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Backroads.Engine.Core;
 using Backroads.Game.Equipment;
-using Backroads.Game.Interface;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Tests.Mission;
+using Backroads.Game.Sound;
 
 namespace Backroads.Game.Tests.Equipment;
 

@@ -8,6 +8,7 @@ using Backroads.Game.Interface;
 using Backroads.Game.Menu;
 using Backroads.Game.Mission;
 using Backroads.Game.Tests.Mission;
+using Backroads.Game.Scenes;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Interface;

@@ -4,8 +4,8 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Input;
 using Backroads.Engine.Physics;
 using Backroads.Game.Interface;
-using Backroads.Game.Vehicle;
 using Backroads.Game.Cameras;
+using Backroads.Game.Scenes;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Interface;

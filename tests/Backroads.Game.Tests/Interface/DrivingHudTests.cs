@@ -4,7 +4,7 @@ using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Tests.Mission;
-using Backroads.Game.Cameras;
+using Backroads.Game.Menu;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Interface;

@@ -4,6 +4,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Interface;
 using Backroads.Game.Traffic;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Interface;
 

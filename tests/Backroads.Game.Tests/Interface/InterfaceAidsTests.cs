@@ -5,10 +5,10 @@ using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
-using Backroads.Game.Progress;
 using Backroads.Game.Tests.Mission;
 using Backroads.Game.Cameras;
 using Backroads.Game.Development;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Interface;
 

@@ -1,9 +1,10 @@
-using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Interface;
 using Backroads.Game.Mission;
 using Backroads.Game.Traffic;
+using Backroads.Game.Sound;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Interface;
 

@@ -4,7 +4,6 @@ using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Mission;
 using Backroads.Game.Tests.Mission;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Tests.Interface;
 
@@ -25,7 +24,7 @@ public class LevelScreensTests
         {
             string name = button.GameObject.Name;
             // "Save replay" sits under the row of actions, not in it.
-            if (name == Backroads.Game.Replay.LevelReplayParts.SaveReplayName) continue;
+            if (name == Backroads.Game.Scenes.LevelReplayParts.SaveReplayName) continue;
             Assert.True(Actions.Contains(name) || (screen == "PauseScreen" && PauseExtras.Contains(name)), $"{name} does not belong on {screen}");
             if (!Actions.Contains(name)) continue;
             var at = InterfaceLocator.Locate(name);

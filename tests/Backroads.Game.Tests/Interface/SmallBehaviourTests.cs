@@ -4,6 +4,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
 using Backroads.Game.Interface;
 using Backroads.Game.Development;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Interface;
 

@@ -1,12 +1,12 @@
-using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.Storage;
-using Backroads.Game.Interface;
 using Backroads.Game.Menu;
 using Backroads.Game.Tests.Mission;
+using Backroads.Game.Sound;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Menu;
 

@@ -1,9 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
-using Backroads.Game.Menu;
 using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Tests.Menu;
 

@@ -5,6 +5,7 @@ using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Menu;
 using Backroads.Game.Progress;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Menu;
 

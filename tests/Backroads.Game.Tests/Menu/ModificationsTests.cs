@@ -4,6 +4,7 @@ using Backroads.Game.Equipment;
 using Backroads.Game.Menu;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Menu;
 

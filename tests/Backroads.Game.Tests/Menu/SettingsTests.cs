@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.Storage;
 using Backroads.Game.Menu;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Menu;
 

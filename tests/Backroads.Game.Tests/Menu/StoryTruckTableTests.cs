@@ -4,6 +4,7 @@ using Backroads.Game.Menu;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using Backroads.Game.Content;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Menu;
 

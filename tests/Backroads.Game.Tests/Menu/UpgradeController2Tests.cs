@@ -3,6 +3,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.UI;
 using Backroads.Game.Menu;
 using Backroads.Game.Progress;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Menu;
 

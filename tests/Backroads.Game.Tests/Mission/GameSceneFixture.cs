@@ -5,6 +5,7 @@ using Backroads.Engine.Physics;
 using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Mission;
 

@@ -1,6 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Mission;
 

@@ -3,7 +3,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Tests.Mission;
 

@@ -4,6 +4,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using MissionTask = Backroads.Game.Mission.Task;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Mission;
 
@@ -22,7 +23,7 @@ public class MissionTasksTests
     [Fact]
     public void A_task_holds_every_value_the_mission_file_gives_and_finds_what_it_names_in_the_level()
     {
-        using var host = HeadlessHost.CreateTemporary();
+        using var host = HeadlessHost.CreateTemporary(options: GameSetup.RunOptions);
         var places = new Dictionary<string, Transform>();
         var props = new Dictionary<string, SceneObject>();
         Transform Place(string name) => places.TryGetValue(name, out var t) ? t : places[name] = new SceneObject(name).Transform;

@@ -1,7 +1,8 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
-using Backroads.Game.Interface;
 using Backroads.Game.Mission;
+using Backroads.Game.Sound;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Mission;
 

@@ -2,6 +2,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
 using Backroads.Game.Navigation;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Navigation;
 

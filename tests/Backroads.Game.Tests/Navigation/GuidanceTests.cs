@@ -6,6 +6,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
 using Backroads.Game.Navigation;
 using Backroads.Game.Tests.Mission;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Navigation;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Platform.Controls;
+using Backroads.Game.Scenes;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Platform;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Platform.Tween;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Platform;
 

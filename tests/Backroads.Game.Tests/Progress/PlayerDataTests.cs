@@ -1,7 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Storage;
-using Backroads.Game.Platform.Nrbf;
 using Backroads.Game.Progress;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Progress;
 

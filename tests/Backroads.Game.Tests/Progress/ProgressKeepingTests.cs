@@ -3,7 +3,6 @@ using System.Text.Json;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Storage;
-using Backroads.Game.Platform.Nrbf;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Tests.Progress;

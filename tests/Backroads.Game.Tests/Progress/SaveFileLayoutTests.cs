@@ -1,7 +1,6 @@
 using System.Text;
 using Backroads.Game.Platform.Nrbf;
 using Backroads.Game.Progress;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Tests.Progress;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Backroads.Engine.Storage;
-using Backroads.Game.Platform.Nrbf;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Tests.Progress;

@@ -3,6 +3,7 @@ using Backroads.Engine.Input;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Replay;
 using Backroads.Game.Tests.Mission;
+using Backroads.Game.Scenes;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Replay;

@@ -1,4 +1,5 @@
 using OV.Plugins.Rewards;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Rewards;
 

@@ -4,6 +4,7 @@ using Backroads.Game.Ads;
 using Backroads.Game.Progress;
 using Backroads.Game.Tests.Menu;
 using OV.Plugins.Rewards;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Rewards;
 

@@ -7,7 +7,7 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Platform.Controls;
 using StbImageSharp;
-using Backroads.Launcher;
+using Backroads.Game.Scenes;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Scenes;

@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.Tests.Mission;
 using Backroads.Game.Traffic;
+using Backroads.Game.World;
 using Xunit.Abstractions;
 
 namespace Backroads.Game.Tests.Traffic;

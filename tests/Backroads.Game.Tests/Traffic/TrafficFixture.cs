@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
 using Backroads.Game.Traffic;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Traffic;
 

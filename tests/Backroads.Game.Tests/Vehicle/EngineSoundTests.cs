@@ -2,6 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Vehicle;
 

@@ -3,6 +3,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Vehicle;
+using Backroads.Game.Scenes;
 using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Vehicle;

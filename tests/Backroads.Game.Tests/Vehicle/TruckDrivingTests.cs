@@ -1,8 +1,7 @@
 using System.Numerics;
-using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Maths;
-using Backroads.Game.Vehicle;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Vehicle;
 

@@ -9,6 +9,7 @@ using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
 using Backroads.Game.Tests.Menu;
 using Backroads.Game.Content;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Vehicle;
 

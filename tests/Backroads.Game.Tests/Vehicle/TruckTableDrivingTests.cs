@@ -3,6 +3,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Engine.Maths;
 using Backroads.Game.Progress;
 using Backroads.Game.Content;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Vehicle;
 

@@ -5,6 +5,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Game.World;
 using Backroads.Game.Content;
 using Backroads.WorldGen;
+using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.World;
 

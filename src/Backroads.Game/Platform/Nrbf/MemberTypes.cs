@@ -5,8 +5,8 @@ namespace Backroads.Game.Platform.Nrbf;
 /// <summary>
 /// The reference serialiser can leave the member types out of its class records (its "types when needed" style);
 /// the values are then laid out as the class's own fields say. The safe decoder reads only records with their
-/// types, so such a file is written again here, record for record, with the game's own member types put into each
-/// class record of a game class. Anything else (an unknown class, a record this game's saves never hold, a file
+/// types, so such a file is written again here, record for record, with the member types its caller knows for each
+/// class (the save file's own classes) put into the class record. Anything else (an unknown class, a record this game's saves never hold, a file
 /// that ends early) is left as it was, for the decoder to refuse.
 /// </summary>
 internal static class MemberTypes
@@ -18,14 +18,20 @@ internal static class MemberTypes
     private const byte Primitive = 0, Class = 4;
     private const byte Boolean = 1, Int32 = 8;
 
-    /// <summary>The file with member types in every class record, or null when it needs none or cannot be walked.</summary>
-    public static byte[]? Added(byte[] bytes)
+    /// <summary>The member types of the class of this name (namespace included) and these member names, or null for a class not known.</summary>
+    public delegate Member[]? ClassLayout(string className, string[] memberNames);
+
+    /// <summary>
+    /// The file with member types in every class record, or null when it needs none or cannot be walked;
+    /// <paramref name="layout"/> gives each class's member types.
+    /// </summary>
+    public static byte[]? Added(byte[] bytes, ClassLayout layout)
     {
         if (bytes.AsSpan().IndexOf(ClassWithMembers) < 0)
             return null;
         try
         {
-            var walk = new Walk(bytes);
+            var walk = new Walk(bytes, layout);
             walk.Stream();
             return walk.Changed ? walk.Output.ToArray() : null;
         }
@@ -36,10 +42,15 @@ internal static class MemberTypes
         }
     }
 
-    // One member's type as a record with types lays it out.
-    private readonly record struct Member(byte Binary, byte Primitive, string? ClassName);
+    /// <summary>One member's type as a record with types lays it out.</summary>
+    public readonly record struct Member(byte Binary, byte Primitive, string? ClassName)
+    {
+        public static Member Int32Value => new(MemberTypes.Primitive, MemberTypes.Int32, null);
+        public static Member BooleanValue => new(MemberTypes.Primitive, MemberTypes.Boolean, null);
+        public static Member ClassValue(string className) => new(MemberTypes.Class, 0, className);
+    }
 
-    private sealed class Walk(byte[] bytes)
+    private sealed class Walk(byte[] bytes, ClassLayout layout)
     {
         public readonly MemoryStream Output = new(bytes.Length + 512);
         public bool Changed;
@@ -210,7 +221,7 @@ internal static class MemberTypes
                 library = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at));
                 at += 4;
             }
-            var members = GameTypes(name, names) ?? throw new FormatException();
+            var members = layout(name, names) ?? throw new FormatException();
             Output.WriteByte(withLibrary ? ClassWithMembersAndTypes : SystemClassWithMembersAndTypes);
             Output.Write(bytes, headerStart, namesEnd - headerStart);
             foreach (var member in members)
@@ -317,20 +328,5 @@ internal static class MemberTypes
             6 or 9 or 12 or 13 or 16 => 8, // double, int64, timespan, datetime, uint64
             _ => throw new FormatException(),
         };
-    }
-
-    // The game's own classes, by their name and member names; the namespace a file gives them is kept.
-    private static Member[]? GameTypes(string className, string[] names)
-    {
-        string prefix = className.Contains('.') ? className[..(className.LastIndexOf('.') + 1)] : "";
-        string shortName = className[prefix.Length..];
-        if (shortName == SaveFileWriter.GameDataClass && names.SequenceEqual(SaveFileWriter.GameDataMemberNames))
-            return [.. SaveFileWriter.GameDataInts.Select(_ => new Member(Primitive, Int32, null)), new Member(Class, 0, prefix + SaveFileWriter.PlayerCarClass + "[]")];
-        if (shortName == SaveFileWriter.PlayerCarClass && names.SequenceEqual(SaveFileWriter.PlayerCarMemberNames))
-            return [new Member(Class, 0, prefix + SaveFileWriter.CarTypeClass), .. SaveFileWriter.PlayerCarInts.Select(_ => new Member(Primitive, Int32, null)),
-                new Member(Primitive, Boolean, null), new Member(Primitive, Boolean, null)];
-        if (shortName == SaveFileWriter.CarTypeClass && names.SequenceEqual(SaveFileWriter.CarTypeMemberNames))
-            return [new Member(Primitive, Int32, null)];
-        return null;
     }
 }

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Http.Headers;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Platform.Web;
 

@@ -1,9 +1,10 @@
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
-using Backroads.Game.Interface;
+using Backroads.Game.Sound;
+using Backroads.Game.Scenes;
 
-namespace Backroads.Game.Tests.Interface;
+namespace Backroads.Game.Tests.Sound;
 
 public class SoundTests
 {

@@ -3,9 +3,10 @@ using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Interface;
+using Backroads.Game.Equipment;
+using Backroads.Game.Sound;
 
-namespace Backroads.Game.Equipment;
+namespace Backroads.Game.Scenes;
 
 /// <summary>
 /// Fits the harvester with its working felling head: the boom drive, a volume in each hand that sees the trunk it

@@ -1,6 +1,6 @@
 using Backroads.Engine.Core;
 
-namespace Backroads.Game;
+namespace Backroads.Game.World;
 
 /// <summary>The layers the game puts its objects on, by number; each layer's name is its name here.</summary>
 public static class GameLayers

@@ -1,8 +1,7 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Vehicle;
 
 /// <summary>On each truck of the game scene: its model, its scene object, its vehicle controller and its two loads.</summary>
 public sealed class CarView : Component

@@ -1,9 +1,8 @@
 using System.Runtime.CompilerServices;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Menu;
 
-namespace Backroads.Game.Interface;
+namespace Backroads.Game.Menu;
 
 /// <summary>
 /// Puts the graphics setting into a scene: the main camera's view distance (and the fog with it), shadows, the

@@ -1,7 +1,7 @@
 using Backroads.Engine.Audio;
 using static Backroads.Engine.Audio.Synth;
 
-namespace Backroads.Game.Interface;
+namespace Backroads.Game.Sound;
 
 /// <summary>
 /// The game's sounds, made from oscillators and noise when first asked for, so no sound files ship.

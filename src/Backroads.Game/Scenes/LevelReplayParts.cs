@@ -2,10 +2,9 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Mission;
-using Backroads.Game.Scenes;
-using Backroads.Game.Cameras;
+using Backroads.Game.Replay;
 
-namespace Backroads.Game.Replay;
+namespace Backroads.Game.Scenes;
 
 /// <summary>Puts the replay's pieces into a level: the recorder, "Save replay" on the pause and result screens, the ghost run.</summary>
 internal static class LevelReplayParts

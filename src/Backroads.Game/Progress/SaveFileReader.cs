@@ -1,9 +1,8 @@
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
-using System.Runtime.Serialization;
-using Backroads.Game.Progress;
+using Backroads.Game.Platform.Nrbf;
 
-namespace Backroads.Game.Platform.Nrbf;
+namespace Backroads.Game.Progress;
 
 /// <summary>
 /// Reads a save file with the safe record decoder: no type is ever loaded. Classes and members are matched by name,
@@ -42,7 +41,7 @@ public static class SaveFileReader
         if (bytes.Length > MaxFileSize)
             throw new SaveFileException($"file is larger than {MaxFileSize} bytes");
         // Class records without member types, as the reference serialiser may write them, get the game's.
-        bytes = MemberTypes.Added(bytes) ?? bytes;
+        bytes = MemberTypes.Added(bytes, GameLayout) ?? bytes;
         SerializationRecord root;
         using (var stream = new MemoryStream(bytes, writable: false))
         {
@@ -180,6 +179,21 @@ public static class SaveFileReader
         car.steerUpgradeStory = Level(slot, "steerUpgradeStory", car.steerUpgradeStory, notes);
         car.steerUpgradeCareer = Level(slot, "steerUpgradeCareer", car.steerUpgradeCareer, notes);
         return car;
+    }
+
+    // The save file's own classes, by their name and member names; the namespace a file gives them is kept.
+    private static MemberTypes.Member[]? GameLayout(string className, string[] names)
+    {
+        string prefix = className.Contains('.') ? className[..(className.LastIndexOf('.') + 1)] : "";
+        string shortName = className[prefix.Length..];
+        if (shortName == SaveFileWriter.GameDataClass && names.SequenceEqual(SaveFileWriter.GameDataMemberNames))
+            return [.. SaveFileWriter.GameDataInts.Select(_ => MemberTypes.Member.Int32Value), MemberTypes.Member.ClassValue(prefix + SaveFileWriter.PlayerCarClass + "[]")];
+        if (shortName == SaveFileWriter.PlayerCarClass && names.SequenceEqual(SaveFileWriter.PlayerCarMemberNames))
+            return [MemberTypes.Member.ClassValue(prefix + SaveFileWriter.CarTypeClass), .. SaveFileWriter.PlayerCarInts.Select(_ => MemberTypes.Member.Int32Value),
+                MemberTypes.Member.BooleanValue, MemberTypes.Member.BooleanValue];
+        if (shortName == SaveFileWriter.CarTypeClass && names.SequenceEqual(SaveFileWriter.CarTypeMemberNames))
+            return [MemberTypes.Member.Int32Value];
+        return null;
     }
 
     private static int CarTypeCount => Enum.GetValues<CarType>().Length;

@@ -1,4 +1,4 @@
-namespace Backroads.Game.Interface;
+namespace Backroads.Game.Sound;
 
 /// <summary>The share of the master volume for sound effects and for the trucks' engines, 0 to 1 (settings).</summary>
 public static class SoundVolumes

@@ -1,6 +1,6 @@
-using Backroads.Game.Progress;
+using Backroads.Game.Platform.Nrbf;
 
-namespace Backroads.Game.Platform.Nrbf;
+namespace Backroads.Game.Progress;
 
 /// <summary>
 /// Lays a <see cref="GameData"/> graph out record for record, with the object ids, as the format's reference

@@ -1,4 +1,4 @@
-namespace Backroads.Game.Progress;
+namespace Backroads.Game.Content;
 
 /// <summary>
 /// What the garage says of a truck, from the truck table: its name, its price in gold and its base figures for the

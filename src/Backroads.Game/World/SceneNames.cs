@@ -1,4 +1,4 @@
-namespace Backroads.Game;
+namespace Backroads.Game.World;
 
 /// <summary>The object names the game gives and tests, where the name (not a tag or layer) is what tells.</summary>
 public static class SceneNames

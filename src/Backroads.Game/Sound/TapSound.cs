@@ -1,7 +1,7 @@
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 
-namespace Backroads.Game.Interface;
+namespace Backroads.Game.Sound;
 
 /// <summary>The menu's interface sounds: taps, purchases, upgrades, each a one-shot (they may overlap).</summary>
 public class TapSound : Behaviour

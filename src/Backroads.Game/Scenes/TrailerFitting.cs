@@ -2,8 +2,10 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Vehicle;
+using Backroads.Game.World;
+using Backroads.Game.Equipment;
 
-namespace Backroads.Game.Equipment;
+namespace Backroads.Game.Scenes;
 
 /// <summary>
 /// Fits a level's semi-trailer for the game: the "Trailer" tag on all of it (traffic stops for it as for the truck,

@@ -1,7 +1,7 @@
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 
-namespace Backroads.Game.Interface;
+namespace Backroads.Game.Sound;
 
 /// <summary>
 /// Plays the game's named sounds ("win", "fail", "hydraulic"...). Names map to clips in one table for the whole

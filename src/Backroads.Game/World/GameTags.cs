@@ -1,6 +1,6 @@
 using Backroads.Engine.Core;
 
-namespace Backroads.Game;
+namespace Backroads.Game.World;
 
 /// <summary>The tags the game gives its objects and tests them by; each tag's text is its name here.</summary>
 public static class GameTags

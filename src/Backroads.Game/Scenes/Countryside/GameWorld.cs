@@ -8,7 +8,7 @@ using Backroads.Game.Navigation;
 using Backroads.Game.World;
 using Backroads.Game.Content;
 
-namespace Backroads.Game.Scenes;
+namespace Backroads.Game.Scenes.Countryside;
 
 /// <summary>
 /// The countryside as the level finds it once it is built (by <see cref="Countryside.WorldBuilder"/>): the named

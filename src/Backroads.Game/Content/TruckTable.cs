@@ -1,20 +1,27 @@
 using Backroads.Game.Progress;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Content;
 
-namespace Backroads.Game.Scenes;
+namespace Backroads.Game.Content;
 
 /// <summary>
-/// The run's truck table, read once from <see cref="GameScene.TrucksPath"/> (again when a test points it at another
-/// file). The garage, the level and the progress all ask it, so they agree on every truck and a broken table is one
-/// error line in the run.
+/// The run's truck table, read once from <see cref="Path"/> (again when a test points it at another file). The
+/// garage, the level and the progress all ask it, so they agree on every truck and a broken table is one error line
+/// in the run.
 /// </summary>
 public static class TruckTable
 {
     private sealed class Read
     {
+        public string wanted = TruckFile.DefaultPath;
         public string? path;
         public TruckDesign[]? trucks;
+    }
+
+    /// <summary>Where this run reads the truck table; a test points it at its own file before the scene loads.</summary>
+    public static string Path
+    {
+        get => RunState<Read>.Current.wanted;
+        set => RunState<Read>.Current.wanted = value;
     }
 
     /// <summary>The trucks in <see cref="CarType"/> order; null (its error logged once) when the table cannot be used.</summary>
@@ -23,7 +30,7 @@ public static class TruckTable
         get
         {
             var read = RunState<Read>.Current;
-            string path = GameScene.TrucksPath;
+            string path = read.wanted;
             if (read.path != path)
             {
                 read.trucks = TruckFile.Load(path);

@@ -4,9 +4,9 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Mission;
 using Backroads.Game.Platform.Controls;
-using Backroads.Game.Scenes;
+using Backroads.Game.Cameras;
 
-namespace Backroads.Game.Cameras;
+namespace Backroads.Game.Scenes;
 
 /// <summary>
 /// The main camera's modes on a level or the test drive: chase, orbit, the cab, beside the front wheel and the

@@ -1,4 +1,4 @@
-namespace Backroads.Game.Interface;
+namespace Backroads.Game.Menu;
 
 /// <summary>How the driving display shows speed and distance: kilometres (the default) or miles, a setting.</summary>
 public static class SpeedUnits

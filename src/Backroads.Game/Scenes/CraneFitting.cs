@@ -2,9 +2,10 @@ using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Game.Menu;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Interface;
+using Backroads.Game.Equipment;
+using Backroads.Game.Sound;
 
-namespace Backroads.Game.Equipment;
+namespace Backroads.Game.Scenes;
 
 /// <summary>Fits a crane truck of the level with its crane drive, the grapple's solid jaws and the hydraulic sound; the harvester with its felling head.</summary>
 public static class CraneFitting

@@ -1,7 +1,8 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Interface;
+using Backroads.Game.World;
 
-namespace Backroads.Game;
+namespace Backroads.Game.Scenes;
 
 /// <summary>What the engine must know of this game before a scene is built: tags, layers, scenes, and its run options.</summary>
 public static class GameSetup

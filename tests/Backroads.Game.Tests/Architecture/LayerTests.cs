@@ -1,0 +1,106 @@
+using System.Text;
+using Backroads.Game.Scenes;
+
+namespace Backroads.Game.Tests.Architecture;
+
+/// <summary>
+/// The game's subsystems stand in layers: a namespace uses only namespaces of the layers below its own, never one
+/// beside or above it, so each can be read, tested and changed with only what is under it in mind. Checked on the
+/// compiled game, type by type (signatures, members, the IL), so a fully qualified name counts like a using line.
+/// </summary>
+public class LayerTests
+{
+    /// <summary>Bottom first; ARCHITECTURE.md at the repository root shows the same order.</summary>
+    private static readonly string[][] Layers =
+    [
+        ["Backroads.Game"],
+        ["Backroads.Game.Platform.Controls", "Backroads.Game.Platform.Nrbf", "Backroads.Game.Platform.Tween", "Backroads.Game.Platform.Web", "Backroads.Game.World"],
+        ["Backroads.Game.Progress"],
+        ["Backroads.Game.Sound"],
+        ["Backroads.Game.Vehicle"],
+        ["Backroads.Game.Equipment"],
+        ["Backroads.Game.Cameras"],
+        ["Backroads.Game.Navigation", "Backroads.Game.Traffic"],
+        ["Backroads.Game.Mission"],
+        ["Backroads.Game.Content"],
+        ["Backroads.Game.Menu"],
+        ["Backroads.Game.Replay"],
+        ["Backroads.Game.Interface"],
+        ["Backroads.Game.Ads"],
+        ["OV.Plugins.Rewards"],
+        ["Orvanta.Utilites"],
+        ["Backroads.Game.Development"],
+        ["Backroads.Game.Scenes.Countryside"],
+        ["Backroads.Game.Scenes"],
+        ["Backroads.Game.Validation"],
+    ];
+
+    /// <summary>
+    /// Uses that still point up, each with why it is not undone yet. An entry goes as soon as its use does (the test
+    /// says so), so the list only shrinks.
+    /// </summary>
+    private static readonly Dictionary<(string From, string To), string> NotYet = new()
+    {
+        [("Backroads.Game", "Backroads.Game.Replay")] =
+            "LaunchSettings.Reset also resets the replay the command line asked for, and every test and bench run between runs calls it",
+        [("Backroads.Game.Progress", "Backroads.Game.Content")] =
+            "the progress prices its trucks from the run's truck table, which the content readers load",
+        [("Backroads.Game.Vehicle", "Backroads.Game.Content")] =
+            "a truck's design takes its name and figures from the truck table's listing, which the content readers load",
+        [("Backroads.Game.Equipment", "Backroads.Game.Mission")] =
+            "equipment reports to the level controller as the design has every component do: GameOver with a LoseType, the current Task, popups, the gold of saved eggs",
+        [("Backroads.Game.Navigation", "Backroads.Game.Mission")] =
+            "the route's checkpoints and finish are the mission's components, and the guidance reads the current Task",
+        [("Backroads.Game.Mission", "Backroads.Game.Interface")] =
+            "the design's level and task controllers hold the map, the message popup and the floating texts in fields of those types",
+    };
+
+    private static readonly Lazy<List<TypeReference>> References =
+        new(() => TypeReferences.Read(typeof(GameSetup).Assembly.Location));
+
+    private static bool IsGame(string ns) =>
+        ns == "Backroads.Game" || ns.StartsWith("Backroads.Game.", StringComparison.Ordinal) || ns == "OV.Plugins.Rewards" || ns == "Orvanta.Utilites";
+
+    private static readonly Dictionary<string, int> Rank = Layers
+        .SelectMany((layer, i) => layer.Select(ns => (ns, i)))
+        .ToDictionary(p => p.ns, p => p.i);
+
+    [Fact]
+    public void The_reader_sees_uses_in_fields_signatures_and_code()
+    {
+        var uses = References.Value.Select(r => (r.FromType, r.ToType)).ToHashSet();
+        // A field's type, a base type, a property read inside a lambda, a call inside a method body.
+        Assert.Contains(("Backroads.Game.Vehicle.CarView", "Backroads.Game.Vehicle.VehicleController"), uses);
+        Assert.Contains(("Backroads.Game.Menu.LoggingTruckModification", "Backroads.Game.Menu.Modifications"), uses);
+        Assert.Contains(("Backroads.Game.Scenes.GamePause", "Backroads.Game.Ads.OVAdsManager"), uses);
+        Assert.Contains(("Backroads.Game.Mission.LevelStart", "Backroads.Game.Mission.LevelServices"), uses);
+    }
+
+    [Fact]
+    public void Every_game_namespace_has_a_layer()
+    {
+        var missing = References.Value.SelectMany(r => new[] { r.FromNamespace, r.ToNamespace })
+            .Where(ns => IsGame(ns) && !Rank.ContainsKey(ns)).Distinct().Order().ToList();
+        Assert.True(missing.Count == 0, "namespaces without a layer (add them to Layers and to ARCHITECTURE.md): " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public void No_subsystem_uses_one_beside_or_above_it()
+    {
+        var upward = References.Value
+            .Where(r => r.FromNamespace != r.ToNamespace && Rank.TryGetValue(r.FromNamespace, out int from)
+                && Rank.TryGetValue(r.ToNamespace, out int to) && to >= from)
+            .GroupBy(r => (r.FromNamespace, r.ToNamespace))
+            .ToList();
+        var report = new StringBuilder();
+        foreach (var pair in upward.Where(g => !NotYet.ContainsKey(g.Key)).OrderBy(g => g.Key))
+        {
+            report.AppendLine($"{pair.Key.FromNamespace} uses {pair.Key.ToNamespace}, which is not below it:");
+            foreach (var r in pair.OrderBy(r => r.FromType).ThenBy(r => r.ToType)) report.AppendLine($"    {r.FromType} -> {r.ToType}");
+        }
+        var stillUsed = upward.Select(g => g.Key).ToHashSet();
+        foreach (var gone in NotYet.Keys.Where(k => !stillUsed.Contains(k)).Order())
+            report.AppendLine($"{gone.From} no longer uses {gone.To}: take the pair off the list");
+        Assert.True(report.Length == 0, report.ToString());
+    }
+}
