@@ -11,7 +11,8 @@ namespace Backroads.Bench;
 /// "scenes": seven of the game's scenes in a 1280x720 window, each at Low and at High one after the other in the
 /// same run (a shared, loaded machine swings too much between runs to compare them), frame cap and vsync off,
 /// house ads off, the levels driven by the autopilot: median and p99 frame time, mesh draw calls, triangles of the
-/// main and the shadow pass and the interface's CPU time; and the start: the scene's load, its first frame and the
+/// main and the shadow pass and the interface's CPU time (median, p99 and its share of the median frame: the
+/// renderer's timing of laying the interface out and building its batch); and the start: the scene's load, its first frame and the
 /// slowest of the next 60. The menu is opened after a level, as a player comes back
 /// to it. Needs a display (run under xvfb-run).
 /// </summary>
@@ -46,19 +47,19 @@ public sealed class ScenesBench : IBenchmark
         string? only = Environment.GetEnvironmentVariable("BACKROADS_BENCH_SCENE");
         // One scene played first and not printed, so the first row runs optimised code like the others.
         Measure(Cases[0], GraphicsPreset.Low, warmOnly: true);
-        output.WriteLine("scene            preset  median_ms  p99_ms  draws  main_tris  shadow_tris  ui_ms  load_ms  first_ms  next60_max_ms");
+        output.WriteLine("scene            preset  median_ms  p99_ms  draws  main_tris  shadow_tris  ui_ms  ui_p99_ms  ui_share  load_ms  first_ms  next60_max_ms");
         foreach (var c in Cases)
         {
             if (only != null && !c.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
             foreach (var preset in new[] { GraphicsPreset.Low, GraphicsPreset.High })
             {
                 var r = Measure(c, preset, warmOnly: false);
-                output.WriteLine($"{c.Name,-16} {preset,-6} {r.Median,10:F2} {r.P99,7:F2} {r.Draws,6} {r.Main,10} {r.Shadow,12} {r.Interface,6:F2} {r.Load,8:F0} {r.First,9:F0} {r.Slowest,14:F0}");
+                output.WriteLine($"{c.Name,-16} {preset,-6} {r.Median,10:F2} {r.P99,7:F2} {r.Draws,6} {r.Main,10} {r.Shadow,12} {r.Interface,6:F2} {r.InterfaceP99,10:F2} {r.Interface / r.Median,9:P1} {r.Load,8:F0} {r.First,9:F0} {r.Slowest,14:F0}");
             }
         }
     }
 
-    readonly record struct Figures(double Median, double P99, int Draws, int Main, int Shadow, double Interface, double Load, double First, double Slowest);
+    readonly record struct Figures(double Median, double P99, int Draws, int Main, int Shadow, double Interface, double InterfaceP99, double Load, double First, double Slowest);
 
     static Figures Measure(Case c, GraphicsPreset preset, bool warmOnly)
     {
@@ -116,7 +117,7 @@ public sealed class ScenesBench : IBenchmark
                 ui[i] = renderer.InterfaceMilliseconds;
             }
             Array.Sort(frames); Array.Sort(draws); Array.Sort(main); Array.Sort(shadow); Array.Sort(ui);
-            return new Figures(frames[Frames / 2], frames[(int)(Frames * 0.99)], draws[Frames / 2], main[Frames / 2], shadow[Frames / 2], ui[Frames / 2], loadMs, firstMs, slowest);
+            return new Figures(frames[Frames / 2], frames[(int)(Frames * 0.99)], draws[Frames / 2], main[Frames / 2], shadow[Frames / 2], ui[Frames / 2], ui[(int)(Frames * 0.99)], loadMs, firstMs, slowest);
         }
         finally
         {

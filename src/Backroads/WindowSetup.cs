@@ -16,6 +16,7 @@ internal static class WindowSetup
         var host = new WindowHost(options, antiAliasing: static () => false);
         host.Renderer = new SceneRenderer();
         DesktopKeys.Create();
+        Backroads.Game.Scenes.GameSetup.WarmCode(typeof(SceneRenderer).Assembly);
         return host;
     }
 }

@@ -15,12 +15,24 @@ internal sealed class InvokeScheduler
 
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _added = new();
+    // Calls done or cancelled, kept with their bound delegates: a pooled object that asks for the same call each time
+    // it comes back takes its old one instead of a new entry and delegate. Only a few are kept.
+    private readonly List<Entry> _spent = new();
+    private const int SpentKept = 64;
     private bool _running;
 
     public int Count => _entries.Count + _added.Count;
 
     public void Add(Behaviour owner, string name, float delay, float repeat)
     {
+        if (!owner.IsDestroyed && owner.GameObject.ActiveInHierarchy && TakeSpent(owner, name) is { } again)
+        {
+            again.Due = Time.ElapsedValue + Math.Max(0f, delay);
+            again.Repeat = repeat;
+            again.Cancelled = false;
+            (_running ? _added : _entries).Add(again);
+            return;
+        }
         var method = MethodCache.Find(owner.GetType(), name, null);
         if (method == null || method.GetParameters().Length != 0)
         {
@@ -39,10 +51,41 @@ internal sealed class InvokeScheduler
         (_running ? _added : _entries).Add(entry);
     }
 
+    private void DropSpentOf(Behaviour owner)
+    {
+        for (int i = _spent.Count - 1; i >= 0; i--)
+        {
+            if (_spent[i].Owner != owner) continue;
+            _spent[i] = _spent[^1];
+            _spent.RemoveAt(_spent.Count - 1);
+        }
+    }
+
+    private Entry? TakeSpent(Behaviour owner, string name)
+    {
+        for (int i = _spent.Count - 1; i >= 0; i--)
+        {
+            var e = _spent[i];
+            if (e.Owner.IsDestroyed)
+            {
+                _spent[i] = _spent[^1];
+                _spent.RemoveAt(_spent.Count - 1);
+                continue;
+            }
+            if (e.Owner != owner || e.Name != name) continue;
+            _spent[i] = _spent[^1];
+            _spent.RemoveAt(_spent.Count - 1);
+            return e;
+        }
+        return null;
+    }
+
     public void Cancel(Behaviour owner, string? name)
     {
         foreach (var e in _entries) if (Matches(e, owner, name)) e.Cancelled = true;
         foreach (var e in _added) if (Matches(e, owner, name)) e.Cancelled = true;
+        // A destroyed owner's kept calls go, so they do not hold on to a scene that is gone.
+        if (owner.IsDestroyed) DropSpentOf(owner);
     }
 
     public bool IsInvoking(Behaviour owner, string? name)
@@ -89,7 +132,14 @@ internal sealed class InvokeScheduler
         {
             _running = false;
         }
-        _entries.RemoveAll(static e => e.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled) { _entries[kept++] = e; continue; }
+            if (_spent.Count < SpentKept && !e.Owner.IsDestroyed) _spent.Add(e);
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
         if (_added.Count > 0)
         {
             _entries.AddRange(_added);
@@ -99,6 +149,7 @@ internal sealed class InvokeScheduler
 
     public void Clear()
     {
+        _spent.Clear();
         _entries.Clear();
         _added.Clear();
     }

@@ -64,10 +64,15 @@ public static class Log
             {
                 try
                 {
+                    // Written in pieces, as the line reads: an event line in the middle of a drive makes no strings here.
+                    Span<char> stamp = stackalloc char[16];
 #pragma warning disable RS0030 // The log's stamp is for a person reading it, in their own time; nothing in play reads it.
-                    stream.Write(DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture));
+                    if (DateTime.Now.TryFormat(stamp, out int written, "HH:mm:ss.fff ", CultureInfo.InvariantCulture)) stream.Write(stamp[..written]);
 #pragma warning restore RS0030
-                    stream.WriteLine(line.ToString());
+                    stream.Write('[');
+                    stream.Write(LevelName(level));
+                    stream.Write("] ");
+                    stream.WriteLine(line.Message);
                 }
                 // A file past the process's file-size limit fails as an argument out of range.
                 catch (Exception e) when (e is IOException or ArgumentOutOfRangeException)
@@ -77,6 +82,13 @@ public static class Log
             }
         }
     }
+
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "Warning",
+        LogLevel.Error => "Error",
+        _ => "Info",
+    };
 
     /// <summary>
     /// Collects every line this flow of work writes (the calling thread from now on, and the tasks it starts)

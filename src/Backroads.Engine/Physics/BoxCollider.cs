@@ -12,6 +12,8 @@ public sealed class BoxCollider : Collider
     public Vector3 Center { get => _center; set { _center = value; MarkShapesDirty(); } }
     public Vector3 Size { get => _size; set { _size = value; MarkShapesDirty(); } }
 
+    internal override bool KeepsShapes => true;
+
     internal override void CreateShapes(List<RigidBodyShape> into, Vector3 scale)
     {
         var s = Vector3.Abs(_size * scale);

@@ -16,6 +16,8 @@ public sealed class CapsuleCollider : Collider
     public float Height { get => _height; set { _height = value; MarkShapesDirty(); } }
     public int Direction { get => _direction; set { _direction = Math.Clamp(value, 0, 2); MarkShapesDirty(); } }
 
+    internal override bool KeepsShapes => true;
+
     internal override void CreateShapes(List<RigidBodyShape> into, Vector3 scale)
     {
         var a = Vector3.Abs(scale);

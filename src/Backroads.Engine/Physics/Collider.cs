@@ -27,6 +27,12 @@ public abstract class Collider : Behaviour
     internal (int Own, int Body, SceneObject? BodyObject) ListenerStamp = (-1, -1, null);
     internal bool Registered;
 
+    // The last shapes made, kept for the next build while nothing about them changed: a pooled bot switched off and on
+    // again would otherwise make its shapes anew each time.
+    List<RigidBodyShape>? _madeShapes;
+    Vector3 _madeScale;
+    int _shapeVersion, _madeVersion = -1;
+
     protected Collider()
     {
         Link.Owner = this;
@@ -74,6 +80,45 @@ public abstract class Collider : Behaviour
     /// <summary>Whether this collider makes Jitter2 shapes (wheels do not).</summary>
     internal virtual bool HasShapes => true;
 
+    /// <summary>Whether shapes made once stand for the collider until it changes (primitives; not meshes or terrain).</summary>
+    internal virtual bool KeepsShapes => false;
+
+    /// <summary>
+    /// Fills <see cref="Shapes"/> for a build at <paramref name="scale"/>: the shapes made last time when the collider
+    /// and its scale are as they were and no body holds them, else new ones. A kept shape is put back where it was made
+    /// (a body build places it afresh) and numbered as a new one would be, since Jitter2 orders the two sides of a
+    /// contact by those numbers: a pooled bot switched on again then moves to the bit as one built anew.
+    /// </summary>
+    internal void MakeShapes(Vector3 scale)
+    {
+        Shapes.Clear();
+        if (KeepsShapes && _madeShapes != null && _madeVersion == _shapeVersion && _madeScale == scale && Detached(_madeShapes))
+        {
+            foreach (var s in _madeShapes)
+            {
+                if (s is LinkedShape ls)
+                {
+                    ColliderShapes.ResetPlacement(ls);
+                    ShapeNumbers.Renumber(ls);
+                }
+                Shapes.Add(s);
+            }
+            return;
+        }
+        CreateShapes(Shapes, scale);
+        if (!KeepsShapes) return;
+        (_madeShapes ??= new List<RigidBodyShape>(Shapes.Count)).Clear();
+        _madeShapes.AddRange(Shapes);
+        _madeScale = scale;
+        _madeVersion = _shapeVersion;
+    }
+
+    static bool Detached(List<RigidBodyShape> shapes)
+    {
+        foreach (var s in shapes) if (s.RigidBody is not null) return false;
+        return true;
+    }
+
     /// <summary>Triangles (mesh and terrain) are baked into the body frame and stay static.</summary>
     internal virtual bool IsTriangleBased => false;
 
@@ -86,6 +131,7 @@ public abstract class Collider : Behaviour
     /// <summary>Marks this collider for rebuilding at the next physics step or query.</summary>
     protected internal void MarkShapesDirty()
     {
+        _shapeVersion++;
         if (Registered) PhysicsSystem.Find()?.MarkDirty(this);
     }
 
@@ -115,6 +161,8 @@ public abstract class Collider : Behaviour
         Link = new ShapeLink { Owner = this, IsTrigger = _isTrigger };
         Material = _material;
         Shapes = new List<RigidBodyShape>();
+        _madeShapes = null;
+        _madeVersion = -1;
         Host = null;
         StaticBody = null;
         Registered = false;

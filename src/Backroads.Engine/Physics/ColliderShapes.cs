@@ -14,6 +14,14 @@ internal static class ColliderShapes
         return new LinkedShape(primitive, link, PhysicsMath.ToJitter(offset), m) { LocalOffset = offset, LocalRotation = rotation ?? Quaternion.Identity };
     }
 
+    /// <summary>Puts a shape back in its collider's frame, exactly as <see cref="Place"/> made it.</summary>
+    public static void ResetPlacement(LinkedShape shape)
+    {
+        var r = shape.LocalRotation;
+        shape.Transformation = r == Quaternion.Identity ? JMatrix.Identity : JMatrix.CreateFromQuaternion(PhysicsMath.ToJitter(r));
+        shape.Translation = PhysicsMath.ToJitter(shape.LocalOffset);
+    }
+
     /// <summary>Moves a collider-frame shape into the body frame: p_body = R (p) + t.</summary>
     public static void SetPlacement(LinkedShape shape, Quaternion rotation, Vector3 translation)
     {

@@ -43,8 +43,9 @@ internal sealed partial class PhysicsSystem
     {
         for (var t = c.Transform; t != null; t = t.Parent)
         {
-            foreach (var comp in t.GameObject.AllComponents)
-                if (comp is Rigidbody rb && rb.EnabledInRuntime && !rb.IsDestroyed) return rb;
+            var components = t.GameObject.AllComponents;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody rb && rb.EnabledInRuntime && !rb.IsDestroyed) return rb;
         }
         return null;
     }
@@ -93,8 +94,7 @@ internal sealed partial class PhysicsSystem
     {
         if (!c.HasShapes) return;
         var t = c.Transform;
-        c.Shapes.Clear();
-        c.CreateShapes(c.Shapes, t.LossyScale);
+        c.MakeShapes(t.LossyScale);
         c.SyncedVersion = t.Version;
         c.SyncedScale = t.LossyScale;
         var terrain = c as TerrainCollider;
@@ -107,7 +107,7 @@ internal sealed partial class PhysicsSystem
         body.MotionType = MotionType.Static;
         try
         {
-            body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            AddShapes(body, c.Shapes);
         }
         catch (Exception e)
         {
@@ -126,6 +126,12 @@ internal sealed partial class PhysicsSystem
         }
         RegisterShapes(c);
         UpdateListeners(c, force: true);
+    }
+
+    // One by one: the enumerable overload boxes the list's enumerator on every build.
+    static void AddShapes(RigidBody body, List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     void RebuildBody(Rigidbody rb)
@@ -150,7 +156,8 @@ internal sealed partial class PhysicsSystem
             objectPos = ToNumerics(body.Position) - Vector3.Transform(rb.LocalCom * t.LossyScale, rot);
         }
         foreach (var c in rb.Colliders) UnregisterShapes(c);
-        body!.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // Clearing allocates even when nothing is left to clear.
+        if (body!.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         var inv = Quaternion.Inverse(t.Rotation);
         var rbPos = t.Position;
@@ -163,8 +170,7 @@ internal sealed partial class PhysicsSystem
             var relPos = Vector3.Transform(ct.Position - rbPos, inv);
             c.SyncedRelRot = relRot;
             c.SyncedRelPos = relPos;
-            c.Shapes.Clear();
-            c.CreateShapes(c.Shapes, ct.LossyScale);
+            c.MakeShapes(ct.LossyScale);
             foreach (var s in c.Shapes)
                 if (s is LinkedShape ls) ColliderShapes.SetPlacement(ls, relRot, relPos);
         }
@@ -199,7 +205,7 @@ internal sealed partial class PhysicsSystem
             if (c.Shapes.Count == 0) continue;
             if (rb.DetectCollisions || c.IsTrigger)
             {
-                try { body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve); }
+                try { AddShapes(body, c.Shapes); }
                 catch (Exception e) { Log.Error("Collider {0}: shapes rejected ({1})", c.Name, e.Message); c.Shapes.Clear(); continue; }
             }
             RegisterShapes(c);
@@ -299,8 +305,9 @@ internal sealed partial class PhysicsSystem
 
     static bool HasContactListener(SceneObject obj)
     {
-        foreach (var comp in obj.AllComponents)
-            if (comp is Behaviour b && ContactListeners.Of(b.GetType())) return true;
+        var components = obj.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && ContactListeners.Of(b.GetType())) return true;
         return false;
     }
 }

@@ -22,6 +22,8 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    internal override bool KeepsShapes => true;
+
     internal override void CreateShapes(List<RigidBodyShape> into, Vector3 scale)
     {
         float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));

@@ -11,6 +11,16 @@ public sealed class MeshData
     public readonly List<Color> Colors = new();
     public readonly List<int> Triangles = new();
 
+    /// <summary>Makes room for this many more vertices and triangle corners, so a large mesh fills its lists without regrowing them.</summary>
+    public void Reserve(int vertices, int corners)
+    {
+        Vertices.EnsureCapacity(Vertices.Count + vertices);
+        Normals.EnsureCapacity(Normals.Count + vertices);
+        Uv.EnsureCapacity(Uv.Count + vertices);
+        Colors.EnsureCapacity(Colors.Count + vertices);
+        Triangles.EnsureCapacity(Triangles.Count + corners);
+    }
+
     /// <summary>Colour given to vertices added from now on.</summary>
     public Color VertexColor = Color.White;
 

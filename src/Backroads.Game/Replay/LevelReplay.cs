@@ -42,6 +42,9 @@ public sealed partial class LevelReplay : Behaviour, IDriverTap
     /// <summary>The level's start countdown, whose end starts a time trial's clock.</summary>
     public Behaviour? countdown;
 
+    /// <summary>A long level's run: what the recording holds room for from the start (about 0.5 MB).</summary>
+    private const float RecordingReserveSeconds = 600f;
+
     private GameManager _level = null!;
     private bool _started;
     private VehicleController? _truck;
@@ -88,6 +91,8 @@ public sealed partial class LevelReplay : Behaviour, IDriverTap
         _data.Regime = PlayerData.GameRegime.ToString();
         _data.Mission = PlayerData.missionLevel;
         ReplaySettings.Capture(_data);
+        // Grown as it records, the run would copy its lists over and over in the middle of the drive.
+        if (_playing == null) _data.Reserve(RecordingReserveSeconds, 60f);
         if (_truck != null)
         {
             _truck.driverTap = this;

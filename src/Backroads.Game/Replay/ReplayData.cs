@@ -45,5 +45,17 @@ public sealed class ReplayData
     /// <summary>The time driven, from the end of the start countdown to the end of the run.</summary>
     public float Seconds => (Steps - StartStep) * ReplayFile.FixedStep;
 
+    /// <summary>
+    /// Makes room for a run of <paramref name="seconds"/> at the fixed step and <paramref name="framesPerSecond"/>, so
+    /// recording it allocates nothing as it goes (a longer run grows the lists as before).
+    /// </summary>
+    public void Reserve(float seconds, float framesPerSecond)
+    {
+        int steps = (int)(seconds / ReplayFile.FixedStep);
+        Controls.EnsureCapacity(steps);
+        Checkpoints.EnsureCapacity(steps / CheckpointInterval + 1);
+        Frames.EnsureCapacity((int)(seconds * framesPerSecond));
+    }
+
     public static float FrameSeconds(int ticks) => (float)(ticks / (double)TicksPerSecond);
 }

@@ -39,6 +39,12 @@ public static class GameSetup
         _ = Defined.Value;
     }
 
+    /// <summary>
+    /// Compiles the game's code (with <paramref name="more"/>, the window's) in the background while the menu shows,
+    /// so the first level a player opens starts as fast as the next. For a window: a headless run has no menu to wait in.
+    /// </summary>
+    public static Task<int> WarmCode(params System.Reflection.Assembly[] more) => CodeWarmer.Start([typeof(GameSetup).Assembly, .. more]);
+
     private static void Define()
     {
         GameTags.Define();

@@ -24,15 +24,21 @@ public static class TrafficRoadside
     private static readonly Material Mailbox = new("Mailbox", new Color(0.2f, 0.35f, 0.75f));
 
     /// <summary>
+    /// The most animals and riders out at once; each key has that many copies made with the level, so none is made
+    /// while driving.
+    /// </summary>
+    public const int MaxBots = 10, MaxRiders = 5;
+
+    /// <summary>
     /// Adds the animals' groups under the pool's object (before the level prepares the pool) and makes their spawner:
     /// cows and sheep placed on <paramref name="grass"/>'s layer, where they graze and from where they move off;
     /// with <paramref name="isField"/>, only where it says the ground is a field (not a street, a yard or a track).
     /// </summary>
-    public static BotController AddBots(ObjectPull pool, SceneObject grass, int readyCopies = 4, Func<Vector3, bool>? isField = null)
+    public static BotController AddBots(ObjectPull pool, SceneObject grass, int readyCopies = MaxBots, Func<Vector3, bool>? isField = null)
     {
         Group(pool, CowKey, TrafficModel.Cow, readyCopies, false, (_, walk) => { walk.walkSpeed = 0.7f; walk.runSpeed = 3.5f; });
         Group(pool, SheepKey, TrafficModel.Sheep, readyCopies, false, (_, walk) => { walk.walkSpeed = 0.9f; walk.runSpeed = 4.5f; walk.roam = 8f; });
-        var bots = Spawner("BotController", 40f, 90f, 130f, 10, 2f);
+        var bots = Spawner("BotController", 40f, 90f, 130f, MaxBots, 2f);
         bots.layer_mask = 1 << grass.Layer;
         bots.setOfBot = new[] { new BotSet { objectWithAllowedLayer = grass, keys = new[] { CowKey, SheepKey, SheepKey } } };
         if (isField != null)
@@ -48,14 +54,14 @@ public static class TrafficRoadside
     /// spawner: it places a bot where <paramref name="onLane"/> says a ground point lies on a lane, and the bot starts
     /// on its nearest node, facing the way that lane runs. Its draws are the bots' own.
     /// </summary>
-    public static BotController AddRoadBots(ObjectPull pool, SceneObject road, Func<Vector3, bool> onLane, int readyCopies = 3)
+    public static BotController AddRoadBots(ObjectPull pool, SceneObject road, Func<Vector3, bool> onLane, int readyCopies = MaxRiders)
     {
         // 15 to 19 km/h, each rider at a pace of its own.
         Group(pool, CyclistKey, TrafficModel.Cyclist, readyCopies, true, i => 4.2f + (i % 4) * 0.4f);
         Group(pool, FarmTractorKey, TrafficModel.Tractor, readyCopies, true, _ => 25f / 3.6f);
-        Group(pool, HayWagonKey, TrafficModel.HayWagon, Math.Max(1, readyCopies - 1), true, _ => 20f / 3.6f);
+        Group(pool, HayWagonKey, TrafficModel.HayWagon, readyCopies, true, _ => 20f / 3.6f);
         // Out of sight when they appear, as the traffic cars are.
-        var bots = Spawner("RoadBots", 70f, 120f, 160f, 5, 3f);
+        var bots = Spawner("RoadBots", 70f, 120f, 160f, MaxRiders, 3f);
         bots.layer_mask = Physics.DefaultRaycastLayers;
         bots.setOfBot = new[] { new BotSet { objectWithAllowedLayer = road, keys = new[] { CyclistKey, CyclistKey, FarmTractorKey, HayWagonKey } } };
         int roadLayer = road.Layer, terrain = GameLayers.Terrain;

@@ -161,6 +161,28 @@ public class TimeAndRoutineTests
     }
 
     [Fact]
+    public void A_call_asked_for_again_after_its_object_came_back_runs_once_at_its_new_time()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        w.Invoke(nameof(Waiter.Once), 0.1f);
+        host.StepSeconds(0.2f);
+        Assert.Equal(new[] { "once" }, w.Order);
+        // Switched off with the call pending: it is dropped, and the same call asked for anew runs once, later.
+        w.Invoke(nameof(Waiter.Once), 0.1f);
+        w.GameObject.SetActive(false);
+        host.StepSeconds(0.3f);
+        w.GameObject.SetActive(true);
+        w.Invoke(nameof(Waiter.Once), 0.5f);
+        host.StepSeconds(0.45f);
+        Assert.Single(w.Order);
+        host.StepSeconds(0.1f);
+        Assert.Equal(new[] { "once", "once" }, w.Order);
+        host.StepSeconds(1f);
+        Assert.Equal(2, w.Order.Count);
+    }
+
+    [Fact]
     public void Invoke_of_a_missing_method_is_logged()
     {
         var (host, w) = Setup();

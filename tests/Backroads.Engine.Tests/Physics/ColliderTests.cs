@@ -38,6 +38,39 @@ public class ColliderTests
     }
 
     [Fact]
+    public void A_body_switched_off_and_on_again_keeps_its_shapes_and_moves_to_the_bit_as_one_built_anew()
+    {
+        // Once with the shapes it had, once with a collider change forcing new ones: a box another one lands on.
+        var kept = SwitchedOffAndOn(forceNewShapes: false);
+        var fresh = SwitchedOffAndOn(forceNewShapes: true);
+        Assert.True(kept.SameShape);
+        Assert.False(fresh.SameShape);
+        Assert.Equal(fresh.Poses, kept.Poses);
+    }
+
+    static (bool SameShape, string Poses) SwitchedOffAndOn(bool forceNewShapes)
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        PhysicsTestScene.Ground();
+        var (bot, _) = PhysicsTestScene.Box("Bot", new Vector3(0, 3, 0), new Vector3(1f, 0.6f, 1.4f));
+        host.Step(30);
+        var collider = bot.GetComponent<BoxCollider>()!;
+        var before = collider.Shapes[0];
+        bot.SetActive(false);
+        // Made while the bot is off: its shapes come between the bot's first ones and those of the bot built again.
+        var (other, _) = PhysicsTestScene.Box("Other", new Vector3(0.5f, 4f, 0.3f));
+        host.Step(5);
+        if (forceNewShapes) collider.Size = collider.Size;
+        bot.Transform.Position = new Vector3(0.2f, 1.5f, 0.1f);
+        bot.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.2f, 0.1f);
+        bot.SetActive(true);
+        host.Step(150);
+        bool same = ReferenceEquals(before, collider.Shapes[0]);
+        string Pose(SceneObject o) => $"{o.Transform.Position.X:R} {o.Transform.Position.Y:R} {o.Transform.Position.Z:R} {o.Transform.Rotation}";
+        return (same, Pose(bot) + " / " + Pose(other));
+    }
+
+    [Fact]
     public void Sphere_radius_and_mesh_can_change_at_run_time()
     {
         using var host = HeadlessHost.CreateTemporary();

@@ -63,6 +63,9 @@ internal sealed class GroundBuilder(WorldSite site)
         var zs = Steps(tz, nz, step);
         Vector3 P(int i, int k) => new(i * cell, heights[k * samples + i], k * cell);
         var d = new MeshData();
+        // Two facets a cell, and at most a skirt quad along each cell of the four edges: filled without regrowing.
+        int facets = 2 * (xs.Count - 1) * (zs.Count - 1), skirt = 2 * (xs.Count + zs.Count - 2);
+        d.Reserve(3 * facets + 4 * skirt, 3 * facets + 6 * skirt);
         for (int z = 0; z + 1 < zs.Count; z++)
             for (int x = 0; x + 1 < xs.Count; x++)
             {

@@ -1,0 +1,61 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Backroads.Engine.Core;
+
+/// <summary>
+/// Compiles the game's code on a background thread while the player is still in the menu, so the first level's
+/// build, physics and drawing run compiled code instead of stopping to compile it method by method (the first level
+/// of a session took about twice as long as the next). Once a process; the compiled code is the process's anyway.
+/// </summary>
+public static class CodeWarmer
+{
+    // Compiled code belongs to the process, so the warm-up runs once a process, whichever run asks first.
+    private static int s_started;
+
+    /// <summary>
+    /// Starts compiling every method of <paramref name="assemblies"/>, in that order, then of the engine and its physics
+    /// library, on a background thread of low priority, once a process; the task ends with the number of methods
+    /// compiled (a later call's at once with 0).
+    /// </summary>
+    public static Task<int> Start(params Assembly[] assemblies)
+    {
+        if (Interlocked.Exchange(ref s_started, 1) == 1) return Task.FromResult(0);
+        assemblies = [.. assemblies, typeof(CodeWarmer).Assembly, typeof(Jitter2.World).Assembly];
+        var done = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            int count = 0;
+            foreach (var assembly in assemblies) count += Compile(assembly);
+            done.SetResult(count);
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warmer" };
+        thread.Start();
+        return done.Task;
+    }
+
+    private static int Compile(Assembly assembly)
+    {
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+        int count = 0;
+        const BindingFlags All = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    count++;
+                }
+                // A method the runtime cannot compile ahead (a missing optional dependency, say) is compiled when called.
+                catch (Exception e) when (e is not OutOfMemoryException) { }
+            }
+        }
+        return count;
+    }
+}
