@@ -13,12 +13,14 @@ internal sealed class TrafficBenchScene
     public static TrafficBenchScene? Last;
     public TrafficNetwork.Parts Traffic = null!;
     public BotController BotSpawner = null!;
+    public BotController? RoadSpawner;
     public int Cars => Traffic.Cars.Count;
-    public int Bots => BotSpawner.max_objects;
+    public int Bots => BotSpawner.max_objects + (RoadSpawner?.max_objects ?? 0);
     public int CarsOn => Traffic.Cars.Count(c => c.GameObject.ActiveSelf);
-    public int BotsOn => BotSpawner.objects_spawned.Count;
+    public int BotsOn => BotSpawner.objects_spawned.Count + (RoadSpawner?.objects_spawned.Count ?? 0);
 
-    public static void Build()
+    /// <param name="movingBots">Grazing animals and riders on the lanes; otherwise the cows and sheep stand where placed.</param>
+    public static void Build(bool movingBots = true)
     {
         var scene = new TrafficBenchScene();
         var grass = new SceneObject(SceneNames.Terrain) { Layer = GameLayers.Terrain };
@@ -61,10 +63,26 @@ internal sealed class TrafficBenchScene
         scene.Traffic.Feeder.clearance = 8f;
 
         var pool = new SceneObject("ObjectPull").AddComponent<ObjectPull>();
-        scene.BotSpawner = TrafficRoadside.AddBots(pool, grass, null, readyCopies: 6);
+        scene.BotSpawner = TrafficRoadside.AddBots(pool, grass, readyCopies: 6);
         scene.BotSpawner.player = truck.Transform;
         scene.BotSpawner.respawn_cd = 0.5f;
+        if (movingBots)
+        {
+            var road = new SceneObject("Road bots") { Layer = GameLayers.Road };
+            scene.RoadSpawner = TrafficRoadside.AddRoadBots(pool, road, new LaneIndex(scene.Traffic.Nodes.Values).OnLane, readyCopies: 4);
+            scene.RoadSpawner.player = truck.Transform;
+            scene.RoadSpawner.respawn_cd = 0.5f;
+            // Near enough to the truck's block to be on its streets.
+            scene.RoadSpawner.min_spawn_radius = 30f;
+            scene.RoadSpawner.max_spawn_radius = 110f;
+        }
+        else
+        {
+            // Standing as the bots stood before they moved: no walk for the animals.
+            foreach (var bot in pool.GetComponentsInChildren<CarAI>(true)) bot.field = null;
+        }
         pool.Init();
+        scene.RoadSpawner?.Init();
         scene.BotSpawner.Init();
 
         var camera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };

@@ -25,9 +25,8 @@ public sealed class TruckSurface : Behaviour
     private GroundMap? _map;
     private bool _mapLooked;
     private readonly List<ParticleSystem> _dirt = new();
-    private WheelFrictionCurve[] _forward = [], _sideways = [];
-    private GroundKind[] _under = [];
-    private bool _gripSet;
+    private readonly WheelGrounds _grounds = new();
+    private GroundKind[] _under => _grounds.Under;
 
     public SurfaceKind Kind { get; private set; } = SurfaceKind.none;
 
@@ -136,35 +135,11 @@ public sealed class TruckSurface : Behaviour
     protected override void FixedUpdate()
     {
         if (_vehicle?.Body is not { } body) return;
-        var wheels = _vehicle.wheels;
-        if (_under.Length != wheels.Count) { _under = new GroundKind[wheels.Count]; _gripSet = false; }
-        var map = IsPlayer ? Map : null;
-        bool changed = !_gripSet;
-        float extra = 0f;
-        // Ploughing grows with speed up to a fast walk; past it a truck running into mud is not thrown to a stop.
-        float rolling = MathF.Min(body.Velocity.Length(), 4f);
-        for (int i = 0; i < wheels.Count; i++)
-        {
-            var wc = wheels[i].wheelCollider;
-            if (wc is null) continue;
-            var ground = GroundKind.asphalt;
-            bool touching = wc.GetGroundHit(out var hit);
-            if (map != null) { if (touching) ground = map.Kind(hit.Point); else ground = _under[i]; }
-            else ground = ByVolumes;
-            if (ground != _under[i]) { _under[i] = ground; changed = true; }
-            var feel = GroundFeel.Of(ground);
-            wheels[i].sinkage = feel.Sinkage;
-            if (touching) extra += (feel.Rolling + feel.RollingPerSpeed * rolling - GroundFeel.Road) * MathF.Max(0f, hit.Force);
-        }
-        if (changed) SetGrip();
-        var v = body.Velocity;
-        var flat = new Vector3(v.X, 0f, v.Z);
-        float speed = flat.Length();
-        if (speed < 0.05f || extra <= 0f) return;
-        // The ground holds a rolling truck back; it never pushes one that stands, and never past a standstill.
-        float force = MathF.Min(extra * MathF.Min(1f, speed), body.Mass * speed / Time.FixedDeltaTime);
-        body.AddForce(-flat / speed * force);
+        _grounds.Step(_vehicle.wheels, body, GroundMapFor, ByVolumes, snowForwardGrip, snowSideGrip);
     }
+
+    /// <summary>The map the player truck's wheels read (and its trailer's); null for another truck or a world without one.</summary>
+    internal GroundMap? GroundMapFor => IsPlayer ? Map : null;
 
     private void Change(SurfaceKind kind)
     {
@@ -172,40 +147,9 @@ public sealed class TruckSurface : Behaviour
         Backroads.Engine.Core.Log.Info("event: surface {0}", kind);
         // Without a map the volumes give every wheel its ground: the grip changes with them, at once.
         if (_vehicle == null || (IsPlayer && Map != null)) return;
-        if (_under.Length != _vehicle.wheels.Count) _under = new GroundKind[_vehicle.wheels.Count];
-        Array.Fill(_under, ByVolumes);
-        SetGrip();
+        _grounds.Fill(_vehicle.wheels, ByVolumes, snowForwardGrip, snowSideGrip);
     }
 
-    private GroundKind ByVolumes => Kind == SurfaceKind.snow ? GroundKind.snow : Kind == SurfaceKind.dirt ? GroundKind.mud : GroundKind.asphalt;
-
-    private void SetGrip()
-    {
-        if (_vehicle == null) return;
-        var wheels = _vehicle.wheels;
-        if (_forward.Length != wheels.Count)
-        {
-            _forward = new WheelFrictionCurve[wheels.Count];
-            _sideways = new WheelFrictionCurve[wheels.Count];
-            for (int i = 0; i < wheels.Count; i++)
-            {
-                _forward[i] = wheels[i].wheelCollider.ForwardFriction;
-                _sideways[i] = wheels[i].wheelCollider.SidewaysFriction;
-            }
-        }
-        for (int i = 0; i < wheels.Count; i++)
-        {
-            var forward = _forward[i];
-            var sideways = _sideways[i];
-            var ground = i < _under.Length ? _under[i] : GroundKind.asphalt;
-            var feel = GroundFeel.Of(ground);
-            float along = ground == GroundKind.snow ? snowForwardGrip : feel.Grip;
-            float across = ground == GroundKind.snow ? snowSideGrip : feel.SideGrip;
-            forward.Stiffness *= along;
-            sideways.Stiffness *= across;
-            wheels[i].wheelCollider.ForwardFriction = forward;
-            wheels[i].wheelCollider.SidewaysFriction = sideways;
-        }
-        _gripSet = true;
-    }
+    /// <summary>The ground of every wheel where the world has no map: the dirt and snow volumes'.</summary>
+    internal GroundKind ByVolumes => Kind == SurfaceKind.snow ? GroundKind.snow : Kind == SurfaceKind.dirt ? GroundKind.mud : GroundKind.asphalt;
 }

@@ -32,6 +32,8 @@ public class GameManager : Behaviour, ILevel
         set => ILevel.Current = value;
     }
     public BotController? botController;
+    /// <summary>The spawner of the riders on the lanes (cyclists, farm tractors, hay wagons), woken with the other.</summary>
+    public BotController? roadBotController;
     public NavigationController navigationController;
     public ObjectPull? pull;
     public WinScreen winMenu;

@@ -30,6 +30,7 @@ internal sealed class LevelStart(GameManager level)
         level.taskController.InitDayNight();
         level.showExactMessage.Init();
         LevelServices.Current.BotsInit();
+        level.roadBotController?.Init();
         level.botController?.Init();
     }
 

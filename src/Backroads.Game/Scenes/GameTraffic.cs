@@ -1,5 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
+using Backroads.Game.Equipment;
 using Backroads.Game.Mission;
 using Backroads.Game.Traffic;
 using Backroads.Game.Content;
@@ -9,8 +10,8 @@ namespace Backroads.Game.Scenes;
 
 /// <summary>
 /// The level's traffic, laid on the map's roads: two-way lanes along every road, lights where three or more roads
-/// meet, the traffic manager's cars, cows and sheep on the grass from the level's pool, and breakable props by the
-/// roads near the junctions. Speeds are the town's within the village and the highway's elsewhere.
+/// meet, the traffic manager's cars, cows and sheep grazing the grass and cyclists, tractors and hay wagons riding the
+/// lanes from the level's pool, and breakable props by the roads near the junctions. Speeds are the town's within the village and the highway's elsewhere.
 /// </summary>
 internal static class GameTraffic
 {
@@ -33,9 +34,19 @@ internal static class GameTraffic
         if (level.pull != null)
         {
             var grass = new SceneObject("Grass bots") { Layer = GameLayers.Terrain };
-            var bots = TrafficRoadside.AddBots(level.pull, grass, null);
-            // The level wakes its own spawner: nothing outlives the level to call it again after a reload.
+            // Cows and sheep keep to the fields: grass away from the village, its streets and yards.
+            var grounds = SceneObject.FindObjectsOfType<GroundMap>().FirstOrDefault();
+            Func<Vector3, bool> isField = at => (grounds == null || grounds.Kind(at) is GroundKind.grass or GroundKind.mud or GroundKind.snow)
+                && !(traffic.Feeder.inCityAt?.Invoke(at) ?? false);
+            var bots = TrafficRoadside.AddBots(level.pull, grass, isField: isField);
+            // The level wakes its own spawners: nothing outlives the level to call them again after a reload.
             level.botController = bots;
+            var road = new SceneObject("Road bots") { Layer = GameLayers.Road };
+            var onLane = new LaneIndex(traffic.Nodes.Values);
+            var riders = TrafficRoadside.AddRoadBots(level.pull, road, onLane.OnLane);
+            level.roadBotController = riders;
+            var ground = map.Ground;
+            if (ground != null) TrafficServices.Current.groundHeight = (x, z) => ground.Sample(x, z);
         }
         BuildProps(lights, traffic.Root.Transform, map);
         GameGates.Build(map, traffic.Root.Transform);

@@ -10,7 +10,7 @@ namespace Backroads.Game.Scenes;
 /// <summary>
 /// Fits a level's semi-trailer for the game: the "Trailer" tag on all of it (traffic stops for it as for the truck,
 /// and the finish does not take it for the truck), the volume over its deck that its load rides in, the stabiliser
-/// that rests it while its tractor stands, and its tail and brake lamps.
+/// that rests it while its tractor stands, its tail and brake lamps, and the ground's feel under its wheels.
 /// </summary>
 public static class TrailerFitting
 {
@@ -30,6 +30,7 @@ public static class TrailerFitting
         steady.restFreeze = RigidbodyConstraints.FreezeRotationY;
         var lamps = trailer.GameObject.AddComponent<TrailerLamps>();
         lamps.tractor = tractor;
+        trailer.GameObject.AddComponent<TrailerSurface>().trailer = trailer;
     }
 
     static void Tag(SceneObject obj)

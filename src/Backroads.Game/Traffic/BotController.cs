@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Backroads.Engine.Core;
+using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
 using Backroads.Game.Mission;
 using Backroads.Game.World;
@@ -40,6 +41,17 @@ public partial class BotController : Behaviour
     public const float _aux_height = 1000f;
     public BotSet? currentBotSet;
     public Dictionary<int, BotSet> botSetDictionary = new();
+
+    /// <summary>
+    /// The layer a ground hit counts as; null: its collider's. A world whose roads lie on its one terrain collider
+    /// tells its lanes from its fields here.
+    /// </summary>
+    public Func<RaycastHit, int>? groundLayerOf;
+
+    /// <summary>The spawner's draws; null: the traffic's. The road spawner has the bots' own.</summary>
+    public RandomSource? random;
+
+    private RandomSource Draws => random ?? TrafficServices.Current.random;
 
     private const int SearchBudget = 100;
     private const float GroundRayLength = 1500f;
@@ -144,7 +156,7 @@ public partial class BotController : Behaviour
         var origin = player?.Position ?? Vector3.Zero;
         while (true)
         {
-            var p = TrafficServices.Current.random.InsideUnitCircle * max_spawn_radius;
+            var p = Draws.InsideUnitCircle * max_spawn_radius;
             budget--;
             if (budget <= 0)
             {
@@ -162,7 +174,7 @@ public partial class BotController : Behaviour
     public bool AllowedSetOfBots(RaycastHit hit)
     {
         if (hit.Collider == null) return false;
-        int layer = hit.Collider.GameObject.Layer;
+        int layer = groundLayerOf?.Invoke(hit) ?? hit.Collider.GameObject.Layer;
         foreach (var pair in botSetDictionary)
         {
             if (pair.Value.objectWithAllowedLayer?.Layer != layer) continue;
@@ -180,7 +192,7 @@ public partial class BotController : Behaviour
             Log.Error("BotController: the chosen bot set has no keys");
             return "";
         }
-        return keys[TrafficServices.Current.random.Range(0, keys.Length)];
+        return keys[Draws.Range(0, keys.Length)];
     }
 
     public void ReturnInPull(NPCNode node)

@@ -4,7 +4,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
-using Backroads.Game.Mission;
 using Backroads.Game.World;
 
 namespace Backroads.Game.Traffic;
@@ -14,8 +13,11 @@ namespace Backroads.Game.Traffic;
 /// one of the node's exits at random. It stops for other traffic cars and for the truck, its trailer or a towed car
 /// ahead or beside it, stands while one of those is inside its trigger volume, pauses at action nodes and waits at
 /// red lights. A blow from the truck knocks it out of its lane: from then on it is a loose body until it is put back.
+/// The work is shared by its lane follower (<see cref="LaneFollower"/>), its obstacle sensor
+/// (<see cref="ObstacleSensor"/>) and its contacts with the truck (<see cref="CarContacts"/>); an animal walks its
+/// field instead of the lanes (<see cref="FieldWalk"/>).
 /// </summary>
-public partial class CarAI : Behaviour
+public class CarAI : Behaviour
 {
     public event Action<CarAI>? OnRemoved;
     public event Action<CarAI>? OnDetached;
@@ -47,40 +49,38 @@ public partial class CarAI : Behaviour
     public float giveWayAfter = 8f;
     /// <summary>How close the truck must be for a standing car to count as in its way.</summary>
     public float giveWayRange = 14f;
-
-    private const float ForwardRange = 10f;
-    private const float SideRange = 1.7f;
-    private const float ReachDistance = 3f;
-    // Scratch for the ray casts: one a thread, since runs on other threads cast at the same time.
-    [ThreadStatic] private static RaycastHit[]? t_hits;
-    private static RaycastHit[] Hits => t_hits ??= new RaycastHit[16];
-    private static readonly WaitForSeconds MoveDelay = new(2f);
-    private static readonly WaitForSeconds[] ActionWaits = BuildActionWaits();
-    private Waypoint? _heldAt;
-    private float _standingNearTruck;
-    private float _blockedByTraffic;
-    private float _ignoreTrafficFor;
-    private bool _blockedByLoose;
-    private bool _ghost;
-
     /// <summary>Seconds a car waits behind another before it squeezes past (two cars nose to nose never both wait).</summary>
     public float squeezeAfter = 6f;
+    /// <summary>How far ahead of a moving truck a car pulls over, and how far from the truck's line it gets.</summary>
+    public float pullOverAhead = 35f, pullOverWidth = 3.6f;
 
-    /// <summary>True after a blow from the truck: the car no longer drives, physics moves it.</summary>
-    public bool knocked { get; private set; }
-
-    /// <summary>The traffic-light node the car waits at, or null.</summary>
-    public Waypoint? HeldAt => _heldAt;
+    /// <summary>An animal: it walks and grazes its field instead of driving the lanes, and moves off from the truck.</summary>
+    public FieldWalk? field;
 
     /// <summary>The truck this car yields to; the level's truck unless a scene sets one.</summary>
     public Transform? player;
 
-    /// <summary>Rays cast by all cars since the process started (the bench reads it per frame).</summary>
-    public static long RaysCast { get => RunState<RayCount>.Current.Rays; private set => RunState<RayCount>.Current.Rays = value; }
+    /// <summary>True after a blow from the truck: the car no longer drives, physics moves it.</summary>
+    public bool knocked => _contacts.Knocked;
 
-    private sealed class RayCount
+    /// <summary>The traffic-light node the car waits at, or null.</summary>
+    public Waypoint? HeldAt => _lanes.HeldAt;
+
+    /// <summary>Rays cast by all cars since the process started (the bench reads it per frame).</summary>
+    public static long RaysCast => ObstacleSensor.RaysCast;
+
+    private static readonly WaitForSeconds MoveDelay = new(2f);
+    private static readonly WaitForSeconds[] ActionWaits = BuildActionWaits();
+    private readonly LaneFollower _lanes;
+    private readonly ObstacleSensor _sensor;
+    private readonly CarContacts _contacts;
+    private bool _bot;
+
+    public CarAI()
     {
-        public long Rays;
+        _lanes = new LaneFollower(this);
+        _sensor = new ObstacleSensor(this);
+        _contacts = new CarContacts(this);
     }
 
     private static WaitForSeconds[] BuildActionWaits()
@@ -89,6 +89,18 @@ public partial class CarAI : Behaviour
         for (int i = 0; i < waits.Length; i++) waits[i] = new WaitForSeconds(3 + i);
         return waits;
     }
+
+    /// <summary>
+    /// The draws of this car's routes and waits: a bot placed by a spawner has the bots' own, so that bots on the
+    /// roads never change where the traffic cars go.
+    /// </summary>
+    internal RandomSource Draws => _bot ? TrafficServices.Current.botRandom : TrafficServices.Current.random;
+
+    /// <summary>A knocked car no longer waits at the light it stood at.</summary>
+    internal void ForgetLight() => _lanes.Reset();
+
+    /// <summary>The level's truck, or the one a scene set.</summary>
+    internal Transform? Truck => player ?? ILevel.Current?.playerTransform;
 
     protected override void Awake()
     {
@@ -99,13 +111,10 @@ public partial class CarAI : Behaviour
     protected override void OnEnable()
     {
         // Back in its lane: whatever knocked it last time is over.
-        knocked = false;
-        Ghost(false);
-        _ignoreTrafficFor = 0f;
-        _heldAt = null;
-        _standingNearTruck = 0f;
+        _contacts.Reset();
+        _sensor.Reset();
+        _lanes.Reset();
         playerCloseToCar = false;
-        _looseWanted = false;
         waitForMove = false;
         if (rb != null)
         {
@@ -118,6 +127,7 @@ public partial class CarAI : Behaviour
     /// <summary>Called by the bot spawner each time it places the car.</summary>
     public void Init()
     {
+        _bot = true;
         curNode = FindStartNode();
         anim = GetComponent<Animator>();
         inCity = true;
@@ -126,6 +136,7 @@ public partial class CarAI : Behaviour
         carCollider = GetComponentInChildren<BoxCollider>(true);
         if (carCollider != null) carCollider.Enabled = false;
         Invoke(nameof(SetBox), 1f);
+        field?.Begin(Transform.Position);
     }
 
     public void UpdateSpeeds(bool inCityNow)
@@ -145,7 +156,8 @@ public partial class CarAI : Behaviour
         var nodes = BotController.Instance?.nodes;
         if (nodes == null || nodes.Length == 0)
         {
-            Log.Error("CarAI {0}: no traffic nodes to start from", GameObject.Name);
+            // An animal has no use for the lanes: a level without them is no fault of its.
+            if (field == null) Log.Error("CarAI {0}: no traffic nodes to start from", GameObject.Name);
             return null;
         }
         var pos = Transform.Position;
@@ -166,40 +178,30 @@ public partial class CarAI : Behaviour
 
     protected override void Update()
     {
-        ApplyLooseness();
+        _contacts.ApplyLooseness();
         if (knocked)
         {
-            GiveWayIfInTheWay(true);
+            _contacts.GiveWayIfInTheWay(true);
+            return;
+        }
+        if (field != null)
+        {
+            field.Step(this);
             return;
         }
         if (playerCloseToCar)
         {
             speed = 0f;
-            GiveWayIfInTheWay(true);
+            _contacts.GiveWayIfInTheWay(true);
             return;
         }
-        if (_heldAt != null)
-        {
-            if (_heldAt.redLight && _heldAt.IsActiveAndEnabled)
-            {
-                speed = 0f;
-                return;
-            }
-            _heldAt = null;
-        }
+        if (_lanes.HeldAtLight()) return;
         var t = Transform;
         var pos = t.Position;
-        if (PullOverForTruck(pos)) return;
-        var forward = t.Forward;
-        trafficCar = null;
-        _blockedByLoose = false;
-        bool blocked = FindObstacle(Cast(pos + Vector3.UnitY, forward, ForwardRange), false);
-        // The side ray starts at the car's own right flank, whatever its heading: a fixed world offset would look
-        // across the wrong side of a car driving along x.
-        var right = t.Right;
-        blocked = FindObstacle(Cast(pos + Vector3.UnitY + right, right, SideRange), blocked);
-        GiveWayIfInTheWay(blocked && speed == 0f);
-        SqueezePastIfStuck(blocked);
+        if (_contacts.PullOverForTruck(pos)) return;
+        bool blocked = _sensor.Scan(t, pos);
+        _contacts.GiveWayIfInTheWay(blocked && speed == 0f);
+        _sensor.SqueezePastIfStuck(blocked);
         if (!blocked && speed != defSpeed && !waitForMove)
         {
             waitForMove = true;
@@ -210,118 +212,13 @@ public partial class CarAI : Behaviour
             GameObject.SetActive(false);
             return;
         }
-        var target = curNode.Transform.Position;
-        var look = target - pos;
-        if (look.LengthSquared() > 1e-8f)
-            t.Rotation = Quaternion.Slerp(t.Rotation, Rotations.LookRotation(look), Mathf.Clamp01(Time.DeltaTime * damping));
-        if (Vector3.Distance(target, pos) > ReachDistance)
-        {
-            t.Position = pos + t.Forward * (speed * Time.DeltaTime);
-            return;
-        }
-        var reached = curNode.GetComponent<Waypoint>();
-        if (reached == null)
-        {
-            Log.Error("CarAI {0}: node '{1}' has no Waypoint", GameObject.Name, curNode.Name);
-            curNode = null;
-            return;
-        }
-        if (doesActions && reached.actionNode) StartCoroutine(DoAction());
-        if (reached.trafficNode && reached.redLight)
-        {
-            StartCoroutine(DoAction());
-            _heldAt = reached;
-        }
-        curNode = FindNewNode();
-        newNode = null;
-    }
-
-    private ReadOnlySpan<RaycastHit> Cast(Vector3 origin, Vector3 direction, float range)
-    {
-        RaysCast++;
-        int n = Physics.RaycastNonAlloc(origin, direction, Hits, range);
-        return new ReadOnlySpan<RaycastHit>(Hits, 0, n);
+        _lanes.Drive(t, pos);
     }
 
     /// <summary>The obstacle test of one ray's hits, in the ray's order; <paramref name="obstacle"/> is carried on.</summary>
-    public bool FindObstacle(ReadOnlySpan<RaycastHit> hits, bool obstacle)
-    {
-        for (int i = 0; i < hits.Length; i++)
-        {
-            var collider = hits[i].Collider;
-            if (collider == null) continue;
-            var obj = collider.GameObject;
-            if (obj != GameObject && obj.CompareTag(GameTags.TrafficCar))
-            {
-                trafficCar = obj.GetComponentInParent<CarAI>();
-                // One that is behind (the side ray finds a car tucked in at the back) never holds this car.
-                if (trafficCar != null && !collider.IsTrigger && _ignoreTrafficFor <= 0f && !IsBehind(trafficCar))
-                {
-                    speed = 0f;
-                    return true;
-                }
-                if (speed < 0f) speed = 0f;
-            }
-            if (IsPlayerSide(obj))
-            {
-                speed = 0f;
-                obstacle = true;
-                // A trailer or towed car left standing without its truck is in the way like any parked body.
-                var root = obj.Transform.Root;
-                var truck = player ?? ILevel.Current?.playerTransform;
-                if (truck == null || root != truck.Root) _blockedByLoose |= IsStill(collider.AttachedRigidbody);
-                continue;
-            }
-            // Anything else loose and solid in the lane (a parked truck, a fallen crate) holds the car as a car would.
-            if (obj != GameObject && !collider.IsTrigger && _ignoreTrafficFor <= 0f && collider.AttachedRigidbody is { IsKinematic: false } loose
-                && loose.GetComponent<CarAI>() == null)
-            {
-                speed = 0f;
-                _blockedByLoose = true;
-                return true;
-            }
-        }
-        return obstacle;
-    }
+    public bool FindObstacle(ReadOnlySpan<RaycastHit> hits, bool obstacle) => _sensor.FindObstacle(hits, obstacle);
 
     public bool FindObstacle(RaycastHit[] hits, bool obstacle) => FindObstacle(new ReadOnlySpan<RaycastHit>(hits), obstacle);
-
-    private void SqueezePastIfStuck(bool blocked)
-    {
-        if (_ignoreTrafficFor > 0f)
-        {
-            _ignoreTrafficFor -= Time.DeltaTime;
-            if (_ignoreTrafficFor <= 0f) Ghost(false);
-            return;
-        }
-        // Only a car nose to nose with one that waits for it, or behind a wreck or a loose body, squeezes past:
-        // a queue at a light keeps waiting.
-        var ahead = trafficCar;
-        bool stuck = blocked && (_blockedByLoose
-            || (ahead != null && (ahead.knocked || ahead.trafficCar == this) && ahead.GameObject.ActiveInHierarchy));
-        if (!stuck)
-        {
-            _blockedByTraffic = 0f;
-            return;
-        }
-        _blockedByTraffic += Time.DeltaTime;
-        if (_blockedByTraffic < squeezeAfter) return;
-        _blockedByTraffic = 0f;
-        _ignoreTrafficFor = 3f;
-        // Through what is in the way, not into it: a push would shove a parked truck along the road.
-        Ghost(_blockedByLoose);
-    }
-
-    private void Ghost(bool on)
-    {
-        if (_ghost == on || carCollider == null) return;
-        _ghost = on;
-        carCollider.IsTrigger = on;
-    }
-
-    private bool IsBehind(CarAI other) => Vector3.Dot(other.Transform.Position - Transform.Position, Transform.Forward) < 0f;
-
-    private static bool IsStill(Rigidbody? body) => body == null || body.Velocity.LengthSquared() < 0.25f;
 
     /// <summary>The truck, its trailer or a towed car: the collider's object, or the vehicle it is a part of, says so.</summary>
     internal static bool IsPlayerSide(SceneObject obj)
@@ -340,26 +237,26 @@ public partial class CarAI : Behaviour
     public IEnumerator DoAction()
     {
         speed = 0f;
-        yield return ActionWaits[TrafficServices.Current.random.Range(0, ActionWaits.Length)];
+        yield return ActionWaits[Draws.Range(0, ActionWaits.Length)];
         speed = 2f;
     }
 
     /// <summary>The next node: an exit of the node just reached, drawn at random, up to 10 draws.</summary>
-    public SceneObject? FindNewNode()
-    {
-        var waypoint = curNode?.GetComponent<Waypoint>();
-        possibleNodes = waypoint?.possibleNodes ?? Array.Empty<SceneObject?>();
-        if (possibleNodes.Length == 0)
-        {
-            GameObject.SetActive(false);
-            return preNode;
-        }
-        for (int i = 0; i < 10 && newNode == null; i++)
-        {
-            newNode = possibleNodes[TrafficServices.Current.random.Range(0, possibleNodes.Length)];
-            if (dontBackTrack && newNode == preNode) newNode = null;
-        }
-        preNode = curNode;
-        return newNode;
-    }
+    public SceneObject? FindNewNode() => _lanes.FindNewNode();
+
+    /// <summary>Turns the car into a loose body that the truck can push; a blow from the truck is a knock.</summary>
+    public void Knock(float impulse, bool byTruck) => _contacts.Knock(impulse, byTruck);
+
+    /// <summary>For a caller that removes, detaches or attaches the car: tells the bot spawner's handlers.</summary>
+    public void NotifyRemoved() => OnRemoved?.Invoke(this);
+
+    public void NotifyDetached() => OnDetached?.Invoke(this);
+
+    public void NotifyAttached() => OnAttached?.Invoke(this);
+
+    protected override void OnTriggerEnter(Collider other) => _contacts.TriggerEnter(other);
+
+    protected override void OnTriggerExit(Collider other) => _contacts.TriggerExit(other);
+
+    protected override void OnCollisionEnter(Collision collision) => _contacts.CollisionEnter(collision);
 }

@@ -9,12 +9,15 @@ public class SetRandomColorForMaterial : Behaviour
 {
     public Material? material;
     public Color[] possibleColors = Array.Empty<Color>();
+    /// <summary>Draws from the bots' own numbers: a bot switched on never changes what the traffic cars draw.</summary>
+    public bool botDraws;
 
     protected override void OnEnable() => SetRandomColor();
 
     public void SetRandomColor()
     {
         if (material == null || possibleColors.Length == 0) return;
-        material.Color = possibleColors[TrafficServices.Current.random.Range(0, possibleColors.Length)];
+        var draws = botDraws ? TrafficServices.Current.botRandom : TrafficServices.Current.random;
+        material.Color = possibleColors[draws.Range(0, possibleColors.Length)];
     }
 }

@@ -8,14 +8,14 @@ using Backroads.Game.World;
 namespace Backroads.Game.Traffic;
 
 /// <summary>The kinds of traffic car and bot that the builder can make.</summary>
-public enum TrafficModel { Hatchback, Saloon, Van, Pickup, Tractor, Cow, Sheep, Cyclist }
+public enum TrafficModel { Hatchback, Saloon, Van, Pickup, Tractor, Cow, Sheep, Cyclist, HayWagon }
 
 /// <summary>
 /// Low-poly traffic cars, vans, a tractor and the roadside bots, each two meshes: the paint (its own material, so
 /// every car gets its own colour) and the trim (glass, tyres, lamps) in vertex colours. The meshes of a kind are
 /// made once and shared.
 /// </summary>
-public static class TrafficModels
+public static partial class TrafficModels
 {
     private static readonly Color Glass = new(0.18f, 0.24f, 0.3f), Tyre = new(0.08f, 0.08f, 0.08f), Rim = new(0.6f, 0.6f, 0.62f);
     private static readonly Color Head = new(1f, 0.95f, 0.75f), Tail = new(0.8f, 0.08f, 0.05f), Dark = new(0.2f, 0.2f, 0.22f);
@@ -49,6 +49,7 @@ public static class TrafficModels
         TrafficModel.Tractor => new Vector3(2f, 2.6f, 3.8f),
         TrafficModel.Cow => new Vector3(0.8f, 1.4f, 2.2f),
         TrafficModel.Sheep => new Vector3(0.6f, 0.9f, 1.2f),
+        TrafficModel.HayWagon => new Vector3(2.2f, 2.8f, 8.6f),
         _ => new Vector3(0.6f, 1.7f, 1.8f),
     };
 
@@ -60,29 +61,34 @@ public static class TrafficModels
     {
         var obj = new SceneObject(name, parent) { Tag = GameTags.TrafficCar, Layer = GameLayers.Traffic };
         var size = SizeOf(kind);
+        // A rider keeps to the verge of its lane, where a car passes it.
+        var aside = new Vector3(kind == TrafficModel.Cyclist ? CyclistAside : 0f, 0f, 0f);
         var body = obj.AddComponent<Rigidbody>();
         body.IsKinematic = true;
-        body.Mass = kind switch { TrafficModel.Van => 2000f, TrafficModel.Tractor => 3500f, TrafficModel.Cow => 600f, TrafficModel.Sheep => 70f, TrafficModel.Cyclist => 90f, _ => 1200f };
+        body.Mass = kind switch { TrafficModel.Van => 2000f, TrafficModel.Tractor => 3500f, TrafficModel.Cow => 600f, TrafficModel.Sheep => 70f, TrafficModel.Cyclist => 90f, TrafficModel.HayWagon => 4500f, _ => 1200f };
         body.AngularDrag = 1f;
         var solid = obj.AddComponent<BoxCollider>();
         solid.Size = size;
-        solid.Center = new Vector3(0f, size.Y / 2f, 0f);
+        solid.Center = new Vector3(0f, size.Y / 2f, 0f) + aside;
         var volume = obj.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(size.X + 1.2f, size.Y, size.Z + 4f);
-        volume.Center = new Vector3(0f, size.Y / 2f, 0.5f);
+        volume.Center = new Vector3(0f, size.Y / 2f, 0.5f) + aside;
 
         var (paintMesh, trimMesh) = MeshesOf(kind);
         var paint = new Material(name + " paint", Color.White);
         var shell = new SceneObject("Body", obj.Transform);
+        shell.Transform.LocalPosition = aside;
         MeshRenderer.Add(shell, paintMesh, paint);
         var trim = new SceneObject("Trim", obj.Transform);
+        trim.Transform.LocalPosition = aside;
         MeshRenderer.Add(trim, trimMesh, Trim);
         var colour = obj.AddComponent<SetRandomColorForMaterial>();
         colour.material = paint;
         colour.possibleColors = kind switch
         {
-            TrafficModel.Tractor => TractorPaints,
+            TrafficModel.Tractor or TrafficModel.HayWagon => TractorPaints,
+            TrafficModel.Cyclist => JerseyPaints,
             TrafficModel.Cow => CowPaints,
             TrafficModel.Sheep => SheepPaints,
             _ => CarPaints,
@@ -179,15 +185,10 @@ public static class TrafficModels
                 Lamps(trim, s, 0.85f);
                 break;
             case TrafficModel.Tractor:
-                Box(paint, new Vector3(0.9f, 0.8f, 2f), new Vector3(0f, 1.2f, 0.8f));
-                Box(paint, new Vector3(1.3f, 0.3f, 1.4f), new Vector3(0f, 1f, -0.8f));
-                Box(trim, new Vector3(1.3f, 1.2f, 1.2f), new Vector3(0f, 2f, -0.8f), Glass);
-                Box(paint, new Vector3(1.45f, 0.1f, 1.4f), new Vector3(0f, 2.65f, -0.8f));
-                Box(trim, new Vector3(0.12f, 0.8f, 0.12f), new Vector3(0.3f, 2f, 1.3f), Dark);
-                Wheel(trim, 0.8f, 0.5f, new Vector3(0.85f, 0.8f, -1f));
-                Wheel(trim, 0.8f, 0.5f, new Vector3(-0.85f, 0.8f, -1f));
-                Wheel(trim, 0.45f, 0.3f, new Vector3(0.7f, 0.45f, 1.3f));
-                Wheel(trim, 0.45f, 0.3f, new Vector3(-0.7f, 0.45f, 1.3f));
+                Tractor(paint, trim, 0f);
+                break;
+            case TrafficModel.HayWagon:
+                HayWagon(paint, trim, s);
                 break;
             case TrafficModel.Cow:
             case TrafficModel.Sheep:
@@ -201,11 +202,7 @@ public static class TrafficModels
                 break;
             }
             default:
-                Box(paint, new Vector3(0.08f, 0.08f, 1.1f), new Vector3(0f, 0.75f, 0f));
-                Box(paint, new Vector3(0.4f, 0.7f, 0.3f), new Vector3(0f, 1.25f, -0.15f));
-                Box(trim, new Vector3(0.3f, 0.3f, 0.3f), new Vector3(0f, 1.75f, -0.05f), new Color(0.85f, 0.7f, 0.55f));
-                Wheel(trim, 0.35f, 0.06f, new Vector3(0.01f, 0.35f, 0.55f));
-                Wheel(trim, 0.35f, 0.06f, new Vector3(0.01f, 0.35f, -0.55f));
+                Cyclist(paint, trim);
                 break;
         }
     }

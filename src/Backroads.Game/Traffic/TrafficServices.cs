@@ -18,6 +18,15 @@ public sealed class TrafficServices
     /// </summary>
     public readonly RandomSource random = new((Runtime.HasCurrent ? Runtime.Current.Options.Seed : 12345) ^ 0x5A17);
 
+    /// <summary>
+    /// The bots' own draws (their routes, waits, walks and the road spawner's places): bots never change what the
+    /// traffic cars draw, so they never change where the cars go.
+    /// </summary>
+    public readonly RandomSource botRandom = new((Runtime.HasCurrent ? Runtime.Current.Options.Seed : 12345) ^ 0xB075);
+
+    /// <summary>The height of the level's ground at (x, z), for animals that walk it; null: a ray finds it.</summary>
+    public Func<float, float, float>? groundHeight;
+
     public ObjectPull? pool;
     public TrafficManager? manager;
     public BotController? bots;

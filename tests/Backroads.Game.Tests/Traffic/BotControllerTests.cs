@@ -18,7 +18,7 @@ public class BotControllerTests
             F.TruckAt = Vector3.Zero;
             TrafficFixture.Node("Lane", new Vector3(0f, 0f, 30f));
             Pool = new SceneObject("ObjectPull").AddComponent<ObjectPull>();
-            Spawner = TrafficRoadside.AddBots(Pool, F.Ground, null, readyCopies: 3);
+            Spawner = TrafficRoadside.AddBots(Pool, F.Ground, readyCopies: 3);
             Spawner.player = F.Truck.Transform;
             setup?.Invoke(Spawner);
             Pool.Init();

@@ -1,3 +1,4 @@
+using Backroads.Engine.Core;
 using System.Numerics;
 using Backroads.Engine.Physics;
 using Backroads.Game.Vehicle;
@@ -293,5 +294,150 @@ public class SemiTrailerTests(ITestOutputHelper output)
         Swing(tractor, trailer, 0f, 1.5f);
         game.Seconds(4f);
         Assert.Equal(Backroads.Game.Mission.LoseType.lostCargo, game.Level.LostTo);
+    }
+
+    [Fact]
+    public void The_trailers_wheels_feel_the_ground_under_them_as_the_tractors_do()
+    {
+        // Rolling free from 40 km/h onto grass: the rig whose trailer feels the grass stops sooner than one whose does not.
+        float Coast(bool trailerFeels, Backroads.Game.Equipment.GroundKind ground)
+        {
+            using var s = new RigScene(loaded: false);
+            var map = new SceneObject("Ground map").AddComponent<Backroads.Game.Equipment.GroundMap>();
+            map.Init(-750f, -750f, 1500f, 1500f, Backroads.Game.Equipment.GroundKind.asphalt);
+            Backroads.Game.Equipment.TruckSurface.Fit(s.Tractor);
+            var feel = s.Trailer.GetComponent<Backroads.Game.Equipment.TrailerSurface>()!;
+            feel.Enabled = trailerFeels;
+            s.Host.StepSeconds(1f);
+            UpTo(s, 40f);
+            map.Rectangle(new Vector2(s.Tractor.Transform.Position.X, s.Tractor.Transform.Position.Z + 400f), 50f, 450f, 0f, ground);
+            var from = s.Tractor.Transform.Position;
+            for (int i = 0; i < 60 * 60 && s.Tractor.speed > 1f; i++)
+            {
+                s.Tractor.SetDriverInput(0f, 0f, false);
+                s.Host.Step();
+            }
+            if (trailerFeels) Assert.All(feel.Under, g => Assert.Equal(ground, g));
+            return Vector3.Distance(from, s.Tractor.Transform.Position);
+        }
+        float grassFelt = Coast(true, Backroads.Game.Equipment.GroundKind.grass), grassNot = Coast(false, Backroads.Game.Equipment.GroundKind.grass);
+        float roadFelt = Coast(true, Backroads.Game.Equipment.GroundKind.asphalt);
+        output.WriteLine($"rolling free from 40 km/h: on grass {grassFelt:F1} m, with the trailer's wheels not feeling it {grassNot:F1} m; on the road {roadFelt:F1} m");
+        Assert.True(grassFelt < grassNot * 0.9f, $"the trailer's wheels held the rig back only to {grassFelt:F1} m against {grassNot:F1} m");
+        Assert.True(roadFelt > grassFelt * 1.5f, $"the road ({roadFelt:F1} m) and the grass ({grassFelt:F1} m) held the rig back alike");
+    }
+
+    [Theory]
+    [InlineData("pitch", 10f, true)]
+    [InlineData("pitch", -10f, true)]
+    [InlineData("pitch", 14f, true)]
+    [InlineData("pitch", 25f, false)]
+    [InlineData("pitch", -30f, false)]
+    [InlineData("roll", 2f, true)]
+    [InlineData("roll", -2.5f, true)]
+    [InlineData("roll", 8f, false)]
+    [InlineData("roll", -15f, false)]
+    public void The_fifth_wheel_allows_pitch_and_roll_up_to_its_limits_and_no_further(string axis, float degrees, bool allowed)
+    {
+        // The tractor held still in the air and the trailer with no weight, so that only the joint acts on it. An
+        // allowed tilt about the kingpin is put and stays; a refused one is pushed for, with a steady twist of the
+        // trailer, and the joint stops it at the limit.
+        using var s = new RigScene(loaded: false);
+        s.Host.StepSeconds(0.5f);
+        s.Trailer.GetComponent<Backroads.Game.Equipment.TimberTruckKostilBody>()!.Enabled = false;
+        s.TrailerBody.FreezeRotation = false;
+        s.Tractor.SetDriverInput(0f, 0f, false);
+        Physics.Gravity = Vector3.Zero;
+        s.Tractor.Transform.Position += new Vector3(0f, 40f, 0f);
+        s.TractorBody.Velocity = s.TrailerBody.Velocity = Vector3.Zero;
+        s.TractorBody.AngularVelocity = s.TrailerBody.AngularVelocity = Vector3.Zero;
+        s.TractorBody.IsKinematic = true;
+        // Nose up is a pitch up; a roll to the right is a positive one.
+        var about = axis == "pitch" ? -Vector3.UnitX : -Vector3.UnitZ;
+        float limit = axis == "pitch" ? SemiTrailerRig.PitchLimit : SemiTrailerRig.RollLimit;
+        if (allowed)
+        {
+            var pin = s.Tractor.Transform.TransformPoint(s.Trailer.truckHitchPoint);
+            s.Trailer.Transform.Rotation = s.Tractor.Transform.Rotation * Quaternion.CreateFromAxisAngle(about, degrees * MathF.PI / 180f);
+            s.Trailer.Transform.Position = pin - Vector3.Transform(s.Trailer.hitchPoint, s.Trailer.Transform.Rotation);
+            s.Host.StepSeconds(1.5f);
+        }
+        else
+        {
+            // Enough twist to turn the free trailer by the angle asked in well under a second.
+            var inertia = s.TrailerBody.InertiaTensor;
+            float i = axis == "pitch" ? inertia.X : inertia.Z;
+            var twist = about * (MathF.Sign(degrees) * i * 20f * MathF.Abs(degrees) * MathF.PI / 180f);
+            for (int k = 0; k < 60 * 2; k++)
+            {
+                s.TrailerBody.AddRelativeTorque(twist);
+                s.Host.Step();
+            }
+        }
+        var relative = Quaternion.Inverse(s.Tractor.Transform.Rotation) * s.Trailer.Transform.Rotation;
+        float pitch = MathF.Asin(Math.Clamp(Vector3.Transform(Vector3.UnitZ, relative).Y, -1f, 1f)) * 180f / MathF.PI;
+        float roll = -MathF.Asin(Math.Clamp(Vector3.Transform(Vector3.UnitX, relative).Y, -1f, 1f)) * 180f / MathF.PI;
+        float held = axis == "pitch" ? pitch : roll, other = axis == "pitch" ? roll : pitch;
+        output.WriteLine($"{axis} {(allowed ? "put at" : "pushed for")} {degrees}, held at {held:F2} (the other way {other:F2}, swing {s.Articulation:F2}); gap {s.HitchGap:F3} m");
+        if (allowed) Assert.True(MathF.Abs(held - degrees) < 0.5f, $"a {axis} of {degrees} allowed by the limit settled at {held:F2}");
+        else Assert.InRange(held * MathF.Sign(degrees), limit - 1f, limit + 1f);
+        Assert.True(MathF.Abs(other) < 1f, $"the trailer turned {other:F2} degrees the other way");
+        Assert.True(s.HitchGap < 0.05f, $"the kingpin stood {s.HitchGap:F3} m off the fifth wheel");
+    }
+
+    [Theory]
+    [InlineData(false, 60f, 0.6f, true, 0f)]   // the hand brake locks the tractor's driven axles, empty trailer, dry
+    [InlineData(false, 70f, 0.6f, false, -1f)] // full brakes, empty trailer, dry
+    [InlineData(false, 60f, 0.3f, true, -1f)]  // full brakes and the hand brake on a wet road
+    [InlineData(true, 70f, 0.6f, true, 0f)]    // the hand brake with the drums on
+    public void Braking_on_full_lock_at_speed_spins_the_rig_round_but_never_past_the_fifth_wheels_stop(bool loaded, float kmh, float grip, bool handbrake, float pedal)
+    {
+        using var s = new RigScene(loaded, 0f, grip);
+        s.Host.StepSeconds(1f);
+        UpTo(s, kmh);
+        // The worst a driver can do: no steering aid, the wheel as far over as it goes at a crawl.
+        s.Tractor.steeringAssistance = 0f;
+        s.Tractor.highSpeedSteerAngle = s.Tractor.maxSteerAngle;
+        float heading = MathF.Atan2(s.Tractor.Transform.Forward.X, s.Tractor.Transform.Forward.Z);
+        float swing = 0f, gap = 0f, lean = 0f, turned = 0f;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            s.Tractor.SetDriverInput(pedal, 1f, handbrake);
+            s.Host.Step();
+            swing = MathF.Max(swing, MathF.Abs(s.Articulation));
+            gap = MathF.Max(gap, s.HitchGap);
+            lean = MathF.Max(lean, s.TrailerLean);
+            float now = MathF.Atan2(s.Tractor.Transform.Forward.X, s.Tractor.Transform.Forward.Z) - heading;
+            turned = MathF.Max(turned, MathF.Abs(MathF.Atan2(MathF.Sin(now), MathF.Cos(now))) * 180f / MathF.PI);
+        }
+        output.WriteLine($"{kmh} km/h on grip {grip}, loaded {loaded}: the tractor turned {turned:F0} degrees, the trailer swung {swing:F1} at most; gap {gap:F3} m, lean {lean:F1}, {s.Tractor.speed:F0} km/h after 6 s");
+        Assert.True(turned > 45f, $"the tractor turned only {turned:F0} degrees on full lock");
+        Assert.True(swing < SemiTrailerRig.ArticulationLimit + 3f, $"the trailer swung {swing:F1} degrees, past the fifth wheel's stop");
+        Assert.True(gap < 0.05f, $"the kingpin stood {gap:F3} m off the fifth wheel");
+        Assert.True(lean < 10f, $"the trailer leaned {lean:F1} degrees");
+        Assert.True(Vector3.Dot(s.Tractor.Transform.Up, Vector3.UnitY) > 0.95f, "the tractor went over");
+    }
+
+    [Fact]
+    public void Pulling_away_on_full_lock_on_ice_jack_knifes_the_empty_rig_to_the_fifth_wheels_stop_and_no_further()
+    {
+        using var s = new RigScene(loaded: false, grip: 0.1f);
+        s.Host.StepSeconds(1f);
+        float swing = 0f, gap = 0f;
+        int folded = -1;
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            s.Tractor.SetDriverInput(1f, 1f, false);
+            s.Host.Step();
+            swing = MathF.Max(swing, MathF.Abs(s.Articulation));
+            gap = MathF.Max(gap, s.HitchGap);
+            if (folded < 0 && swing > 70f) folded = i;
+        }
+        output.WriteLine($"on ice: the trailer swung {swing:F1} degrees (past 70 after {folded / 60f:F1} s); gap {gap:F3} m, {s.Tractor.speed:F0} km/h");
+        Assert.True(swing > SemiTrailerRig.ArticulationLimit - 5f, $"the trailer folded only {swing:F1} degrees");
+        Assert.True(swing < SemiTrailerRig.ArticulationLimit + 3f, $"the trailer folded {swing:F1} degrees, past the fifth wheel's stop");
+        Assert.True(gap < 0.1f, $"the kingpin stood {gap:F3} m off the fifth wheel");
+        Assert.True(Vector3.Dot(s.Tractor.Transform.Up, Vector3.UnitY) > 0.95f, "the tractor went over");
+        Assert.True(Vector3.Dot(s.Trailer.Transform.Up, Vector3.UnitY) > 0.95f, "the trailer went over");
     }
 }
