@@ -22,7 +22,7 @@ public class CameraClearanceTests
     /// </summary>
     [Theory]
     [InlineData(3, 40f)]   // the village square, the tow truck
-    [InlineData(12, 40f)]  // the forest road, a log truck
+    [InlineData(5, 40f)]   // up the forest road, a log truck
     [InlineData(18, 40f)]  // out of the quarry
     [InlineData(19, 45f)]  // the long log truck through a junction
     public void The_chase_camera_stays_outside_things_and_in_sight_of_the_truck(int storyMission, float seconds)
