@@ -14,6 +14,8 @@ namespace Backroads.Game.Menu;
 public class GarageMenu : Behaviour
 {
     public const string GoLabel = "GO";
+    /// <summary>The buy button of a truck the truck table cannot price.</summary>
+    public const string NotForSaleLabel = "Not for sale";
 
     private sealed class Slot
     {
@@ -134,8 +136,9 @@ public class GarageMenu : Behaviour
         }
         else
         {
-            SetBuyLabel(car.price.ToString(CultureInfo.InvariantCulture), PlayerData.Gold < car.price ? Color.Red : Color.White);
-            buyButtonCoinImage?.GameObject.SetActive(true);
+            bool forSale = car.price != PlayerData.Unpriced;
+            SetBuyLabel(forSale ? car.price.ToString(CultureInfo.InvariantCulture) : NotForSaleLabel, PlayerData.Gold < car.price ? Color.Red : Color.White);
+            buyButtonCoinImage?.GameObject.SetActive(forSale);
             if (UpgradeButton != null) UpgradeButton.Interactable = false;
         }
 
@@ -200,6 +203,7 @@ public class GarageMenu : Behaviour
         if (car == null) return;
         if (!car.bought && !IsStory)
         {
+            if (car.price == PlayerData.Unpriced) return;
             if (PlayerData.Gold < car.price)
             {
                 notEnoughGold?.Show("truck " + car.type, car.price, buyButton?.GetComponent<RectTransform>());

@@ -50,8 +50,8 @@ public partial class PlayerData : Behaviour
     /// <summary>What a truck costs, from the truck table; nothing in the game changes it. Null when the table cannot be used.</summary>
     public static int? PriceOf(CarType type) => Content.TruckTable.Listing(type)?.Price;
 
-    // A truck the table cannot price is not for sale: better no truck than one given away.
-    private const int Unpriced = int.MaxValue;
+    /// <summary>The price of a truck the table cannot price: it is not for sale, better no truck than one given away.</summary>
+    public const int Unpriced = int.MaxValue;
 
     protected override void Awake()
     {

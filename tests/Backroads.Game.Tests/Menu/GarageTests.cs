@@ -104,6 +104,20 @@ public class GarageTests
         return player.Caption("Buy");
     }
 
+    [Fact]
+    public void Without_a_usable_truck_table_a_truck_is_not_for_sale_and_a_press_buys_nothing()
+    {
+        using var player = new MenuPlayer(prepare: () => TruckTable.Path = "no-such-trucks.json");
+        PlayerData.Gold = 5000;
+        player.Press("Start", "Buttons", "Career", "Level [1]");
+        player.Press("Right");
+
+        Assert.Equal(GarageMenu.NotForSaleLabel, player.Caption("Buy"));
+        player.Press("Buy");
+        Assert.Equal(5000, PlayerData.Gold);
+        Assert.False(player.Car(player.Menu.carType).bought);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
