@@ -6,21 +6,17 @@ namespace Backroads.Engine.Core;
 /// <summary>
 /// Compiles the game's code on a background thread while the player is still in the menu, so the first level's
 /// build, physics and drawing run compiled code instead of stopping to compile it method by method (the first level
-/// of a session took about twice as long as the next). Once a process; the compiled code is the process's anyway.
+/// of a session took about twice as long as the next). Compiled code is the process's, so whoever opens the game's
+/// window starts it, once.
 /// </summary>
 public static class CodeWarmer
 {
-    // Compiled code belongs to the process, so the warm-up runs once a process, whichever run asks first.
-    private static int s_started;
-
     /// <summary>
     /// Starts compiling every method of <paramref name="assemblies"/>, in that order, then of the engine and its physics
-    /// library, on a background thread of low priority, once a process; the task ends with the number of methods
-    /// compiled (a later call's at once with 0).
+    /// library, on a background thread of low priority; the task ends with the number of methods compiled.
     /// </summary>
     public static Task<int> Start(params Assembly[] assemblies)
     {
-        if (Interlocked.Exchange(ref s_started, 1) == 1) return Task.FromResult(0);
         assemblies = [.. assemblies, typeof(CodeWarmer).Assembly, typeof(Jitter2.World).Assembly];
         var done = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
         var thread = new Thread(() =>

@@ -31,7 +31,6 @@ public class RunStateTests
         ["Backroads.Engine.Raylib.RaylibInput._pad"] = "raylib drives one window a process: the gamepad slot it reads",
         ["Backroads.Engine.Raylib.RaylibInput._triggerAtRest"] = "raylib drives one window a process: its triggers' rest state",
         ["Backroads.Engine.Raylib.GpuMesh.Live"] = "raylib drives one window a process: the meshes uploaded to it, let go when their owners are",
-        ["Backroads.Engine.Core.CodeWarmer.s_started"] = "compiled code belongs to the process: whether its warm-up has started",
         ["Backroads.Engine.Raylib.GpuTexture.Live"] = "raylib drives one window a process: the textures uploaded to it, let go when their owners are",
     };
 
