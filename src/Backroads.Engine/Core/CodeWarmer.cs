@@ -13,7 +13,8 @@ public static class CodeWarmer
 {
     /// <summary>
     /// Starts compiling every method of <paramref name="assemblies"/>, in that order, then of the engine and its physics
-    /// library, on a background thread of low priority; the task ends with the number of methods compiled.
+    /// library, and then rehearses the physics build, on a background thread of low priority; the task ends with the
+    /// number of methods compiled.
     /// </summary>
     public static Task<int> Start(params Assembly[] assemblies)
     {
@@ -23,11 +24,28 @@ public static class CodeWarmer
         {
             int count = 0;
             foreach (var assembly in assemblies) count += Compile(assembly);
+            Rehearse();
             done.SetResult(count);
         })
         { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warmer" };
         thread.Start();
         return done.Task;
+    }
+
+    /// <summary>
+    /// Compiled ahead, code is still unoptimised until it has run often enough: the physics build of a level's first
+    /// frame ran four times slower than the next level's. A few throwaway worlds run it often enough.
+    /// </summary>
+    private static void Rehearse()
+    {
+        try
+        {
+            Physics.PhysicsRehearsal.Run();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning("code warmer: the physics rehearsal failed ({0}); the first level builds its physics unwarmed", e.Message);
+        }
     }
 
     private static int Compile(Assembly assembly)
