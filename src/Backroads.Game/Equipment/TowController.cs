@@ -4,7 +4,7 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
-using Timer = Backroads.Game.Mission.Timer;
+using Timer = Backroads.Game.Timers.Timer;
 
 namespace Backroads.Game.Equipment;
 

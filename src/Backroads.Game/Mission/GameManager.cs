@@ -6,6 +6,7 @@ using Backroads.Game.Interface;
 using Backroads.Game.Navigation;
 using Backroads.Game.Traffic;
 using Backroads.Game.Vehicle;
+using Backroads.Game.Popups;
 
 namespace Backroads.Game.Mission;
 

@@ -9,6 +9,9 @@ using Backroads.Game.Sound;
 
 using Backroads.Game.Interface;
 using Backroads.Game.World;
+using Task = Backroads.Game.Content.Task;
+using Timer = Backroads.Game.Timers.Timer;
+using Backroads.Game.Timers;
 
 namespace Backroads.Game.Mission;
 

@@ -19,9 +19,11 @@ public class LayerTests
         ["Backroads.Game.Vehicle"],
         ["Backroads.Game.Content"],
         ["Backroads.Game.Progress"],
+        ["Backroads.Game.Timers"],
         ["Backroads.Game.Equipment"],
         ["Backroads.Game.Cameras"],
         ["Backroads.Game.Navigation", "Backroads.Game.Traffic"],
+        ["Backroads.Game.Popups"],
         ["Backroads.Game.Mission"],
         ["Backroads.Game.Menu"],
         ["Backroads.Game.Replay"],
@@ -47,8 +49,10 @@ public class LayerTests
             "equipment reports to the level controller as the design has every component do: GameOver with a LoseType, the current Task, popups, the gold of saved eggs",
         [("Backroads.Game.Navigation", "Backroads.Game.Mission")] =
             "the route's checkpoints and finish are the mission's components, and the guidance reads the current Task",
-        [("Backroads.Game.Mission", "Backroads.Game.Interface")] =
-            "the design's level and task controllers hold the map, the message popup and the floating texts in fields of those types",
+        [("Backroads.Game.Timers", "Backroads.Game.Mission")] =
+            "the timers lose the level when they run out and hear from the mission controller when it is completed",
+        [("Backroads.Game.Popups", "Backroads.Game.Mission")] =
+            "the map reads the truck, the current Task and the route from the level controller",
     };
 
     private static readonly Lazy<List<TypeReference>> References =

@@ -2,8 +2,9 @@ using System.Globalization;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
+using Backroads.Game.Mission;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Timers;
 
 /// <summary>The start countdown 3, 2, 1; at its end the truck moves again and the mission timer may start.</summary>
 public class ReversTimer : Behaviour

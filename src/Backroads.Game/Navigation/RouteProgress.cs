@@ -1,8 +1,9 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Game.Navigation;
+using Backroads.Game.Mission;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Navigation;
 
 /// <summary>
 /// Keeps the guidance ahead of the truck: a route point the truck has gone past without driving through its volume

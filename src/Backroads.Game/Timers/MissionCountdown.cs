@@ -1,8 +1,9 @@
 using System.Collections;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
+using Backroads.Game.Mission;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Timers;
 
 /// <summary>
 /// What the mission timers share: the seconds left and their label, a count down of one step per second of game

@@ -5,8 +5,9 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Mission;
 using Backroads.Game.Platform.Controls;
+using Backroads.Game.Navigation;
 
-namespace Backroads.Game.Interface;
+namespace Backroads.Game.Popups;
 
 /// <summary>
 /// The mission map: a popup (so the game pauses) with a truck mark, turned the way the truck faces, a target mark,

@@ -1,8 +1,9 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.World;
+using Backroads.Game.Mission;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Navigation;
 
 /// <summary>A route point's checkpoint: passing it moves the mission's target zone on to <see cref="newTarget"/>.</summary>
 public class Checkpoint : Behaviour

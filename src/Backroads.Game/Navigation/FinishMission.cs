@@ -1,8 +1,9 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.World;
+using Backroads.Game.Mission;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Navigation;
 
 /// <summary>The finish marker: reports the player's truck at the finish to the mission controller.</summary>
 public class FinishMission : Behaviour

@@ -1,8 +1,9 @@
 using System.Collections;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
+using Backroads.Game.Mission;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Timers;
 
 /// <summary>
 /// The mission timer: armed with the mission's seconds, started when the start countdown ends, one step per second

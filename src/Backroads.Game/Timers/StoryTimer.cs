@@ -2,8 +2,9 @@ using System.Collections;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 using Backroads.Game.Progress;
+using Backroads.Game.Mission;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Timers;
 
 /// <summary>A table-driven timer for Story missions: counts from the level start when the mission is in its table.</summary>
 // Nothing places it: a timed mission carries its seconds in missions.json, so no Story mission needs a table of its own.
