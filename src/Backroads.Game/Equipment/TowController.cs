@@ -2,7 +2,6 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
-using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Timer = Backroads.Game.Timers.Timer;
 
@@ -170,6 +169,6 @@ public class TowController : Behaviour, ICarCoupling
             timer.residualTime = 0f;
         }
         Engine.Core.Log.Info("event: tow-penalty seconds=30");
-        GameManager.instance?.Popup("-30 sec");
+        IEquipmentLevel.Current?.Popup("-30 sec");
     }
 }

@@ -1,7 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.World;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Navigation;
 
@@ -25,7 +24,7 @@ public class Checkpoint : Behaviour
     {
         if (reached) return;
         reached = true;
-        var controller = GameManager.instance?.taskController;
+        var controller = IRouteLevel.Current?.taskController;
         controller?.SetNewTarget(newTarget, this);
         if (newTarget == null)
         {

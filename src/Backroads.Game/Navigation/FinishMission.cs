@@ -1,7 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.World;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Navigation;
 
@@ -24,15 +23,11 @@ public class FinishMission : Behaviour
             if (collider is BoxCollider) { box = collider; break; }
         }
         if (box == null || !box.CompareTag(GameTags.Player)) return;
-        var controller = GameManager.instance?.taskController;
+        var level = IRouteLevel.Current;
+        var controller = level?.taskController;
         if (controller == null) return;
         // Work not done: the finish does not count yet, and the truck counts again when it comes back.
-        var work = GameManager.instance!.WorkState;
-        if (work != null && !work.Done)
-        {
-            work.FinishRefused();
-            return;
-        }
+        if (level!.RefuseFinish()) return;
         if (!_arrived.First(other)) return;
         var task = controller.currentTask;
         if (task.secondFinishPosition != null && task.isSecondFinish) task.secondFinishPosition = null;

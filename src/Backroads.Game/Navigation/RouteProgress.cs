@@ -1,7 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Game.Navigation;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Navigation;
 
@@ -21,7 +20,7 @@ public sealed class RouteProgress : Behaviour
 
     protected override void FixedUpdate()
     {
-        var level = GameManager.instance;
+        var level = IRouteLevel.Current;
         if (level == null || level.Ended) return;
         var truck = level.playerTransform;
         var route = level.Route;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Timers;
 
@@ -40,6 +39,6 @@ public abstract class MissionCountdown : Behaviour
             GameObject.SetActive(false);
             return;
         }
-        GameManager.instance?.GameOver(LoseType.outOfTime);
+        ILevel.Current?.GameOver(LoseType.outOfTime);
     }
 }

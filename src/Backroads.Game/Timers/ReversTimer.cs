@@ -2,7 +2,6 @@ using System.Globalization;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Timers;
 
@@ -51,7 +50,7 @@ public class ReversTimer : Behaviour
         CancelInvoke(nameof(ShowingTime));
         timer.Enabled = true;
         image.SetActive(false);
-        var body = GameManager.instance?.playerTransform.GetComponent<Rigidbody>();
+        var body = ILevel.Current?.playerTransform.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = false;
         RunState<Subscribers>.Current.onTimerEnd?.Invoke();
         // Its work is done; it stops checking.

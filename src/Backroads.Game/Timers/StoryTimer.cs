@@ -2,7 +2,6 @@ using System.Collections;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 using Backroads.Game.Progress;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Timers;
 
@@ -27,7 +26,7 @@ public class StoryTimer : MissionCountdown
             entry = data;
         }
         if (entry != null) StartCountDown(entry.time);
-        var controller = GameManager.instance?.taskController;
+        var controller = ITimedLevel.Current?.taskController;
         if (controller != null) controller.MissionCompleted += PlayerCompletedMission;
     }
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Timers;
 
@@ -24,12 +23,12 @@ public class Timer : MissionCountdown
         UpdateText();
         timerObj.SetActive(true);
         TimeRunOut += OnTimeRunOut;
-        var controller = GameManager.instance?.taskController ?? GetTaskController();
+        var controller = ITimedLevel.Current?.taskController ?? GetTaskController();
         if (controller != null) controller.MissionCompleted += PlayerCompletedMission;
     }
 
     // The level controller wakes first; a timer armed before it (a test scene) finds the mission controller itself.
-    private static TaskController? GetTaskController() => SceneObject.FindObjectOfType<TaskController>();
+    private static IMissionCompletion? GetTaskController() => SceneObject.FindObjectOfType<IMissionCompletion>();
 
     public void StartCountDown()
     {

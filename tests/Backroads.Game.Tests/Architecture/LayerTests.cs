@@ -45,14 +45,6 @@ public class LayerTests
     {
         [("Backroads.Game", "Backroads.Game.Replay")] =
             "LaunchSettings.Reset also resets the replay the command line asked for, and every test and bench run between runs calls it",
-        [("Backroads.Game.Equipment", "Backroads.Game.Mission")] =
-            "equipment reports to the level controller as the design has every component do: GameOver with a LoseType, the current Task, popups, the gold of saved eggs",
-        [("Backroads.Game.Navigation", "Backroads.Game.Mission")] =
-            "the route's checkpoints and finish are the mission's components, and the guidance reads the current Task",
-        [("Backroads.Game.Timers", "Backroads.Game.Mission")] =
-            "the timers lose the level when they run out and hear from the mission controller when it is completed",
-        [("Backroads.Game.Popups", "Backroads.Game.Mission")] =
-            "the map reads the truck, the current Task and the route from the level controller",
     };
 
     private static readonly Lazy<List<TypeReference>> References =
