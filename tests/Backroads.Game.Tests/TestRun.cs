@@ -1,4 +1,5 @@
 using Backroads.Game.Progress;
+using Backroads.Game.Replay;
 using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests;
@@ -14,6 +15,7 @@ internal static class TestRun
     {
         GameSetup.Configure();
         LaunchSettings.Reset();
+        ReplayLaunch.Reset();
         PlayerData.ResetClassState();
     }
 }
