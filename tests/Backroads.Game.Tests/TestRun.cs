@@ -1,3 +1,4 @@
+using Backroads.Game.Menu;
 using Backroads.Game.Progress;
 using Backroads.Game.Replay;
 using Backroads.Game.Scenes;
@@ -17,5 +18,13 @@ internal static class TestRun
         LaunchSettings.Reset();
         ReplayLaunch.Reset();
         PlayerData.ResetClassState();
+    }
+
+    /// <summary>The driving keys and steering back at their defaults: they live for the whole process, and later tests expect the defaults.</summary>
+    public static void DefaultDriving()
+    {
+        GameOptions.ResetKeys();
+        GameOptions.SteeringSensitivity = 1f;
+        GameOptions.ApplyKeys();
     }
 }
