@@ -59,7 +59,7 @@ public sealed class LevelStartBench : IBenchmark
                 // A player takes a moment over the menu before the first click; the later levels are opened at once.
                 var shown = Stopwatch.StartNew();
                 while (shown.Elapsed.TotalSeconds < (first ? MenuSeconds : 0.5)) host.Run(1);
-                if (first) output.WriteLine($"(menu shown {shown.Elapsed.TotalSeconds:F1} s before the first click; code warmed by then: {(warmed.IsCompleted ? $"{warming.Result} methods and the physics, {warmed.Result:F1} s after the window opened" : "not yet all")})");
+                if (first) output.WriteLine($"(menu shown {shown.Elapsed.TotalSeconds:F1} s before the first click; code warmed by then: {(warmed.IsCompleted ? $"{warming.Result} methods compiled, the physics and the countryside rehearsed, {warmed.Result:F1} s after the window opened" : "not yet all")})");
                 first = false;
                 LaunchSettings.Regime = c.Regime;
                 LaunchSettings.Mission = c.Mission;
