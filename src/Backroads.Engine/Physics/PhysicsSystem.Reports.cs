@@ -4,10 +4,10 @@ namespace Backroads.Engine.Physics;
 
 internal sealed partial class PhysicsSystem
 {
-    readonly List<TriggerEvent> _pendingTriggerExits = new();
-    readonly List<ContactEvent> _pendingContactExits = new();
-    readonly List<Collision> _collisionPool = new();
-    readonly List<Component> _targets = new();
+    readonly List<TriggerEvent> _pendingTriggerExits = new(64);
+    readonly List<ContactEvent> _pendingContactExits = new(64);
+    readonly List<Collision> _collisionPool = new(64);
+    readonly List<Component> _targets = new(16);
     int _collisionsUsed;
 
     void DispatchReports()
