@@ -61,8 +61,9 @@ public partial class BotController : Behaviour
     {
         Instance = this;
         nodes = SceneObject.FindGameObjectsWithTag(GameTags.Node);
-        objects_spawned = new List<NPCNode>();
-        all_inited_npc = new List<NPCNode>();
+        // With their room made: grown as the bots first come out, they allocated in the middle of a drive.
+        objects_spawned = new List<NPCNode>(Math.Max(max_objects, 8));
+        all_inited_npc = new List<NPCNode>(64);
         pull = ObjectPull.Instance;
         player = ILevel.Current?.playerTransform ?? player;
         StartCoroutine("cr_SpawnCD");
