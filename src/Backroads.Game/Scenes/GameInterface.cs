@@ -81,19 +81,19 @@ internal sealed class GameInterface
     // Development builds: the buttons in the third column, under the mission text; the labels above the speed panel.
     private void BuildDevPanel()
     {
-        var dev = Rect(CommonGUI.Transform, "DevButtons", new Vector2(1f, 1f), new Vector2(ThirdColumnRight, -190f), new Vector2(150f, 196f)).Transform;
+        var dev = Rect(CommonGUI.Transform, "DevButtons", new Vector2(1f, 1f), new Vector2(ThirdColumnRight, -212f), new Vector2(150f, 172f)).Transform;
         dev.GameObject.AddComponent<Cheats>();
-        var size = new Vector2(150f, 44f);
+        var size = new Vector2(150f, 40f);
         var addTime = MakeButton(dev, "AddSecButton", "+30 s", new Vector2(0.5f, 1f), new Vector2(0f, 0f), size, Grey);
         var adder = addTime.GameObject.AddComponent<AddSecToTimer_ForDebug>();
         addTime.OnClick.AddListener(adder.AddSec);
-        var teleport = MakeButton(dev, "TeleportButton", "To finish", new Vector2(0.5f, 1f), new Vector2(0f, -50f), size, Grey);
+        var teleport = MakeButton(dev, "TeleportButton", "To finish", new Vector2(0.5f, 1f), new Vector2(0f, -44f), size, Grey);
         var porter = teleport.GameObject.AddComponent<TeleportToFinish>();
         teleport.OnClick.AddListener(porter.Teleport);
-        var lose = MakeButton(dev, "LoseButton", "Lose", new Vector2(0.5f, 1f), new Vector2(0f, -100f), size, Grey);
+        var lose = MakeButton(dev, "LoseButton", "Lose", new Vector2(0.5f, 1f), new Vector2(0f, -88f), size, Grey);
         lose.GameObject.AddComponent<HideDeadButton>();
         Bind(lose, g => g.LoseGame_ForDebug());
-        var gold500 = MakeButton(dev, "AddGoldButton", "+500 gold", new Vector2(0.5f, 1f), new Vector2(0f, -150f), size, Grey);
+        var gold500 = MakeButton(dev, "AddGoldButton", "+500 gold", new Vector2(0.5f, 1f), new Vector2(0f, -132f), size, Grey);
         gold500.GameObject.AddComponent<HideDeadButton>();
         Bind(gold500, g => g.taskController.AddGold(500));
 
@@ -208,7 +208,8 @@ internal sealed class GameInterface
         Timer.timerObj = timerRect.GameObject;
         Timer.timerText = timerText;
 
-        var panel = Rect(GameGUI.Transform, "MissionText", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(620f, 90f));
+        // Below the pointer and its finish distance, which it would otherwise half cover.
+        var panel = Rect(GameGUI.Transform, "MissionText", new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(620f, 90f));
         panel.GameObject.AddComponent<Image>().Color = Shade;
         var text = Label(panel.Transform, "MissionTextLabel", "", 24, TextAnchor.MiddleCenter);
         text.Value = "";
