@@ -92,6 +92,20 @@ public static class Physics
         return n;
     }
 
+    /// <summary>
+    /// Makes now the shapes of every primitive collider in the scene that is switched off (a pool's copies, the route's
+    /// points ahead), which it would make when it first comes into the world: a level that calls this once it is laid
+    /// out builds no shapes in the middle of a drive. They take their numbers when they go in, as new ones would, so
+    /// the simulation is the same to the bit. Returns how many colliders got shapes.
+    /// </summary>
+    public static int PrepareShapes()
+    {
+        int prepared = 0;
+        foreach (var collider in SceneObject.FindObjectsOfType<Collider>(includeInactive: true))
+            if (!collider.IsDestroyed && collider.PrepareShapes()) prepared++;
+        return prepared;
+    }
+
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => System.World.IgnoreLayerCollision(layer1, layer2, ignore);
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => System.World.GetIgnoreLayerCollision(layer1, layer2);

@@ -32,6 +32,8 @@ internal sealed class LevelStart(GameManager level)
         LevelServices.Current.BotsInit();
         level.roadBotController?.Init();
         level.botController?.Init();
+        // The bots, the traffic and the route's points come out one by one while driving: their shapes are made now.
+        Physics.PrepareShapes();
     }
 
     public void FirstFrame()
