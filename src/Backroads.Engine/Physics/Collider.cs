@@ -125,6 +125,8 @@ public abstract class Collider : Behaviour
         CreateShapes(_madeShapes, scale);
         _madeScale = scale;
         _madeVersion = _shapeVersion;
+        // The list the shapes go into when they are used gets its room now too.
+        Shapes.Capacity = Math.Max(Shapes.Capacity, _madeShapes.Count);
         return true;
     }
 

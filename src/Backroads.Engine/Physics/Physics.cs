@@ -93,15 +93,16 @@ public static class Physics
     }
 
     /// <summary>
-    /// Makes now the shapes of every primitive collider in the scene that is switched off (a pool's copies, the route's
-    /// points ahead), which it would make when it first comes into the world: a level that calls this once it is laid
-    /// out builds no shapes in the middle of a drive. They take their numbers when they go in, as new ones would, so
-    /// the simulation is the same to the bit. Returns how many colliders got shapes.
+    /// Makes now the shapes of the primitive colliders under <paramref name="root"/> (the object and all below it) that
+    /// are switched off, a pool's copies or a route's points ahead, which they would make when they first come into the
+    /// world: a level that calls this for what it brings out while driving builds no shapes then. They take their
+    /// numbers when they go in, as new ones would, so the simulation is the same to the bit. Returns how many colliders
+    /// got shapes.
     /// </summary>
-    public static int PrepareShapes()
+    public static int PrepareShapes(SceneObject root)
     {
         int prepared = 0;
-        foreach (var collider in SceneObject.FindObjectsOfType<Collider>(includeInactive: true))
+        foreach (var collider in root.GetComponentsInChildren<Collider>(includeInactive: true))
             if (!collider.IsDestroyed && collider.PrepareShapes()) prepared++;
         return prepared;
     }

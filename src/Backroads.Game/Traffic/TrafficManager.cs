@@ -46,6 +46,8 @@ public class TrafficManager : Behaviour
     {
         player ??= ILevel.Current?.playerTransform;
         CacheCars();
+        // Each car comes into the world when it is first sent out: its shapes are made now.
+        foreach (var car in carPool) Physics.PrepareShapes(car);
     }
 
     private void CacheCars()

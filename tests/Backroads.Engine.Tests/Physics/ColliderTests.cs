@@ -89,7 +89,7 @@ public class ColliderTests
         bot.SetActive(false);
         host.Step(5);
         // Only the switched-off bot has shapes to make; asked again, nothing is left to make.
-        var prepared = prepare ? (PhysicsQuery.PrepareShapes(), PhysicsQuery.PrepareShapes()) : (0, 0);
+        var prepared = prepare ? (PhysicsQuery.PrepareShapes(bot), PhysicsQuery.PrepareShapes(bot)) : (0, 0);
         // Made after the bot's shapes were: had those kept the numbers they were made with, the contacts would part.
         var (other, _) = PhysicsTestScene.Box("Other", new Vector3(0.5f, 4f, 0.3f));
         host.Step(5);
