@@ -53,6 +53,9 @@ public partial class BotController : Behaviour
 
     private RandomSource Draws => random ?? TrafficServices.Current.random;
 
+    // The handlers each bot gets at its first time out, made once: named there, they made three delegates a bot.
+    private Action<CarAI>? _removed, _detached, _attached;
+
     private const int SearchBudget = 100;
     private const float GroundRayLength = 1500f;
 
@@ -138,9 +141,9 @@ public partial class BotController : Behaviour
         {
             record = new NPCNode(obj, key);
             all_inited_npc.Add(record);
-            car.OnRemoved += OnNPCDestroy;
-            car.OnDetached += OnNPCDie;
-            car.OnAttached += OnNPCEaten;
+            car.OnRemoved += _removed ??= OnNPCDestroy;
+            car.OnDetached += _detached ??= OnNPCDie;
+            car.OnAttached += _attached ??= OnNPCEaten;
             record.inited = true;
             OnInit?.Invoke(car);
         }
