@@ -62,7 +62,8 @@ public sealed class DrivingHud : Behaviour
 
     protected override void Start()
     {
-        for (int metres = 0; metres <= MadeAtStartMetres; metres++)
+        // Every text spans 9 m or more (10 yd the shortest), so one in five metres meets them all.
+        for (int metres = 0; metres <= MadeAtStartMetres; metres += 5)
         {
             DistanceText(metres, finish: false);
             DistanceText(metres, finish: true);
