@@ -43,17 +43,10 @@ public sealed class LevelStartBench : IBenchmark
         }
         GameSetup.Configure();
         LaunchSettings.Reset();
-        var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = new WindowHost(GameSetup.RunOptions with { DataFolder = folder }, antiAliasing: static () => false);
-            host.FrameRateCap = 0;
-            var renderer = new SceneRenderer();
-            host.Renderer = renderer;
-            host.Renderer.Font = host.Fonts.Load(Backroads.Game.Content.ContentFiles.FontPath);
-            host.Runtime.Settings.SetInt("ads.houseAds", 0);
-            GameOptions.Load();
-            GameOptions.Apply();
+            using var window = new GameWindow();
+            var host = window.Host;
             // As the game's window does when it opens.
             var warming = Environment.GetEnvironmentVariable("BACKROADS_BENCH_COLD") == "1" ? Task.FromResult(0) : GameSetup.WarmCode(typeof(SceneRenderer).Assembly);
             bool first = true;
@@ -77,7 +70,6 @@ public sealed class LevelStartBench : IBenchmark
         finally
         {
             LaunchSettings.Reset();
-            try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }
 

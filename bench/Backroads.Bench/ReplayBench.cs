@@ -49,6 +49,7 @@ public sealed class ReplayBench : IBenchmark
     private static ReplayData Record(bool autopilot)
     {
         LaunchSettings.Reset();
+        ReplayLaunch.Reset();
         LaunchSettings.Regime = "Story";
         LaunchSettings.Mission = 1;
         LaunchSettings.Autopilot = autopilot;
@@ -72,6 +73,7 @@ public sealed class ReplayBench : IBenchmark
         Input.Feed.ReleaseAll();
         var run = LevelReplay.Current!.Snapshot();
         LaunchSettings.Reset();
+        ReplayLaunch.Reset();
         return run;
     }
 
@@ -79,6 +81,7 @@ public sealed class ReplayBench : IBenchmark
     private static double Play(ReplayData run)
     {
         LaunchSettings.Reset();
+        ReplayLaunch.Reset();
         LaunchSettings.Regime = run.Regime;
         LaunchSettings.Mission = run.Mission;
         ReplayLaunch.Playing = run;
@@ -89,6 +92,7 @@ public sealed class ReplayBench : IBenchmark
         double wall = clock.Elapsed.TotalSeconds;
         if (ReplayLaunch.Failure != null) throw new InvalidOperationException("the replay parted from its recording: " + ReplayLaunch.Failure);
         LaunchSettings.Reset();
+        ReplayLaunch.Reset();
         return wall;
     }
 }

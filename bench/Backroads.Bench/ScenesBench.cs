@@ -64,20 +64,11 @@ public sealed class ScenesBench : IBenchmark
     static Figures Measure(Case c, GraphicsPreset preset, bool warmOnly)
     {
         LaunchSettings.Reset();
-        var folder = Path.Combine(Path.GetTempPath(), "backroads-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // As the game opens it: no multisampling of the window's own; the preset switches the renderer's.
-            using var host = new WindowHost(GameSetup.RunOptions with { DataFolder = folder }, antiAliasing: static () => false);
-            host.FrameRateCap = 0;
-            var renderer = new SceneRenderer();
-            host.Renderer = renderer;
-            host.Renderer.Font = host.Fonts.Load(Backroads.Game.Content.ContentFiles.FontPath);
-            host.Runtime.Settings.SetInt(GameOptions.GraphicsKey, (int)preset);
-            host.Runtime.Settings.SetInt("ads.houseAds", 0);
-            GameOptions.Load();
-            GameOptions.Apply();
-            host.Runtime.Settings.SetInt(GameOptions.GraphicsKey, (int)preset);
+            using var window = new GameWindow(preset);
+            var host = window.Host;
+            var renderer = window.Renderer;
 
             if (c.AfterLevel)
             {
@@ -122,7 +113,6 @@ public sealed class ScenesBench : IBenchmark
         finally
         {
             LaunchSettings.Reset();
-            try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }
 

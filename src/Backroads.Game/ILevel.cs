@@ -3,9 +3,11 @@ using Backroads.Engine.Core;
 namespace Backroads.Game;
 
 /// <summary>
-/// What the live level controller tells the things placed in its level that stand below it (traffic, cameras):
-/// the player's truck and whether the level is over. The level controller is the one implementation; it sets
-/// <see cref="Current"/> while it lives.
+/// What the live level controller tells the things placed in its level that stand below it (timers, equipment,
+/// the route, traffic, cameras): the player's truck, whether the level is over, and where a loss is reported. The
+/// level controller is the one implementation; it sets <see cref="Current"/> while it lives. A layer that needs
+/// more of the level says so in an interface of its own that extends this one (<c>ITimedLevel</c>,
+/// <c>IEquipmentLevel</c>, <c>IRouteLevel</c>, <c>IMapLevel</c>), and finds it here.
 /// </summary>
 public interface ILevel
 {
@@ -21,6 +23,9 @@ public interface ILevel
 
     /// <summary>Whether the level has been won or lost.</summary>
     bool Ended { get; }
+
+    /// <summary>Loses the level for <paramref name="loseType"/>, once.</summary>
+    void GameOver(LoseType loseType);
 
     private sealed class Live { public ILevel? level; }
 }

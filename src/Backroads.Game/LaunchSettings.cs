@@ -1,6 +1,9 @@
 namespace Backroads.Game;
 
-/// <summary>Where the command line asked the game to start (a regime and mission, the autopilot).</summary>
+/// <summary>
+/// Where the command line asked the game to start (a regime and mission, the autopilot). What it asked of replays is
+/// the replays' own (<c>ReplayLaunch</c>), reset with it by whoever resets both.
+/// </summary>
 public static class LaunchSettings
 {
     /// <summary>These values of one run; the runtime keeps them.</summary>
@@ -26,6 +29,5 @@ public static class LaunchSettings
         Mission = null;
         Autopilot = false;
         Scripted = false;
-        Replay.ReplayLaunch.Reset();
     }
 }

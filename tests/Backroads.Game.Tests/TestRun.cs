@@ -1,4 +1,6 @@
+using Backroads.Game.Menu;
 using Backroads.Game.Progress;
+using Backroads.Game.Replay;
 using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests;
@@ -14,6 +16,15 @@ internal static class TestRun
     {
         GameSetup.Configure();
         LaunchSettings.Reset();
+        ReplayLaunch.Reset();
         PlayerData.ResetClassState();
+    }
+
+    /// <summary>The driving keys and steering back at their defaults: they live for the whole process, and later tests expect the defaults.</summary>
+    public static void DefaultDriving()
+    {
+        GameOptions.ResetKeys();
+        GameOptions.SteeringSensitivity = 1f;
+        GameOptions.ApplyKeys();
     }
 }

@@ -59,32 +59,10 @@ public sealed class RenderWorld
         into.Clear();
         camera.UpdateFrustum();
         var eye = camera.Transform.Position;
-        for (int i = 0; i < Renderers.Count; i++)
-        {
-            var r = Renderers[i];
-            var mesh = r.Mesh;
-            if (mesh == null) continue;
-            var m = r.Transform.LocalToWorldMatrix;
-            var bounds = mesh.Bounds.Transformed(m);
-            if (!camera.CanSee(bounds, r.GameObject.Layer)) continue;
-            into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), m, bounds));
-        }
+        var keep = new InView(camera);
+        CollectMoving(keep, eye, into);
         StaticRenderers.CollectNear(eye, camera.Reach, _buckets);
-        for (int b = 0; b < _buckets.Count; b++)
-        {
-            var bucket = _buckets[b];
-            if (!camera.InView(bucket.Bounds)) continue;
-            var items = bucket.Items;
-            for (int i = 0; i < items.Count; i++)
-            {
-                var r = items[i];
-                var mesh = r.Mesh;
-                if (mesh == null) continue;
-                var bounds = bucket.ItemBounds[i];
-                if (!camera.CanSee(bounds, r.GameObject.Layer)) continue;
-                into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), r.Transform.LocalToWorldMatrix, bounds));
-            }
-        }
+        CollectStatic(keep, eye, into);
     }
 
     /// <summary>
@@ -94,31 +72,10 @@ public sealed class RenderWorld
     public void CollectNear(Vector3 focus, float range, Vector3 eye, List<VisibleMesh> into)
     {
         into.Clear();
-        for (int i = 0; i < Renderers.Count; i++)
-        {
-            var r = Renderers[i];
-            var mesh = r.Mesh;
-            if (mesh == null) continue;
-            var m = r.Transform.LocalToWorldMatrix;
-            var bounds = mesh.Bounds.Transformed(m);
-            if (bounds.DistanceTo(focus) > range) continue;
-            into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), m, bounds));
-        }
+        var keep = new Near(focus, range);
+        CollectMoving(keep, eye, into);
         StaticRenderers.CollectNear(focus, range, _buckets);
-        for (int b = 0; b < _buckets.Count; b++)
-        {
-            var bucket = _buckets[b];
-            if (bucket.Bounds.DistanceTo(focus) > range) continue;
-            var items = bucket.Items;
-            for (int i = 0; i < items.Count; i++)
-            {
-                var r = items[i];
-                var mesh = r.Mesh;
-                var bounds = bucket.ItemBounds[i];
-                if (mesh == null || bounds.DistanceTo(focus) > range) continue;
-                into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), r.Transform.LocalToWorldMatrix, bounds));
-            }
-        }
+        CollectStatic(keep, eye, into);
     }
 
     /// <summary>
@@ -129,32 +86,75 @@ public sealed class RenderWorld
     public void CollectCasters(in LightBox box, bool statics, Vector3 eye, List<VisibleMesh> into)
     {
         into.Clear();
+        var keep = new Casting(box);
         if (!statics)
         {
-            for (int i = 0; i < Renderers.Count; i++)
-            {
-                var r = Renderers[i];
-                var mesh = r.Mesh;
-                if (mesh == null || !r.ShadowCasting) continue;
-                var m = r.Transform.LocalToWorldMatrix;
-                var bounds = mesh.Bounds.Transformed(m);
-                if (!box.Touches(bounds)) continue;
-                into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), m, bounds));
-            }
+            CollectMoving(keep, eye, into);
             return;
         }
         StaticRenderers.CollectNear(box.Center, box.GroundReach, _buckets);
+        CollectStatic(keep, eye, into);
+    }
+
+    /// <summary>What a collection keeps: the renderers it takes at all, the grid cells it looks into, the boxes it takes.</summary>
+    interface IKeep
+    {
+        bool Takes(MeshRenderer r);
+        bool Cell(in Bounds cell);
+        bool Box(MeshRenderer r, in Bounds bounds);
+    }
+
+    readonly struct InView(Camera camera) : IKeep
+    {
+        public bool Takes(MeshRenderer r) => true;
+        public bool Cell(in Bounds cell) => camera.InView(cell);
+        public bool Box(MeshRenderer r, in Bounds bounds) => camera.CanSee(bounds, r.GameObject.Layer);
+    }
+
+    readonly struct Near(Vector3 focus, float range) : IKeep
+    {
+        public bool Takes(MeshRenderer r) => true;
+        public bool Cell(in Bounds cell) => !(cell.DistanceTo(focus) > range);
+        public bool Box(MeshRenderer r, in Bounds bounds) => !(bounds.DistanceTo(focus) > range);
+    }
+
+    readonly struct Casting(LightBox box) : IKeep
+    {
+        public bool Takes(MeshRenderer r) => r.ShadowCasting;
+        public bool Cell(in Bounds cell) => box.Touches(cell);
+        public bool Box(MeshRenderer r, in Bounds bounds) => box.Touches(bounds);
+    }
+
+    // Generic over the struct so that each collection is compiled with its own tests inline, as if written out.
+    void CollectMoving<TKeep>(TKeep keep, Vector3 eye, List<VisibleMesh> into) where TKeep : struct, IKeep
+    {
+        for (int i = 0; i < Renderers.Count; i++)
+        {
+            var r = Renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null || !keep.Takes(r)) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            var bounds = mesh.Bounds.Transformed(m);
+            if (!keep.Box(r, bounds)) continue;
+            into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), m, bounds));
+        }
+    }
+
+    /// <summary>The static renderers kept from the cells in <see cref="_buckets"/>.</summary>
+    void CollectStatic<TKeep>(TKeep keep, Vector3 eye, List<VisibleMesh> into) where TKeep : struct, IKeep
+    {
         for (int b = 0; b < _buckets.Count; b++)
         {
             var bucket = _buckets[b];
-            if (!box.Touches(bucket.Bounds)) continue;
+            if (!keep.Cell(bucket.Bounds)) continue;
             var items = bucket.Items;
             for (int i = 0; i < items.Count; i++)
             {
                 var r = items[i];
                 var mesh = r.Mesh;
+                if (mesh == null || !keep.Takes(r)) continue;
                 var bounds = bucket.ItemBounds[i];
-                if (mesh == null || !r.ShadowCasting || !box.Touches(bounds)) continue;
+                if (!keep.Box(r, bounds)) continue;
                 into.Add(new VisibleMesh(r, Pick(r, mesh, bounds.DistanceTo(eye)), r.Transform.LocalToWorldMatrix, bounds));
             }
         }

@@ -37,13 +37,7 @@ public class DoubleReward : Behaviour
 
     public void GetDoubleReward()
     {
-        var ads = OVAdsManager.Instance;
-        if (ads == null)
-        {
-            Log.Error("DoubleReward: no ad manager in this run; nothing is shown");
-            return;
-        }
-        ads.ShowRewarded(DoubleReaward, null);
+        OVAdsManager.ShowRewardedFor("DoubleReward", DoubleReaward, null);
     }
 
     public void DoubleReaward()

@@ -25,13 +25,7 @@ public class EarnButton : Behaviour
 
     public void EarnButtonHandler()
     {
-        var ads = OVAdsManager.Instance;
-        if (ads == null)
-        {
-            Log.Error("EarnButton: no ad manager in this run; nothing is shown");
-            return;
-        }
-        ads.ShowRewarded(GiveReward, null);
+        OVAdsManager.ShowRewardedFor("EarnButton", GiveReward, null);
     }
 
     public void GiveReward()

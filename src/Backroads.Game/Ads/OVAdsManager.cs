@@ -206,6 +206,21 @@ public class OVAdsManager : Behaviour
         _sdk.ShowInterstitial(interstitialId);
     }
 
+    /// <summary>
+    /// A rewarded advertisement for a button of the run: through the run's manager, or, where the run has none, one
+    /// error line naming <paramref name="who"/> asked and nothing shown.
+    /// </summary>
+    public static void ShowRewardedFor(string who, Action rewardCompleted, Action? rewardUnCompleted)
+    {
+        var ads = Instance;
+        if (ads == null)
+        {
+            Log.Error("{0}: no ad manager in this run; nothing is shown", who);
+            return;
+        }
+        ads.ShowRewarded(rewardCompleted, rewardUnCompleted);
+    }
+
     public void ShowRewarded(Action? rewardCompleted, Action? rewardUnCompleted)
     {
         rewardComplited = rewardCompleted;

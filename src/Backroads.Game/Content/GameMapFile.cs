@@ -26,16 +26,8 @@ public static class GameMapFile
     /// <summary>The map with its ground; null (with the error logged) when either file is wrong.</summary>
     public static GameMap? Load(string path)
     {
-        string text;
-        try
-        {
-            text = Backroads.Engine.Storage.StoredFile.ReadAllText(path, Content.ContentFiles.MaxJsonSize);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("{0}: cannot be read: {1}", path, e.Message);
-            return null;
-        }
+        var text = StrictJson.ReadFile(path, StrictJson.LogTo(path));
+        if (text == null) return null;
         var map = Parse(text, path);
         if (map == null) return null;
         if (map.Terrain == null)
@@ -58,24 +50,16 @@ public static class GameMapFile
 
     public static GameMap? Parse(string text, string source)
     {
+        var logged = StrictJson.LogTo(source);
         try
         {
-            using var document = JsonDocument.Parse(text, StrictJson.Options);
-            return MapChecks.Passed(Read(new StrictJson.Fields(document.RootElement, "map")), source);
-        }
-        catch (JsonException e)
-        {
-            Log.Error("{0}: not valid JSON: {1}", source, e.Message);
-        }
-        catch (DataError e)
-        {
-            Log.Error("{0}: {1}", source, e.Message);
+            return StrictJson.ReadDocument(text, logged, root => MapChecks.Passed(Read(new StrictJson.Fields(root, "map")), source));
         }
         catch (InvalidOperationException e)
         {
-            Log.Error("{0}: {1}", source, e.Message);
+            logged(e.Message);
+            return null;
         }
-        return null;
     }
 
     private static GameMap Read(StrictJson.Fields root)

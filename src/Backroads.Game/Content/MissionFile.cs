@@ -30,17 +30,8 @@ public static class MissionFile
     /// </summary>
     public static MissionLists? Read(string path, IReadOnlySet<string>? keyPoints, IReadOnlySet<string>? objectNames, List<string> mistakes)
     {
-        string text;
-        try
-        {
-            text = Backroads.Engine.Storage.StoredFile.ReadAllText(path, Content.ContentFiles.MaxJsonSize);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            mistakes.Add($"cannot be read: {e.Message}");
-            return null;
-        }
-        return ReadText(text, keyPoints, objectNames, mistakes);
+        var text = StrictJson.ReadFile(path, mistakes.Add);
+        return text == null ? null : ReadText(text, keyPoints, objectNames, mistakes);
     }
 
     public static MissionLists? Parse(string text, string source, IReadOnlySet<string> keyPoints, IReadOnlySet<string> objectNames)
@@ -53,10 +44,8 @@ public static class MissionFile
 
     private static MissionLists? ReadText(string text, IReadOnlySet<string>? keyPoints, IReadOnlySet<string>? objectNames, List<string> mistakes)
     {
-        try
+        return StrictJson.ReadDocument(text, mistakes.Add, root =>
         {
-            using var document = JsonDocument.Parse(text, StrictJson.Options);
-            var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new DataError("the file must hold one object with the lists Story, Career and TimeChallenge");
             StrictJson.OnlyKnown(root, "", "Story", "Career", "TimeChallenge");
             int before = mistakes.Count;
@@ -65,16 +54,7 @@ public static class MissionFile
                 ReadList(root, GameRegime.Career, keyPoints, objectNames, mistakes),
                 ReadList(root, GameRegime.TimeChallenge, keyPoints, objectNames, mistakes));
             return mistakes.Count == before ? lists : null;
-        }
-        catch (JsonException e)
-        {
-            mistakes.Add($"not valid JSON: {e.Message}");
-        }
-        catch (DataError e)
-        {
-            mistakes.Add(e.Message);
-        }
-        return null;
+        });
     }
 
     private static IReadOnlyList<MissionRecord> ReadList(JsonElement root, GameRegime regime, IReadOnlySet<string>? keyPoints, IReadOnlySet<string>? objectNames, List<string> mistakes)

@@ -16,6 +16,45 @@ internal static class StrictJson
         MaxDepth = 16,
     };
 
+    /// <summary>Where a loader's mistakes go when they are logged: one error line naming the file.</summary>
+    public static Action<string> LogTo(string source) => mistake => Backroads.Engine.Core.Log.Error("{0}: {1}", source, mistake);
+
+    /// <summary>A content file's text; null, with why told to <paramref name="mistake"/>, when it cannot be read.</summary>
+    public static string? ReadFile(string path, Action<string> mistake)
+    {
+        try
+        {
+            return Backroads.Engine.Storage.StoredFile.ReadAllText(path, ContentFiles.MaxJsonSize);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            mistake($"cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// What <paramref name="read"/> makes of the document in <paramref name="text"/>; null, with the mistake told to
+    /// <paramref name="mistake"/>, when the text is not JSON or <paramref name="read"/> finds a <see cref="DataError"/>.
+    /// </summary>
+    public static T? ReadDocument<T>(string text, Action<string> mistake, Func<JsonElement, T?> read) where T : class
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(text, Options);
+            return read(document.RootElement);
+        }
+        catch (JsonException e)
+        {
+            mistake($"not valid JSON: {e.Message}");
+        }
+        catch (DataError e)
+        {
+            mistake(e.Message);
+        }
+        return null;
+    }
+
     public static string Kind(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.Object => "an object",

@@ -26,50 +26,29 @@ public static class TruckFile
     /// <summary>Loads and checks the file; null (with the error logged) when anything is wrong.</summary>
     public static TruckDesign[]? Load(string path)
     {
-        string text;
-        try
-        {
-            text = Backroads.Engine.Storage.StoredFile.ReadAllText(path, Content.ContentFiles.MaxJsonSize);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("{0}: cannot be read: {1}", path, e.Message);
-            return null;
-        }
-        return Parse(text, path);
+        var text = StrictJson.ReadFile(path, StrictJson.LogTo(path));
+        return text == null ? null : Parse(text, path);
     }
 
-    public static TruckDesign[]? Parse(string text, string source)
+    public static TruckDesign[]? Parse(string text, string source) => StrictJson.ReadDocument(text, StrictJson.LogTo(source), ReadTable);
+
+    private static TruckDesign[] ReadTable(JsonElement root)
     {
-        try
+        if (root.ValueKind != JsonValueKind.Object) throw new DataError("the file must hold one object with a truck for every truck type");
+        var types = Enum.GetNames<CarType>();
+        StrictJson.OnlyKnown(root, "", types);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in root.EnumerateObject())
         {
-            using var document = JsonDocument.Parse(text, StrictJson.Options);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new DataError("the file must hold one object with a truck for every truck type");
-            var types = Enum.GetNames<CarType>();
-            StrictJson.OnlyKnown(root, "", types);
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var property in root.EnumerateObject())
-            {
-                if (!seen.Add(property.Name)) throw new DataError($"{property.Name}: the truck is given twice");
-            }
-            var trucks = new TruckDesign[types.Length];
-            for (int i = 0; i < types.Length; i++)
-            {
-                if (!root.TryGetProperty(types[i], out var element)) throw new DataError($"{types[i]}: the truck is missing");
-                trucks[i] = ReadTruck(new StrictJson.Fields(element, types[i])) with { Name = "Truck " + types[i] };
-            }
-            return trucks;
+            if (!seen.Add(property.Name)) throw new DataError($"{property.Name}: the truck is given twice");
         }
-        catch (JsonException e)
+        var trucks = new TruckDesign[types.Length];
+        for (int i = 0; i < types.Length; i++)
         {
-            Log.Error("{0}: not valid JSON: {1}", source, e.Message);
+            if (!root.TryGetProperty(types[i], out var element)) throw new DataError($"{types[i]}: the truck is missing");
+            trucks[i] = ReadTruck(new StrictJson.Fields(element, types[i])) with { Name = "Truck " + types[i] };
         }
-        catch (DataError e)
-        {
-            Log.Error("{0}: {1}", source, e.Message);
-        }
-        return null;
+        return trucks;
     }
 
     /// <summary>

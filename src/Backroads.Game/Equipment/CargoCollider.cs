@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
-using Backroads.Game.Mission;
 using Backroads.Game.World;
 using Backroads.Game.Content;
 
@@ -15,7 +14,7 @@ public class CargoCollider : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.GameObject.CompareTag(GameTags.Cargo)) return;
-        var task = GameManager.instance?.taskController?.currentTask;
+        var task = IEquipmentLevel.Current?.currentTask;
         if (task == null || task.actionRequired is not (ItemType.LogDelivery or ItemType.BarrelDelivery)) return;
         // A log swung over the bed or lifted off it again while the crane loads is worked, not lost.
         if (task.work == MissionWork.CraneLoading && SceneObject.FindObjectOfType<CraneSwitch>(includeInactive: true) is { InCraneMode: true }) return;
@@ -23,5 +22,5 @@ public class CargoCollider : Behaviour
         Invoke(nameof(GameOver), 2f);
     }
 
-    public void GameOver() => GameManager.instance?.GameOver(LoseType.lostCargo);
+    public void GameOver() => ILevel.Current?.GameOver(LoseType.lostCargo);
 }

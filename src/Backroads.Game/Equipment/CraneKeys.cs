@@ -17,7 +17,7 @@ public class CraneKeys : Behaviour
         // The saw's key works while the hands close: a press counts for half a second.
         if (Bindings.Pressed(GameAction.Saw)) craneSwitch.Saw();
         if (!Bindings.Pressed(GameAction.Crane)) return;
-        var button = Mission.GameManager.instance?.loggingTruckSwitchButton;
+        var button = IEquipmentLevel.Current?.loggingTruckSwitchButton;
         if (button != null && (!button.GameObject.ActiveInHierarchy || !button.Interactable)) return;
         craneSwitch.Toggle();
     }

@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
-using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Cameras;
 using Backroads.Game.World;
@@ -29,7 +28,7 @@ public class CraneSwitch : Behaviour
 
     CraneManipulator? _crane;
 
-    Transform? PlayerTruck => GameManager.instance?.playerTransform ?? truck;
+    Transform? PlayerTruck => ILevel.Current?.playerTransform ?? truck;
 
     public void Toggle()
     {

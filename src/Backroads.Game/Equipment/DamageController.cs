@@ -1,7 +1,6 @@
 using System.Globalization;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Equipment;
 
@@ -34,7 +33,7 @@ public class DamageController : Behaviour
         damageObj?.SetActive(false);
         damageActive = true;
         ShowKnocks();
-        var truck = GameManager.instance?.playerCar?.view;
+        var truck = IEquipmentLevel.Current?.playerCar?.view;
         if (truck == null) return;
         truck.GameObject.GetComponentsInChildren(_detecters, includeInactive: true);
         foreach (var detecter in _detecters)
@@ -46,14 +45,14 @@ public class DamageController : Behaviour
 
     public void HandleDamage()
     {
-        GameManager.instance?.Popup("Damaged");
+        IEquipmentLevel.Current?.Popup("Damaged");
         durability--;
         ShowKnocks();
         Engine.Core.Log.Info("event: damage knocks-left={0}", durability);
         if (durability > 0) return;
         Engine.Core.Log.Info("Lose at damage controller");
         Engine.Core.Log.Info("event: cargo-crushed");
-        GameManager.instance?.GameOver(LoseType.cargoCrush);
+        ILevel.Current?.GameOver(LoseType.cargoCrush);
     }
 
     // The knocks still to spend: "3/3" read as all of them used up.

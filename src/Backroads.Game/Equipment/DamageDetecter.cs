@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Equipment;
 
@@ -16,7 +15,7 @@ public class DamageDetecter : Behaviour
         Engine.Core.Log.Info("OnGetDamage={0} collision.contacts.Length={1} collision.relativeVelocity.magnitude={2}",
             OnGetDamage?.Method.Name ?? "null", collision.ContactCount, speed);
         if (OnGetDamage == null || collision.ContactCount == 0) return;
-        var counter = GameManager.instance?.damageController;
+        var counter = IEquipmentLevel.Current?.damageController;
         if (counter == null || speed < counter.minimumCollisionForce) return;
         Engine.Core.Log.Info("get damage at DamageDetecter " + ToString());
         OnGetDamage();

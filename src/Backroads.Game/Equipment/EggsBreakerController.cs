@@ -1,7 +1,6 @@
 using System.Globalization;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
-using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Equipment;
@@ -54,7 +53,7 @@ public class EggsBreakerController : Behaviour
         if (durability < collisionsCount) return;
         Engine.Core.Log.Info("Lose at egg controller");
         Engine.Core.Log.Info("event: cargo-crushed");
-        GameManager.instance?.GameOver(LoseType.cargoCrush);
+        ILevel.Current?.GameOver(LoseType.cargoCrush);
     }
 
     public void TurnOff() => CanvasArea.SetActive(false);

@@ -1,5 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Equipment;
 
@@ -18,10 +17,10 @@ public class FragileCargo : Behaviour
 
     protected override void Start()
     {
-        var level = GameManager.instance;
+        var level = IEquipmentLevel.Current;
         if (level == null) return;
         damagePanel.SetActive(level.damageController?.damageActive == true);
-        if (!level.taskController.currentTask.isDelicateCargo)
+        if (!level.currentTask!.isDelicateCargo)
         {
             breaker.TurnOff();
             return;
@@ -35,11 +34,11 @@ public class FragileCargo : Behaviour
 
     private void PaySavedEggs()
     {
-        var level = GameManager.instance;
+        var level = IEquipmentLevel.Current;
         if (_paid || level == null || IsDestroyed) return;
         _paid = true;
         int saved = breaker.SavedEggs();
         Engine.Core.Log.Info("eggs saved: {0} gold", saved);
-        level.taskController.AddGold(saved);
+        level.AddGold(saved);
     }
 }

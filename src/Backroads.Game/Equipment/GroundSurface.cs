@@ -1,11 +1,10 @@
-using Backroads.Game.Mission;
 using Backroads.Game.World;
 
 namespace Backroads.Game.Equipment;
 
 /// <summary>
 /// What the player truck stands in, as the dirt and snow volumes last reported it, for this run. The level
-/// controller's <see cref="GameManager.inDirt"/> and <see cref="GameManager.inSnow"/> are set alongside when a level
+/// controller's <see cref="IEquipmentLevel.inDirt"/> and <see cref="IEquipmentLevel.inSnow"/> are set alongside when a level
 /// is running; a driving range without one keeps them here only.
 /// </summary>
 public sealed class GroundSurface
@@ -18,13 +17,13 @@ public sealed class GroundSurface
     internal static void SetDirt(bool value)
     {
         Current.inDirt = value;
-        if (GameManager.instance is { } level) level.inDirt = value;
+        if (IEquipmentLevel.Current is { } level) level.inDirt = value;
     }
 
     internal static void SetSnow(bool value)
     {
         Current.inSnow = value;
-        if (GameManager.instance is { } level) level.inSnow = value;
+        if (IEquipmentLevel.Current is { } level) level.inSnow = value;
     }
 
     /// <summary>A collider of the player's truck: tagged "Player" itself, or part of a body that is.</summary>

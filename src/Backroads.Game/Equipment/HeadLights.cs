@@ -90,12 +90,7 @@ public class HeadLights : Behaviour
         {
             if (light == null) continue;
             var glow = light.GetComponent<LensFlare>();
-            if (on)
-            {
-                light.Range = range;
-                light.Intensity = intensity;
-                if (glow != null) glow.Brightness = flare;
-            }
+            if (on) Headlights.Aim(light, glow, range, intensity, flare);
             light.Enabled = on;
             if (glow != null) glow.Enabled = on;
         }

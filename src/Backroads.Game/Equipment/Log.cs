@@ -1,7 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Mission;
 using Backroads.Game.World;
 
 namespace Backroads.Game.Equipment;
@@ -13,7 +12,7 @@ public class Log : Behaviour
     {
         if (collision.GameObject.Name != SceneNames.Terrain) return;
         Engine.Core.Log.Info("event: cargo-lost cargo={0} on=Terrain", GameObject.Name);
-        GameManager.instance?.GameOver(LoseType.lostCargo);
+        ILevel.Current?.GameOver(LoseType.lostCargo);
         // A rope still drawn to a log lying on the ground would look as if it held it.
         foreach (var line in SceneObject.FindObjectsOfType<LineRenderer>()) if (line.GameObject.Name.Contains("Rope")) line.Enabled = false;
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
-using Backroads.Game.Mission;
 using Backroads.Game.Content;
 
 namespace Backroads.Game.Equipment;
@@ -25,9 +24,9 @@ public class LogSite : Behaviour
 
     protected override void Start()
     {
-        var truck = GameManager.instance?.playerTransform;
+        var truck = ILevel.Current?.playerTransform;
         if (truck == null || truck.GetComponent<LoggingTruckManipulator>() == null) return;
-        bool loading = GameManager.instance?.taskController?.currentTask?.work == MissionWork.CraneLoading;
+        bool loading = IEquipmentLevel.Current?.currentTask?.work == MissionWork.CraneLoading;
         pile = Lay(truck, Logs, loading ? LoadingPileOffset : PileOffset);
     }
 

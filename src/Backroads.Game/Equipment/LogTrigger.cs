@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
-using Backroads.Game.Mission;
 using Backroads.Game.World;
 
 namespace Backroads.Game.Equipment;
@@ -20,7 +19,7 @@ public class LogTrigger : Behaviour
     {
         var cargo = CargoOf(other);
         if (cargo == null || cargo.Parent != Transform) return;
-        var truck = GameManager.instance?.playerTransform;
+        var truck = ILevel.Current?.playerTransform;
         cargo.SetParent(truck?.Parent, worldPositionStays: true);
         Engine.Core.Log.Info("event: log-left log={0} truck={1}", cargo.GameObject.Name, Truck);
     }

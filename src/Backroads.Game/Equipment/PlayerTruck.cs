@@ -1,5 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Mission;
 using Backroads.Game.World;
 
 namespace Backroads.Game.Equipment;
@@ -9,7 +8,7 @@ internal static class PlayerTruck
 {
     public static Transform? Find()
     {
-        if (GameManager.instance is { } level) return level.playerTransform;
+        if (ILevel.Current is { } level) return level.playerTransform;
         var live = RunState<Cached>.Current;
         if (live.truck == null || live.truck.GameObject.IsDestroyed) live.truck = SceneObject.FindWithTag(GameTags.Player)?.Transform;
         return live.truck;

@@ -1,5 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Equipment;
@@ -33,7 +32,7 @@ public class SpawnEggs : Behaviour
 
     public void StartSpawnEggs()
     {
-        index = (int)(GameManager.instance?.playerCar.type ?? 0);
+        index = (int)(IEquipmentLevel.Current?.playerCar.type ?? 0);
         Spawn(CountFor(PlayerData.missionLevel));
     }
 

@@ -2,9 +2,8 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
-using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
-using Timer = Backroads.Game.Mission.Timer;
+using Timer = Backroads.Game.Timers.Timer;
 
 namespace Backroads.Game.Equipment;
 
@@ -170,6 +169,6 @@ public class TowController : Behaviour, ICarCoupling
             timer.residualTime = 0f;
         }
         Engine.Core.Log.Info("event: tow-penalty seconds=30");
-        GameManager.instance?.Popup("-30 sec");
+        IEquipmentLevel.Current?.Popup("-30 sec");
     }
 }

@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
-using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 
 namespace Backroads.Game.Equipment;
@@ -14,7 +13,7 @@ public class TowGear : Behaviour
 
     protected override void Start()
     {
-        vehicleController = GameManager.instance?.playerTransform.GetComponent<VehicleController>();
+        vehicleController = ILevel.Current?.playerTransform.GetComponent<VehicleController>();
         gearBoxButton.OnClick.RemoveAllListeners();
         gearBoxButton.OnClick.AddListener(Toggle);
     }

@@ -9,6 +9,8 @@ using Backroads.Game.Menu;
 using EngineInput = Backroads.Engine.Input.Input;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Content;
+using Backroads.Game.Timers;
+using Backroads.Game.Navigation;
 
 namespace Backroads.Game.Interface;
 

@@ -68,9 +68,11 @@ public static class HudSprites
         return inside ? (core ? Color.White : new Color(0.1f, 0.1f, 0.1f)) : Color.White.WithAlpha(0f);
     });
 
-    private static float Cover(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
+    // How much of a pixel lies inside a shape, from its signed distance to the shape's edge (negative inside). The
+    // menu draws its pictures with these helpers too.
+    internal static float Cover(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
 
-    private static float Distance(int x, int y, float cx, float cy)
+    internal static float Distance(int x, int y, float cx, float cy)
     {
         float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
         return MathF.Sqrt(dx * dx + dy * dy);
@@ -85,7 +87,7 @@ public static class HudSprites
         return Cover(MathF.Sqrt(ex * ex + ey * ey) - halfWidth);
     }
 
-    private static Sprite Draw(string name, int size, Func<int, int, int, Color> pixel)
+    internal static Sprite Draw(string name, int size, Func<int, int, int, Color> pixel)
     {
         var texture = new Texture(size, size, name);
         for (int y = 0; y < size; y++)

@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Traffic;
 using Backroads.Game.Sound;
+using Backroads.Game.Popups;
 
 namespace Backroads.Game.Interface;
 

@@ -2,6 +2,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Game.Mission;
 using Backroads.Game.Platform.Controls;
+using Backroads.Game.Popups;
 
 namespace Backroads.Game.Interface;
 

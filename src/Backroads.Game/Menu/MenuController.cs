@@ -28,23 +28,11 @@ public class MenuController : Behaviour
     public SceneObject? loading;
     public GameRegime gameRegime;
     public string levelName = "";
-    private sealed class Slot
-    {
-        public MenuController? Menu;
-    }
-
-    private static MenuController? _instance { get => RunState<Slot>.Current.Menu; set => RunState<Slot>.Current.Menu = value; }
+    private static MenuController? _instance { get => RunState<RunObject<MenuController>>.Current.Value; set => RunState<RunObject<MenuController>>.Current.Value = value; }
     internal CarType[] storyModeCarTypes = Array.Empty<CarType>();
     internal SceneObject? content;
 
-    public static MenuController? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = SceneObject.FindObjectOfType<MenuController>(true);
-            return _instance;
-        }
-    }
+    public static MenuController? Instance => RunState<RunObject<MenuController>>.Current.Find(includeInactive: true);
 
     /// <summary>The mission number last chosen in the grid.</summary>
     public int CurrentLevel => currentLevel;

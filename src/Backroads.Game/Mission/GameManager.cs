@@ -2,10 +2,13 @@ using System.Collections;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
-using Backroads.Game.Interface;
 using Backroads.Game.Navigation;
 using Backroads.Game.Traffic;
 using Backroads.Game.Vehicle;
+using Backroads.Game.Popups;
+using Backroads.Game.Equipment;
+using Backroads.Game.Timers;
+using Task = Backroads.Game.Content.Task;
 
 namespace Backroads.Game.Mission;
 
@@ -17,7 +20,7 @@ namespace Backroads.Game.Mission;
 /// <see cref="LevelMenuActions"/>; this class holds what the scene fills in and what the other parts call.
 /// </summary>
 [ExecutionOrder(-500)]
-public class GameManager : Behaviour, ILevel
+public class GameManager : Behaviour, ITimedLevel, IEquipmentLevel, IMapLevel
 {
     public const string GameSceneName = "game";
     public const string MenuSceneName = "menu";
@@ -67,6 +70,26 @@ public class GameManager : Behaviour, ILevel
     public SceneObject lose_screen;
     public Text loseInfoText;
     public Equipment.DamageController? damageController;
+
+    // What the layers below the level ask of it, each through its own interface.
+    IMissionCompletion? ITimedLevel.taskController => taskController;
+    IRouteMission? IRouteLevel.taskController => taskController;
+    CarView IEquipmentLevel.playerCar => playerCar;
+    CarView IMapLevel.playerCar => playerCar;
+    Task? IEquipmentLevel.currentTask => taskController?.currentTask;
+    Equipment.DamageController? IEquipmentLevel.damageController => damageController;
+    Button? IEquipmentLevel.loggingTruckSwitchButton => loggingTruckSwitchButton;
+    bool IEquipmentLevel.inDirt { get => inDirt; set => inDirt = value; }
+    bool IEquipmentLevel.inSnow { get => inSnow; set => inSnow = value; }
+    void IEquipmentLevel.AddGold(int reward) => taskController.AddGold(reward);
+
+    bool IRouteLevel.RefuseFinish()
+    {
+        var work = WorkState;
+        if (work == null || work.Done) return false;
+        work.FinishRefused();
+        return true;
+    }
     private MissionWorkState? _work;
     /// <summary>How far the mission's work has come (a tow, logs loaded or felled); none in a scene without it.</summary>
     public MissionWorkState? WorkState => _work ??= GetComponent<MissionWorkState>();

@@ -1,6 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.World;
+using Backroads.Game.Navigation;
 
 namespace Backroads.Game.Mission;
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Backroads.Engine.Core;
 using Backroads.Game.Content;
+using Task = Backroads.Game.Content.Task;
 
 namespace Backroads.Game.Mission;
 

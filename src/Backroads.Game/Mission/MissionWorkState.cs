@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Game.Equipment;
 using Backroads.Game.World;
 using Backroads.Game.Content;
+using Task = Backroads.Game.Content.Task;
 
 namespace Backroads.Game.Mission;
 

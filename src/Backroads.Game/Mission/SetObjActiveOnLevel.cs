@@ -1,5 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Progress;
+using Task = Backroads.Game.Content.Task;
 
 namespace Backroads.Game.Mission;
 

@@ -2,6 +2,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
 using Backroads.Game.Progress;
+using Backroads.Game.Popups;
 
 namespace Backroads.Game.Mission;
 

@@ -9,6 +9,9 @@ using Backroads.Game.Sound;
 
 using Backroads.Game.Interface;
 using Backroads.Game.World;
+using Task = Backroads.Game.Content.Task;
+using Timer = Backroads.Game.Timers.Timer;
+using Backroads.Game.Timers;
 
 namespace Backroads.Game.Mission;
 
@@ -17,7 +20,7 @@ namespace Backroads.Game.Mission;
 /// timer, damage rules and objects, follows the truck in and out of the zone, and completes it at the finish,
 /// passing first to a second finish when the mission has one.
 /// </summary>
-public class TaskController : Behaviour
+public class TaskController : Behaviour, IMissionCompletion, IRouteMission
 {
     public WinScreen win_screen;
     public SceneObject? lose_screen;
@@ -33,6 +36,9 @@ public class TaskController : Behaviour
     public Task currentTask;
     public event Action? MissionCompleted;
     public event Action<ItemType>? ItemIncremented;
+    Task IRouteMission.currentTask => currentTask;
+    bool IRouteMission.correct_zone => correct_zone;
+    Transform? IRouteMission.arrow => arrow;
     private Vector3 tmpVect3;
     private int ID;
     private int currentTreesChoped, currentTreeDelivered, currentLogInCar;

@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.Progress;
 using Backroads.Game.World;
+using Task = Backroads.Game.Content.Task;
 
 namespace Backroads.Game.Mission;
 

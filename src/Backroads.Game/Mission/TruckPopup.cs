@@ -2,6 +2,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Interface;
 using Backroads.Game.Traffic;
+using Backroads.Game.Popups;
 
 namespace Backroads.Game.Mission;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Navigation;
 
@@ -29,7 +28,7 @@ public class NavigationArrowMount : Behaviour
     protected override void Update()
     {
         if (arrow == null) return;
-        var level = GameManager.instance;
+        var level = IRouteLevel.Current;
         var truck = level?.playerTransform;
         var tasks = level?.taskController;
         if (level == null || truck == null || truck.IsDestroyed || tasks == null || level.Ended

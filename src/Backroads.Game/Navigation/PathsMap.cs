@@ -1,5 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Navigation;
 

@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Equipment;
-using Backroads.Game.Mission;
 
 namespace Backroads.Game.Navigation;
 
@@ -18,7 +17,7 @@ public class SetNewTarget : Behaviour
 
     protected override void Start()
     {
-        var level = GameManager.instance;
+        var level = IRouteLevel.Current;
         if (newTarget == null && finishWhenUnset) newTarget = level?.taskController?.currentTask?.finishPosition;
         var truck = level?.playerTransform ?? PlayerTruck.Find();
         tow ??= truck?.GetComponentInChildren<ICarCoupling>(includeInactive: true);
@@ -32,7 +31,7 @@ public class SetNewTarget : Behaviour
 
     private void OnCarCoupled(string car)
     {
-        var tasks = GameManager.instance?.taskController;
+        var tasks = IRouteLevel.Current?.taskController;
         if (tasks == null) return;
         tasks.SetNewTarget(newTarget, this);
         if (newTarget == null) return;

@@ -16,59 +16,36 @@ internal sealed class WayPointRegistry
 
     public static WayPointRegistry Current => Runtime.Current.GetService(static () => new WayPointRegistry());
 
-    private bool Holds(Path path) => path.registrySlot >= 0 && path.registrySlot < Paths.Count && Paths[path.registrySlot] == path;
+    public void MarkActive(WayPoint point) => Put(Active, point, PointSlot);
+    public void MarkInactive(WayPoint point) => Take(Active, point, PointSlot);
+    public void Add(Path path) => Put(Paths, path, PathSlot);
+    public void Remove(Path path) => Take(Paths, path, PathSlot);
+    public void MarkActive(Path path) => Put(ActivePaths, path, ActivePathSlot);
+    public void MarkInactive(Path path) => Take(ActivePaths, path, ActivePathSlot);
 
-    public void MarkActive(WayPoint point)
+    // Each item keeps its index in the list it is in, so finding it there costs nothing.
+    private delegate ref int SlotOf<T>(T item);
+    private static readonly SlotOf<WayPoint> PointSlot = static p => ref p.activeSlot;
+    private static readonly SlotOf<Path> PathSlot = static p => ref p.registrySlot;
+    private static readonly SlotOf<Path> ActivePathSlot = static p => ref p.activeSlot;
+
+    private static void Put<T>(List<T> list, T item, SlotOf<T> slotOf) where T : class
     {
-        if (point.activeSlot >= 0 && point.activeSlot < Active.Count && Active[point.activeSlot] == point) return;
-        point.activeSlot = Active.Count;
-        Active.Add(point);
+        ref int slot = ref slotOf(item);
+        if (slot >= 0 && slot < list.Count && list[slot] == item) return;
+        slot = list.Count;
+        list.Add(item);
     }
 
-    public void MarkInactive(WayPoint point)
+    // The last item moves into the freed place, so taking one out does not shift the rest.
+    private static void Take<T>(List<T> list, T item, SlotOf<T> slotOf) where T : class
     {
-        int slot = point.activeSlot;
-        if (slot < 0 || slot >= Active.Count || Active[slot] != point) return;
-        var last = Active[^1];
-        Active[slot] = last;
-        last.activeSlot = slot;
-        Active.RemoveAt(Active.Count - 1);
-        point.activeSlot = -1;
-    }
-
-    public void Add(Path path)
-    {
-        if (Holds(path)) return;
-        path.registrySlot = Paths.Count;
-        Paths.Add(path);
-    }
-
-    public void Remove(Path path)
-    {
-        if (!Holds(path)) return;
-        int slot = path.registrySlot;
-        var last = Paths[^1];
-        Paths[slot] = last;
-        last.registrySlot = slot;
-        Paths.RemoveAt(Paths.Count - 1);
-        path.registrySlot = -1;
-    }
-
-    public void MarkActive(Path path)
-    {
-        if (path.activeSlot >= 0 && path.activeSlot < ActivePaths.Count && ActivePaths[path.activeSlot] == path) return;
-        path.activeSlot = ActivePaths.Count;
-        ActivePaths.Add(path);
-    }
-
-    public void MarkInactive(Path path)
-    {
-        int slot = path.activeSlot;
-        if (slot < 0 || slot >= ActivePaths.Count || ActivePaths[slot] != path) return;
-        var last = ActivePaths[^1];
-        ActivePaths[slot] = last;
-        last.activeSlot = slot;
-        ActivePaths.RemoveAt(ActivePaths.Count - 1);
-        path.activeSlot = -1;
+        int slot = slotOf(item);
+        if (slot < 0 || slot >= list.Count || list[slot] != item) return;
+        var last = list[^1];
+        list[slot] = last;
+        slotOf(last) = slot;
+        list.RemoveAt(list.Count - 1);
+        slotOf(item) = -1;
     }
 }

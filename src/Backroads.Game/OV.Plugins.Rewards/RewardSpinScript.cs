@@ -23,16 +23,9 @@ public class RewardSpinScript : Behaviour
     /// <summary>The run's controller; found in the scene when first asked for.</summary>
     public static RewardSpinScript? instance
     {
-        get
-        {
-            var live = RunState<Live>.Current;
-            if (live.controller == null || live.controller.IsDestroyed) live.controller = SceneObject.FindObjectOfType<RewardSpinScript>(includeInactive: true);
-            return live.controller;
-        }
-        set => RunState<Live>.Current.controller = value;
+        get => RunState<RunObject<RewardSpinScript>>.Current.Find(includeInactive: true);
+        set => RunState<RunObject<RewardSpinScript>>.Current.Value = value;
     }
-
-    private sealed class Live { public RewardSpinScript? controller; }
 
     public bool AdsAvailable
     {

@@ -29,16 +29,9 @@ public class RewardSpinUIHandler : Behaviour
     /// <summary>The run's panel; found in the scene when first asked for.</summary>
     public static RewardSpinUIHandler? Instance
     {
-        get
-        {
-            var live = RunState<Live>.Current;
-            if (live.panel == null || live.panel.IsDestroyed) live.panel = SceneObject.FindObjectOfType<RewardSpinUIHandler>(includeInactive: true);
-            return live.panel;
-        }
-        set => RunState<Live>.Current.panel = value;
+        get => RunState<RunObject<RewardSpinUIHandler>>.Current.Find(includeInactive: true);
+        set => RunState<RunObject<RewardSpinUIHandler>>.Current.Value = value;
     }
-
-    private sealed class Live { public RewardSpinUIHandler? panel; }
 
     private static RewardSpinScript? Controller => RewardSpinScript.instance;
 
@@ -90,13 +83,7 @@ public class RewardSpinUIHandler : Behaviour
             Log.Info("spin wheel: the wheel is turning; no advertisement is shown");
             return;
         }
-        var ads = OVAdsManager.Instance;
-        if (ads == null)
-        {
-            Log.Error("spin wheel: no ad manager in this run; nothing is shown");
-            return;
-        }
-        ads.ShowRewarded(ActivateSpin, InitSpin);
+        OVAdsManager.ShowRewardedFor("spin wheel", ActivateSpin, InitSpin);
     }
 
     public void ActivateSpin()

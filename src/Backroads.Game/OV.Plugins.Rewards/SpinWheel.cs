@@ -29,16 +29,9 @@ public class SpinWheel : Behaviour
     /// <summary>The run's wheel; set when a wheel starts, else found in the scene when first asked for.</summary>
     public static SpinWheel? instance
     {
-        get
-        {
-            var live = RunState<Live>.Current;
-            if (live.wheel == null || live.wheel.IsDestroyed) live.wheel = SceneObject.FindObjectOfType<SpinWheel>(includeInactive: true);
-            return live.wheel;
-        }
-        set => RunState<Live>.Current.wheel = value;
+        get => RunState<RunObject<SpinWheel>>.Current.Find(includeInactive: true);
+        set => RunState<RunObject<SpinWheel>>.Current.Value = value;
     }
-
-    private sealed class Live { public SpinWheel? wheel; }
 
     private static SpinWheelSetup Setup => RewardSpinScript.instance?.spinWheelSetup ?? new SpinWheelSetup();
 

@@ -13,6 +13,16 @@ public static class CraneFitting
     /// <summary>The drive's rate as a fraction of the remaining angle per second, before the steering upgrade.</summary>
     public const float BaseSensitivity = 0.4f;
 
+    /// <summary>The hydraulic pump's loop on the column, which the drive plays while it moves.</summary>
+    internal static void FitPump(CraneManipulator drive, Transform column)
+    {
+        var sound = column.GameObject.AddComponent<AudioSource>();
+        sound.Clip = SynthesizedClips.Get("hydraulic");
+        sound.Loop = true;
+        sound.Volume = 0.5f;
+        drive.hydSound = sound;
+    }
+
     /// <summary>Adds the crane (or the harvester's boom) and the modification that tunes it; returns the drive, or null for a truck without one.</summary>
     public static CraneManipulator? Fit(SceneObject root)
     {
@@ -37,11 +47,7 @@ public static class CraneFitting
         crane.unit4_bottom = parts[5];
         parts[4].GameObject.AddComponent<GrappleJaw>().side = 1f;
         parts[5].GameObject.AddComponent<GrappleJaw>().side = -1f;
-        var sound = parts[0].GameObject.AddComponent<AudioSource>();
-        sound.Clip = SynthesizedClips.Get("hydraulic");
-        sound.Loop = true;
-        sound.Volume = 0.5f;
-        crane.hydSound = sound;
+        FitPump(crane, parts[0]);
         if (equipment == TruckEquipment.LoggingCrane) root.AddComponent<LoggingTruckModification>();
         else root.AddComponent<TimberTruckModification>();
         return crane;

@@ -11,6 +11,7 @@ using Backroads.Game.Progress;
 using Backroads.Engine.Input;
 using Backroads.Game.Content;
 using EngineInput = Backroads.Engine.Input.Input;
+using Backroads.Game.Timers;
 
 namespace Backroads.Game.Scenes;
 

@@ -45,14 +45,24 @@ internal sealed class GameEquipment
         return gear;
     }
 
+    /// <summary>
+    /// A counter down the left of the screen (objects <paramref name="name"/>Panel, its Caption and its Count with
+    /// their texts), hidden until its mission shows it.
+    /// </summary>
+    private static (RectTransform panel, Text count) Counter(GameInterface ui, string name, float y, string caption, float captionWidth, string count, float countWidth, Color colour)
+    {
+        var panel = Rect(ui.CommonGUI.Transform, name + "Panel", new Vector2(0f, 1f), new Vector2(20f, y), new Vector2(184f, 44f));
+        panel.GameObject.AddComponent<Image>().Color = Shade;
+        Label(Rect(panel.Transform, name + "Caption", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(captionWidth, 40f)).Transform, name + "CaptionText", caption, 22, TextAnchor.MiddleLeft);
+        var text = Label(Rect(panel.Transform, name + "Count", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(countWidth, 40f)).Transform, name + "Text", count, 28, TextAnchor.MiddleRight);
+        text.Color = colour;
+        panel.GameObject.SetActive(false);
+        return (panel, text);
+    }
+
     private void BuildDamage(GameInterface ui, CarView[] cars)
     {
-        var panel = Rect(ui.CommonGUI.Transform, "DamagePanel", new Vector2(0f, 1f), new Vector2(20f, -312f), new Vector2(184f, 44f));
-        panel.GameObject.AddComponent<Image>().Color = Shade;
-        Label(Rect(panel.Transform, "DamageCaption", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(124f, 40f)).Transform, "DamageCaptionText", "Knocks left", 22, TextAnchor.MiddleLeft);
-        var text = Label(Rect(panel.Transform, "DamageCount", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(44f, 40f)).Transform, "DamageText", "3", 28, TextAnchor.MiddleRight);
-        text.Color = new Color(1f, 0.55f, 0.45f);
-        panel.GameObject.SetActive(false);
+        var (_, text) = Counter(ui, "Damage", -312f, "Knocks left", 124f, "3", 44f, new Color(1f, 0.55f, 0.45f));
         var hint = Rect(ui.CommonGUI.Transform, "DamageHint", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(420f, 40f));
         Label(hint.Transform, "DamageHintText", "Fragile cargo: every hard knock counts", 22, TextAnchor.MiddleCenter);
         hint.GameObject.SetActive(false);
@@ -162,12 +172,7 @@ internal sealed class GameEquipment
 
     private (SpawnEggs spawner, EggsBreakerController breaker) BuildEggs(GameInterface ui, CarView[] cars)
     {
-        var panel = Rect(ui.CommonGUI.Transform, "EggsPanel", new Vector2(0f, 1f), new Vector2(20f, -362f), new Vector2(184f, 44f));
-        panel.GameObject.AddComponent<Image>().Color = Shade;
-        Label(Rect(panel.Transform, "EggsCaption", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(84f, 40f)).Transform, "EggsCaptionText", "Broken", 22, TextAnchor.MiddleLeft);
-        var text = Label(Rect(panel.Transform, "EggsCount", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(60f, 40f)).Transform, "EggsText", "0/0", 28, TextAnchor.MiddleRight);
-        text.Color = new Color(1f, 0.92f, 0.7f);
-        panel.GameObject.SetActive(false);
+        var (panel, text) = Counter(ui, "Eggs", -362f, "Broken", 84f, "0/0", 60f, new Color(1f, 0.92f, 0.7f));
 
         var holder = new SceneObject("Eggs");
         var spawner = holder.AddComponent<SpawnEggs>();

@@ -6,6 +6,7 @@ using Backroads.Game.Interface;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Menu;
+using Backroads.Game.Timers;
 
 namespace Backroads.Game.Scenes;
 

@@ -7,7 +7,9 @@ using Backroads.Game.Mission;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Development;
-using Timer = Backroads.Game.Mission.Timer;
+using Timer = Backroads.Game.Timers.Timer;
+using Backroads.Game.Popups;
+using Backroads.Game.Timers;
 
 namespace Backroads.Game.Scenes;
 

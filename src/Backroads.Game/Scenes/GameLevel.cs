@@ -4,6 +4,7 @@ using Backroads.Game.Interface;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Scenes.Countryside;
+using Backroads.Game.Navigation;
 
 namespace Backroads.Game.Scenes;
 

@@ -10,7 +10,7 @@ using Backroads.Game.Development;
 using Backroads.Game.Scenes.Countryside;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.World;
-using MissionTask = Backroads.Game.Mission.Task;
+using MissionTask = Backroads.Game.Content.Task;
 
 namespace Backroads.Game.Scenes;
 

@@ -54,11 +54,7 @@ public static class HarvesterFitting
         hold.truck = root.GetComponent<Rigidbody>();
 
         drive.telescope = parts[1].Find("HarvesterTelescope");
-        var sound = parts[0].GameObject.AddComponent<AudioSource>();
-        sound.Clip = SynthesizedClips.Get("hydraulic");
-        sound.Loop = true;
-        sound.Volume = 0.5f;
-        drive.hydSound = sound;
+        CraneFitting.FitPump(drive, parts[0]);
         drive.Apply();
         return drive;
     }

@@ -7,6 +7,7 @@ using Backroads.Game.Menu;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using Backroads.Game.Sound;
+using Backroads.Game.Popups;
 using static Backroads.Game.Scenes.MenuWidgets;
 
 namespace Backroads.Game.Scenes;

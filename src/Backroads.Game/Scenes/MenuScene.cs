@@ -10,6 +10,7 @@ using Backroads.Game.Progress;
 using Backroads.Game.Sound;
 using Backroads.Game.Content;
 using Backroads.Game.World;
+using Backroads.Game.Popups;
 
 namespace Backroads.Game.Scenes;
 

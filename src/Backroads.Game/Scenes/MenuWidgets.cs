@@ -2,6 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
+using static Backroads.Game.Interface.HudSprites;
 
 namespace Backroads.Game.Scenes;
 
@@ -144,15 +145,6 @@ internal static class MenuWidgets
     /// <summary>A round dot, as the level grid's page marks.</summary>
     public static Sprite DotSprite => Cached._dot ??= Draw("Dot", 32, (x, y, s) => Color.White.WithAlpha(Cover(Distance(x, y, s * 0.5f, s * 0.5f) - s * 0.45f)));
 
-    // How much of a pixel lies inside a shape, from its signed distance to the shape's edge (negative inside).
-    private static float Cover(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
-
-    private static float Distance(int x, int y, float cx, float cy)
-    {
-        float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
-        return MathF.Sqrt(dx * dx + dy * dy);
-    }
-
     private static float RoundedBox(int x, int y, int size, float inset, float radius)
         => RoundedRect(x, y, inset, inset, size - inset, size - inset, radius);
 
@@ -164,14 +156,5 @@ internal static class MenuWidgets
         float qy = MathF.Abs(y + 0.5f - (top + halfH)) - (halfH - radius);
         float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
         return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
-    }
-
-    private static Sprite Draw(string name, int size, Func<int, int, int, Color> pixel)
-    {
-        var texture = new Texture(size, size, name);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++) texture.SetPixel(x, y, pixel(x, y, size));
-        texture.Apply();
-        return new Sprite(texture, name);
     }
 }

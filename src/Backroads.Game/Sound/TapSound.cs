@@ -6,14 +6,6 @@ namespace Backroads.Game.Sound;
 /// <summary>The menu's interface sounds: taps, purchases, upgrades, each a one-shot (they may overlap).</summary>
 public class TapSound : Behaviour
 {
-    private sealed class Live { public TapSound? sound; }
-
-    private static TapSound? _instance
-    {
-        get => RunState<Live>.Current.sound;
-        set => RunState<Live>.Current.sound = value;
-    }
-
     public AudioSource? audioSource;
     public AudioClip? tap;
     public AudioClip? buy;
@@ -22,12 +14,8 @@ public class TapSound : Behaviour
     /// <summary>The scene's tap sound, found when first asked for (once per run); settable.</summary>
     public static TapSound? Instance
     {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = SceneObject.FindObjectOfType<TapSound>();
-            return _instance;
-        }
-        set => _instance = value;
+        get => RunState<RunObject<TapSound>>.Current.Find(includeInactive: false);
+        set => RunState<RunObject<TapSound>>.Current.Value = value;
     }
 
     public void PlayTapSound() => PlayOnce(tap);

@@ -4,6 +4,7 @@ using Backroads.Engine.Hosting;
 using Backroads.Game.Navigation;
 using Backroads.Game.Content;
 using Backroads.Game.Scenes;
+using Backroads.Game.Scenes.Countryside;
 using Path = Backroads.Game.Navigation.Path;
 
 namespace Backroads.Game.Validation;
@@ -29,28 +30,7 @@ internal sealed class RouteFinder : IDisposable
         _navigation.paths = graph;
         registry.controllers.Add(_navigation);
 
-        foreach (var key in map.KeyPoints)
-        {
-            var obj = new SceneObject(key.Name, graph.Transform);
-            obj.Transform.Position = key.Position;
-            var point = obj.AddComponent<KeyWayPoint>();
-            _keys[key.Name] = point;
-            graph.keyPoints.Add(point);
-        }
-        foreach (var road in map.Paths)
-        {
-            var obj = new SceneObject($"Path {road.From}-{road.To}", graph.Transform);
-            var path = obj.AddComponent<Path>();
-            path.startKeyPoint = _keys[road.From];
-            path.finishKeyPoint = _keys[road.To];
-            for (int i = 0; i < road.Points.Count; i++)
-            {
-                var point = new SceneObject($"{road.From}-{road.To} {i + 1}", obj.Transform);
-                point.Transform.Position = road.Points[i];
-                path.waypoints.Add(point.AddComponent<WayPoint>());
-            }
-            graph.paths.Add(path);
-        }
+        RouteGraphBuilder.Lay(map, graph, _keys, site: null);
     }
 
     /// <summary>The length in m of the route the level would lay from one key point to another; null when it finds none.</summary>

@@ -34,23 +34,21 @@ public sealed class Headlights : Behaviour
             var lamp = lamps[i];
             if (lamp == null) continue;
             var flare = lamp.GetComponent<LensFlare>();
-            if (on)
-            {
-                lamp.Range = range;
-                lamp.Intensity = intensity;
-                if (flare != null) flare.Brightness = flareBrightness;
-            }
-            else
-            {
-                // Switched off, the lamps a night level keeps lit shine with their own beam, not the last one chosen.
-                lamp.Range = _own[i].Range;
-                lamp.Intensity = _own[i].Intensity;
-                if (flare != null) flare.Brightness = _own[i].Flare;
-            }
+            // Switched off, the lamps a night level keeps lit shine with their own beam, not the last one chosen.
+            if (on) Aim(lamp, flare, range, intensity, flareBrightness);
+            else Aim(lamp, flare, _own[i].Range, _own[i].Intensity, _own[i].Flare);
             lamp.Enabled = true;
             if (flare != null) flare.Enabled = on || (controller?.headlightsOn ?? false);
         }
         Refresh();
+    }
+
+    /// <summary>One lamp set to a beam: its reach, its strength and its glow.</summary>
+    internal static void Aim(Light lamp, LensFlare? flare, float range, float intensity, float flareBrightness)
+    {
+        lamp.Range = range;
+        lamp.Intensity = intensity;
+        if (flare != null) flare.Brightness = flareBrightness;
     }
 
     private (float Range, float Intensity, float Flare)[] _own = [];

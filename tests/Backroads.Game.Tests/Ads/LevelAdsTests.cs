@@ -4,6 +4,7 @@ using Backroads.Game.Mission;
 using Backroads.Game.Ads;
 using Backroads.Game.Progress;
 using Backroads.Game.Tests.Mission;
+using Backroads.Game.Timers;
 
 namespace Backroads.Game.Tests.Ads;
 

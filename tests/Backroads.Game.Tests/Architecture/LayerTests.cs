@@ -19,9 +19,11 @@ public class LayerTests
         ["Backroads.Game.Vehicle"],
         ["Backroads.Game.Content"],
         ["Backroads.Game.Progress"],
+        ["Backroads.Game.Timers"],
         ["Backroads.Game.Equipment"],
         ["Backroads.Game.Cameras"],
         ["Backroads.Game.Navigation", "Backroads.Game.Traffic"],
+        ["Backroads.Game.Popups"],
         ["Backroads.Game.Mission"],
         ["Backroads.Game.Menu"],
         ["Backroads.Game.Replay"],
@@ -34,22 +36,6 @@ public class LayerTests
         ["Backroads.Game.Scenes"],
         ["Backroads.Game.Validation"],
     ];
-
-    /// <summary>
-    /// Uses that still point up, each with why it is not undone yet. An entry goes as soon as its use does (the test
-    /// says so), so the list only shrinks.
-    /// </summary>
-    private static readonly Dictionary<(string From, string To), string> NotYet = new()
-    {
-        [("Backroads.Game", "Backroads.Game.Replay")] =
-            "LaunchSettings.Reset also resets the replay the command line asked for, and every test and bench run between runs calls it",
-        [("Backroads.Game.Equipment", "Backroads.Game.Mission")] =
-            "equipment reports to the level controller as the design has every component do: GameOver with a LoseType, the current Task, popups, the gold of saved eggs",
-        [("Backroads.Game.Navigation", "Backroads.Game.Mission")] =
-            "the route's checkpoints and finish are the mission's components, and the guidance reads the current Task",
-        [("Backroads.Game.Mission", "Backroads.Game.Interface")] =
-            "the design's level and task controllers hold the map, the message popup and the floating texts in fields of those types",
-    };
 
     private static readonly Lazy<List<TypeReference>> References =
         new(() => TypeReferences.Read(typeof(GameSetup).Assembly.Location));
@@ -80,23 +66,36 @@ public class LayerTests
         Assert.True(missing.Count == 0, "namespaces without a layer (add them to Layers and to ARCHITECTURE.md): " + string.Join(", ", missing));
     }
 
+    /// <summary>The uses of a namespace beside or above the user's, by pair of namespaces.</summary>
+    private static List<IGrouping<(string From, string To), TypeReference>> Upward(IEnumerable<TypeReference> references) => references
+        .Where(r => r.FromNamespace != r.ToNamespace && Rank.TryGetValue(r.FromNamespace, out int from)
+            && Rank.TryGetValue(r.ToNamespace, out int to) && to >= from)
+        .GroupBy(r => (r.FromNamespace, r.ToNamespace))
+        .ToList();
+
+    [Fact]
+    public void A_use_of_a_layer_beside_or_above_is_found_and_one_below_is_not()
+    {
+        TypeReference Use(string from, string to) => new("Backroads.Game." + from.Split('.')[0], "Backroads.Game." + from, "Backroads.Game." + to.Split('.')[0], "Backroads.Game." + to);
+        var found = Upward([
+            Use("Equipment.Log", "Mission.GameManager"),
+            Use("Navigation.WayPoint", "Traffic.ObjectPull"),
+            Use("Mission.GameManager", "Equipment.Log"),
+            Use("Mission.GameManager", "Mission.TaskController"),
+        ]).Select(g => g.Key).Order().ToList();
+        Assert.Equal([("Backroads.Game.Equipment", "Backroads.Game.Mission"), ("Backroads.Game.Navigation", "Backroads.Game.Traffic")], found);
+    }
+
     [Fact]
     public void No_subsystem_uses_one_beside_or_above_it()
     {
-        var upward = References.Value
-            .Where(r => r.FromNamespace != r.ToNamespace && Rank.TryGetValue(r.FromNamespace, out int from)
-                && Rank.TryGetValue(r.ToNamespace, out int to) && to >= from)
-            .GroupBy(r => (r.FromNamespace, r.ToNamespace))
-            .ToList();
+        var upward = Upward(References.Value);
         var report = new StringBuilder();
-        foreach (var pair in upward.Where(g => !NotYet.ContainsKey(g.Key)).OrderBy(g => g.Key))
+        foreach (var pair in upward.OrderBy(g => g.Key))
         {
-            report.AppendLine($"{pair.Key.FromNamespace} uses {pair.Key.ToNamespace}, which is not below it:");
+            report.AppendLine($"{pair.Key.From} uses {pair.Key.To}, which is not below it:");
             foreach (var r in pair.OrderBy(r => r.FromType).ThenBy(r => r.ToType)) report.AppendLine($"    {r.FromType} -> {r.ToType}");
         }
-        var stillUsed = upward.Select(g => g.Key).ToHashSet();
-        foreach (var gone in NotYet.Keys.Where(k => !stillUsed.Contains(k)).Order())
-            report.AppendLine($"{gone.From} no longer uses {gone.To}: take the pair off the list");
         Assert.True(report.Length == 0, report.ToString());
     }
 }

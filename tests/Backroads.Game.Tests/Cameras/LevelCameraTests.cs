@@ -51,7 +51,7 @@ public class LevelCameraTests
     public void After_a_restart_the_new_orbit_camera_orbits_the_new_truck()
     {
         using var game = new GameSceneFixture();
-        game.Level.GameOver(Backroads.Game.Mission.LoseType.crush);
+        game.Level.GameOver(Backroads.Game.LoseType.crush);
         game.Press("Restart");
         game.AfterLoad();
         Assert.Same(game.Truck, Camera.Main!.GetComponent<OrbitCamera>()!.target);

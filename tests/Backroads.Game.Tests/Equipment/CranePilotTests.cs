@@ -8,23 +8,32 @@ namespace Backroads.Game.Tests.Equipment;
 /// <summary>The crane pilot loads logs from a pile through the crane's levers and sticks alone, as a player would.</summary>
 public class CranePilotTests
 {
-    [Fact]
-    public void The_pilot_lifts_logs_from_the_pile_onto_the_bed_and_folds_the_crane_with_the_truck_standing_its_ground()
+    /// <summary>
+    /// The bed as a loading mission has it (stakes and raised bunks, no load of its own), the truck on its
+    /// outriggers, and the pilot set to lay two logs of the pile on the bed.
+    /// </summary>
+    private static (CranePilot pilot, Transform bed, Rigidbody[] pile) LoadTwo(CraneScene s)
     {
-        using var s = new CraneScene(pileAt: LogSite.LoadingPileOffset);
-        using var log = Backroads.Engine.Core.Log.Capture();
-        // The bed as a loading mission has it: stakes and raised bunks, no load of its own.
         var stakes = BedLoads.Fit(s.Truck.GameObject).logs!;
         stakes.GetComponent<BedLoad>()!.empty = true;
         stakes.SetActive(true);
         var bed = s.Truck.Transform.Find("LoadBed")!;
         CraneOutriggers.Set(s.Truck.Transform, down: true);
-        var start = s.Truck.Transform.Position;
         var pilot = s.Truck.GameObject.AddComponent<CranePilot>();
         pilot.crane = s.Crane;
         pilot.bed = bed;
         var pile = SceneObject.FindObjectsOfType<LoggingTruckLog>().Select(l => l.GetComponent<Rigidbody>()!).ToArray();
         pilot.Load(pile, 2);
+        return (pilot, bed, pile);
+    }
+
+    [Fact]
+    public void The_pilot_lifts_logs_from_the_pile_onto_the_bed_and_folds_the_crane_with_the_truck_standing_its_ground()
+    {
+        using var s = new CraneScene(pileAt: LogSite.LoadingPileOffset);
+        using var log = Backroads.Engine.Core.Log.Capture();
+        var (pilot, bed, pile) = LoadTwo(s);
+        var start = s.Truck.Transform.Position;
 
         for (int i = 0; i < 60 * 400 && !pilot.Done; i++) s.Host.Step();
         s.Host.StepSeconds(2f);
@@ -43,21 +52,13 @@ public class CranePilotTests
         var head = s.Crane.unit3.Position;
         Assert.True(new Vector2(head.X - column.X, head.Z - column.Z).Length() < 1.5f, $"the crane was left out at {head}");
     }
+
     [Fact]
     public void A_log_that_slips_out_of_the_jaws_is_gone_for_again_and_the_loading_finishes()
     {
         using var s = new CraneScene(pileAt: LogSite.LoadingPileOffset);
         using var log = Backroads.Engine.Core.Log.Capture();
-        var stakes = BedLoads.Fit(s.Truck.GameObject).logs!;
-        stakes.GetComponent<BedLoad>()!.empty = true;
-        stakes.SetActive(true);
-        var bed = s.Truck.Transform.Find("LoadBed")!;
-        CraneOutriggers.Set(s.Truck.Transform, down: true);
-        var pilot = s.Truck.GameObject.AddComponent<CranePilot>();
-        pilot.crane = s.Crane;
-        pilot.bed = bed;
-        var pile = SceneObject.FindObjectsOfType<LoggingTruckLog>().Select(l => l.GetComponent<Rigidbody>()!).ToArray();
-        pilot.Load(pile, 2);
+        var (pilot, _, _) = LoadTwo(s);
 
         // The first grab fails: as the jaws test their hold the log is gone from between them, lying a little off.
         int i = 0;

@@ -9,6 +9,7 @@ using Backroads.Game.Tests.Mission;
 using Backroads.Game.Cameras;
 using Backroads.Game.Development;
 using Backroads.Game.Scenes;
+using Backroads.Game.Popups;
 
 namespace Backroads.Game.Tests.Interface;
 

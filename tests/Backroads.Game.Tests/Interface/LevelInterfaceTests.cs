@@ -5,6 +5,7 @@ using Backroads.Game.Mission;
 using Backroads.Game.Traffic;
 using Backroads.Game.Sound;
 using Backroads.Game.Scenes;
+using Backroads.Game.Popups;
 
 namespace Backroads.Game.Tests.Interface;
 

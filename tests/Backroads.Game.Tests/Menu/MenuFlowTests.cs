@@ -6,6 +6,7 @@ using Backroads.Game.Menu;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
+using Backroads.Game.Popups;
 
 namespace Backroads.Game.Tests.Menu;
 

@@ -60,24 +60,17 @@ public class ModificationsTests
 
     private static T On<T>(string name) where T : class => SceneObject.Find(name)!.GetComponent<T>()!;
 
-    [Fact]
-    public void A_career_truck_gets_its_levels_in_torque_and_steering()
+    /// <summary>Career gives the truck its levels; Story reads the Story levels, so level 1 still adds five percent.</summary>
+    [Theory]
+    [InlineData(GameRegime.Career, 1150f, 750f, 0.5f)]
+    [InlineData(GameRegime.Story, 1050f, 525f, 0.1f)]
+    public void A_truck_gets_its_regime_s_levels_in_torque_and_steering(GameRegime regime, float engine, float brake, float assistance)
     {
-        using var host = StartLevel(GameRegime.Career);
+        using var host = StartLevel(regime);
         var controller = On<VehicleController>("Truck");
-        Assert.Equal(1150f, controller.engineTorque, 3);
-        Assert.Equal(750f, controller.brakeTorque, 3);
-        Assert.Equal(0.5f, controller.steeringAssistance, 5);
-    }
-
-    [Fact]
-    public void Story_reads_the_story_levels_so_level_1_still_adds_five_percent()
-    {
-        using var host = StartLevel(GameRegime.Story);
-        var controller = On<VehicleController>("Truck");
-        Assert.Equal(1050f, controller.engineTorque, 3);
-        Assert.Equal(525f, controller.brakeTorque, 3);
-        Assert.Equal(0.1f, controller.steeringAssistance, 5);
+        Assert.Equal(engine, controller.engineTorque, 3);
+        Assert.Equal(brake, controller.brakeTorque, 3);
+        Assert.Equal(assistance, controller.steeringAssistance, 5);
     }
 
     [Theory]

@@ -9,13 +9,7 @@ namespace Backroads.Game.Tests.Menu;
 
 public class SettingsTests : IDisposable
 {
-    // The driving keys live for the whole process; later tests expect the defaults.
-    public void Dispose()
-    {
-        GameOptions.ResetKeys();
-        GameOptions.SteeringSensitivity = 1f;
-        GameOptions.ApplyKeys();
-    }
+    public void Dispose() => TestRun.DefaultDriving();
 
     private static MenuPlayer OpenSettings(string? folder = null)
     {

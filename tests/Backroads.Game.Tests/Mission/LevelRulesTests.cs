@@ -3,6 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.Mission;
 using Backroads.Game.Progress;
+using Backroads.Game.Navigation;
 
 namespace Backroads.Game.Tests.Mission;
 
@@ -319,7 +320,7 @@ public class LevelRulesTests
         game.Level.Popup("Damaged");
         game.Host.Step();
 
-        var popup = SceneObject.FindObjectOfType<Backroads.Game.Interface.InGamePopup>()!;
+        var popup = SceneObject.FindObjectOfType<Backroads.Game.Popups.InGamePopup>()!;
         Assert.Equal("Damaged", popup.text!.Text);
         Assert.True(Vector3.Distance(popup.Transform.Position, game.Truck.Position) < 2f);
     }

@@ -3,7 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Mission;
 using Backroads.Game.Content;
-using MissionTask = Backroads.Game.Mission.Task;
+using MissionTask = Backroads.Game.Content.Task;
 using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Mission;

@@ -54,27 +54,12 @@ public class MissionWorkTests
     [Fact]
     public void A_loading_mission_counts_the_logs_lying_on_the_bed_and_a_log_lifted_off_in_crane_work_is_not_lost()
     {
-        // Story 18: the logging truck beside its pile. Made a loading mission of three logs, as the file would make it.
-        using var game = new GameSceneFixture("Story", 18);
-        var task = game.Tasks.currentTask;
-        task.actionRequired = ItemType.LogDelivery;
-        task.work = MissionWork.CraneLoading;
-        task.quantityActionRequired = 3;
-        game.PastCountdown();
-        var bed = game.Truck.Find("LoadBed")!;
-        var pile = SceneObject.FindObjectsOfType<Game.Equipment.LoggingTruckLog>().Where(l => l.GameObject.Name.StartsWith("PileLog", StringComparison.Ordinal)).Take(3).ToArray();
+        using var game = LoadingMission(3, out var bed, out var pile);
         Assert.Equal("Logs 0 / 3", game.LabelText("CargoText"));
 
         var crane = SceneObject.FindObjectOfType<Game.Equipment.CraneSwitch>(includeInactive: true)!;
         crane.Work();
-        foreach (var log in pile.Take(2))
-        {
-            var body = log.GetComponent<Engine.Physics.Rigidbody>()!;
-            body.UseGravity = false;
-            body.Velocity = Vector3.Zero;
-            log.Transform.Position = bed.Position;
-            game.Host.Step(3);
-        }
+        foreach (var log in pile.Take(2)) Lay(game, log, bed.Position);
         Assert.Equal("Logs 2 / 3", game.Level.WorkState!.Line());
         Assert.False(game.Level.WorkState.Done);
 
@@ -91,24 +76,12 @@ public class MissionWorkTests
     [Fact]
     public void A_loading_mission_refuses_the_finish_until_its_logs_lie_on_the_bed_and_a_log_lost_on_the_road_loses_it()
     {
-        // Story 18 made a loading mission of two logs, as the file would make it.
-        using var game = new GameSceneFixture("Story", 18);
-        var task = game.Tasks.currentTask;
-        task.actionRequired = ItemType.LogDelivery;
-        task.work = MissionWork.CraneLoading;
-        task.quantityActionRequired = 2;
-        game.PastCountdown();
-        var bed = game.Truck.Find("LoadBed")!;
-        var pile = SceneObject.FindObjectsOfType<Game.Equipment.LoggingTruckLog>().Where(l => l.GameObject.Name.StartsWith("PileLog", StringComparison.Ordinal)).Take(2).ToArray();
+        using var game = LoadingMission(2, out var bed, out var pile);
         var crane = SceneObject.FindObjectOfType<Game.Equipment.CraneSwitch>(includeInactive: true)!;
 
         // One log loaded of two: the finish does not count.
         crane.Work();
-        var first = pile[0].GetComponent<Engine.Physics.Rigidbody>()!;
-        first.UseGravity = false;
-        first.Velocity = Vector3.Zero;
-        pile[0].Transform.Position = bed.Position;
-        game.Host.Step(3);
+        Lay(game, pile[0], bed.Position);
         crane.Drive();
         game.Host.Step(2);
         Assert.Equal("Logs 1 / 2", game.LabelText("CargoText"));
@@ -118,11 +91,7 @@ public class MissionWorkTests
 
         // Both on the bed, the work is done; then one falls off on the road, and the mission is lost.
         crane.Work();
-        var second = pile[1].GetComponent<Engine.Physics.Rigidbody>()!;
-        second.UseGravity = false;
-        second.Velocity = Vector3.Zero;
-        pile[1].Transform.Position = bed.Position + new Vector3(0f, 0.3f, 0f);
-        game.Host.Step(3);
+        Lay(game, pile[1], bed.Position + new Vector3(0f, 0.3f, 0f));
         crane.Drive();
         game.Host.Step(2);
         Assert.True(game.Level.WorkState.Done);
@@ -131,5 +100,39 @@ public class MissionWorkTests
         game.Seconds(3f);
         Assert.Equal(LoseType.lostCargo, game.Level.LostTo);
     }
-}
 
+    /// <summary>
+    /// Story 18, the logging truck beside its pile, made a loading mission of <paramref name="logs"/> logs as the file
+    /// would make it, past its countdown; with the truck's bed and that many logs of the pile.
+    /// </summary>
+    private static GameSceneFixture LoadingMission(int logs, out Transform bed, out Game.Equipment.LoggingTruckLog[] pile)
+    {
+        var game = new GameSceneFixture("Story", 18);
+        try
+        {
+            var task = game.Tasks.currentTask;
+            task.actionRequired = ItemType.LogDelivery;
+            task.work = MissionWork.CraneLoading;
+            task.quantityActionRequired = logs;
+            game.PastCountdown();
+            bed = game.Truck.Find("LoadBed")!;
+            pile = SceneObject.FindObjectsOfType<Game.Equipment.LoggingTruckLog>().Where(l => l.GameObject.Name.StartsWith("PileLog", StringComparison.Ordinal)).Take(logs).ToArray();
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A log put down at rest where the crane would lay it.</summary>
+    private static void Lay(GameSceneFixture game, Game.Equipment.LoggingTruckLog log, Vector3 at)
+    {
+        var body = log.GetComponent<Engine.Physics.Rigidbody>()!;
+        body.UseGravity = false;
+        body.Velocity = Vector3.Zero;
+        log.Transform.Position = at;
+        game.Host.Step(3);
+    }
+}

@@ -6,6 +6,7 @@ using Backroads.Game.Menu;
 using Backroads.Game.Mission;
 using Backroads.Game.Tests.Interface;
 using EngineInput = Backroads.Engine.Input.Input;
+using Backroads.Game.Navigation;
 
 namespace Backroads.Game.Tests.Mission;
 

@@ -97,7 +97,7 @@ public class RouteEquivalenceTests
     /// <summary>What a player would find laid: the chain with each point's number and next point, and what is switched on.</summary>
     private static string Outcome(List<WayPoint> chain, List<WayPoint> points, List<Path> roads)
     {
-        var links = chain.Select(p => $"{p.Name}#{p.id}->{p.GetComponent<Backroads.Game.Mission.Checkpoint>()?.newTarget?.GameObject.Name}");
+        var links = chain.Select(p => $"{p.Name}#{p.id}->{p.GetComponent<Backroads.Game.Navigation.Checkpoint>()?.newTarget?.GameObject.Name}");
         var shown = points.Where(p => p.GameObject.ActiveSelf).Select(p => p.Name);
         var open = roads.Where(r => r.GameObject.ActiveSelf).Select(r => r.Name);
         return $"{string.Join(" ", links)} | on: {string.Join(" ", shown)} | roads: {string.Join(" ", open)}";

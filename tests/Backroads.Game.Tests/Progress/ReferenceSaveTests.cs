@@ -286,19 +286,7 @@ public class ReferenceSaveTests
             Assert.Throws<SaveFileException>(() => SaveFileReader.Read(bytes));
     }
 
-    internal static string Describe(Reference d)
-    {
-        var text = new StringBuilder();
-        text.Append($"{d.currentCar} {d.playerLevel} {d.missionLevel} {d.highestLevelStory} {d.highestLevelCareer} ");
-        text.Append($"{d.highestLevelTime} {d.steeringType} {d.tutorialCompleted} {d.tutorialCompletedLogging} ");
-        text.Append($"{d.tutorialCompletedTow} {d.menuSteeringChoose} {d.isFirstStart}");
-        foreach (var c in d.cars!)
-        {
-            text.Append($" | {(CarType)(int)c.type} {c.engineUpgradeStory} {c.engineUpgradeCareer} {c.brakeUpgradeStory} ");
-            text.Append($"{c.brakeUpgradeCareer} {c.steerUpgradeStory} {c.steerUpgradeCareer} {c.price} {c.bought} {c.current}");
-        }
-        return text.ToString();
-    }
+    internal static string Describe(Reference d) => SaveFileLayoutTests.DescribeEither(d);
 
     private static byte[] Replace(byte[] bytes, string from, string to)
     {

@@ -344,7 +344,13 @@ public class SaveFileLayoutTests
 
     private static int IndexOf(byte[] bytes, byte[] pattern) => bytes.AsSpan().IndexOf(pattern);
 
-    internal static string Describe(GameData d)
+    /// <summary>
+    /// A save's values in file order, the same for the game's classes and the reference's (which share their field
+    /// names), so that the two compare as one.
+    /// </summary>
+    internal static string Describe(GameData d) => DescribeEither(d);
+
+    internal static string DescribeEither(dynamic d)
     {
         var text = new StringBuilder();
         text.Append($"{d.currentCar} {d.playerLevel} {d.missionLevel} {d.highestLevelStory} {d.highestLevelCareer} ");
@@ -352,7 +358,7 @@ public class SaveFileLayoutTests
         text.Append($"{d.tutorialCompletedTow} {d.menuSteeringChoose} {d.isFirstStart}");
         foreach (var c in d.cars!)
         {
-            text.Append($" | {c.type} {c.engineUpgradeStory} {c.engineUpgradeCareer} {c.brakeUpgradeStory} ");
+            text.Append($" | {(CarType)(int)c.type} {c.engineUpgradeStory} {c.engineUpgradeCareer} {c.brakeUpgradeStory} ");
             text.Append($"{c.brakeUpgradeCareer} {c.steerUpgradeStory} {c.steerUpgradeCareer} {c.price} {c.bought} {c.current}");
         }
         return text.ToString();

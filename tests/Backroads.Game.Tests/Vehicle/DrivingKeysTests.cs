@@ -13,9 +13,7 @@ public class DrivingKeysTests : IDisposable
 {
     public void Dispose()
     {
-        GameOptions.ResetKeys();
-        GameOptions.SteeringSensitivity = 1f;
-        GameOptions.ApplyKeys();
+        TestRun.DefaultDriving();
         EngineInput.Feed.ReleaseAll();
     }
 

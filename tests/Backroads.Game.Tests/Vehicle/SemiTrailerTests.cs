@@ -293,7 +293,7 @@ public class SemiTrailerTests(ITestOutputHelper output)
         // Over on its side: the drums go, and with them the delivery.
         Swing(tractor, trailer, 0f, 1.5f);
         game.Seconds(4f);
-        Assert.Equal(Backroads.Game.Mission.LoseType.lostCargo, game.Level.LostTo);
+        Assert.Equal(Backroads.Game.LoseType.lostCargo, game.Level.LostTo);
     }
 
     [Fact]

@@ -31,30 +31,41 @@ internal sealed class RouteGraphBuilder(WorldSite site)
         var paths = world.PathsMap = graph.AddComponent<PathsMap>();
         navigation.paths = paths;
 
-        foreach (var key in _map.KeyPoints)
+        Lay(_map, paths, keyPoints, site);
+    }
+
+    /// <summary>
+    /// Lays the map's key points and roads under <paramref name="paths"/>, as the level's route search finds them. On a
+    /// <paramref name="site"/> the points stand on its ground and are marked, and the paths offer their inspector
+    /// commands; without one (the content checks) they stand where the map puts them, only to be searched.
+    /// </summary>
+    internal static void Lay(GameMap map, PathsMap paths, Dictionary<string, KeyWayPoint> keyPoints, WorldSite? site)
+    {
+        var graph = paths.GameObject;
+        foreach (var key in map.KeyPoints)
         {
             var obj = new SceneObject(key.Name, graph.Transform);
-            obj.Transform.Position = site.OnGround(new Vector2(key.Position.X, key.Position.Z));
+            obj.Transform.Position = site?.OnGround(new Vector2(key.Position.X, key.Position.Z)) ?? key.Position;
             obj.Transform.EulerAngles = new Vector3(0f, key.Yaw, 0f);
-            Marker(obj, KeyPointRadius, KeyMarker);
+            if (site != null) Marker(obj, KeyPointRadius, KeyMarker);
             var point = obj.AddComponent<KeyWayPoint>();
             keyPoints[key.Name] = point;
             paths.keyPoints.Add(point);
         }
 
-        foreach (var road in _map.Paths)
+        foreach (var road in map.Paths)
         {
             var obj = new SceneObject($"Path {road.From}-{road.To}", graph.Transform);
             var path = obj.AddComponent<Path>();
             // The inspector offers its commands (numbering, reversing, renaming the points) on the path.
-            obj.AddComponent<SortChildesInParent>();
+            if (site != null) obj.AddComponent<SortChildesInParent>();
             path.startKeyPoint = keyPoints[road.From];
             path.finishKeyPoint = keyPoints[road.To];
             for (int i = 0; i < road.Points.Count; i++)
             {
                 var point = new SceneObject($"{road.From}-{road.To} {i + 1}", obj.Transform);
-                point.Transform.Position = site.OnGround(new Vector2(road.Points[i].X, road.Points[i].Z));
-                Marker(point, RoadPointRadius, RoadMarker);
+                point.Transform.Position = site?.OnGround(new Vector2(road.Points[i].X, road.Points[i].Z)) ?? road.Points[i];
+                if (site != null) Marker(point, RoadPointRadius, RoadMarker);
                 path.waypoints.Add(point.AddComponent<WayPoint>());
             }
             paths.paths.Add(path);

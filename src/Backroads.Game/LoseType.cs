@@ -1,4 +1,4 @@
-namespace Backroads.Game.Mission;
+namespace Backroads.Game;
 
 /// <summary>Why a level was lost; picks the text of the lose screen.</summary>
 public enum LoseType

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Timers;
 
 /// <summary>The mission timers' "mm:ss" display.</summary>
 internal static class TimerText

@@ -1,6 +1,6 @@
 using Backroads.Engine.Core;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Content;
 
 /// <summary>Scene objects shown or hidden together for a mission.</summary>
 [Serializable]

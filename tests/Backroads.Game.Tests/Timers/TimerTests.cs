@@ -1,8 +1,10 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 using Backroads.Game.Mission;
+using Backroads.Game.Timers;
+using Backroads.Game.Tests.Mission;
 
-namespace Backroads.Game.Tests.Mission;
+namespace Backroads.Game.Tests.Timers;
 
 /// <summary>The start countdown, the mission timer and the Story timer, watched on the level's labels.</summary>
 public class TimerTests

@@ -1,7 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Content;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Content;
 
 /// <summary>One mission: where the truck starts and must go, what it carries, how it is timed and what it pays.</summary>
 [Serializable]

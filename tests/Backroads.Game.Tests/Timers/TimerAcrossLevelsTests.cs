@@ -1,7 +1,8 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Progress;
+using Backroads.Game.Tests.Mission;
 
-namespace Backroads.Game.Tests.Mission;
+namespace Backroads.Game.Tests.Timers;
 
 /// <summary>Timers across levels: a restart, an untimed level after a timed one, and a clock that runs out after the win.</summary>
 public class TimerAcrossLevelsTests

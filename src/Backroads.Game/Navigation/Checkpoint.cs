@@ -2,7 +2,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.World;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Navigation;
 
 /// <summary>A route point's checkpoint: passing it moves the mission's target zone on to <see cref="newTarget"/>.</summary>
 public class Checkpoint : Behaviour
@@ -24,7 +24,7 @@ public class Checkpoint : Behaviour
     {
         if (reached) return;
         reached = true;
-        var controller = GameManager.instance?.taskController;
+        var controller = IRouteLevel.Current?.taskController;
         controller?.SetNewTarget(newTarget, this);
         if (newTarget == null)
         {

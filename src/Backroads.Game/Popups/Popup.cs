@@ -1,6 +1,6 @@
 using Backroads.Engine.Core;
 
-namespace Backroads.Game.Interface;
+namespace Backroads.Game.Popups;
 
 /// <summary>
 /// A modal panel: showing it pauses the game (time scale 0), closing it gives back the time scale it found, so a

@@ -3,7 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.UI;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Timers;
 
 /// <summary>The start countdown 3, 2, 1; at its end the truck moves again and the mission timer may start.</summary>
 public class ReversTimer : Behaviour
@@ -50,7 +50,7 @@ public class ReversTimer : Behaviour
         CancelInvoke(nameof(ShowingTime));
         timer.Enabled = true;
         image.SetActive(false);
-        var body = GameManager.instance?.playerTransform.GetComponent<Rigidbody>();
+        var body = ILevel.Current?.playerTransform.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = false;
         RunState<Subscribers>.Current.onTimerEnd?.Invoke();
         // Its work is done; it stops checking.

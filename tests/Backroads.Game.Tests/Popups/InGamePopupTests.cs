@@ -5,8 +5,9 @@ using Backroads.Engine.Rendering;
 using Backroads.Game.Interface;
 using Backroads.Game.Traffic;
 using Backroads.Game.Scenes;
+using Backroads.Game.Popups;
 
-namespace Backroads.Game.Tests.Interface;
+namespace Backroads.Game.Tests.Popups;
 
 public class InGamePopupTests
 {

@@ -3,10 +3,10 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
-using Backroads.Game.Mission;
 using Backroads.Game.Platform.Controls;
+using Backroads.Game.Navigation;
 
-namespace Backroads.Game.Interface;
+namespace Backroads.Game.Popups;
 
 /// <summary>
 /// The mission map: a popup (so the game pauses) with a truck mark, turned the way the truck faces, a target mark,
@@ -42,7 +42,7 @@ public class MapPopup : Behaviour
     public void Init(bool needSecond)
     {
         if (popup != null && popup.closeOnAwake) popup.Close();
-        var level = GameManager.instance;
+        var level = IMapLevel.Current;
         Player = level?.playerCar?.view;
         var task = level?.taskController?.currentTask;
         Target = needSecond ? task?.secondFinishPosition : task?.finishPosition;
@@ -79,7 +79,7 @@ public class MapPopup : Behaviour
     private void ShowRoute(Vector3 offset)
     {
         int used = 0;
-        var level = GameManager.instance;
+        var level = IMapLevel.Current;
         if (Overlay != null && level != null && Player != null)
         {
             var route = level.Route;
@@ -167,7 +167,7 @@ public class MapPopup : Behaviour
     {
         if (!Input.GetKeyDown(key)) return;
         // Its button goes with the level's interface when the level ends; the key goes with it.
-        if (GameManager.instance is { Ended: true } && !Open) return;
+        if (ILevel.Current is { Ended: true } && !Open) return;
         if (Open) Close();
         else Show();
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Game.Navigation;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Navigation;
 
 /// <summary>
 /// Keeps the guidance ahead of the truck: a route point the truck has gone past without driving through its volume
@@ -20,7 +20,7 @@ public sealed class RouteProgress : Behaviour
 
     protected override void FixedUpdate()
     {
-        var level = GameManager.instance;
+        var level = IRouteLevel.Current;
         if (level == null || level.Ended) return;
         var truck = level.playerTransform;
         var route = level.Route;

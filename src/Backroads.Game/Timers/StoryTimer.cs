@@ -3,7 +3,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 using Backroads.Game.Progress;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Timers;
 
 /// <summary>A table-driven timer for Story missions: counts from the level start when the mission is in its table.</summary>
 // Nothing places it: a timed mission carries its seconds in missions.json, so no Story mission needs a table of its own.
@@ -26,7 +26,7 @@ public class StoryTimer : MissionCountdown
             entry = data;
         }
         if (entry != null) StartCountDown(entry.time);
-        var controller = GameManager.instance?.taskController;
+        var controller = ITimedLevel.Current?.taskController;
         if (controller != null) controller.MissionCompleted += PlayerCompletedMission;
     }
 

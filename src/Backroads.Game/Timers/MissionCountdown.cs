@@ -2,7 +2,7 @@ using System.Collections;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Timers;
 
 /// <summary>
 /// What the mission timers share: the seconds left and their label, a count down of one step per second of game
@@ -39,6 +39,6 @@ public abstract class MissionCountdown : Behaviour
             GameObject.SetActive(false);
             return;
         }
-        GameManager.instance?.GameOver(LoseType.outOfTime);
+        ILevel.Current?.GameOver(LoseType.outOfTime);
     }
 }

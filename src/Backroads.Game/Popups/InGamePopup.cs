@@ -4,7 +4,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Traffic;
 
-namespace Backroads.Game.Interface;
+namespace Backroads.Game.Popups;
 
 /// <summary>
 /// A short floating text in the world ("Damaged" over the truck): it rises, faces the camera, fades at the end of

@@ -2,7 +2,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.World;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Navigation;
 
 /// <summary>The finish marker: reports the player's truck at the finish to the mission controller.</summary>
 public class FinishMission : Behaviour
@@ -23,15 +23,11 @@ public class FinishMission : Behaviour
             if (collider is BoxCollider) { box = collider; break; }
         }
         if (box == null || !box.CompareTag(GameTags.Player)) return;
-        var controller = GameManager.instance?.taskController;
+        var level = IRouteLevel.Current;
+        var controller = level?.taskController;
         if (controller == null) return;
         // Work not done: the finish does not count yet, and the truck counts again when it comes back.
-        var work = GameManager.instance!.WorkState;
-        if (work != null && !work.Done)
-        {
-            work.FinishRefused();
-            return;
-        }
+        if (level!.RefuseFinish()) return;
         if (!_arrived.First(other)) return;
         var task = controller.currentTask;
         if (task.secondFinishPosition != null && task.isSecondFinish) task.secondFinishPosition = null;

@@ -1,6 +1,6 @@
 using Backroads.Engine.Physics;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Navigation;
 
 /// <summary>
 /// The bodies that already entered a volume. A truck is one body of several colliders, and each collider reports

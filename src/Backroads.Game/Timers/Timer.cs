@@ -2,7 +2,7 @@ using System.Collections;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Timers;
 
 /// <summary>
 /// The mission timer: armed with the mission's seconds, started when the start countdown ends, one step per second
@@ -23,12 +23,12 @@ public class Timer : MissionCountdown
         UpdateText();
         timerObj.SetActive(true);
         TimeRunOut += OnTimeRunOut;
-        var controller = GameManager.instance?.taskController ?? GetTaskController();
+        var controller = ITimedLevel.Current?.taskController ?? GetTaskController();
         if (controller != null) controller.MissionCompleted += PlayerCompletedMission;
     }
 
     // The level controller wakes first; a timer armed before it (a test scene) finds the mission controller itself.
-    private static TaskController? GetTaskController() => SceneObject.FindObjectOfType<TaskController>();
+    private static IMissionCompletion? GetTaskController() => SceneObject.FindObjectOfType<IMissionCompletion>();
 
     public void StartCountDown()
     {

@@ -1,4 +1,4 @@
-namespace Backroads.Game.Mission;
+namespace Backroads.Game.Timers;
 
 /// <summary>A Story mission number and the seconds it allows.</summary>
 [Serializable]

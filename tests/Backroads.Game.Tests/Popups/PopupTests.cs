@@ -2,8 +2,9 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Game.Interface;
 using Backroads.Game.Scenes;
+using Backroads.Game.Popups;
 
-namespace Backroads.Game.Tests.Interface;
+namespace Backroads.Game.Tests.Popups;
 
 public class PopupTests
 {
