@@ -6,7 +6,6 @@ using Backroads.Engine.UI;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Menu;
-using EngineInput = Backroads.Engine.Input.Input;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Content;
 using Backroads.Game.Timers;

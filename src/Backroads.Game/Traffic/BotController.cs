@@ -3,7 +3,6 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
-using Backroads.Game.Mission;
 using Backroads.Game.World;
 
 namespace Backroads.Game.Traffic;
