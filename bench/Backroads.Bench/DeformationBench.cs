@@ -6,7 +6,6 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Raylib;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Equipment;
-using Backroads.Game;
 using Backroads.Game.Scenes;
 using Backroads.Game.World;
 

@@ -9,7 +9,8 @@ namespace Backroads.Bench;
 /// Managed bytes a level allocates per frame once under way, unrounded, and how many frames allocated at all:
 /// headless and in the window (when there is a display), standing at the start and on the autopilot, in a Story
 /// level and in a TimeChallenge level whose clock ticks, in the development build with its frame-time overlay, and in
-/// the deliveries whose trucks carry their loads (logs in Story 2, drums in Story 4).
+/// the deliveries whose trucks carry their loads (logs in Story 2, drums in Story 4), and the other kinds of work on the
+/// autopilot (towing in Story 3, eggs in 6, night in 7, felling in 8, crane loading in 12).
 /// Each case also prints how many frames allocated and the largest single frame's bytes: a steady mean can hide a
 /// frame that allocates tens of kilobytes at once (a waypoint reached and the next one's trigger built).
 /// </summary>
@@ -35,6 +36,10 @@ public sealed class LevelBench : IBenchmark
             foreach (int mission in new[] { 2, 4 })
             foreach (bool autopilot in new[] { false, true })
                 Measure(output, window, "Story", autopilot, dev: false, mission);
+            // Every other kind of work on the autopilot: towing, eggs, a night drive, felling with the harvester, loading
+            // with the crane.
+            foreach (int mission in new[] { 3, 6, 7, 8, 12 })
+                Measure(output, window, "Story", autopilot: true, dev: false, mission);
         }
         if (!display) output.WriteLine("level window: skipped, no display (run under xvfb-run)");
     }

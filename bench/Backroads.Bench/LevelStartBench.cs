@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Raylib;
 using Backroads.Game;
-using Backroads.Game.Menu;
 using Backroads.Game.Progress;
 using Backroads.Game.Scenes;
 

@@ -4,9 +4,7 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Raylib;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
-using Raylib_cs;
 using Backroads.Game.World;
-using static Raylib_cs.Raylib;
 using EngineColor = Backroads.Engine.Rendering.Color;
 using EngineMesh = Backroads.Engine.Rendering.Mesh;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Backroads.Engine.Hosting;
 using Backroads.Engine.Raylib;
 using Backroads.Game;
 using Backroads.Game.Menu;

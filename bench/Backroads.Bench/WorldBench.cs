@@ -4,7 +4,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
-using Backroads.Game;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Scenes;
 using Backroads.Game.World;

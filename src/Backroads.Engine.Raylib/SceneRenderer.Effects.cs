@@ -1,5 +1,4 @@
 using System.Numerics;
-using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

@@ -2,7 +2,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Raylib;
 using Backroads.Game.Interface;
-using Backroads.Launcher;
 
 namespace Backroads;
 

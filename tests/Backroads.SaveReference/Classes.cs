@@ -1,5 +1,4 @@
 #pragma warning disable CA1050, IDE0130, IDE1006
-using System;
 
 // The three classes as the game that made the save format declared them: no namespace, fields in file order.
 

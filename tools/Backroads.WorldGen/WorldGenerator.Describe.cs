@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Backroads.Game.World;
 
 namespace Backroads.WorldGen;
 

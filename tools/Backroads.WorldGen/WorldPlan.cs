@@ -1,5 +1,4 @@
 using System.Numerics;
-using Backroads.Game.World;
 
 namespace Backroads.WorldGen;
 

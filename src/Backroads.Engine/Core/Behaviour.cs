@@ -1,4 +1,3 @@
-using System.Collections;
 using Backroads.Engine.Physics;
 
 namespace Backroads.Engine.Core;

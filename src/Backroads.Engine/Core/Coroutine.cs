@@ -10,7 +10,10 @@ public sealed class Coroutine
     internal readonly Behaviour Owner;
     internal readonly IEnumerator Root;
     internal readonly string? MethodName;
-    internal IEnumerator[] Stack = new IEnumerator[4];
+    // The routine and those it waits inside, innermost last: most never nest, so the list for nested ones is made
+    // only when one does (it was 56 B of every routine started).
+    private IEnumerator? _bottom;
+    private IEnumerator[]? _nested;
     internal int Depth;
     internal WaitKind Kind;
     internal double ResumeAt;
@@ -23,16 +26,41 @@ public sealed class Coroutine
         Owner = owner;
         Root = root;
         MethodName = methodName;
-        Stack[0] = root;
+        _bottom = root;
         Depth = 1;
     }
+
+    /// <summary>The innermost routine running; only while <see cref="Depth"/> is above 0.</summary>
+    internal IEnumerator Top => Depth == 1 ? _bottom! : _nested![Depth - 2];
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
 
     internal void Push(IEnumerator routine)
     {
-        if (Depth == Stack.Length) Array.Resize(ref Stack, Depth * 2);
-        Stack[Depth++] = routine;
+        if (Depth == 0) _bottom = routine;
+        else
+        {
+            _nested ??= new IEnumerator[4];
+            if (Depth - 1 == _nested.Length) Array.Resize(ref _nested, _nested.Length * 2);
+            _nested[Depth - 1] = routine;
+        }
+        Depth++;
+    }
+
+    /// <summary>Drops the innermost routine, which has ended.</summary>
+    internal void Pop()
+    {
+        Depth--;
+        if (Depth == 0) _bottom = null;
+        else _nested![Depth - 1] = null!;
+    }
+
+    /// <summary>Lets go of every routine (stopped or done).</summary>
+    internal void Clear()
+    {
+        _bottom = null;
+        if (_nested != null) Array.Clear(_nested);
+        Depth = 0;
     }
 }

@@ -31,8 +31,7 @@ internal sealed class CoroutineScheduler
         if (coroutine.IsDone) return;
         coroutine.IsDone = true;
         coroutine.Kind = WaitKind.None;
-        for (int i = 0; i < coroutine.Depth; i++) coroutine.Stack[i] = null!;
-        coroutine.Depth = 0;
+        coroutine.Clear();
     }
 
     /// <summary>Routines waiting on a frame, game time, real time, a condition or another routine.</summary>
@@ -122,7 +121,7 @@ internal sealed class CoroutineScheduler
     {
         while (!c.IsDone)
         {
-            var top = c.Stack[c.Depth - 1];
+            var top = c.Top;
             bool moved;
             try
             {
@@ -137,7 +136,7 @@ internal sealed class CoroutineScheduler
             if (c.IsDone) return; // stopped from inside its own step
             if (!moved)
             {
-                c.Stack[--c.Depth] = null!;
+                c.Pop();
                 if (c.Depth == 0)
                 {
                     Finish(c);

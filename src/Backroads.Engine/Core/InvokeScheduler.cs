@@ -13,12 +13,13 @@ internal sealed class InvokeScheduler
         public bool Cancelled;
     }
 
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _added = new();
+    // Room for a level's calls from the start: grown one by one, they allocated as a level's bots first came out.
+    private readonly List<Entry> _entries = new(64);
+    private readonly List<Entry> _added = new(32);
     // Calls done or cancelled, kept with their bound delegates: a pooled object that asks for the same call each time
     // it comes back takes its old one instead of a new entry and delegate. Only a few are kept.
-    private readonly List<Entry> _spent = new();
     private const int SpentKept = 64;
+    private readonly List<Entry> _spent = new(SpentKept);
     private bool _running;
 
     public int Count => _entries.Count + _added.Count;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 

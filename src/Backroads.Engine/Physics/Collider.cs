@@ -113,6 +113,23 @@ public abstract class Collider : Behaviour
         _madeVersion = _shapeVersion;
     }
 
+    /// <summary>
+    /// Makes now the shapes a collider that is switched off will take when it first comes into the world (see
+    /// <see cref="Physics.PrepareShapes"/>); false when there is nothing to make.
+    /// </summary>
+    internal bool PrepareShapes()
+    {
+        if (!KeepsShapes || Registered || (_madeShapes != null && _madeVersion == _shapeVersion)) return false;
+        var scale = Transform.LossyScale;
+        (_madeShapes ??= new List<RigidBodyShape>(1)).Clear();
+        CreateShapes(_madeShapes, scale);
+        _madeScale = scale;
+        _madeVersion = _shapeVersion;
+        // The list the shapes go into when they are used gets its room now too.
+        Shapes.Capacity = Math.Max(Shapes.Capacity, _madeShapes.Count);
+        return true;
+    }
+
     static bool Detached(List<RigidBodyShape> shapes)
     {
         foreach (var s in shapes) if (s.RigidBody is not null) return false;

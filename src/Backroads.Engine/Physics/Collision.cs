@@ -9,7 +9,8 @@ namespace Backroads.Engine.Physics;
 /// </summary>
 public sealed class Collision
 {
-    ContactPoint[] _contacts = new ContactPoint[4];
+    // A body on many terrain triangles reports many points at once: room for them from the start.
+    ContactPoint[] _contacts = new ContactPoint[16];
     int _count;
 
     /// <summary>The other collider.</summary>

@@ -92,6 +92,21 @@ public static class Physics
         return n;
     }
 
+    /// <summary>
+    /// Makes now the shapes of the primitive colliders under <paramref name="root"/> (the object and all below it) that
+    /// are switched off, a pool's copies or a route's points ahead, which they would make when they first come into the
+    /// world: a level that calls this for what it brings out while driving builds no shapes then. They take their
+    /// numbers when they go in, as new ones would, so the simulation is the same to the bit. Returns how many colliders
+    /// got shapes.
+    /// </summary>
+    public static int PrepareShapes(SceneObject root)
+    {
+        int prepared = 0;
+        foreach (var collider in root.GetComponentsInChildren<Collider>(includeInactive: true))
+            if (!collider.IsDestroyed && collider.PrepareShapes()) prepared++;
+        return prepared;
+    }
+
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => System.World.IgnoreLayerCollision(layer1, layer2, ignore);
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => System.World.GetIgnoreLayerCollision(layer1, layer2);

@@ -4,10 +4,10 @@ namespace Backroads.Engine.Physics;
 
 internal sealed partial class PhysicsSystem
 {
-    readonly List<TriggerEvent> _pendingTriggerExits = new();
-    readonly List<ContactEvent> _pendingContactExits = new();
-    readonly List<Collision> _collisionPool = new();
-    readonly List<Component> _targets = new();
+    readonly List<TriggerEvent> _pendingTriggerExits = new(64);
+    readonly List<ContactEvent> _pendingContactExits = new(64);
+    readonly List<Collision> _collisionPool = MakeCollisions(16);
+    readonly List<Component> _targets = new(16);
     int _collisionsUsed;
 
     void DispatchReports()
@@ -102,6 +102,14 @@ internal sealed partial class PhysicsSystem
             }
         }
         _targets.Clear();
+    }
+
+    // Reports made ahead for the pairs of a busy level: a new one, with its room for contacts, is over a kilobyte.
+    static List<Collision> MakeCollisions(int count)
+    {
+        var pool = new List<Collision>(64);
+        for (int i = 0; i < count; i++) pool.Add(new Collision());
+        return pool;
     }
 
     Collision Rent()

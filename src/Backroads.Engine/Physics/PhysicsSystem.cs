@@ -14,14 +14,15 @@ internal sealed partial class PhysicsSystem : IFixedStepSystem, IDisposable
     readonly Runtime _runtime;
     /// <summary>Whether queries of this run hit triggers when they do not say.</summary>
     public bool QueriesHitTriggers = true;
-    readonly List<Rigidbody> _bodies = new();
+    // Room for a level's bodies from the start: bots and traffic coming out grew it mid-drive.
+    readonly List<Rigidbody> _bodies = new(256);
     readonly List<Collider> _colliders = new();
     readonly List<Collider> _staticColliders = new();
     readonly List<Collider> _dirtyColliders = new();
-    readonly List<Rigidbody> _dirtyBodies = new();
+    readonly List<Rigidbody> _dirtyBodies = new(64);
     readonly List<ConfigurableJoint> _joints = new();
     readonly List<Collider> _scratchColliders = new();
-    readonly List<Rigidbody> _scratchBodies = new();
+    readonly List<Rigidbody> _scratchBodies = new(64);
 
     PhysicsSystem(Runtime runtime)
     {

@@ -3,7 +3,6 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using static Backroads.Engine.Physics.PhysicsMath;
 
 namespace Backroads.Engine.Physics;
@@ -62,14 +61,17 @@ internal sealed class BodyLink
 internal sealed partial class PhysicsWorld : IBroadPhaseFilter
 {
     readonly object _triggerLock = new();
-    HashSet<LinkPair> _triggersNow = new(), _triggersBefore = new();
-    readonly List<TriggerEvent> _triggerEvents = new();
+    // Made with room for a busy level (traffic, bots, a load on the bed, the route's triggers): grown one at a time,
+    // each new most of pairs or contacts in the middle of a drive allocated. Capacity changes no order of iteration.
+    const int PairRoom = 256, PointRoom = 1024;
+    HashSet<LinkPair> _triggersNow = new(PairRoom), _triggersBefore = new(PairRoom);
+    readonly List<TriggerEvent> _triggerEvents = new(PairRoom);
     readonly Dictionary<ulong, RigidBodyShape> _shapesById = new();
-    readonly List<BodyLink> _bodyLinks = new();
-    Dictionary<LinkPair, int> _contactsNow = new(), _contactsBefore = new();
-    readonly List<ContactEvent> _contactEvents = new();
-    readonly List<ContactPointInfo> _contactPoints = new();
-    readonly List<LinkPair> _scratchPairs = new();
+    readonly List<BodyLink> _bodyLinks = new(PairRoom);
+    Dictionary<LinkPair, int> _contactsNow = new(PairRoom), _contactsBefore = new(PairRoom);
+    readonly List<ContactEvent> _contactEvents = new(PairRoom);
+    readonly List<ContactPointInfo> _contactPoints = new(PointRoom);
+    readonly List<LinkPair> _scratchPairs = new(PairRoom);
     readonly HashSet<(int, int)> _ignoredPairs = new();
     readonly bool[] _layerIgnore = new bool[32 * 32];
 

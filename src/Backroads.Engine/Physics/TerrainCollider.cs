@@ -1,7 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Backroads.Engine.Physics;
 

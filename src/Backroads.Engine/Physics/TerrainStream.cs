@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -27,7 +29,7 @@ internal sealed class TerrainStream
     readonly int[] _wanted;
     readonly List<int> _loadedTiles = new();
     readonly Dictionary<(int X, int Z), Stack<TileSlot>> _free = new();
-    int _slotCount, _stamp;
+    int _slotCount, _stamp, _slotTriangles;
 
     /// <summary>One tile's worth of triangles, filled with whichever tile of its size is in the world.</summary>
     sealed class TileSlot
@@ -152,6 +154,7 @@ internal sealed class TerrainStream
         {
             slot = Build(tx, tz, nx, nz);
             _slotCount++;
+            MakeRoom(slot);
         }
         var shapes = slot.Shapes;
         for (int i = 0; i < shapes.Length; i++)
@@ -177,6 +180,24 @@ internal sealed class TerrainStream
         if (!_free.TryGetValue(key, out var pool)) _free.Add(key, pool = new Stack<TileSlot>());
         pool.Push(slot);
     }
+
+    /// <summary>
+    /// Room, made with a new slot, for all the slots made so far to be out of the world at once: the pool of their size,
+    /// and the tree's list of free nodes, which grows by doubling as a tile's triangles leave it (8 KB at once in the
+    /// middle of a drive).
+    /// </summary>
+    void MakeRoom(TileSlot slot)
+    {
+        var key = (slot.CellsX, slot.CellsZ);
+        if (!_free.TryGetValue(key, out var pool)) _free.Add(key, pool = new Stack<TileSlot>());
+        pool.EnsureCapacity(_slotCount);
+        _slotTriangles += slot.Shapes.Length;
+        // A leaf for each triangle and about as many branches above them.
+        FreeNodes(_world.World.DynamicTree).EnsureCapacity(2 * _slotTriangles + 1024);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    static extern ref Stack<int> FreeNodes(DynamicTree tree);
 
     /// <summary>The body leaves the world with its shapes; forget them so nothing points at them.</summary>
     public void Forget()

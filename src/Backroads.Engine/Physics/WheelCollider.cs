@@ -1,5 +1,4 @@
 using System.Numerics;
-using Backroads.Engine.Core;
 using Jitter2.Collision.Shapes;
 
 namespace Backroads.Engine.Physics;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
-using Backroads.Game.Ads;
 
 namespace Backroads.Game.Ads;
 

@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
-using Backroads.Game.Ads;
 
 namespace Backroads.Game.Ads;
 

@@ -1,9 +1,7 @@
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
-using Backroads.Engine.Input;
 using Backroads.Engine.UI;
 using Backroads.Game.Mission;
-using Backroads.Game.Ads;
 
 namespace Backroads.Game.Ads;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
-using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
-using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Cameras;
 

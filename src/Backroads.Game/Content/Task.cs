@@ -1,5 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Content;
 
 namespace Backroads.Game.Content;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Backroads.Engine.Core;
 using Backroads.Game.Vehicle;
 
 namespace Backroads.Game.Content;

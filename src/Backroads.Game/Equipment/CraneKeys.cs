@@ -1,5 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Engine.Input;
 using EngineInput = Backroads.Engine.Input.Input;
 using Backroads.Game.Cameras;
 using Backroads.Game.Platform.Controls;

@@ -1,7 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 using Backroads.Game.Vehicle;
-using Backroads.Game.Cameras;
 using Backroads.Game.World;
 
 namespace Backroads.Game.Equipment;

@@ -3,7 +3,6 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Sound;
-using Backroads.Game.Interface;
 using Backroads.Game.World;
 
 namespace Backroads.Game.Equipment;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Backroads.Engine.Core;
-using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Game.Vehicle;
 

@@ -1,8 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
-using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Menu;

@@ -1,7 +1,5 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Vehicle;
 using Backroads.Game.Progress;
-using Backroads.Game.Cameras;
 using Backroads.Game.Platform.Controls;
 using EngineInput = Backroads.Engine.Input.Input;
 using GamepadAxis = Backroads.Engine.Input.GamepadAxis;

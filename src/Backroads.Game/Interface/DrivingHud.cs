@@ -6,7 +6,6 @@ using Backroads.Engine.UI;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Menu;
-using EngineInput = Backroads.Engine.Input.Input;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Content;
 using Backroads.Game.Timers;
@@ -44,6 +43,12 @@ public sealed class DrivingHud : Behaviour
     private static readonly string[] SpeedLabels = Enumerable.Range(0, 400).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> GearLabels = new();
 
+    // The distance texts by what they say: each is made once, those of the first kilometres at the start, so a drive
+    // that counts down its metres makes no strings.
+    private readonly Dictionary<string, string> _distanceTexts = new();
+    private const int MadeAtStartMetres = 6000;
+    private const string FinishPrefix = "Finish ";
+
     private int _shownSpeed = -1, _shownDistance = -1, _shownFinish = -1, _shownGear = int.MinValue, _shownCargo = int.MinValue;
     private bool _shownImperial;
     private bool _countdownRan;
@@ -55,6 +60,31 @@ public sealed class DrivingHud : Behaviour
     /// <summary>What the gear reads: "R", or A or M with the gear from 1.</summary>
     public static string GearLabel(VehicleController v)
         => v.reverseGear ? "R" : (v.automaticGear ? "A" : "M") + (v.currentGear + 1).ToString(CultureInfo.InvariantCulture);
+
+    protected override void Start()
+    {
+        // Every text spans 9 m or more (10 yd the shortest), so one in five metres meets them all.
+        for (int metres = 0; metres <= MadeAtStartMetres; metres += 5)
+        {
+            DistanceText(metres, finish: false);
+            DistanceText(metres, finish: true);
+        }
+    }
+
+    /// <summary>The text of <see cref="SpeedUnits.Distance"/>, after "Finish " for the route's end.</summary>
+    private string DistanceText(int metres, bool finish)
+    {
+        Span<char> text = stackalloc char[FinishPrefix.Length + SpeedUnits.DistanceChars];
+        int start = finish ? FinishPrefix.Length : 0;
+        if (finish) FinishPrefix.AsSpan().CopyTo(text);
+        if (!SpeedUnits.TryWriteDistance(text[start..], metres, out int written)) return finish ? FinishPrefix : "";
+        var chars = text[..(start + written)];
+        var known = _distanceTexts.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (known.TryGetValue(chars, out var made)) return made;
+        made = new string(chars);
+        _distanceTexts[made] = made;
+        return made;
+    }
 
     protected override void Update()
     {
@@ -125,7 +155,7 @@ public sealed class DrivingHud : Behaviour
         if (distanceText != null && metres / 10 != _shownDistance)
         {
             _shownDistance = metres / 10;
-            distanceText.Value = SpeedUnits.Distance(metres);
+            distanceText.Value = DistanceText(metres, finish: false);
         }
         if (finishText != null && level!.Route.Count > 0)
         {
@@ -135,7 +165,7 @@ public sealed class DrivingHud : Behaviour
             if (step != _shownFinish)
             {
                 _shownFinish = step;
-                finishText.Value = "Finish " + SpeedUnits.Distance(left);
+                finishText.Value = DistanceText(left, finish: true);
             }
         }
     }

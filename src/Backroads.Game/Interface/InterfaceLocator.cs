@@ -1,5 +1,4 @@
 using System.Numerics;
-using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 

@@ -1,5 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Engine.Input;
 using Backroads.Game.Mission;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Popups;

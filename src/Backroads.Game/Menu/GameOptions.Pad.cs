@@ -1,9 +1,7 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.Storage;
-using Backroads.Game.Vehicle;
 using Backroads.Game.Platform.Controls;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Menu;
 

@@ -1,7 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Input;
 using Backroads.Engine.UI;
-using Backroads.Game.Cameras;
 using Backroads.Game.Platform.Controls;
 
 namespace Backroads.Game.Menu;

@@ -21,12 +21,25 @@ public static class SpeedUnits
     /// <summary>A distance in metres as the display writes it: metres (yards) near, kilometres (miles) with one decimal far.</summary>
     public static string Distance(float metres)
     {
+        Span<char> text = stackalloc char[DistanceChars];
+        return TryWriteDistance(text, metres, out int written) ? new string(text[..written]) : "";
+    }
+
+    /// <summary>Room enough for any text of <see cref="Distance"/>.</summary>
+    public const int DistanceChars = 64;
+
+    /// <summary><see cref="Distance"/>'s text written into <paramref name="into"/>, making no string; false when it does not fit.</summary>
+    public static bool TryWriteDistance(Span<char> into, float metres, out int written)
+    {
         var culture = System.Globalization.CultureInfo.InvariantCulture;
-        if (Imperial)
-        {
-            float yards = metres * 1.09361f;
-            return yards < 1000f ? ((int)(yards / 10f) * 10).ToString(culture) + " yd" : (metres / 1609.344f).ToString("0.0", culture) + " mi";
-        }
-        return metres < 1000f ? ((int)(metres / 10f) * 10).ToString(culture) + " m" : (metres / 1000f).ToString("0.0", culture) + " km";
+        bool imperial = Imperial;
+        float near = imperial ? metres * 1.09361f : metres;
+        bool formatted = near < 1000f
+            ? ((int)(near / 10f) * 10).TryFormat(into, out written, default, culture)
+            : (metres / (imperial ? 1609.344f : 1000f)).TryFormat(into, out written, "0.0", culture);
+        string unit = near < 1000f ? (imperial ? " yd" : " m") : (imperial ? " mi" : " km");
+        if (!formatted || !unit.AsSpan().TryCopyTo(into[written..])) return false;
+        written += unit.Length;
+        return true;
     }
 }

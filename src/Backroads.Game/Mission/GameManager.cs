@@ -118,6 +118,8 @@ public class GameManager : Behaviour, ITimedLevel, IEquipmentLevel, IMapLevel
 
     internal void SetRoute(List<WayPoint> route)
     {
+        // Each point's trigger comes into the world when the point becomes the one ahead: its shape is made now.
+        foreach (var point in route) Physics.PrepareShapes(point.GameObject);
         Route = route;
         RouteLaid?.Invoke(route);
     }

@@ -32,6 +32,9 @@ internal sealed class LevelStart(GameManager level)
         LevelServices.Current.BotsInit();
         level.roadBotController?.Init();
         level.botController?.Init();
+        // The bots come out one by one while driving: their shapes are made now (the route's points have theirs made
+        // as the route is laid, the traffic's cars when the traffic starts).
+        if (level.pull != null) Physics.PrepareShapes(level.pull.GameObject);
     }
 
     public void FirstFrame()

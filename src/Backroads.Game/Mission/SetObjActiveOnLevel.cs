@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Game.Progress;
-using Task = Backroads.Game.Content.Task;
 
 namespace Backroads.Game.Mission;
 

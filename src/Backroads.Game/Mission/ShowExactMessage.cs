@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
-using Backroads.Game.Interface;
 using Backroads.Game.Progress;
 using Backroads.Game.Popups;
 

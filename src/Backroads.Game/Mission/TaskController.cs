@@ -7,7 +7,6 @@ using Backroads.Game.Navigation;
 using Backroads.Game.Progress;
 using Backroads.Game.Sound;
 
-using Backroads.Game.Interface;
 using Backroads.Game.World;
 using Task = Backroads.Game.Content.Task;
 using Timer = Backroads.Game.Timers.Timer;

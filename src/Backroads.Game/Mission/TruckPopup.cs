@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Interface;
 using Backroads.Game.Traffic;
 using Backroads.Game.Popups;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Backroads.Engine.Core;
-using Backroads.Game.Navigation;
 
 namespace Backroads.Game.Navigation;
 

@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Storage;
-using Backroads.Game.Content;
 
 namespace Backroads.Game.Progress;
 

@@ -5,7 +5,6 @@ using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Equipment;
 using Backroads.Game.Sound;
-using Backroads.Game.Cameras;
 using Backroads.Game.Interface;
 using Backroads.Game.Platform.Controls;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
-using Backroads.Engine.Input;
 using Backroads.Engine.Rendering;
-using Backroads.Engine.UI;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.Platform.Tween;
 using Backroads.Game.World;

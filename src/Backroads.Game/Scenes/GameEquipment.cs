@@ -7,7 +7,6 @@ using Backroads.Game.Equipment;
 using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using static Backroads.Game.Scenes.GameInterface;
-using Backroads.Game.Cameras;
 using Backroads.Game.Platform.Controls;
 using Backroads.Game.World;
 

@@ -3,7 +3,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
-using Backroads.Game.Mission;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Menu;
 using Backroads.Game.Timers;

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Backroads.Engine.Audio;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Equipment;
-using Backroads.Game.Sound;
 
 namespace Backroads.Game.Scenes;
 

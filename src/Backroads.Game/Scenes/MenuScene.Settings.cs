@@ -1,7 +1,5 @@
 using System.Numerics;
-using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
-using Backroads.Engine.UI;
 using Backroads.Game.Menu;
 using static Backroads.Game.Scenes.MenuWidgets;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 

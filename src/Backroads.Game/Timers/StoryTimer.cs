@@ -1,5 +1,4 @@
 using System.Collections;
-using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 using Backroads.Game.Progress;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Backroads.Engine.Core;
-using Backroads.Engine.UI;
 
 namespace Backroads.Game.Timers;
 

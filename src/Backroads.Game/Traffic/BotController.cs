@@ -3,7 +3,6 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;
-using Backroads.Game.Mission;
 using Backroads.Game.World;
 
 namespace Backroads.Game.Traffic;
@@ -53,6 +52,9 @@ public partial class BotController : Behaviour
 
     private RandomSource Draws => random ?? TrafficServices.Current.random;
 
+    // The handlers each bot gets at its first time out, made once: named there, they made three delegates a bot.
+    private Action<CarAI>? _removed, _detached, _attached;
+
     private const int SearchBudget = 100;
     private const float GroundRayLength = 1500f;
 
@@ -61,8 +63,9 @@ public partial class BotController : Behaviour
     {
         Instance = this;
         nodes = SceneObject.FindGameObjectsWithTag(GameTags.Node);
-        objects_spawned = new List<NPCNode>();
-        all_inited_npc = new List<NPCNode>();
+        // With their room made: grown as the bots first come out, they allocated in the middle of a drive.
+        objects_spawned = new List<NPCNode>(Math.Max(max_objects, 8));
+        all_inited_npc = new List<NPCNode>(64);
         pull = ObjectPull.Instance;
         player = ILevel.Current?.playerTransform ?? player;
         StartCoroutine("cr_SpawnCD");
@@ -137,9 +140,9 @@ public partial class BotController : Behaviour
         {
             record = new NPCNode(obj, key);
             all_inited_npc.Add(record);
-            car.OnRemoved += OnNPCDestroy;
-            car.OnDetached += OnNPCDie;
-            car.OnAttached += OnNPCEaten;
+            car.OnRemoved += _removed ??= OnNPCDestroy;
+            car.OnDetached += _detached ??= OnNPCDie;
+            car.OnAttached += _attached ??= OnNPCEaten;
             record.inited = true;
             OnInit?.Invoke(car);
         }

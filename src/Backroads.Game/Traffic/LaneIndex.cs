@@ -1,5 +1,4 @@
 using System.Numerics;
-using Backroads.Engine.Core;
 
 namespace Backroads.Game.Traffic;
 

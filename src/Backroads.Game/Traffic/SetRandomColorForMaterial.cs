@@ -1,5 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Engine.Maths;
 using Backroads.Engine.Rendering;
 
 namespace Backroads.Game.Traffic;

@@ -71,6 +71,8 @@ public class TrafficFeeder : Behaviour
     {
         float far = manager!.trafficCollider?.Radius ?? 150f;
         _band.Clear();
+        // Room for every point at the first round: grown to each new most, it allocated in the middle of a drive.
+        _band.EnsureCapacity(spawnPoints.Count);
         for (int i = 0; i < spawnPoints.Count; i++)
         {
             float d = Vector3.Distance(spawnPoints[i].Position, truck);

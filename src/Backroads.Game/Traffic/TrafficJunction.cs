@@ -1,5 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Engine.Rendering;
 
 namespace Backroads.Game.Traffic;
 
@@ -20,6 +19,8 @@ public class TrafficJunction : Behaviour
 
     private float _clock;
     private int _phases = 2;
+    // Each signal's line for each colour, written once: a line formatted at every change cost some 400 B mid-drive.
+    private string[] _lines = Array.Empty<string>();
 
     /// <summary>Length of the whole cycle in seconds.</summary>
     public float Cycle => _phases * (green + amber + clearance);
@@ -61,16 +62,26 @@ public class TrafficJunction : Behaviour
 
     private void Apply(bool force)
     {
-        foreach (var s in signals)
+        if (_lines.Length != signals.Count * 3) WriteLines();
+        for (int i = 0; i < signals.Count; i++)
         {
+            var s = signals[i];
             var state = StateOf(s.phase, _clock);
             if (!force && state == s.state) continue;
             s.state = state;
             bool hold = state != LightState.green;
             foreach (var node in s.stopNodes) node.redLight = hold;
             s.ShowLamps();
-            Log.Info("event: light junction={0} light={1} state={2}", GameObject.Name, s.name, StateName(state));
+            Log.Info(_lines[i * 3 + (int)state]);
         }
+    }
+
+    private void WriteLines()
+    {
+        _lines = new string[signals.Count * 3];
+        for (int i = 0; i < signals.Count; i++)
+            foreach (var state in (ReadOnlySpan<LightState>)[LightState.red, LightState.amber, LightState.green])
+                _lines[i * 3 + (int)state] = $"event: light junction={GameObject.Name} light={signals[i].name} state={StateName(state)}";
     }
 
     private static string StateName(LightState state) => state switch

@@ -36,6 +36,7 @@ public class TrafficManager : Behaviour
     private static readonly WaitForSeconds UnhideStep = new(0.15f);
     private readonly List<MeshRenderer> _renderers = new();
     private CarAI?[] _ai = Array.Empty<CarAI?>();
+    private readonly Dictionary<SceneObject, (string Name, string Spawned, string Removed)> _lines = new();
 
     protected override void Awake()
     {
@@ -46,6 +47,12 @@ public class TrafficManager : Behaviour
     {
         player ??= ILevel.Current?.playerTransform;
         CacheCars();
+        // Each car comes into the world when it is first sent out: its shapes, and its event lines, are made now.
+        foreach (var car in carPool)
+        {
+            Physics.PrepareShapes(car);
+            LinesOf(car);
+        }
     }
 
     private void CacheCars()
@@ -85,11 +92,19 @@ public class TrafficManager : Behaviour
 
     private float Radius => trafficCollider?.Radius ?? 150f;
 
-    private static void SwitchOff(SceneObject car)
+    private void SwitchOff(SceneObject car)
     {
         if (!car.ActiveSelf) return;
         car.SetActive(false);
-        Log.Info("event: traffic-removed car={0}", car.Name);
+        Log.Info(LinesOf(car).Removed);
+    }
+
+    /// <summary>A car's two event lines, made once: formatted at every car sent out or taken back, each cost some 130 B.</summary>
+    private (string Spawned, string Removed) LinesOf(SceneObject car)
+    {
+        if (!_lines.TryGetValue(car, out var lines) || lines.Name != car.Name)
+            _lines[car] = lines = (car.Name, $"event: traffic-spawned car={car.Name}", $"event: traffic-removed car={car.Name}");
+        return (lines.Spawned, lines.Removed);
     }
 
     /// <summary>Registers a spawn point (the 9 newest are kept) and tries to spawn a car there at once.</summary>
@@ -135,7 +150,7 @@ public class TrafficManager : Behaviour
         ai?.UpdateSpeeds(inCity);
         _spawnTimer = spawnTime;
         activeCount++;
-        Log.Info("event: traffic-spawned car={0}", car.Name);
+        Log.Info(LinesOf(car).Spawned);
     }
 
     /// <summary>City (150) or highway (250) zone, and every car's cruising speed, switched on or off.</summary>

@@ -5,7 +5,6 @@ using Backroads.Game.Navigation;
 using Backroads.Game.Content;
 using Backroads.Game.Scenes;
 using Backroads.Game.Scenes.Countryside;
-using Path = Backroads.Game.Navigation.Path;
 
 namespace Backroads.Game.Validation;
 

@@ -28,6 +28,15 @@ public class TimeAndRoutineTests
             yield return null;
             Order.Add("inner-end");
         }
+        /// <summary>Nests <paramref name="depth"/> routines deep, each waiting a frame on the way in and out.</summary>
+        public IEnumerator Deep(int depth)
+        {
+            Order.Add("in " + depth);
+            yield return null;
+            if (depth > 1) yield return Deep(depth - 1);
+            yield return null;
+            Order.Add("out " + depth);
+        }
         public IEnumerator cr_Tick()
         {
             while (true)
@@ -118,6 +127,20 @@ public class TimeAndRoutineTests
         host.Step();
         Assert.Equal(new[] { "outer-start", "inner-start", "inner-end", "outer-end" }, w.Order);
         Assert.True(w.NestedDone);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void Routines_nested_deeper_than_a_few_unwind_in_order_one_frame_a_step(int depth)
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        var routine = w.StartCoroutine(w.Deep(depth));
+        host.Step(4 * depth);
+        var expected = Enumerable.Range(0, depth).Select(i => "in " + (depth - i)).Concat(Enumerable.Range(1, depth).Select(i => "out " + i));
+        Assert.Equal(expected, w.Order);
+        Assert.True(routine.IsDone);
     }
 
     [Fact]

@@ -71,6 +71,35 @@ public class ColliderTests
     }
 
     [Fact]
+    public void Shapes_made_ahead_for_a_switched_off_body_move_it_to_the_bit_as_ones_made_when_it_comes_out()
+    {
+        var ahead = ComesOutLater(prepare: true);
+        var late = ComesOutLater(prepare: false);
+        Assert.Equal((1, 0), ahead.Prepared);
+        Assert.Equal((0, 0), late.Prepared);
+        Assert.Equal(late.Poses, ahead.Poses);
+    }
+
+    static ((int First, int Again) Prepared, string Poses) ComesOutLater(bool prepare)
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        PhysicsTestScene.Ground();
+        var (bot, _) = PhysicsTestScene.Box("Bot", new Vector3(0.2f, 1.5f, 0.1f), new Vector3(1f, 0.6f, 1.4f));
+        bot.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.2f, 0.1f);
+        bot.SetActive(false);
+        host.Step(5);
+        // Only the switched-off bot has shapes to make; asked again, nothing is left to make.
+        var prepared = prepare ? (PhysicsQuery.PrepareShapes(bot), PhysicsQuery.PrepareShapes(bot)) : (0, 0);
+        // Made after the bot's shapes were: had those kept the numbers they were made with, the contacts would part.
+        var (other, _) = PhysicsTestScene.Box("Other", new Vector3(0.5f, 4f, 0.3f));
+        host.Step(5);
+        bot.SetActive(true);
+        host.Step(150);
+        string Pose(SceneObject o) => $"{o.Transform.Position.X:R} {o.Transform.Position.Y:R} {o.Transform.Position.Z:R} {o.Transform.Rotation}";
+        return (prepared, Pose(bot) + " / " + Pose(other));
+    }
+
+    [Fact]
     public void Sphere_radius_and_mesh_can_change_at_run_time()
     {
         using var host = HeadlessHost.CreateTemporary();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Maths;
 using Backroads.Engine.Physics;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Backroads.Engine.Physics;
-using Jitter2.Dynamics;
 
 namespace Backroads.Engine.Tests.Physics;
 

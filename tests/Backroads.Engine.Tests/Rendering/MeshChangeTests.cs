@@ -1,4 +1,3 @@
-using System.Numerics;
 using Backroads.Engine.Rendering;
 
 namespace Backroads.Engine.Tests.Rendering;

@@ -1,5 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Engine.UI;
 using Backroads.Game.Mission;
 using Backroads.Game.Ads;
 using Backroads.Game.Progress;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Backroads.Tests.Shared;
-using Backroads.Launcher;
 
 namespace Backroads.Game.Tests.CommandLine;
 

@@ -1,7 +1,5 @@
 using Backroads.Engine.Core;
-using Backroads.Engine.Physics;
 using Backroads.Game.Equipment;
-using Backroads.Game.Mission;
 using Backroads.Game.Tests.Mission;
 
 namespace Backroads.Game.Tests.Equipment;

@@ -1,4 +1,3 @@
-using Backroads.Engine.Core;
 using Backroads.Game.Equipment;
 
 namespace Backroads.Game.Tests.Equipment;

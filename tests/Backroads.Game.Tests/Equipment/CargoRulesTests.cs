@@ -1,7 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
-using Backroads.Game.Equipment;
 using Backroads.Game.Mission;
 using Backroads.Game.Tests.Mission;
 

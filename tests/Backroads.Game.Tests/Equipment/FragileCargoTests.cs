@@ -1,8 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
-using Backroads.Engine.Physics;
 using Backroads.Game.Equipment;
-using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using Backroads.Game.Tests.Mission;
 

@@ -5,7 +5,6 @@ using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Equipment;
-using Backroads.Game.Mission;
 using Backroads.Game.Tests.Mission;
 
 namespace Backroads.Game.Tests.Equipment;

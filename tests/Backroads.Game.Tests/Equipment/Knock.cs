@@ -1,8 +1,6 @@
-using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Physics;
-using Backroads.Game.Interface;
 using Backroads.Game.Popups;
 
 namespace Backroads.Game.Tests.Equipment;

@@ -2,7 +2,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Equipment;
-using Backroads.Game.Mission;
 using Backroads.Game.Scenes;
 
 namespace Backroads.Game.Tests.Equipment;

@@ -6,7 +6,6 @@ using Backroads.Engine.Input;
 using Backroads.Engine.Storage;
 using Backroads.Game.Interface;
 using Backroads.Game.Menu;
-using Backroads.Game.Mission;
 using Backroads.Game.Tests.Mission;
 using Backroads.Game.Scenes;
 using EngineInput = Backroads.Engine.Input.Input;

@@ -1,6 +1,5 @@
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Interface;
 using Backroads.Game.Mission;
 using Backroads.Game.Traffic;
 using Backroads.Game.Sound;

@@ -2,7 +2,6 @@ using Backroads.Engine.Core;
 using Backroads.Engine.Rendering;
 using Backroads.Engine.UI;
 using Backroads.Game.Interface;
-using Backroads.Game.Mission;
 using Backroads.Game.Tests.Mission;
 
 namespace Backroads.Game.Tests.Interface;

@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
-using Backroads.Engine.Storage;
 using Backroads.Game.Interface;
 using Backroads.Game.Menu;
 using Backroads.Game.Mission;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Backroads.Engine.Hosting;
 using Backroads.Game.Interface;
 using Backroads.Game.Vehicle;
 using EngineInput = Backroads.Engine.Input.Input;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Backroads.Engine.Core;
-using Backroads.Game.Mission;
 using Backroads.Game.Progress;
 using Backroads.Game.Tests.Equipment;
 using Backroads.Game.Content;

@@ -1,11 +1,8 @@
 using System.Numerics;
-using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Input;
-using Backroads.Game.Menu;
 using Backroads.Game.Mission;
 using Backroads.Game.Tests.Interface;
-using EngineInput = Backroads.Engine.Input.Input;
 using Backroads.Game.Navigation;
 
 namespace Backroads.Game.Tests.Mission;

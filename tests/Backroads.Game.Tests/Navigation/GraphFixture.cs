@@ -1,7 +1,6 @@
 using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
-using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
 using Backroads.Game.Scenes;
 using Path = Backroads.Game.Navigation.Path;

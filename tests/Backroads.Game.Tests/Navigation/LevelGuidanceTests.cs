@@ -4,7 +4,6 @@ using Backroads.Engine.Rendering;
 using Backroads.Game.Navigation;
 using Backroads.Game.Tests.Equipment;
 using Backroads.Game.Tests.Mission;
-using Backroads.Game.Cameras;
 
 namespace Backroads.Game.Tests.Navigation;
 

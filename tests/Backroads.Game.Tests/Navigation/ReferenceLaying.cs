@@ -1,4 +1,3 @@
-using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
 using Path = Backroads.Game.Navigation.Path;
 

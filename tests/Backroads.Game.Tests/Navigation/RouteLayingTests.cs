@@ -1,5 +1,4 @@
 using System.Numerics;
-using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
 
 namespace Backroads.Game.Tests.Navigation;

@@ -1,7 +1,6 @@
 using System.IO.Compression;
 using System.Text;
 using Backroads.Game.Platform.Web;
-using Backroads.Launcher;
 
 namespace Backroads.Game.Tests.Platform;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Interface;
 using Backroads.Game.Traffic;
 using Backroads.Game.Scenes;
 using Backroads.Game.Popups;

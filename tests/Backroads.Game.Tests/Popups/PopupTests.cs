@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
-using Backroads.Game.Interface;
 using Backroads.Game.Scenes;
 using Backroads.Game.Popups;
 

@@ -1,4 +1,3 @@
-using Backroads.Engine.Storage;
 using Backroads.Game.Progress;
 
 namespace Backroads.Game.Tests.Progress;

@@ -1,7 +1,6 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 using Backroads.Game.Menu;
-using Backroads.Game.Mission;
 using Backroads.Game.Replay;
 using Backroads.Game.Tests.Menu;
 using Backroads.Game.Tests.Mission;

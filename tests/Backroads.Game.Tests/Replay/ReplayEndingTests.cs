@@ -1,7 +1,6 @@
 using Backroads.Engine.Input;
 using Backroads.Game.Replay;
 using Backroads.Game.Tests.Mission;
-using EngineInput = Backroads.Engine.Input.Input;
 
 namespace Backroads.Game.Tests.Replay;
 

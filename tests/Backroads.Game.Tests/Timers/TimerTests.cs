@@ -1,6 +1,5 @@
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
-using Backroads.Game.Mission;
 using Backroads.Game.Timers;
 using Backroads.Game.Tests.Mission;
 

@@ -1,5 +1,4 @@
 using Backroads.Engine.Core;
-using Backroads.Game.Mission;
 using Backroads.Game.Tests.Mission;
 using Backroads.Game.Traffic;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Hosting;
 using Backroads.Engine.Maths;
-using Backroads.Engine.Physics;
 using Backroads.Game.Vehicle;
 using Backroads.Game.Scenes;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.UI;
 using EngineInput = Backroads.Engine.Input.Input;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Backroads.Engine.Core;
 using Backroads.Engine.Physics;
 using Backroads.Engine.Rendering;
-using Backroads.Game.Mission;
 using Backroads.Game.Navigation;
 
 namespace Backroads.Game.Scenes.Countryside;

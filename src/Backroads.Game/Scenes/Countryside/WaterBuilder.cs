@@ -5,7 +5,6 @@ using Backroads.Engine.Rendering;
 using Backroads.Game.Mission;
 using Backroads.Game.World;
 using Backroads.Game.Content;
-using static Backroads.Game.Scenes.Countryside.WorldSite;
 
 namespace Backroads.Game.Scenes.Countryside;
 
