@@ -12,34 +12,31 @@ public class LogTests
     [InlineData("speed < 5 and gear > 2", "speed < 5 and gear > 2")]
     [InlineData("<bold> stays: not ours", "<bold> stays: not ours")]
     [InlineData("plain", "plain")]
-    public void Markup_is_left_out_of_the_log(string written, string logged)
+    public void Markup_is_left_out_of_the_log(string written, string logged) => WithEveryOutput((file, console, capture) =>
     {
-        var file = Path.Combine(Path.GetTempPath(), "backroads-log-" + Guid.NewGuid().ToString("N") + ".log");
-        bool console = Log.ToConsole;
-        var output = new StringWriter();
-        var previous = Console.Out;
-        try
-        {
-            Console.SetOut(output);
-            Log.ToConsole = true;
-            Log.OpenFile(file);
-            using var capture = Log.Capture();
-            Log.Info(written);
-            Log.CloseFile();
-            Assert.Equal($"[Info] {logged}", capture.All.Single().ToString());
-            Assert.EndsWith($"[Info] {logged}", File.ReadAllText(file).TrimEnd());
-            Assert.Contains($"[Info] {logged}", output.ToString());
-        }
-        finally
-        {
-            Console.SetOut(previous);
-            Log.ToConsole = console;
-            File.Delete(file);
-        }
-    }
+        Log.Info(written);
+        Log.CloseFile();
+        Assert.Equal($"[Info] {logged}", capture.All.Single().ToString());
+        Assert.EndsWith($"[Info] {logged}", File.ReadAllText(file).TrimEnd());
+        Assert.Contains($"[Info] {logged}", console.ToString());
+    });
 
     [Fact]
-    public void Work_done_quietly_reaches_no_file_console_or_capture_and_the_flow_writes_again_after_it()
+    public void Work_done_quietly_reaches_no_file_console_or_capture_and_the_flow_writes_again_after_it() => WithEveryOutput((file, console, capture) =>
+    {
+        Log.Quietly(() => Log.Warning("rehearsal line"));
+        Assert.Throws<InvalidOperationException>(() => Log.Quietly(() => throw new InvalidOperationException("failed rehearsal")));
+        Log.Info("after");
+        Log.CloseFile();
+        Assert.Equal(["[Info] after"], capture.All.Select(l => l.ToString()));
+        Assert.DoesNotContain("rehearsal", File.ReadAllText(file));
+        Assert.EndsWith("[Info] after", File.ReadAllText(file).TrimEnd());
+        Assert.DoesNotContain("rehearsal", console.ToString());
+        Assert.True(Log.ToConsole);
+    });
+
+    // The log writing to a file of its own, the console and a capture at once; all put back afterwards.
+    private static void WithEveryOutput(Action<string, StringWriter, LogCapture> test)
     {
         var file = Path.Combine(Path.GetTempPath(), "backroads-log-" + Guid.NewGuid().ToString("N") + ".log");
         bool console = Log.ToConsole;
@@ -51,15 +48,7 @@ public class LogTests
             Log.ToConsole = true;
             Log.OpenFile(file);
             using var capture = Log.Capture();
-            Log.Quietly(() => Log.Warning("rehearsal line"));
-            Assert.Throws<InvalidOperationException>(() => Log.Quietly(() => throw new InvalidOperationException("failed rehearsal")));
-            Log.Info("after");
-            Log.CloseFile();
-            Assert.Equal(["[Info] after"], capture.All.Select(l => l.ToString()));
-            Assert.DoesNotContain("rehearsal", File.ReadAllText(file));
-            Assert.EndsWith("[Info] after", File.ReadAllText(file).TrimEnd());
-            Assert.DoesNotContain("rehearsal", output.ToString());
-            Assert.True(Log.ToConsole);
+            test(file, output, capture);
         }
         finally
         {
