@@ -108,10 +108,7 @@ public sealed class CranePilot : Behaviour
             {
                 // Folded, the boom is turned out square to the truck's side before it opens out over the ground
                 // there, the jaws shut so they pass clear of the deck's edge.
-                Jaws(open: false);
-                Hold();
-                Solve(Aside(), full: true, out _slewGoal, out _, out _);
-                if (Slew(gentle: false) || _stageTime > 20f) Begin(Stage.Raise);
+                SwingAside(Stage.Raise);
                 break;
             }
             case Stage.Raise:
@@ -286,10 +283,7 @@ public sealed class CranePilot : Behaviour
             case Stage.Fold:
             {
                 // Back to the rest pose for the drive, folded over the pile's side, clear of the load: round there first.
-                Jaws(open: false);
-                Hold();
-                Solve(Aside(), full: true, out _slewGoal, out _, out _);
-                if (Slew(gentle: false) || _stageTime > 20f) Begin(Stage.FoldArm);
+                SwingAside(Stage.FoldArm);
                 break;
             }
             case Stage.FoldArm:
@@ -575,6 +569,15 @@ public sealed class CranePilot : Behaviour
         if (push) _dutyAcc -= 1f;
         EngineInput.SetAxis(LoggingTruckManipulator.SlewAxis, push ? MathF.Sign(error) : 0f);
         return there;
+    }
+
+    /// <summary>The boom slewed round square to the truck's side with its jaws shut, then on to <paramref name="next"/>.</summary>
+    private void SwingAside(Stage next)
+    {
+        Jaws(open: false);
+        Hold();
+        Solve(Aside(), full: true, out _slewGoal, out _, out _);
+        if (Slew(gentle: false) || _stageTime > 20f) Begin(next);
     }
 
     /// <summary>Turns the head until the jaws close across <paramref name="line"/> (the log lies along the head's x).</summary>
