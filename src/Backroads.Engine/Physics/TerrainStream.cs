@@ -32,6 +32,7 @@ internal sealed class TerrainStream
     readonly List<int> _loadedTiles = new();
     readonly Dictionary<(int X, int Z), Stack<TileSlot>> _free = new();
     int _slotCount, _stamp, _slotTriangles;
+    bool _worldRoom;
 
     /// <summary>One tile's worth of triangles, filled with whichever tile of its size is in the world.</summary>
     sealed class TileSlot
@@ -66,7 +67,7 @@ internal sealed class TerrainStream
 
     /// <summary>
     /// Slots of the full tile size made now for tiles to come, beneath any slot given back later, so one is taken only
-    /// where a new slot would have been built; the body's list of shapes gets room for them all in the world at once.
+    /// where a new slot would have been built.
     /// </summary>
     void MakeAhead(int count)
     {
@@ -79,9 +80,31 @@ internal sealed class TerrainStream
             MakeRoom(slot);
             _free[(slot.CellsX, slot.CellsZ)].Push(slot);
         }
+    }
+
+    /// <summary>
+    /// Room in the world, at the first step when everything else is in, for all the slots' triangles to come in at once:
+    /// the body's list of shapes, the tree's nodes and the list of shapes by number (the tree's nodes doubled as the
+    /// fourth tile came in, 131 KB, where no colliders had grown it before).
+    /// </summary>
+    void MakeWorldRoom()
+    {
+        _worldRoom = true;
         var shapes = BodyShapes(Body);
         shapes.Capacity = Math.Max(shapes.Capacity, shapes.Count + _slotTriangles);
+        var tree = _world.World.DynamicTree;
+        ref var nodes = ref TreeNodes(tree);
+        // A leaf for each triangle and about as many branches above them.
+        int wanted = NodePointer(tree) + 2 * _slotTriangles + 1024;
+        if (nodes.Length < wanted) Array.Resize(ref nodes, wanted);
+        _world.MakeShapeRoom(_slotTriangles);
     }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "nodes")]
+    static extern ref DynamicTree.Node[] TreeNodes(DynamicTree tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "nodePointer")]
+    static extern ref int NodePointer(DynamicTree tree);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
     static extern ref List<RigidBodyShape> BodyShapes(RigidBody body);
@@ -97,6 +120,7 @@ internal sealed class TerrainStream
     /// <summary>Brings the tiles under every awake dynamic body into the world and takes the others out.</summary>
     public void Follow(IReadOnlyList<Rigidbody> bodies, float dt)
     {
+        if (!_worldRoom) MakeWorldRoom();
         _stamp++;
         var inverse = Quaternion.Inverse(ToNumerics(Body.Orientation));
         var origin = ToNumerics(Body.Position);
