@@ -47,7 +47,9 @@ public sealed class LevelStartBench : IBenchmark
             using var window = new GameWindow();
             var host = window.Host;
             // As the game's window does when it opens.
+            var warmClock = Stopwatch.StartNew();
             var warming = Environment.GetEnvironmentVariable("BACKROADS_BENCH_COLD") == "1" ? Task.FromResult(0) : GameSetup.WarmCode(typeof(SceneRenderer).Assembly);
+            var warmed = warming.ContinueWith(_ => warmClock.Elapsed.TotalSeconds, TaskScheduler.Default);
             bool first = true;
             output.WriteLine("level            click_to_drivable_ms  load_ms (build)  first_frame_ms  next120_max_ms  steady_ms  first frame's stages (ms)");
             foreach (var c in Cases)
@@ -56,7 +58,7 @@ public sealed class LevelStartBench : IBenchmark
                 // A player takes a moment over the menu before the first click; the later levels are opened at once.
                 var shown = Stopwatch.StartNew();
                 while (shown.Elapsed.TotalSeconds < (first ? MenuSeconds : 0.5)) host.Run(1);
-                if (first) output.WriteLine($"(menu shown {shown.Elapsed.TotalSeconds:F1} s before the first click; code warmed by then: {(warming.IsCompleted ? warming.Result + " methods" : "not yet all")})");
+                if (first) output.WriteLine($"(menu shown {shown.Elapsed.TotalSeconds:F1} s before the first click; code warmed by then: {(warmed.IsCompleted ? $"{warming.Result} methods compiled, the physics and the countryside rehearsed, {warmed.Result:F1} s after the window opened" : "not yet all")})");
                 first = false;
                 LaunchSettings.Regime = c.Regime;
                 LaunchSettings.Mission = c.Mission;

@@ -117,6 +117,30 @@ public static class Log
     }
 
     /// <summary>
+    /// Runs <paramref name="work"/> with its lines going nowhere, for work that must leave no trace (a rehearsal in the
+    /// background); afterwards this flow writes where it wrote before.
+    /// </summary>
+    public static void Quietly(Action work)
+    {
+        var file = FileOfFlow.Value;
+        var console = ConsoleOfFlow.Value;
+        var captures = CaptureChain.Value;
+        FileOfFlow.Value = null;
+        ConsoleOfFlow.Value = false;
+        CaptureChain.Value = null;
+        try
+        {
+            work();
+        }
+        finally
+        {
+            FileOfFlow.Value = file;
+            ConsoleOfFlow.Value = console;
+            CaptureChain.Value = captures;
+        }
+    }
+
+    /// <summary>
     /// Starts writing this flow of work's lines (a run's) to a log file, replacing the file it wrote before; failures
     /// only turn file logging off.
     /// </summary>

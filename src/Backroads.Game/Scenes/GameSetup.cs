@@ -40,10 +40,30 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Compiles the game's code (with <paramref name="more"/>, the window's) in the background while the menu shows,
-    /// so the first level a player opens starts as fast as the next. For a window: a headless run has no menu to wait in.
+    /// Compiles the game's code (with <paramref name="more"/>, the window's) in the background while the menu shows, and
+    /// rehearses the building of the countryside, so the first level a player opens starts as fast as the next. For a
+    /// window: a headless run has no menu to wait in.
     /// </summary>
-    public static Task<int> WarmCode(params System.Reflection.Assembly[] more) => CodeWarmer.Start([typeof(GameSetup).Assembly, .. more]);
+    public static Task<int> WarmCode(params System.Reflection.Assembly[] more) => CodeWarmer.Start(RehearseWorld, [typeof(GameSetup).Assembly, .. more]);
+
+    /// <summary>
+    /// Builds the countryside and its physics twice, each time in a throwaway headless run, so the first level's build
+    /// runs code that has run often enough to be optimised (the countryside is every level's); nothing of it outlives
+    /// the call. Unreadable content is left for the level to report.
+    /// </summary>
+    private static void RehearseWorld()
+    {
+        Configure();
+        var map = Content.GameMapFile.Load(Content.GameMapFile.DefaultPath);
+        if (map is null) return;
+        for (int round = 0; round < 2; round++)
+        {
+            using var host = Engine.Hosting.HeadlessHost.CreateTemporary(options: RunOptions);
+            Countryside.WorldBuilder.Build(map);
+            // A query builds the physics of what was made, as a level's first frame does.
+            Engine.Physics.Physics.Raycast(new System.Numerics.Vector3(0f, 500f, 0f), -System.Numerics.Vector3.UnitY, 1000f);
+        }
+    }
 
     private static void Define()
     {

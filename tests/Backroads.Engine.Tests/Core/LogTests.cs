@@ -37,4 +37,35 @@ public class LogTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void Work_done_quietly_reaches_no_file_console_or_capture_and_the_flow_writes_again_after_it()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "backroads-log-" + Guid.NewGuid().ToString("N") + ".log");
+        bool console = Log.ToConsole;
+        var output = new StringWriter();
+        var previous = Console.Out;
+        try
+        {
+            Console.SetOut(output);
+            Log.ToConsole = true;
+            Log.OpenFile(file);
+            using var capture = Log.Capture();
+            Log.Quietly(() => Log.Warning("rehearsal line"));
+            Assert.Throws<InvalidOperationException>(() => Log.Quietly(() => throw new InvalidOperationException("failed rehearsal")));
+            Log.Info("after");
+            Log.CloseFile();
+            Assert.Equal(["[Info] after"], capture.All.Select(l => l.ToString()));
+            Assert.DoesNotContain("rehearsal", File.ReadAllText(file));
+            Assert.EndsWith("[Info] after", File.ReadAllText(file).TrimEnd());
+            Assert.DoesNotContain("rehearsal", output.ToString());
+            Assert.True(Log.ToConsole);
+        }
+        finally
+        {
+            Console.SetOut(previous);
+            Log.ToConsole = console;
+            File.Delete(file);
+        }
+    }
 }

@@ -29,21 +29,31 @@ internal sealed class GroundBuilder(WorldSite site)
         terrain.SetHeights(heights, samples, samples, cell, 32);
 
         int tileCells = (int)(TileSize / cell);
+        var tiles = new List<(int X, int Z)>();
         for (int tz = 0; tz < samples - 1; tz += tileCells)
-            for (int tx = 0; tx < samples - 1; tx += tileCells)
-            {
-                int nx = Math.Min(tileCells, samples - 1 - tx), nz = Math.Min(tileCells, samples - 1 - tz);
-                var near = GroundTile(heights, samples, cell, tx, tz, nx, nz, 1);
-                var far = GroundTile(heights, samples, cell, tx, tz, nx, nz, FarGroundStep);
-                var tile = new SceneObject($"Ground {tx / tileCells},{tz / tileCells}", obj.Transform) { Layer = obj.Layer };
-                var ground = MeshRenderer.Add(tile, near.ToMesh(tile.Name), _scenery);
-                ground.IsStatic = true;
-                // The ground only takes shadows: as a caster it would be most of the shadow pass for nothing.
-                ground.ShadowCasting = false;
-                tile.AddComponent<LodGroup>().SetLevels(
-                    new LodLevel(tile.GetComponent<MeshFilter>()!.SharedMesh!, FarGroundDistance),
-                    new LodLevel(far.ToMesh(tile.Name + " far"), float.PositiveInfinity));
-            }
+            for (int tx = 0; tx < samples - 1; tx += tileCells) tiles.Add((tx, tz));
+        // Each tile's facets are a pure function of the heights and the paint, so they are worked out side by side
+        // (most of the ground's build); the tiles' objects and meshes are then made in order, as one by one.
+        var faceted = new (MeshData Near, MeshData Far)[tiles.Count];
+        Parallel.For(0, tiles.Count, i =>
+        {
+            var (tx, tz) = tiles[i];
+            int nx = Math.Min(tileCells, samples - 1 - tx), nz = Math.Min(tileCells, samples - 1 - tz);
+            faceted[i] = (GroundTile(heights, samples, cell, tx, tz, nx, nz, 1), GroundTile(heights, samples, cell, tx, tz, nx, nz, FarGroundStep));
+        });
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var (tx, tz) = tiles[i];
+            var (near, far) = faceted[i];
+            var tile = new SceneObject($"Ground {tx / tileCells},{tz / tileCells}", obj.Transform) { Layer = obj.Layer };
+            var ground = MeshRenderer.Add(tile, near.ToMesh(tile.Name), _scenery);
+            ground.IsStatic = true;
+            // The ground only takes shadows: as a caster it would be most of the shadow pass for nothing.
+            ground.ShadowCasting = false;
+            tile.AddComponent<LodGroup>().SetLevels(
+                new LodLevel(tile.GetComponent<MeshFilter>()!.SharedMesh!, FarGroundDistance),
+                new LodLevel(far.ToMesh(tile.Name + " far"), float.PositiveInfinity));
+        }
     }
 
     /// <summary>The far ground takes every this many of the near ground's samples, a quarter of its triangles.</summary>
