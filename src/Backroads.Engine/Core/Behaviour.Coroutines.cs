@@ -73,6 +73,12 @@ public abstract partial class Behaviour
 
     internal void UntrackCoroutine(Coroutine coroutine) => _coroutines?.Remove(coroutine);
 
+    /// <summary>
+    /// Looks up now the method a later <see cref="Invoke"/> of this name calls: the first look-up in a type reads all
+    /// its methods (about 12 KB), which a call asked for mid-drive should not pay.
+    /// </summary>
+    public void PrepareInvoke(string methodName) => MethodCache.Find(GetType(), methodName, null);
+
     /// <summary>Calls the named method after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(string methodName, float delay) => Runtime.Current.Invokes.Add(this, methodName, delay, -1f);
 

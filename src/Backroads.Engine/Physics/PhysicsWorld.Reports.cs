@@ -93,6 +93,9 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
 
     public void UnregisterShape(RigidBodyShape shape) => _shapesById.Remove(shape.ShapeId);
 
+    /// <summary>Room for <paramref name="more"/> shapes on top of those in now.</summary>
+    public void MakeShapeRoom(int more) => _shapesById.EnsureCapacity(_shapesById.Count + more);
+
     public void RegisterBody(BodyLink link) => _bodyLinks.Add(link);
 
     public void UnregisterBody(BodyLink link) => _bodyLinks.Remove(link);

@@ -19,4 +19,7 @@ internal static class ShapeNumbers
         IdOf(shape.OriginalShape) = Jitter2.World.RequestId();
         IdOf(shape) = Jitter2.World.RequestId();
     }
+
+    /// <summary>A triangle draws one number, it has no primitive.</summary>
+    public static void Renumber(LinkedTriangle shape) => IdOf(shape) = Jitter2.World.RequestId();
 }

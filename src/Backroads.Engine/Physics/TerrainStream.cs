@@ -15,7 +15,9 @@ namespace Backroads.Engine.Physics;
 /// are in the world: each step, before the solver runs, the tiles under every awake dynamic body (with a margin
 /// for its wheels and its speed) are added and the ones no body stands on any more are taken out. A tile taken
 /// out gives its triangles back to a pool, and the next tile of that size to come in rewrites their corners in
-/// place, so driving across the map allocates nothing once the pool has grown to the tiles in use at once.
+/// place, so driving across the map allocates nothing once the pool has grown to the tiles in use at once. The slots
+/// for the four tiles a body at a corner stands on are made with the stream, so crossing the first corner mid-drive
+/// builds none (two tiles at once were 350 KB in one frame).
 /// Ray casts see the whole terrain through <see cref="RayCast"/>, which walks the grid cell by cell on the same
 /// triangles.
 /// </summary>
@@ -30,6 +32,7 @@ internal sealed class TerrainStream
     readonly List<int> _loadedTiles = new();
     readonly Dictionary<(int X, int Z), Stack<TileSlot>> _free = new();
     int _slotCount, _stamp, _slotTriangles;
+    bool _worldRoom;
 
     /// <summary>One tile's worth of triangles, filled with whichever tile of its size is in the world.</summary>
     sealed class TileSlot
@@ -37,7 +40,13 @@ internal sealed class TerrainStream
         public required TriangleMesh Mesh;
         public required LinkedTriangle[] Shapes;
         public int CellsX, CellsZ;
+
+        /// <summary>Made ahead and never in the world: its triangles take their numbers when it first goes in.</summary>
+        public bool Ahead;
     }
+
+    /// <summary>A body smaller than a tile stands on at most this many at once, at a corner.</summary>
+    const int CornerTiles = 4;
 
     public TerrainStream(TerrainCollider terrain, PhysicsWorld world, RigidBody body, Vector3 scale)
     {
@@ -53,7 +62,52 @@ internal sealed class TerrainStream
         int tiles = _tilesX * _tilesZ;
         _slots = new TileSlot?[tiles];
         _wanted = new int[tiles];
+        MakeAhead(Math.Min(CornerTiles, Math.Min(_tilesX, 2) * Math.Min(_tilesZ, 2)));
     }
+
+    /// <summary>
+    /// Slots of the full tile size made now for tiles to come, beneath any slot given back later, so one is taken only
+    /// where a new slot would have been built.
+    /// </summary>
+    void MakeAhead(int count)
+    {
+        if (_cellsX < _tileCells || _cellsZ < _tileCells) return;
+        for (int i = 0; i < count; i++)
+        {
+            var slot = Build(0, 0, _tileCells, _tileCells);
+            slot.Ahead = true;
+            _slotCount++;
+            MakeRoom(slot);
+            _free[(slot.CellsX, slot.CellsZ)].Push(slot);
+        }
+    }
+
+    /// <summary>
+    /// Room in the world, at the first step when everything else is in, for all the slots' triangles to come in at once:
+    /// the body's list of shapes, the tree's nodes and the list of shapes by number (the tree's nodes doubled as the
+    /// fourth tile came in, 131 KB, where no colliders had grown it before).
+    /// </summary>
+    void MakeWorldRoom()
+    {
+        _worldRoom = true;
+        var shapes = BodyShapes(Body);
+        shapes.Capacity = Math.Max(shapes.Capacity, shapes.Count + _slotTriangles);
+        var tree = _world.World.DynamicTree;
+        ref var nodes = ref TreeNodes(tree);
+        // A leaf for each triangle and about as many branches above them.
+        int wanted = NodePointer(tree) + 2 * _slotTriangles + 1024;
+        if (nodes.Length < wanted) Array.Resize(ref nodes, wanted);
+        _world.MakeShapeRoom(_slotTriangles);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "nodes")]
+    static extern ref DynamicTree.Node[] TreeNodes(DynamicTree tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "nodePointer")]
+    static extern ref int NodePointer(DynamicTree tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    static extern ref List<RigidBodyShape> BodyShapes(RigidBody body);
 
     public RigidBody Body { get; }
     public ShapeLink Link => _terrain.Link;
@@ -66,6 +120,7 @@ internal sealed class TerrainStream
     /// <summary>Brings the tiles under every awake dynamic body into the world and takes the others out.</summary>
     public void Follow(IReadOnlyList<Rigidbody> bodies, float dt)
     {
+        if (!_worldRoom) MakeWorldRoom();
         _stamp++;
         var inverse = Quaternion.Inverse(ToNumerics(Body.Orientation));
         var origin = ToNumerics(Body.Position);
@@ -148,6 +203,12 @@ internal sealed class TerrainStream
         if (_free.TryGetValue((nx, nz), out var pool) && pool.Count > 0)
         {
             slot = pool.Pop();
+            if (slot.Ahead)
+            {
+                // Numbered as the triangles of a slot built now would be, in the same order.
+                foreach (var shape in slot.Shapes) ShapeNumbers.Renumber(shape);
+                slot.Ahead = false;
+            }
             Refill(slot, tx, tz);
         }
         else

@@ -22,6 +22,8 @@ public class HarvesterHandHandler : Behaviour
 
     protected override void Start()
     {
+        // The saw's press is undone by a delayed call; its method is looked up now, not at the first cut.
+        PrepareInvoke(nameof(ButtonClickInactive));
         if (hands == null) return;
         foreach (var hand in hands) if (hand != null) hand.HandStateChanged += ChangeTreeState;
     }

@@ -205,6 +205,31 @@ public class TimeAndRoutineTests
         Assert.Equal(2, w.Order.Count);
     }
 
+    /// <summary>A type no other test looks up by name, so its first look-up is this test's.</summary>
+    private sealed class Press : Behaviour
+    {
+        public bool Released;
+        protected override void Start() => PrepareInvoke(nameof(Release));
+        public void Release() => Released = true;
+    }
+
+    [Fact]
+    public void A_delayed_call_looked_up_ahead_costs_only_its_entry_when_asked_for()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var press = new SceneObject("press").AddComponent<Press>();
+        host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        press.Invoke(nameof(Press.Release), 0.2f);
+        long asked = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Its entry and bound call; the look-up through the type's methods is many kilobytes.
+        Assert.InRange(asked, 1, 512);
+        host.StepSeconds(0.1f);
+        Assert.False(press.Released);
+        host.StepSeconds(0.2f);
+        Assert.True(press.Released);
+    }
+
     [Fact]
     public void Invoke_of_a_missing_method_is_logged()
     {

@@ -134,6 +134,27 @@ public class TerrainStreamTests
     }
 
     [Fact]
+    public void A_body_reaching_its_first_tile_corner_builds_no_tiles_there()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var terrain = BigTerrain();
+        // Floating in the middle of a 16 m tile, then moved onto the corner four tiles share.
+        var (obj, body) = PhysicsTestScene.Box("Crate", new Vector3(1000, 20, 1000), new Vector3(3, 1, 3), mass: 50f, gravity: false);
+        obj.Layer = Layers.IgnoreRaycast;
+        body.SleepThreshold = 0f;
+        host.Step(3);
+        Assert.Equal(1, terrain.LoadedTileCount);
+        int slots = terrain.Stream!.SlotCount;
+        obj.Transform.Position = new Vector3(1008, 20, 1008);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(3);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(4, terrain.LoadedTileCount);
+        Assert.Equal(slots, terrain.Stream.SlotCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Tiles_met_again_reuse_their_triangles_match_fresh_ones_and_allocate_nothing()
     {
         using var host = HeadlessHost.CreateTemporary();
