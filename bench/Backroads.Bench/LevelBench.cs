@@ -40,12 +40,17 @@ public sealed class LevelBench : IBenchmark
             // with the crane.
             foreach (int mission in new[] { 3, 6, 7, 8, 12 })
                 Measure(output, window, "Story", autopilot: true, dev: false, mission);
+            // BACKROADS_BENCH_LEVELS=all: every mission of every regime on the autopilot as well (about a minute headless).
+            if (Environment.GetEnvironmentVariable("BACKROADS_BENCH_LEVELS") == "all")
+                foreach (var (regime, count) in new[] { ("Story", MissionCounts.Story), ("Career", MissionCounts.Career), ("TimeChallenge", MissionCounts.TimeChallenge) })
+                for (int mission = 1; mission <= count; mission++)
+                    Measure(output, window, regime, autopilot: true, dev: false, mission, numbered: true);
         }
         if (!display) output.WriteLine("level window: skipped, no display (run under xvfb-run)");
     }
 
     /// <summary>Prints the level's figures; with no <paramref name="output"/>, plays it only to warm up.</summary>
-    static void Measure(TextWriter? output, bool window, string regime, bool autopilot, bool dev, int mission = 1)
+    static void Measure(TextWriter? output, bool window, string regime, bool autopilot, bool dev, int mission = 1, bool numbered = false)
     {
         LaunchSettings.Reset();
         LaunchSettings.Regime = regime;
@@ -79,7 +84,7 @@ public sealed class LevelBench : IBenchmark
                     largest = Math.Max(largest, bytes);
                 }
             }, Frames);
-            string name = $"level.{(window ? "window" : "headless")}.{regime}{(mission == 1 ? "" : " " + mission)}.{(autopilot ? "autopilot" : "standing")}{(dev ? ".dev" : "")}";
+            string name = $"level.{(window ? "window" : "headless")}.{regime}{(mission == 1 && !numbered ? "" : " " + mission)}.{(autopilot ? "autopilot" : "standing")}{(dev ? ".dev" : "")}";
             output.WriteLine($"{name}.bytes_per_frame (target 0): {perFrame:0.00}");
             output.WriteLine($"{name}.frames_that_allocated: {allocating} of {Frames}, largest {largest} B");
         }
