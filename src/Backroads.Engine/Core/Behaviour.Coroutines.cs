@@ -10,6 +10,29 @@ public abstract partial class Behaviour
     /// <summary>Starts a routine; it runs at once up to its first yield. Refused (logged) on an inactive object.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => StartCoroutineCore(routine, null);
 
+    /// <summary>
+    /// Starts a routine in <paramref name="handle"/>, the handle of an earlier one of this behaviour's that has ended
+    /// (a new handle when there is none or it still runs): a routine started again and again mid-drive costs no new
+    /// handle. Only for a caller that keeps the handle to itself; it runs exactly as a fresh start would.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, ref Coroutine? handle)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (handle is not { CanRestart: true } || handle.Owner != this || IsDestroyed || !GameObject.ActiveInHierarchy)
+            return handle = StartCoroutineCore(routine, null);
+        return Runtime.Current.Coroutines.Start(this, routine, null, handle);
+    }
+
+    /// <summary>
+    /// A handle for <see cref="StartCoroutine(IEnumerator, ref Coroutine?)"/> made ahead (when a pool is built), with
+    /// room to track it, so that even the first start mid-drive makes nothing.
+    /// </summary>
+    public Coroutine NewCoroutineHandle()
+    {
+        _coroutines ??= new List<Coroutine>(2);
+        return new Coroutine(this);
+    }
+
     /// <summary>Starts the routine method of this name (no parameters, or one optional value).</summary>
     public Coroutine? StartCoroutine(string methodName, object? value = null)
     {
@@ -78,6 +101,12 @@ public abstract partial class Behaviour
     /// its methods (about 12 KB), which a call asked for mid-drive should not pay.
     /// </summary>
     public void PrepareInvoke(string methodName) => MethodCache.Find(GetType(), methodName, null);
+
+    /// <summary>
+    /// Makes ahead the entry a later <see cref="Invoke"/> of this name takes (a pooled copy's call at its first time
+    /// out), as one it had asked for before would be kept.
+    /// </summary>
+    public void PrepareInvokeEntry(string methodName) => Runtime.Current.Invokes.Prepare(this, methodName);
 
     /// <summary>Calls the named method after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(string methodName, float delay) => Runtime.Current.Invokes.Add(this, methodName, delay, -1f);

@@ -8,8 +8,8 @@ internal enum WaitKind { None, NextFrame, GameTime, RealTime, Fixed, EndOfFrame,
 public sealed class Coroutine
 {
     internal readonly Behaviour Owner;
-    internal readonly IEnumerator Root;
-    internal readonly string? MethodName;
+    internal IEnumerator? Root;
+    internal string? MethodName;
     // The routine and those it waits inside, innermost last: most never nest, so the list for nested ones is made
     // only when one does (it was 56 B of every routine started).
     private IEnumerator? _bottom;
@@ -20,6 +20,15 @@ public sealed class Coroutine
     internal int FiledFrame;
     internal Func<bool>? Condition;
     internal Coroutine? WaitingOn;
+    /// <summary>In one of the scheduler's wait lists (a stopped routine stays there until the next pass drops it).</summary>
+    internal bool Listed;
+
+    /// <summary>A handle made ahead, ended before it ran anything.</summary>
+    internal Coroutine(Behaviour owner)
+    {
+        Owner = owner;
+        IsDone = true;
+    }
 
     internal Coroutine(Behaviour owner, IEnumerator root, string? methodName)
     {
@@ -28,6 +37,26 @@ public sealed class Coroutine
         MethodName = methodName;
         _bottom = root;
         Depth = 1;
+    }
+
+    /// <summary>
+    /// Ended and let go by the scheduler: the routine it ran will not be stepped again, and the handle can run another
+    /// (<see cref="Behaviour.StartCoroutine(IEnumerator, ref Coroutine?)"/>).
+    /// </summary>
+    public bool CanRestart => IsDone && !Listed;
+
+    internal void Restart(IEnumerator root)
+    {
+        Root = root;
+        MethodName = null;
+        _bottom = root;
+        Depth = 1;
+        Kind = WaitKind.None;
+        ResumeAt = 0;
+        FiledFrame = 0;
+        Condition = null;
+        WaitingOn = null;
+        IsDone = false;
     }
 
     /// <summary>The innermost routine running; only while <see cref="Depth"/> is above 0.</summary>

@@ -18,9 +18,15 @@ internal sealed class CoroutineScheduler
 
     public int Count => _frame.Count + _fixed.Count + _endOfFrame.Count;
 
-    public Coroutine Start(Behaviour owner, IEnumerator routine, string? methodName)
+    public Coroutine Start(Behaviour owner, IEnumerator routine, string? methodName, Coroutine? reuse = null)
     {
-        var coroutine = new Coroutine(owner, routine, methodName);
+        Coroutine coroutine;
+        if (reuse != null)
+        {
+            reuse.Restart(routine);
+            coroutine = reuse;
+        }
+        else coroutine = new Coroutine(owner, routine, methodName);
         owner.TrackCoroutine(coroutine);
         Advance(coroutine);
         return coroutine;
@@ -74,9 +80,14 @@ internal sealed class CoroutineScheduler
         for (int i = 0; i < current.Count; i++)
         {
             var c = current[i];
+            c.Listed = false;
             if (c.IsDone) continue;
             if (IsReady(c)) Advance(c);
-            else next.Add(c);
+            else
+            {
+                next.Add(c);
+                c.Listed = true;
+            }
         }
         current.Clear();
         list = next;
@@ -85,6 +96,8 @@ internal sealed class CoroutineScheduler
 
     public void Clear()
     {
+        foreach (var list in new[] { _frame, _frameNext, _fixed, _fixedNext, _endOfFrame, _endOfFrameNext })
+            foreach (var c in list) c.Listed = false;
         _frame.Clear();
         _frameNext.Clear();
         _fixed.Clear();
@@ -197,6 +210,7 @@ internal sealed class CoroutineScheduler
     {
         c.Kind = kind;
         c.FiledFrame = Time.FrameCount;
+        c.Listed = true;
         switch (kind)
         {
             case WaitKind.Fixed:

@@ -52,6 +52,22 @@ internal sealed class InvokeScheduler
         (_running ? _added : _entries).Add(entry);
     }
 
+    /// <summary>A spent entry for the call, bound ahead, while there is room for one and the owner has none.</summary>
+    public void Prepare(Behaviour owner, string name)
+    {
+        if (owner.IsDestroyed || _spent.Count >= SpentKept) return;
+        foreach (var e in _spent) if (e.Owner == owner && e.Name == name) return;
+        var method = MethodCache.Find(owner.GetType(), name, null);
+        if (method == null || method.GetParameters().Length != 0) return;
+        _spent.Add(new Entry
+        {
+            Owner = owner,
+            Name = name,
+            Call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method),
+            Cancelled = true,
+        });
+    }
+
     private void DropSpentOf(Behaviour owner)
     {
         for (int i = _spent.Count - 1; i >= 0; i--)

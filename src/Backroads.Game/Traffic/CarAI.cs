@@ -205,7 +205,9 @@ public class CarAI : Behaviour
         if (!blocked && speed != defSpeed && !waitForMove)
         {
             waitForMove = true;
-            StartCoroutine(MoveCar());
+            // The handle and the routine are this car's own: the wait after every stop makes neither anew.
+            if (_move?.Owner != this || _moveRun is not { CanRestart: true }) StartCoroutine(MoveCar());
+            else StartCoroutine(_move.Again(), ref _moveRun);
         }
         if (curNode == null)
         {
@@ -227,9 +229,29 @@ public class CarAI : Behaviour
     private static bool IsPlayerTag(SceneObject obj)
         => obj.CompareTag(GameTags.Player) || obj.CompareTag(GameTags.Trailer) || obj.CompareTag(GameTags.CarToEvacuate);
 
+    private WaitsThen? _move;
+    private Coroutine? _moveRun;
+
+    /// <summary>
+    /// Makes ahead what the car's first times out would make mid-drive (the wait after a stop and its handle, the
+    /// delayed call that puts its box back); the pool and the traffic call it when they are built.
+    /// </summary>
+    public void PrepareRoutines()
+    {
+        if (_move?.Owner == this) return;
+        _move = new WaitsThen(this, MoveDelay, 1, EndMoveWait);
+        _moveRun = NewCoroutineHandle();
+        PrepareInvokeEntry(nameof(SetBox));
+    }
+
     public IEnumerator MoveCar()
     {
         yield return MoveDelay;
+        EndMoveWait();
+    }
+
+    private void EndMoveWait()
+    {
         waitForMove = false;
         speed = defSpeed;
     }

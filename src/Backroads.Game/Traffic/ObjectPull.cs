@@ -43,7 +43,12 @@ public partial class ObjectPull : Behaviour
                 continue;
             }
             aux.Add(key, group.GetChild(0).GameObject);
-            for (int c = 1; c < group.ChildCount; c++) nodes.Add(new PullNode(group.GetChild(c).GameObject));
+            for (int c = 1; c < group.ChildCount; c++)
+            {
+                var copy = group.GetChild(c).GameObject;
+                nodes.Add(new PullNode(copy));
+                copy.GetComponent<CarAI>()?.PrepareRoutines();
+            }
         }
     }
 

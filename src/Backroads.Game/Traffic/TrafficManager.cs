@@ -36,6 +36,9 @@ public class TrafficManager : Behaviour
     private static readonly WaitForSeconds UnhideStep = new(0.15f);
     private readonly List<MeshRenderer> _renderers = new();
     private CarAI?[] _ai = Array.Empty<CarAI?>();
+    // Each pool car's unhiding routine and its handle, made with the pool and run again at every time out.
+    private WaitsThen?[] _unhide = Array.Empty<WaitsThen?>();
+    private Coroutine?[] _unhideRuns = Array.Empty<Coroutine?>();
     private readonly Dictionary<SceneObject, (string Name, string Spawned, string Removed)> _lines = new();
 
     protected override void Awake()
@@ -59,9 +62,14 @@ public class TrafficManager : Behaviour
     {
         if (_ai.Length == carPool.Length) return;
         _ai = new CarAI?[carPool.Length];
+        _unhide = new WaitsThen?[carPool.Length];
+        _unhideRuns = new Coroutine?[carPool.Length];
         for (int i = 0; i < carPool.Length; i++)
         {
             _ai[i] = carPool[i].GetComponent<CarAI>();
+            _ai[i]?.PrepareRoutines();
+            _unhide[i] = UnhiderOf(carPool[i]);
+            _unhideRuns[i] = NewCoroutineHandle();
             if (_ai[i] == null) Log.Error("TrafficManager: pool car '{0}' has no CarAI", carPool[i].Name);
         }
     }
@@ -146,7 +154,8 @@ public class TrafficManager : Behaviour
         }
         HideCar(car);
         car.SetActive(true);
-        StartCoroutine(UnhideCar(car));
+        if (_unhide[index] is not { } unhide || _unhideRuns[index] is not { CanRestart: true }) StartCoroutine(UnhideCar(car));
+        else StartCoroutine(unhide.Again(), ref _unhideRuns[index]);
         ai?.UpdateSpeeds(inCity);
         _spawnTimer = spawnTime;
         activeCount++;
@@ -176,6 +185,9 @@ public class TrafficManager : Behaviour
     }
 
     public void HideCar(SceneObject car) => ShowRenderers(car, false);
+
+    // Its own method: a lambda over the car inside SpawnCar made its closure at every call, spawning or not.
+    private WaitsThen UnhiderOf(SceneObject car) => new(this, UnhideStep, 10, () => ShowRenderers(car, true));
 
     public IEnumerator UnhideCar(SceneObject car)
     {

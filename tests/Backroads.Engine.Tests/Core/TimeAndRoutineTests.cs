@@ -228,6 +228,76 @@ public class TimeAndRoutineTests
         Assert.False(press.Released);
         host.StepSeconds(0.2f);
         Assert.True(press.Released);
+
+        // Its entry made ahead as well: asked for, the call makes nothing, and runs at its time.
+        var second = new SceneObject("second").AddComponent<Press>();
+        host.Step();
+        second.PrepareInvokeEntry(nameof(Press.Release));
+        before = GC.GetAllocatedBytesForCurrentThread();
+        second.Invoke(nameof(Press.Release), 0.2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        host.StepSeconds(0.1f);
+        Assert.False(second.Released);
+        host.StepSeconds(0.2f);
+        Assert.True(second.Released);
+    }
+
+    /// <summary>A routine written out that can run again from the top: a wait, then a count of its ends.</summary>
+    private sealed class Again : IEnumerator
+    {
+        private static readonly WaitForSeconds Wait = new(0.5f);
+        private int _step;
+        public int Ends;
+        public object? Current { get; private set; }
+        public bool MoveNext()
+        {
+            if (_step++ == 0) { Current = Wait; return true; }
+            if (_step == 2) Ends++;
+            return false;
+        }
+        public void Reset() => _step = 0;
+        public Again Top() { Reset(); return this; }
+    }
+
+    [Fact]
+    public void A_routine_started_again_in_its_kept_handle_makes_nothing_and_runs_as_a_fresh_start()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        host.Step();
+        var routine = new Again();
+        Coroutine? handle = w.NewCoroutineHandle();
+        var made = handle;
+        for (int lap = 0; lap < 3; lap++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.StartCoroutine(routine.Top(), ref handle);
+            // The first lap grows the scheduler's wait list, as any first routine would.
+            if (lap > 0) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Same(made, handle);
+            Assert.False(handle!.IsDone);
+            host.StepSeconds(0.4f);
+            Assert.Equal(lap, routine.Ends);
+            host.StepSeconds(0.2f);
+            Assert.Equal(lap + 1, routine.Ends);
+            Assert.True(handle.CanRestart);
+        }
+
+        // Stopped, it waits in its list until the next pass drops it: a start before then gets a handle of its own,
+        // and the stopped one never steps again.
+        var stopped = new Again();
+        Coroutine? first = null;
+        w.StartCoroutine(stopped.Top(), ref first);
+        var kept = first;
+        w.StopCoroutine(first);
+        Assert.False(first!.CanRestart);
+        var other = new Again();
+        w.StartCoroutine(other.Top(), ref first);
+        Assert.NotSame(kept, first);
+        host.StepSeconds(0.6f);
+        Assert.Equal(0, stopped.Ends);
+        Assert.Equal(1, other.Ends);
+        Assert.True(kept!.CanRestart);
     }
 
     [Fact]

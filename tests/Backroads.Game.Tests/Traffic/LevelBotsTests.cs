@@ -136,6 +136,27 @@ public class LevelBotsTests(ITestOutputHelper output)
         Assert.Equal(5f, cyclist.speed);
     }
 
+    [Fact]
+    public void A_cyclist_held_by_the_truck_rides_on_two_seconds_after_it_goes_each_time()
+    {
+        using var f = new TrafficFixture();
+        var goal = TrafficFixture.Node("Goal", new Vector3(0f, 0f, 900f));
+        var cyclist = Rider(f, TrafficModel.Cyclist, Vector3.Zero, goal.GameObject, 5f);
+        // As the pool makes its bots: the second wait runs the kept routine again.
+        cyclist.PrepareRoutines();
+        for (int time = 0; time < 2; time++)
+        {
+            f.TruckAt = cyclist.Transform.Position + new Vector3(0f, 0f, 30f);
+            f.Host.StepSeconds(5f);
+            Assert.Equal(0f, cyclist.speed);
+            f.TruckAt = new Vector3(0f, 0f, 2000f);
+            f.Host.StepSeconds(1.8f);
+            Assert.Equal(0f, cyclist.speed);
+            f.Host.StepSeconds(0.4f);
+            Assert.Equal(5f, cyclist.speed);
+        }
+    }
+
     [Theory]
     [InlineData(TrafficModel.Cyclist, TrafficModels.CyclistAside)]
     [InlineData(TrafficModel.HayWagon, 0f)]

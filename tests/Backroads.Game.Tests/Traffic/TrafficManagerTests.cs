@@ -113,20 +113,27 @@ public class TrafficManagerTests
     }
 
     [Fact]
-    public void A_new_car_is_hidden_for_a_second_and_a_half()
+    public void A_new_car_is_hidden_for_a_second_and_a_half_each_time_it_comes_out()
     {
-        var (f, manager, far) = Setup();
+        var (f, manager, far) = Setup(cars: 1);
         using (f)
         {
             f.Host.StepSeconds(2.5f);
             manager.AddCar(SpawnPoint("A", new Vector3(0f, 0f, 150f), far));
-            var car = manager.carPool.First(c => c.ActiveSelf);
+            var car = manager.carPool[0];
             var renderers = car.GetComponentsInChildren<MeshRenderer>(true);
             Assert.NotEmpty(renderers);
-            f.Host.StepSeconds(1.4f);
-            Assert.All(renderers, r => Assert.False(r.Enabled));
-            f.Host.StepSeconds(0.2f);
-            Assert.All(renderers, r => Assert.True(r.Enabled));
+            // The second time out runs the car's kept unhiding routine again from the top.
+            for (int time = 0; time < 2; time++)
+            {
+                for (int frame = 0; frame < 600 && !car.ActiveSelf; frame++) f.Host.Step();
+                Assert.True(car.ActiveSelf);
+                f.Host.StepSeconds(1.4f);
+                Assert.All(renderers, r => Assert.False(r.Enabled));
+                f.Host.StepSeconds(0.2f);
+                Assert.All(renderers, r => Assert.True(r.Enabled));
+                manager.ClearTraffic();
+            }
         }
     }
 

@@ -1,0 +1,58 @@
+using System.Collections;
+
+namespace Backroads.Game.Traffic;
+
+/// <summary>
+/// A routine that yields one wait a number of times and then calls its action, the way an iterator method written
+/// so would; started again once its last run has ended, it runs from the top, so a car's routine repeated at every
+/// stop or spawn makes no new one.
+/// </summary>
+internal sealed class WaitsThen : IEnumerator
+{
+    private readonly object _wait;
+    // A copy of a pooled object shares its original's fields, this one among them: its user checks who it was made for.
+    public readonly object Owner;
+    private readonly int _count;
+    private readonly Action _then;
+    private int _step;
+
+    public WaitsThen(object owner, object wait, int count, Action then)
+    {
+        Owner = owner;
+        _wait = wait;
+        _count = count;
+        _then = then;
+    }
+
+    public object? Current { get; private set; }
+
+    public bool MoveNext()
+    {
+        if (_step < _count)
+        {
+            _step++;
+            Current = _wait;
+            return true;
+        }
+        if (_step == _count)
+        {
+            _step++;
+            Current = null;
+            _then();
+        }
+        return false;
+    }
+
+    public void Reset()
+    {
+        _step = 0;
+        Current = null;
+    }
+
+    /// <summary>Itself from the top, for a run whose handle <see cref="Backroads.Engine.Core.Coroutine.CanRestart"/>.</summary>
+    public WaitsThen Again()
+    {
+        Reset();
+        return this;
+    }
+}
