@@ -8,12 +8,13 @@ namespace Backroads.Engine.Core;
 /// </summary>
 internal sealed class CoroutineScheduler
 {
-    private List<Coroutine> _frame = new();
-    private List<Coroutine> _frameNext = new();
-    private List<Coroutine> _fixed = new();
-    private List<Coroutine> _fixedNext = new();
-    private List<Coroutine> _endOfFrame = new();
-    private List<Coroutine> _endOfFrameNext = new();
+    // With room for a busy level's routines: grown as the traffic's first ones waited, they allocated mid-drive.
+    private List<Coroutine> _frame = new(64);
+    private List<Coroutine> _frameNext = new(64);
+    private List<Coroutine> _fixed = new(16);
+    private List<Coroutine> _fixedNext = new(16);
+    private List<Coroutine> _endOfFrame = new(16);
+    private List<Coroutine> _endOfFrameNext = new(16);
     private bool _inFramePass, _inFixedPass, _inEndPass;
 
     public int Count => _frame.Count + _fixed.Count + _endOfFrame.Count;

@@ -67,9 +67,22 @@ public partial class BotController : Behaviour
         objects_spawned = new List<NPCNode>(Math.Max(max_objects, 8));
         all_inited_npc = new List<NPCNode>(64);
         pull = ObjectPull.Instance;
+        PrepareRecords();
         player = ILevel.Current?.playerTransform ?? player;
         StartCoroutine("cr_SpawnCD");
         FillSetOfBotDictitonary();
+    }
+
+    // The pool's copies' records, made at the start: each one's first time out took it there, mid-drive (48 B).
+    private readonly Dictionary<SceneObject, NPCNode> _records = new();
+
+    private void PrepareRecords()
+    {
+        _records.Clear();
+        if (pull == null) return;
+        foreach (var (key, copies) in pull.hash)
+            foreach (var node in copies)
+                if (node.obj != null) _records.TryAdd(node.obj, new NPCNode(node.obj, key));
     }
 
     public void FillSetOfBotDictitonary()
@@ -138,7 +151,7 @@ public partial class BotController : Behaviour
         }
         if (record == null)
         {
-            record = new NPCNode(obj, key);
+            if (!_records.Remove(obj, out record) || record.pull_key != key) record = new NPCNode(obj, key);
             all_inited_npc.Add(record);
             car.OnRemoved += _removed ??= OnNPCDestroy;
             car.OnDetached += _detached ??= OnNPCDie;
