@@ -154,7 +154,7 @@ public class TrafficManager : Behaviour
         }
         HideCar(car);
         car.SetActive(true);
-        if (_unhide[index] is not { } unhide || _unhideRuns[index] is not { CanRestart: true }) StartCoroutine(UnhideCar(car));
+        if (_unhide[index] is not { } unhide || unhide.Owner != this || _unhideRuns[index] is not { CanRestart: true }) StartCoroutine(UnhideCar(car));
         else StartCoroutine(unhide.Again(), ref _unhideRuns[index]);
         ai?.UpdateSpeeds(inCity);
         _spawnTimer = spawnTime;
