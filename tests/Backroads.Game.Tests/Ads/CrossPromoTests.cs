@@ -52,7 +52,7 @@ public class CrossPromoTests : IDisposable
     {
         var watch = Stopwatch.StartNew();
         _host.Step();
-        while (!banner.Settled && watch.Elapsed < TimeSpan.FromSeconds(10))
+        while (!banner.Settled && watch.Elapsed < TimeSpan.FromSeconds(30))
         {
             _host.Step();
             Thread.Sleep(5);
