@@ -206,8 +206,7 @@ public class CarAI : Behaviour
         {
             waitForMove = true;
             // The handle and the routine are this car's own: the wait after every stop makes neither anew.
-            if (_move?.Owner != this || _moveRun is not { CanRestart: true }) StartCoroutine(MoveCar());
-            else StartCoroutine(_move.Again(), ref _moveRun);
+            if (!WaitsThen.RunAgain(_move, this, ref _moveRun)) StartCoroutine(MoveCar());
         }
         if (curNode == null)
         {

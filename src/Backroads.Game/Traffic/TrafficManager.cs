@@ -154,8 +154,7 @@ public class TrafficManager : Behaviour
         }
         HideCar(car);
         car.SetActive(true);
-        if (_unhide[index] is not { } unhide || unhide.Owner != this || _unhideRuns[index] is not { CanRestart: true }) StartCoroutine(UnhideCar(car));
-        else StartCoroutine(unhide.Again(), ref _unhideRuns[index]);
+        if (!WaitsThen.RunAgain(_unhide[index], this, ref _unhideRuns[index])) StartCoroutine(UnhideCar(car));
         ai?.UpdateSpeeds(inCity);
         _spawnTimer = spawnTime;
         activeCount++;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Backroads.Engine.Core;
 
 namespace Backroads.Game.Traffic;
 
@@ -49,10 +50,15 @@ internal sealed class WaitsThen : IEnumerator
         Current = null;
     }
 
-    /// <summary>Itself from the top, for a run whose handle <see cref="Backroads.Engine.Core.Coroutine.CanRestart"/>.</summary>
-    public WaitsThen Again()
+    /// <summary>
+    /// Runs again from the top in <paramref name="handle"/>, on the behaviour it was made for, when its last run there
+    /// has ended; false when it cannot (a run still going, or a pooled copy's shared field), for a fresh routine instead.
+    /// </summary>
+    public static bool RunAgain(WaitsThen? routine, Behaviour on, ref Coroutine? handle)
     {
-        Reset();
-        return this;
+        if (routine == null || routine.Owner != on || handle is not { CanRestart: true }) return false;
+        routine.Reset();
+        on.StartCoroutine(routine, ref handle);
+        return true;
     }
 }
